@@ -1,0 +1,103 @@
+namespace Framestead.Ecs;
+
+// The declarations the generator reads from component classes. They carry data only; the runtime never looks at them.
+
+/// <summary>Files a component class under a context. Repeat it for a class that several contexts share.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
+public sealed class ContextAttribute(string contextName) : Attribute
+{
+    public string contextName { get; } = contextName;
+}
+
+/// <summary>At most one entity of the context carries the component; the context gets accessors for it.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class UniqueAttribute : Attribute;
+
+/// <summary>The prefix of a flag's property in place of "is" (for example "can" or "has").</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class FlagPrefixAttribute(string prefix) : Attribute
+{
+    public string prefix { get; } = prefix;
+}
+
+public enum EventTarget
+{
+    /// <summary>Listeners held by the changed entity itself.</summary>
+    Self,
+
+    /// <summary>Listeners held by any entity of the context.</summary>
+    Any,
+}
+
+public enum EventType
+{
+    /// <summary>Delivered when the component is added or replaced.</summary>
+    Added,
+
+    /// <summary>Delivered when the component is removed.</summary>
+    Removed,
+}
+
+/// <summary>Generates listener components and an event system for this component. Repeat for more kinds.</summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
+public sealed class EventAttribute(EventTarget eventTarget, EventType eventType = EventType.Added, int priority = 0) : Attribute
+{
+    public EventTarget eventTarget { get; } = eventTarget;
+    public EventType eventType { get; } = eventType;
+
+    /// <summary>Event systems run in rising priority; equal priorities keep the component order.</summary>
+    public int priority { get; } = priority;
+}
+
+public enum CleanupMode
+{
+    /// <summary>The component is removed from every entity that carries it.</summary>
+    RemoveComponent,
+
+    /// <summary>Every entity that carries the component is destroyed.</summary>
+    DestroyEntity,
+}
+
+/// <summary>Ends the component at the end of every frame. The order places the cleanup among the context's others.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class CleanupAttribute(CleanupMode mode, int order = 0) : Attribute
+{
+    public CleanupMode mode { get; } = mode;
+    public int order { get; } = order;
+}
+
+/// <summary>The field is the key of a primary entity index: one entity per key.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class PrimaryEntityIndexAttribute : Attribute
+{
+    /// <summary>The index name; the component's name when not given.</summary>
+    public string? name { get; set; }
+}
+
+/// <summary>The field is the key of an entity index that holds any number of entities per key.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class EntityIndexAttribute : Attribute
+{
+    public string? name { get; set; }
+}
+
+/// <summary>Sorts the component among its context's kinds under this key in place of its full class name.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ComponentSortKeyAttribute(string sortKey) : Attribute
+{
+    public string sortKey { get; } = sortKey;
+}
+
+/// <summary>The component holds a configuration object loaded by name at start-up.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ConfigAttribute(string name, int order) : Attribute
+{
+    public string name { get; } = name;
+
+    /// <summary>The place of the configuration in the loading order.</summary>
+    public int order { get; } = order;
+}
+
+/// <summary>Marks a method of the contexts holder that runs once at the end of its construction, in declaration order.</summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = false)]
+public sealed class PostConstructorAttribute : Attribute;

@@ -1,0 +1,146 @@
+namespace Framestead.Ecs;
+
+public enum GroupEvent : byte
+{
+    Added,
+    Removed,
+    AddedOrRemoved,
+}
+
+/// <summary>A matcher and the group event on which a collector picks up entities.</summary>
+public readonly struct TriggerOnEvent<TEntity>(IMatcher<TEntity> matcher, GroupEvent groupEvent) where TEntity : class, IEntity
+{
+    public readonly IMatcher<TEntity> matcher = matcher;
+    public readonly GroupEvent groupEvent = groupEvent;
+}
+
+public static class TriggerOnEventMatcherExtensions
+{
+    public static TriggerOnEvent<TEntity> Added<TEntity>(this IMatcher<TEntity> matcher) where TEntity : class, IEntity =>
+        new(matcher, GroupEvent.Added);
+
+    public static TriggerOnEvent<TEntity> Removed<TEntity>(this IMatcher<TEntity> matcher) where TEntity : class, IEntity =>
+        new(matcher, GroupEvent.Removed);
+
+    public static TriggerOnEvent<TEntity> AddedOrRemoved<TEntity>(this IMatcher<TEntity> matcher) where TEntity : class, IEntity =>
+        new(matcher, GroupEvent.AddedOrRemoved);
+}
+
+public interface ICollector
+{
+    int count { get; }
+
+    void Activate();
+
+    void Deactivate();
+
+    void ClearCollectedEntities();
+}
+
+public interface ICollector<TEntity> : ICollector where TEntity : class, IEntity
+{
+    /// <summary>The entities collected since the last clear, in the order they were first collected.</summary>
+    IReadOnlyList<TEntity> collectedEntities { get; }
+}
+
+/// <summary>
+/// Gathers the entities that entered or left its groups since it was last cleared, each once, in the order of
+/// their first event. It holds each collected entity (retains it), so an entity destroyed meanwhile is not
+/// recycled under the collector's hands.
+/// </summary>
+public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : class, IEntity
+{
+    private readonly IGroup<TEntity>[] _groups;
+    private readonly GroupEvent[] _groupEvents;
+    private readonly List<TEntity> _ordered = [];
+    private readonly HashSet<TEntity> _collected = new(ReferenceEqualityComparer.Instance);
+    private readonly GroupChanged<TEntity> _addEntity;
+    private string? _toStringCache;
+
+    public Collector(IGroup<TEntity> group, GroupEvent groupEvent) : this([group], [groupEvent])
+    {
+    }
+
+    public Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents)
+    {
+        if (groups.Length != groupEvents.Length)
+            throw new EcsException("Invalid collector: " + groups.Length + " groups for " + groupEvents.Length + " group events!",
+                "Give one group event per group.");
+        _groups = groups;
+        _groupEvents = groupEvents;
+        _addEntity = AddEntity;
+        Activate();
+    }
+
+    public IReadOnlyList<TEntity> collectedEntities => _ordered;
+
+    public int count => _ordered.Count;
+
+    public void Activate()
+    {
+        for (var i = 0; i < _groups.Length; i++)
+        {
+            var group = _groups[i];
+            // Unsubscribing first makes a second Activate harmless.
+            group.OnEntityAdded -= _addEntity;
+            group.OnEntityRemoved -= _addEntity;
+            switch (_groupEvents[i])
+            {
+                case GroupEvent.Added:
+                    group.OnEntityAdded += _addEntity;
+                    break;
+                case GroupEvent.Removed:
+                    group.OnEntityRemoved += _addEntity;
+                    break;
+                case GroupEvent.AddedOrRemoved:
+                    group.OnEntityAdded += _addEntity;
+                    group.OnEntityRemoved += _addEntity;
+                    break;
+            }
+        }
+    }
+
+    public void Deactivate()
+    {
+        foreach (var group in _groups)
+        {
+            group.OnEntityAdded -= _addEntity;
+            group.OnEntityRemoved -= _addEntity;
+        }
+
+        ClearCollectedEntities();
+    }
+
+    public void ClearCollectedEntities()
+    {
+        if (_ordered.Count == 0)
+            return;
+        // Clear before releasing: a release can recycle the entity and start a new life for it.
+        var count = _ordered.Count;
+        _collected.Clear();
+        for (var i = 0; i < count; i++)
+            _ordered[i].Release(this);
+        _ordered.RemoveRange(0, count);
+    }
+
+    private void AddEntity(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        if (!_collected.Add(entity))
+            return;
+        _ordered.Add(entity);
+        entity.Retain(this);
+    }
+
+    public override string ToString()
+    {
+        if (_toStringCache == null)
+        {
+            var parts = new string[_groups.Length];
+            for (var i = 0; i < _groups.Length; i++)
+                parts[i] = _groups[i].ToString()!;
+            _toStringCache = "Collector(" + string.Join(", ", parts) + ")";
+        }
+
+        return _toStringCache;
+    }
+}

@@ -1,0 +1,116 @@
+namespace Framestead.Ecs;
+
+/// <summary>
+/// An ordered list of systems with four passes: initialize, execute, cleanup and teardown. Adding a system files
+/// it under every pass whose kind it is; each pass runs its members in the order they were added. A pass runs
+/// the members it had when it started, so a system appended while the list is running takes part from the next
+/// pass on. Nothing is caught: an exception ends the pass and reaches the caller.
+/// </summary>
+public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
+{
+    protected readonly List<IInitializeSystem> _initializeSystems = [];
+    protected readonly List<IExecuteSystem> _executeSystems = [];
+    protected readonly List<ICleanupSystem> _cleanupSystems = [];
+    protected readonly List<ITearDownSystem> _tearDownSystems = [];
+
+    public IReadOnlyList<IInitializeSystem> initializeSystems => _initializeSystems;
+    public IReadOnlyList<IExecuteSystem> executeSystems => _executeSystems;
+    public IReadOnlyList<ICleanupSystem> cleanupSystems => _cleanupSystems;
+    public IReadOnlyList<ITearDownSystem> tearDownSystems => _tearDownSystems;
+
+    public virtual Systems Add(ISystem system)
+    {
+        if (system is IInitializeSystem initialize)
+            _initializeSystems.Add(initialize);
+        if (system is IExecuteSystem execute)
+            _executeSystems.Add(execute);
+        if (system is ICleanupSystem cleanup)
+            _cleanupSystems.Add(cleanup);
+        if (system is ITearDownSystem tearDown)
+            _tearDownSystems.Add(tearDown);
+        return this;
+    }
+
+    public virtual void Initialize()
+    {
+        var n = _initializeSystems.Count;
+        for (var i = 0; i < n; i++)
+            _initializeSystems[i].Initialize();
+    }
+
+    public virtual void Execute()
+    {
+        var n = _executeSystems.Count;
+        for (var i = 0; i < n; i++)
+            _executeSystems[i].Execute();
+    }
+
+    public virtual void Cleanup()
+    {
+        var n = _cleanupSystems.Count;
+        for (var i = 0; i < n; i++)
+            _cleanupSystems[i].Cleanup();
+    }
+
+    public virtual void TearDown()
+    {
+        var n = _tearDownSystems.Count;
+        for (var i = 0; i < n; i++)
+            _tearDownSystems[i].TearDown();
+    }
+
+    /// <summary>Activates every reactive system in this list and in nested lists.</summary>
+    public void ActivateReactiveSystems()
+    {
+        foreach (var system in _executeSystems)
+        {
+            if (system is IReactiveSystem reactive)
+                reactive.Activate();
+            if (system is Systems nested)
+                nested.ActivateReactiveSystems();
+        }
+    }
+
+    /// <summary>Deactivates every reactive system in this list and in nested lists; their collected entities are dropped.</summary>
+    public void DeactivateReactiveSystems()
+    {
+        foreach (var system in _executeSystems)
+        {
+            if (system is IReactiveSystem reactive)
+                reactive.Deactivate();
+            if (system is Systems nested)
+                nested.DeactivateReactiveSystems();
+        }
+    }
+
+    /// <summary>Drops what every reactive system in this list and in nested lists has collected.</summary>
+    public void ClearReactiveSystems()
+    {
+        foreach (var system in _executeSystems)
+        {
+            if (system is IReactiveSystem reactive)
+                reactive.Clear();
+            if (system is Systems nested)
+                nested.ClearReactiveSystems();
+        }
+    }
+}
+
+/// <summary>The base of every feature: a named group of systems whose constructor fixes their order.</summary>
+public class Feature : Systems
+{
+    public Feature()
+    {
+    }
+
+    /// <summary>The name is only for the reader of the code; it changes nothing.</summary>
+    public Feature(string name)
+    {
+        _ = name;
+    }
+}
+
+/// <summary>An empty feature that other features insert systems into, fixing where in the frame they run.</summary>
+public class Barrier : Feature
+{
+}
