@@ -1,0 +1,86 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>What the command line asked the desktop executable to do.</summary>
+/// <param name="Frames">Run this many frames, then exit; null runs until the window is closed.</param>
+/// <param name="ScreenshotPath">Write the last of <paramref name="Frames"/> to this PNG file.</param>
+/// <param name="ShowHelp">Print the usage line and exit without opening a window.</param>
+internal sealed record DesktopOptions(int? Frames = null, string? ScreenshotPath = null, bool ShowHelp = false)
+{
+    public const string Usage = "usage: Tarnwick.Desktop [--frames N [--screenshot PATH.png]] [--help]";
+
+    public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
+    {
+        // Asking for help is never an error, whatever else is on the line.
+        if (args.Any(arg => arg is "--help" or "-h"))
+            return DesktopOptionsParse.Success(new DesktopOptions(ShowHelp: true));
+
+        int? frames = null;
+        string? screenshot = null;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (frames is not null)
+                        return DesktopOptionsParse.Failure("--frames given twice");
+                    if (!TryTakeValue(args, ref i, out var count))
+                        return DesktopOptionsParse.Failure("--frames needs a number of frames");
+                    // NumberStyles.None: no sign, no spaces, no thousands separators.
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return DesktopOptionsParse.Failure($"--frames needs a whole number of at least 1, not '{count}'");
+                    frames = n;
+                    break;
+
+                case "--screenshot":
+                    if (screenshot is not null)
+                        return DesktopOptionsParse.Failure("--screenshot given twice");
+                    if (!TryTakeValue(args, ref i, out var path))
+                        return DesktopOptionsParse.Failure("--screenshot needs a file path");
+                    // raylib picks the file format from the extension; only PNG is promised.
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return DesktopOptionsParse.Failure($"--screenshot path must end in .png, not '{path}'");
+                    screenshot = path;
+                    break;
+
+                default:
+                    return DesktopOptionsParse.Failure($"unknown argument '{arg}'");
+            }
+        }
+
+        // Without a frame count there is no last frame to capture.
+        if (screenshot is not null && frames is null)
+            return DesktopOptionsParse.Failure("--screenshot needs --frames N");
+
+        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot));
+    }
+
+    private static bool TryTakeValue(IReadOnlyList<string> args, ref int i, [NotNullWhen(true)] out string? value)
+    {
+        // A following option is a forgotten value, not a value.
+        if (i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+            return true;
+        }
+
+        value = null;
+        return false;
+    }
+}
+
+/// <summary>Either parsed options or the reason the arguments were refused.</summary>
+internal sealed record DesktopOptionsParse(DesktopOptions? Options, string? Error)
+{
+    [MemberNotNullWhen(true, nameof(Options))]
+    [MemberNotNullWhen(false, nameof(Error))]
+    public bool IsValid => Options is not null;
+
+    public static DesktopOptionsParse Success(DesktopOptions options) => new(options, null);
+
+    public static DesktopOptionsParse Failure(string error) => new(null, error);
+}

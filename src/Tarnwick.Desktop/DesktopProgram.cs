@@ -1,0 +1,82 @@
+namespace Tarnwick.Desktop;
+
+/// <summary>The executable's flow: arguments, display check, window, summary. Exit codes follow sysexits where one fits.</summary>
+internal static class DesktopProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+    public const int ExitUsage = 64;
+
+    private const string Name = "Tarnwick.Desktop";
+
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    {
+        var parse = DesktopOptions.Parse(args);
+        if (!parse.IsValid)
+        {
+            error.WriteLine($"{Name}: {parse.Error}; {DesktopOptions.Usage}");
+            return ExitUsage;
+        }
+
+        var options = parse.Options;
+        if (options.ShowHelp)
+        {
+            output.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        // InitWindow ends the process without a word when there is no display, so look first.
+        if (!HasDisplay(environment))
+        {
+            error.WriteLine($"{Name}: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run -a)");
+            return ExitNoDisplay;
+        }
+
+        string? screenshot = null;
+        if (options.ScreenshotPath is not null)
+        {
+            try
+            {
+                screenshot = Path.GetFullPath(options.ScreenshotPath);
+                Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"{Name}: cannot write the screenshot to '{options.ScreenshotPath}': {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        WindowRun run;
+        using (var window = DesktopWindow.Open())
+        {
+            if (window is null)
+            {
+                error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");
+                return ExitFailure;
+            }
+
+            run = window.Run(options.Frames, screenshot);
+        }
+
+        if (options.Frames is null)
+            return ExitOk;
+
+        if (run.FrameMilliseconds.Count > 0)
+            output.WriteLine(FrameSummary.Format(run.FrameMilliseconds));
+
+        if (screenshot is not null && !run.ScreenshotWritten)
+        {
+            error.WriteLine(run.FrameMilliseconds.Count < options.Frames
+                ? $"{Name}: the window closed after {run.FrameMilliseconds.Count} of {options.Frames} frames; no screenshot written"
+                : $"{Name}: could not write the screenshot to '{screenshot}'");
+            return ExitFailure;
+        }
+
+        return ExitOk;
+    }
+
+    private static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+}

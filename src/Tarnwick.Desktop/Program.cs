@@ -1,0 +1,3 @@
+using Tarnwick.Desktop;
+
+return DesktopProgram.Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);

@@ -1,0 +1,58 @@
+namespace Tarnwick.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    public static TheoryData<string[], int?, string?> Accepted => new()
+    {
+        { [], null, null },
+        { ["--frames", "120"], 120, null },
+        { ["--frames", "30", "--screenshot", "out/shot.png"], 30, "out/shot.png" },
+        { ["--screenshot", "/tmp/Shot.PNG", "--frames", "1"], 1, "/tmp/Shot.PNG" },
+    };
+
+    public static TheoryData<string[], string> Refused => new()
+    {
+        { ["--frames"], "--frames needs" },
+        { ["--frames", "0"], "'0'" },
+        { ["--frames", "-5"], "--frames needs" },
+        { ["--frames", "+5"], "'+5'" },
+        { ["--frames", "1.5"], "'1.5'" },
+        { ["--frames", "99999999999"], "'99999999999'" },
+        { ["--frames", "3", "--frames", "4"], "twice" },
+        { ["--frames", "--screenshot", "a.png"], "--frames needs" },
+        { ["--frames", "3", "--screenshot"], "--screenshot needs a file path" },
+        { ["--frames", "3", "--screenshot", "shot.jpg"], "'shot.jpg'" },
+        { ["--screenshot", "shot.png"], "--screenshot needs --frames" },
+        { ["--fullscreen"], "'--fullscreen'" },
+        { ["--frames", "3", "extra"], "'extra'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepts(string[] args, int? frames, string? screenshot)
+    {
+        var parse = DesktopOptions.Parse(args);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(new DesktopOptions(frames, screenshot), parse.Options);
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Refuses_and_names_the_fault(string[] args, string mentions)
+    {
+        var parse = DesktopOptions.Parse(args);
+
+        Assert.False(parse.IsValid);
+        Assert.Contains(mentions, parse.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_wins_over_whatever_else_is_given()
+    {
+        var parse = DesktopOptions.Parse(["--bogus", "--frames", "3", "--help"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.True(parse.Options.ShowHelp);
+    }
+}

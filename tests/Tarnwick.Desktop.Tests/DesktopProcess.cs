@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Tarnwick.Desktop.Tests;
+
+/// <summary>Runs the built desktop executable, which the project reference copies next to the tests.</summary>
+internal static class DesktopProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true)
+    {
+        var assembly = Path.Combine(AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
+        Assert.True(File.Exists(assembly), $"the desktop executable is missing: {assembly}");
+
+        // The dotnet CLI names its own host for child processes; fall back to the one on PATH.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(assembly);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {host}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Timeout);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Tarnwick.Desktop {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s");
+        }
+
+        return new ProcessRun(process.ExitCode, await output, await error);
+    }
+}
+
+internal sealed record ProcessRun(int ExitCode, string Output, string Error)
+{
+    public string[] OutputLines => Lines(Output);
+
+    public string[] ErrorLines => Lines(Error);
+
+    public override string ToString() => $"exit code {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Error}";
+
+    private static string[] Lines(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
