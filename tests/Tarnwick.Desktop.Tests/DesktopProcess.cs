@@ -13,7 +13,7 @@ internal static class DesktopProcess
 
     public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true)
     {
-        var assembly = Path.Combine(AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
+        var assembly = Path.Combine(System.AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
         Assert.True(File.Exists(assembly), $"the desktop executable is missing: {assembly}");
 
         // The dotnet CLI names its own host for child processes; fall back to the one on PATH.

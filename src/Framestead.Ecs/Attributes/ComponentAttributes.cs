@@ -74,14 +74,7 @@ public sealed class PrimaryEntityIndexAttribute : Attribute
     public string? name { get; set; }
 }
 
-/// <summary>The field is the key of an entity index that holds any number of entities per key.</summary>
-[AttributeUsage(AttributeTargets.Field, Inherited = false)]
-public sealed class EntityIndexAttribute : Attribute
-{
-    public string? name { get; set; }
-}
-
-/// <summary>Sorts the component among its context's kinds under this key in place of its full class name.</summary>
+/// <summary>Sorts the component among its context's kinds under this key in place of its class name.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ComponentSortKeyAttribute(string sortKey) : Attribute
 {
@@ -98,6 +91,22 @@ public sealed class ConfigAttribute(string name, int order) : Attribute
     public int order { get; } = order;
 }
 
-/// <summary>Marks a method of the contexts holder that runs once at the end of its construction, in declaration order.</summary>
+/// <summary>
+/// Marks the partial class that holds every context of the program, naming the contexts in their order.
+/// The generated layer lands in that class's namespace.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ContextsAttribute(params string[] contextNames) : Attribute
+{
+    public string[] contextNames { get; } = contextNames;
+}
+
+/// <summary>
+/// Marks a method of the contexts holder that runs once at the end of its construction, in rising order
+/// (the generated entity-index registration runs at order 0).
+/// </summary>
 [AttributeUsage(AttributeTargets.Method, Inherited = false)]
-public sealed class PostConstructorAttribute : Attribute;
+public sealed class PostConstructorAttribute(int order = 0) : Attribute
+{
+    public int order { get; } = order;
+}
