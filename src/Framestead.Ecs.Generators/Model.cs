@@ -8,11 +8,17 @@ internal sealed record LocationInfo(string FilePath, TextSpan Span, LinePosition
 {
     public Location ToLocation() => Location.Create(FilePath, Span, LineSpan);
 
+    /// <summary>Where a declaration is reported: a type or method at its name, anything else as a whole.</summary>
     public static LocationInfo? From(SyntaxNode? node)
     {
         if (node == null)
             return null;
-        var location = node.GetLocation();
+        var location = node switch
+        {
+            Microsoft.CodeAnalysis.CSharp.Syntax.BaseTypeDeclarationSyntax type => type.Identifier.GetLocation(),
+            Microsoft.CodeAnalysis.CSharp.Syntax.MethodDeclarationSyntax method => method.Identifier.GetLocation(),
+            _ => node.GetLocation(),
+        };
         return location.SourceTree == null ? null : new LocationInfo(location.SourceTree.FilePath, location.SourceSpan, location.GetLineSpan().Span);
     }
 }
