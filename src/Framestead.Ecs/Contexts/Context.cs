@@ -108,14 +108,13 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
         return entity;
     }
 
-    /// <summary>Destroys every entity of the context, in no particular order.</summary>
+    /// <summary>Destroys every entity the context holds now, in no particular order.</summary>
     public void DestroyAllEntities()
     {
+        // Each destroy takes its entity out of the set; one made by a handler meanwhile stays alive and held.
         foreach (var entity in GetEntities())
             if (entity.isEnabled)
                 entity.Destroy();
-        _entities.Clear();
-        _entitiesCache = null;
     }
 
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);

@@ -78,12 +78,17 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : cla
 
     public void Activate()
     {
+        // Unsubscribing first makes a second Activate harmless. All groups before any subscription: two triggers
+        // with equal matchers share one group, and the second must not undo the first's subscription.
+        foreach (var group in _groups)
+        {
+            group.OnEntityAdded -= _addEntity;
+            group.OnEntityRemoved -= _addEntity;
+        }
+
         for (var i = 0; i < _groups.Length; i++)
         {
             var group = _groups[i];
-            // Unsubscribing first makes a second Activate harmless.
-            group.OnEntityAdded -= _addEntity;
-            group.OnEntityRemoved -= _addEntity;
             switch (_groupEvents[i])
             {
                 case GroupEvent.Added:

@@ -39,27 +39,30 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
         if (_collector.count == 0)
             return;
 
-        var collected = _collector.collectedEntities;
-        for (var i = 0; i < collected.Count; i++)
-        {
-            var entity = collected[i];
-            if (Filter(entity))
-            {
-                entity.Retain(this);
-                _buffer.Add(entity);
-            }
-        }
-
-        _collector.ClearCollectedEntities();
-        if (_buffer.Count == 0)
-            return;
-
+        var cleared = false;
         try
         {
-            Execute(_buffer);
+            var collected = _collector.collectedEntities;
+            for (var i = 0; i < collected.Count; i++)
+            {
+                var entity = collected[i];
+                if (Filter(entity))
+                {
+                    entity.Retain(this);
+                    _buffer.Add(entity);
+                }
+            }
+
+            _collector.ClearCollectedEntities();
+            cleared = true;
+            if (_buffer.Count > 0)
+                Execute(_buffer);
         }
         finally
         {
+            // A filter that throws fails the step too: it must not be repeated nor keep what it had retained.
+            if (!cleared)
+                _collector.ClearCollectedEntities();
             for (var i = 0; i < _buffer.Count; i++)
                 _buffer[i].Release(this);
             _buffer.Clear();
