@@ -195,6 +195,22 @@ public class ContextTests
     }
 
     [Fact]
+    public void An_entity_made_while_all_are_destroyed_stays_alive_and_held()
+    {
+        var context = new TestContext();
+        context.CreateEntity().AddPosition(1, 1);
+        TestEntity? made = null;
+        context.OnEntityWillBeDestroyed += (_, _) => made ??= context.CreateEntity();
+
+        context.DestroyAllEntities();
+
+        Assert.NotNull(made);
+        Assert.True(made.isEnabled);
+        Assert.True(context.HasEntity(made));
+        Assert.Equal([made], context.GetEntities());
+    }
+
+    [Fact]
     public void The_entity_snapshot_is_kept_until_entities_come_or_go_and_a_buffer_is_refilled()
     {
         var context = new TestContext();
