@@ -1,0 +1,52 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Benchmarks.Fixture;
+
+// Eight component kinds, shaped like the game's: small data classes and one flag.
+
+[Context("Bench")]
+public sealed class HealthComponent : IComponent
+{
+    public int value;
+}
+
+[Context("Bench")]
+public sealed class NameComponent : IComponent
+{
+    public string value = "";
+}
+
+[Context("Bench")]
+public sealed class PositionComponent : IComponent
+{
+    public float x;
+    public float y;
+}
+
+[Context("Bench")]
+public sealed class SelectedComponent : IComponent;
+
+[Context("Bench")]
+public sealed class SpriteComponent : IComponent
+{
+    public string name = "";
+}
+
+[Context("Bench")]
+public sealed class TeamComponent : IComponent
+{
+    public int id;
+}
+
+[Context("Bench")]
+public sealed class TimerComponent : IComponent
+{
+    public float remaining;
+}
+
+[Context("Bench")]
+public sealed class VelocityComponent : IComponent
+{
+    public float x;
+    public float y;
+}
