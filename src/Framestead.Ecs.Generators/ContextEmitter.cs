@@ -30,7 +30,7 @@ internal static class ContextEmitter
         return w.ToString();
     }
 
-    public static string Context(ContextModel m, string holderClass)
+    public static string Context(ContextModel m)
     {
         var entity = Names.EntityClass(m.Name);
         var context = Names.ContextClass(m.Name);

@@ -56,7 +56,7 @@ public sealed class EcsGenerator : IIncrementalGenerator
         {
             var (m, holder) = pair;
             spc.AddSource(m.Name + "ComponentsLookup.g.cs", ContextEmitter.Lookup(m));
-            spc.AddSource(m.Name + "Context.g.cs", ContextEmitter.Context(m, holder));
+            spc.AddSource(m.Name + "Context.g.cs", ContextEmitter.Context(m));
             spc.AddSource(m.Name + "Entity.g.cs", ContextEmitter.Entity(m));
             spc.AddSource(m.Name + "Matcher.g.cs", ContextEmitter.Matcher(m));
             if (m.Events.Length > 0 || m.Kinds.Any(k => k.Family == KindFamily.Listener))
