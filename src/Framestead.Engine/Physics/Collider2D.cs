@@ -1,0 +1,86 @@
+using System.Numerics;
+using Framestead.Engine.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Framestead.Engine.Physics;
+
+/// <summary>
+/// A collision shape of a scene object, on the object's physics layer. It belongs to the
+/// <see cref="Rigidbody2D"/> of the same object, or to a static body of its own when the object
+/// has none. Shape sizes are in world units: the transform's scale does not resize them.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    private static int _nextId;
+    private bool _isTrigger;
+    private Vector2 _offset;
+
+    /// <summary>Whether the collider is a sensor: it reports trigger entries and blocks nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            for (var i = 0; i < Fixtures.Count; i++)
+            {
+                Fixtures[i].IsSensor = value;
+            }
+        }
+    }
+
+    /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a collider on a static body of its own.</summary>
+    public Rigidbody2D? AttachedRigidbody { get; internal set; }
+
+    /// <summary>The collider's layer (its object's layer).</summary>
+    public int Layer => SceneObject.Layer;
+
+    internal int Id { get; } = Interlocked.Increment(ref _nextId);
+
+    internal List<Fixture> Fixtures { get; } = [];
+
+    internal BodyLink? Link { get; set; }
+
+    internal BodyLink? OwnStaticLink { get; set; }
+
+    internal bool DetachPending { get; set; }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => Host.Physics.AttachCollider(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => Host.Physics.DetachCollider(this);
+
+    /// <summary>Creates the collider's fixtures on a body; points go through <paramref name="link"/> for mirroring.</summary>
+    internal abstract void CreateFixtures(Body body, BodyLink link);
+
+    /// <summary>Rebuilds the shapes after a size change.</summary>
+    private protected void ShapeChanged()
+    {
+        if (IsLive && Link is not null)
+        {
+            Host.Physics.RebuildFixtures(this);
+        }
+    }
+
+    internal void LayerChanged()
+    {
+        for (var i = 0; i < Fixtures.Count; i++)
+        {
+            Fixtures[i].FilterAgain();
+        }
+    }
+
+    private protected Vector2 Local(Vector2 point, BodyLink link) => link.Shape(point + _offset);
+}

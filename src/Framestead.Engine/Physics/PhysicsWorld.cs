@@ -1,0 +1,522 @@
+using System.Numerics;
+using Framestead.Engine.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Framestead.Engine.Physics;
+
+/// <summary>
+/// The host's 2D physics world. One <see cref="Step"/> moves every body, then tells the objects
+/// whose colliders began touching (trigger or collision enter, once per collider pair), then
+/// copies body poses into transforms. Removing bodies or colliders while a step or its callbacks
+/// run is queued until they are over.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly World _world;
+    private readonly List<Rigidbody2D> _bodies = [];
+    private readonly List<BodyLink> _staticLinks = [];
+    private readonly Dictionary<long, int> _touchingPairs = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<Behaviour> _pendingDetaches = [];
+    private readonly List<Collider2D> _colliderBuffer = [];
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private Vector2 _gravity = new(0f, -9.81f);
+    private bool _deferring;
+
+    private Collider2D? _rayBest;
+    private AVector2 _rayPoint;
+    private AVector2 _rayNormal;
+    private float _rayFraction;
+    private int _rayMask;
+    private Rigidbody2D? _rayIgnore;
+
+    internal PhysicsWorld()
+    {
+        _world = new World(AVector2.Zero);
+        _world.Gravity = _gravity.ToAether();
+        _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
+        _rayCallback = OnRayHit;
+        Matrix.Changed += RefilterAll;
+    }
+
+    /// <summary>Which layers collide with which.</summary>
+    public CollisionMatrix Matrix { get; } = new();
+
+    /// <summary>World gravity (default 9.81 downwards).</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _world.Gravity = value.ToAether();
+        }
+    }
+
+    /// <summary>Whether ray casts can hit trigger colliders (true by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Number of bodies in the world, static bodies of lone colliders included.</summary>
+    public int BodyCount => _world.BodyList.Count;
+
+    /// <summary>
+    /// Casts a ray and reports the closest collider on a layer of the mask within the distance,
+    /// leaving out the colliders of <paramref name="ignore"/> (the caster).
+    /// </summary>
+    public bool RayCast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RayHit hit, Rigidbody2D? ignore = null)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (distance <= 0f || length < 1e-6f)
+        {
+            return false;
+        }
+
+        var end = origin + direction / length * distance;
+        _rayBest = null;
+        _rayFraction = float.MaxValue;
+        _rayMask = layerMask;
+        _rayIgnore = ignore;
+        try
+        {
+            _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        }
+        finally
+        {
+            _rayIgnore = null;
+        }
+
+        if (_rayBest is null)
+        {
+            return false;
+        }
+
+        hit = new RayHit(_rayBest, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
+        _rayBest = null;
+        return true;
+    }
+
+    /// <summary>One fixed step of the given length.</summary>
+    internal void Step(float deltaTime)
+    {
+        SyncTransforms();
+        ApplyGravityScale();
+        _deferring = true;
+        try
+        {
+            _world.Step(deltaTime);
+            DispatchContacts();
+        }
+        finally
+        {
+            _deferring = false;
+            _events.Clear();
+            FlushDetaches();
+        }
+
+        CopyPoses();
+    }
+
+    internal void AttachBody(Rigidbody2D rigidbody)
+    {
+        rigidbody.DetachPending = false;
+        if (rigidbody.Link is not null)
+        {
+            return;
+        }
+
+        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+        var link = new BodyLink(rigidbody.Transform, body);
+        body.Tag = rigidbody;
+        rigidbody.Link = link;
+        SyncNow(link);
+        rigidbody.ApplySettings();
+        rigidbody.RestoreMotion();
+        _bodies.Add(rigidbody);
+
+        // Colliders already live on the object move from their own static bodies onto this one.
+        _colliderBuffer.Clear();
+        rigidbody.SceneObject.GetComponents(_colliderBuffer);
+        foreach (var collider in _colliderBuffer)
+        {
+            if (collider.IsLive && collider.Link is not null && collider.AttachedRigidbody is null)
+            {
+                RemoveFixtures(collider);
+                AddFixtures(collider);
+            }
+        }
+
+        _colliderBuffer.Clear();
+    }
+
+    internal void DetachBody(Rigidbody2D rigidbody)
+    {
+        if (rigidbody.Link is null)
+        {
+            return;
+        }
+
+        if (_deferring)
+        {
+            rigidbody.DetachPending = true;
+            _pendingDetaches.Add(rigidbody);
+            return;
+        }
+
+        rigidbody.RememberMotion();
+        _colliderBuffer.Clear();
+        rigidbody.SceneObject.GetComponents(_colliderBuffer);
+        foreach (var collider in _colliderBuffer)
+        {
+            if (collider.AttachedRigidbody == rigidbody)
+            {
+                RemoveFixtures(collider);
+            }
+        }
+
+        _world.Remove(rigidbody.Link.Body);
+        rigidbody.Link = null;
+        _bodies.Remove(rigidbody);
+
+        // Colliders that stay live fall back to static bodies of their own.
+        foreach (var collider in _colliderBuffer)
+        {
+            if (collider.IsLive && collider.Link is null)
+            {
+                AddFixtures(collider);
+            }
+        }
+
+        _colliderBuffer.Clear();
+    }
+
+    internal void AttachCollider(Collider2D collider)
+    {
+        collider.DetachPending = false;
+        if (collider.Link is null)
+        {
+            AddFixtures(collider);
+        }
+    }
+
+    internal void DetachCollider(Collider2D collider)
+    {
+        if (collider.Link is null)
+        {
+            return;
+        }
+
+        if (_deferring)
+        {
+            collider.DetachPending = true;
+            _pendingDetaches.Add(collider);
+            return;
+        }
+
+        RemoveFixtures(collider);
+    }
+
+    internal void RebuildFixtures(Collider2D collider)
+    {
+        if (_deferring)
+        {
+            throw new InvalidOperationException("Collider shapes cannot change while a physics step runs.");
+        }
+
+        RemoveFixtures(collider);
+        AddFixtures(collider);
+    }
+
+    /// <summary>Moves a body to where its transform is (after game code placed the object).</summary>
+    internal void SyncNow(BodyLink link)
+    {
+        var mirrorChanged = link.ReadPlacement(out var position, out var angle);
+        var body = link.Body;
+        body.SetTransform(position.ToAether(), body.FixedRotation && link.SyncedVersion != int.MinValue ? body.Rotation : angle);
+        link.SyncedVersion = link.Transform.Version;
+        if (mirrorChanged && body.Tag is Rigidbody2D rigidbody)
+        {
+            _colliderBuffer.Clear();
+            rigidbody.SceneObject.GetComponents(_colliderBuffer);
+            foreach (var collider in _colliderBuffer)
+            {
+                if (collider.AttachedRigidbody == rigidbody)
+                {
+                    RemoveFixtures(collider);
+                    AddFixtures(collider);
+                }
+            }
+
+            _colliderBuffer.Clear();
+        }
+    }
+
+    private void AddFixtures(Collider2D collider)
+    {
+        var sceneObject = collider.SceneObject;
+        var rigidbody = sceneObject.GetComponent<Rigidbody2D>();
+        BodyLink link;
+        if (rigidbody is { Enabled: true, IsRemoving: false } && sceneObject.ActiveInHierarchy)
+        {
+            AttachBody(rigidbody);
+            if (collider.Link is not null)
+            {
+                // Attaching the body already moved this collider onto it.
+                return;
+            }
+
+            link = rigidbody.Link!;
+            collider.AttachedRigidbody = rigidbody;
+        }
+        else
+        {
+            var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            link = new BodyLink(collider.Transform, body);
+            SyncNow(link);
+            collider.OwnStaticLink = link;
+            _staticLinks.Add(link);
+        }
+
+        collider.Link = link;
+        collider.CreateFixtures(link.Body, link);
+        foreach (var fixture in collider.Fixtures)
+        {
+            fixture.Tag = collider;
+            fixture.IsSensor = collider.IsTrigger;
+        }
+
+        rigidbody?.ApplyMass();
+    }
+
+    private void RemoveFixtures(Collider2D collider)
+    {
+        collider.DetachPending = false;
+        if (collider.Link is null)
+        {
+            return;
+        }
+
+        if (collider.OwnStaticLink is { } own)
+        {
+            _world.Remove(own.Body);
+            _staticLinks.Remove(own);
+            collider.OwnStaticLink = null;
+        }
+        else
+        {
+            foreach (var fixture in collider.Fixtures)
+            {
+                collider.Link.Body.Remove(fixture);
+            }
+
+            collider.AttachedRigidbody?.ApplyMass();
+        }
+
+        collider.Fixtures.Clear();
+        collider.Link = null;
+        collider.AttachedRigidbody = null;
+    }
+
+    private void FlushDetaches()
+    {
+        for (var i = 0; i < _pendingDetaches.Count; i++)
+        {
+            switch (_pendingDetaches[i])
+            {
+                case Rigidbody2D { DetachPending: true, IsLive: false } rigidbody:
+                    DetachBody(rigidbody);
+                    break;
+                case Collider2D { DetachPending: true, IsLive: false } collider:
+                    RemoveFixtures(collider);
+                    break;
+            }
+        }
+
+        _pendingDetaches.Clear();
+    }
+
+    private void SyncTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var link = _bodies[i].Link!;
+            if (link.Transform.Version != link.SyncedVersion)
+            {
+                SyncNow(link);
+            }
+        }
+
+        for (var i = 0; i < _staticLinks.Count; i++)
+        {
+            var link = _staticLinks[i];
+            if (link.Transform.Version != link.SyncedVersion)
+            {
+                SyncNow(link);
+            }
+        }
+    }
+
+    private void ApplyGravityScale()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var scale = rigidbody.GravityScale;
+            if (scale != 1f && scale != 0f && rigidbody.Kind == BodyKind.Dynamic)
+            {
+                rigidbody.AddForce(_gravity * (scale * rigidbody.Mass));
+            }
+        }
+    }
+
+    private void CopyPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var link = rigidbody.Link!;
+            var body = link.Body;
+            if (body.BodyType == BodyType.Static || !body.Awake)
+            {
+                continue;
+            }
+
+            var transform = link.Transform;
+            var position = body.Position;
+            var world = transform.Position;
+            transform.Position = new Vector3(position.X, position.Y, world.Z);
+            if (!body.FixedRotation)
+            {
+                var turn = MathF.IEEERemainder(body.Rotation - link.ShownAngle(), 2f * MathF.PI);
+                if (MathF.Abs(turn) > 1e-6f)
+                {
+                    transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn) * transform.Rotation;
+                }
+            }
+
+            link.SyncedVersion = transform.Version;
+        }
+    }
+
+    private void DispatchContacts()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var contact = _events[i];
+            Deliver(contact.A, contact.B, contact.IsTrigger);
+            Deliver(contact.B, contact.A, contact.IsTrigger);
+        }
+    }
+
+    private static void Deliver(Collider2D self, Collider2D other, bool isTrigger)
+    {
+        if (!self.IsLive || !other.IsLive)
+        {
+            return;
+        }
+
+        var components = self.SceneObject.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var behaviour = components[i];
+            if (!behaviour.IsLive)
+            {
+                continue;
+            }
+
+            if (isTrigger)
+            {
+                behaviour.OnTriggerEnter(other);
+            }
+            else
+            {
+                behaviour.OnCollisionEnter(other);
+            }
+        }
+    }
+
+    private bool ShouldCollide(Fixture a, Fixture b) =>
+        a.Tag is Collider2D ca && b.Tag is Collider2D cb && Matrix.Collides(ca.Layer, cb.Layer);
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+        {
+            var key = PairKey(a, b);
+            _touchingPairs.TryGetValue(key, out var count);
+            _touchingPairs[key] = count + 1;
+            if (count == 0)
+            {
+                _events.Add(new ContactEvent(a, b, a.IsTrigger || b.IsTrigger));
+            }
+        }
+
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+        {
+            var key = PairKey(a, b);
+            if (_touchingPairs.TryGetValue(key, out var count))
+            {
+                if (count <= 1)
+                {
+                    _touchingPairs.Remove(key);
+                }
+                else
+                {
+                    _touchingPairs[key] = count - 1;
+                }
+            }
+        }
+    }
+
+    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D collider
+            || (_rayMask & (1 << collider.Layer)) == 0
+            || (_rayIgnore is not null && collider.AttachedRigidbody == _rayIgnore)
+            || (collider.IsTrigger && !QueriesHitTriggers))
+        {
+            return -1f;
+        }
+
+        if (fraction < _rayFraction)
+        {
+            _rayBest = collider;
+            _rayPoint = point;
+            _rayNormal = normal;
+            _rayFraction = fraction;
+        }
+
+        // Clipping the ray to this hit keeps only closer fixtures in play.
+        return fraction;
+    }
+
+    private void RefilterAll()
+    {
+        foreach (var body in _world.BodyList)
+        {
+            foreach (var fixture in body.FixtureList)
+            {
+                fixture.FilterAgain();
+            }
+        }
+    }
+
+    private static long PairKey(Collider2D a, Collider2D b)
+    {
+        var (low, high) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    private readonly record struct ContactEvent(Collider2D A, Collider2D B, bool IsTrigger);
+}

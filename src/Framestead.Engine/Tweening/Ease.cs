@@ -1,0 +1,45 @@
+namespace Framestead.Engine.Tweening;
+
+/// <summary>How a tween's progress maps onto its value.</summary>
+public enum Ease
+{
+    /// <summary>The runner's default ease (<see cref="TweenRunner.DefaultEase"/>).</summary>
+    Default,
+
+    /// <summary>Constant speed.</summary>
+    Linear,
+
+    /// <summary>Fast start, slowing down quadratically.</summary>
+    OutQuad,
+
+    /// <summary>Slow start along a quarter sine wave.</summary>
+    InSine,
+
+    /// <summary>Slow start and slow end along half a sine wave.</summary>
+    InOutSine,
+}
+
+/// <summary>Evaluates eases.</summary>
+public static class Easing
+{
+    /// <summary>The eased progress for a linear progress in [0, 1].</summary>
+    public static float Evaluate(Ease ease, float t) => ease switch
+    {
+        Ease.Linear => t,
+        Ease.OutQuad => t * (2f - t),
+        Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
+        Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+        Ease.Default => Evaluate(TweenRunner.DefaultEase, t),
+        _ => throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease."),
+    };
+}
+
+/// <summary>What a tween does at the end of each loop.</summary>
+public enum LoopType
+{
+    /// <summary>Jump back to the start and play forward again.</summary>
+    Restart,
+
+    /// <summary>Play backward, then forward, alternately.</summary>
+    Yoyo,
+}

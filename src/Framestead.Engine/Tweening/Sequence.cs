@@ -1,0 +1,166 @@
+namespace Framestead.Engine.Tweening;
+
+/// <summary>
+/// A timeline of tweens, intervals and callbacks. <see cref="Append"/> places an item after
+/// everything so far, <see cref="Join"/> starts it together with the last appended item.
+/// Nested tweens read their start values when the sequence first reaches them. Callbacks run
+/// when the play position passes their time, in either direction.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    private readonly List<Entry> _entries = [];
+    private float _lastAppendStart;
+    private float _position = -1f;
+    private int _loop;
+
+    internal Sequence(TweenRunner runner)
+        : base(runner, 0f)
+    {
+    }
+
+    /// <summary>Adds a tween after everything so far.</summary>
+    public Sequence Append(Tween tween)
+    {
+        Adopt(tween);
+        _lastAppendStart = Duration;
+        _entries.Add(new Entry(Duration, tween, null));
+        Duration += tween.TotalDuration;
+        return this;
+    }
+
+    /// <summary>Adds a tween that starts together with the last appended item.</summary>
+    public Sequence Join(Tween tween)
+    {
+        Adopt(tween);
+        _entries.Add(new Entry(_lastAppendStart, tween, null));
+        Duration = Math.Max(Duration, _lastAppendStart + tween.TotalDuration);
+        return this;
+    }
+
+    /// <summary>Adds a pause after everything so far.</summary>
+    public Sequence AppendInterval(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        ThrowIfStarted();
+        _lastAppendStart = Duration;
+        Duration += seconds;
+        return this;
+    }
+
+    /// <summary>Adds a callback at the current end of the sequence.</summary>
+    public Sequence AppendCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ThrowIfStarted();
+        _entries.Add(new Entry(Duration, null, callback));
+        return this;
+    }
+
+    internal override bool HasDestroyedTarget()
+    {
+        if (base.HasDestroyedTarget())
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is { } tween && tween.HasDestroyedTarget())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private protected override void ApplyAt(float localTime, int loop, bool reversed)
+    {
+        while (_loop < loop)
+        {
+            // Play out the loop that was running (forward, or backward in a yoyo), then turn around or restart.
+            var wasReversed = LoopType == LoopType.Yoyo && (_loop & 1) == 1;
+            MoveTo(wasReversed ? 0f : Duration);
+            if (!IsActive)
+            {
+                return;
+            }
+
+            _loop++;
+            if (LoopType == LoopType.Restart)
+            {
+                Rewind();
+            }
+        }
+
+        MoveTo(localTime);
+    }
+
+    private void MoveTo(float target)
+    {
+        var from = _position;
+        _position = target;
+        var forward = target >= from;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            if (entry.Callback is { } callback)
+            {
+                var passed = forward ? entry.Start > from && entry.Start <= target : entry.Start < from && entry.Start >= target;
+                if (passed)
+                {
+                    callback();
+                    if (!IsActive)
+                    {
+                        return;
+                    }
+                }
+
+                continue;
+            }
+
+            var tween = entry.Tween!;
+            if (target >= entry.Start)
+            {
+                tween.Goto(target - entry.Start);
+            }
+            else if (tween.IsStarted)
+            {
+                tween.Goto(0f);
+            }
+        }
+    }
+
+    private void Rewind()
+    {
+        // Walk the items backwards so an earlier tween of the same value has the last word.
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Tween is { IsStarted: true } tween)
+            {
+                tween.Goto(0f);
+            }
+        }
+
+        _position = -1f;
+    }
+
+    private void Adopt(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        ThrowIfStarted();
+        if (tween == this || tween.Parent is not null || tween.IsStarted || !tween.IsActive)
+        {
+            throw new InvalidOperationException("Only a fresh tween that is in no other sequence can be added to a sequence.");
+        }
+
+        if (tween.Loops < 0)
+        {
+            throw new InvalidOperationException("A tween that loops forever cannot be nested in a sequence.");
+        }
+
+        tween.Parent = this;
+    }
+
+    private readonly record struct Entry(float Start, Tween? Tween, Action? Callback);
+}
