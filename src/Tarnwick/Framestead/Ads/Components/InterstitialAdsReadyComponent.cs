@@ -1,0 +1,8 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Ads;
+
+[Context("Game")]
+[Unique]
+[Event(EventTarget.Self)]
+public sealed class InterstitialAdsReadyComponent : IComponent;

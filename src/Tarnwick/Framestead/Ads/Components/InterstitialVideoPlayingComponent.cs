@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Ads;
+
+[Context("Game")]
+[Unique]
+[Event(EventTarget.Any)]
+[Event(EventTarget.Any, EventType.Removed)]
+public sealed class InterstitialVideoPlayingComponent : IComponent;

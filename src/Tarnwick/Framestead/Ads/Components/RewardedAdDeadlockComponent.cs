@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Ads;
+
+[Context("Game")]
+[Unique]
+public sealed class RewardedAdDeadlockComponent : IComponent;

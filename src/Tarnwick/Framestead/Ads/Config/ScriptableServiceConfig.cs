@@ -1,0 +1,30 @@
+using Framestead.Engine;
+using Tarnwick.Framestead.App;
+
+namespace Tarnwick.Framestead.Ads;
+
+/// <summary>The ServiceConfig asset, read from its content file.</summary>
+public sealed class ScriptableServiceConfig : IServiceConfig, IConfigAsset
+{
+    private readonly string _channelID = "";
+    private readonly string _channelName = "";
+    private readonly string _channelDescription = "";
+    private readonly string _maxSDKKey = "";
+    private readonly Color _bannerColor = default;
+    private readonly float _badAdMinDuration = default;
+    private readonly AdUnitData[] _adUnits = [];
+
+    public string MaxSDKKey => _maxSDKKey;
+    public Color BannerColor => _bannerColor;
+    public float BadAdMinDuration => _badAdMinDuration;
+    public AdUnitData[] AdUnits => _adUnits;
+    public string ChannelID => _channelID;
+    public string ChannelName => _channelName;
+    public string ChannelDescription => _channelDescription;
+
+    public IEnumerable<string> FindProblems()
+    {
+        if (_badAdMinDuration < 0)
+            yield return "BadAdMinDuration must not be negative (was " + _badAdMinDuration + ")";
+    }
+}

@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.App;
+
+[Context("App")]
+[Unique]
+public sealed class AppSystemsInitializeTimeoutComponent : IComponent;

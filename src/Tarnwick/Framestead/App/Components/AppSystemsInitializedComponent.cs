@@ -1,0 +1,8 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.App;
+
+[Context("App")]
+[Unique]
+[Event(EventTarget.Any)]
+public sealed class AppSystemsInitializedComponent : IComponent;

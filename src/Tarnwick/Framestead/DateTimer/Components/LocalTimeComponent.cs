@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.DateTimer;
+
+[Context("Game")]
+public sealed class LocalTimeComponent : IComponent;

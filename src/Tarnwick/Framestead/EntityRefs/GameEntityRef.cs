@@ -1,0 +1,4 @@
+namespace Tarnwick.Framestead.EntityRefs;
+
+/// <summary>A reference to a game entity by id.</summary>
+public sealed class GameEntityRef : EntityRef<GameEntity>;

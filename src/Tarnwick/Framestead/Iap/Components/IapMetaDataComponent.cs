@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Iap;
+
+[Context("Game")]
+[Event(EventTarget.Self)]
+public sealed class IapMetaDataComponent : IComponent
+{
+    public IIapMetadata Value = null!;
+}

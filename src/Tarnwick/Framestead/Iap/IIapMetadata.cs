@@ -1,0 +1,4 @@
+namespace Tarnwick.Framestead.Iap;
+
+/// <summary>A store product's localized data, once the store delivered it. Later features add its members.</summary>
+public interface IIapMetadata;

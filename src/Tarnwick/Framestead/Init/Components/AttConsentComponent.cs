@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Init;
+
+[Context("App")]
+[Unique]
+public sealed class AttConsentComponent : IComponent
+{
+    public bool? Value;
+}

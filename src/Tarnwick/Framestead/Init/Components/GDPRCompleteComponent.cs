@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Init;
+
+[Context("Init")]
+[Unique]
+public sealed class GDPRCompleteComponent : IComponent;

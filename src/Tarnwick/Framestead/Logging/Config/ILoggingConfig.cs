@@ -1,0 +1,12 @@
+using Framestead.Engine;
+
+namespace Tarnwick.Framestead.Logging;
+
+/// <summary>The LoggingConfig configuration, loaded by name at start-up.</summary>
+public interface ILoggingConfig
+{
+    LogLevel RemoteConfig { get; }
+    Color RemoteConfigColor { get; }
+    LogLevel Tracking { get; }
+    Color TrackingColor { get; }
+}

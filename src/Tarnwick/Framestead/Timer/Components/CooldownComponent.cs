@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Timer;
+
+[Context("Game")]
+[Context("App")]
+public sealed class CooldownComponent : IComponent
+{
+    public double Value;
+}

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.Tracking;
+
+[Context("Service")]
+[Unique]
+public sealed class TrackingServiceComponent : IComponent
+{
+    public ITracker Value = null!;
+}

@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Ages;
+
+[Context("Game")]
+[Unique]
+public sealed class TimeLineSkipPossibleComponent : IComponent;

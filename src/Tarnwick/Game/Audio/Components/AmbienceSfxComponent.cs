@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Audio;
+
+[Context("Game")]
+public sealed class AmbienceSfxComponent : IComponent;

@@ -1,0 +1,11 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Audio;
+
+[Context("Game")]
+[Unique]
+[Config("AudioConfig", 11)]
+public sealed class AudioConfigComponent : IComponent
+{
+    public IAudioConfig Value = null!;
+}

@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Auth;
+
+[Context("Ui")]
+public sealed class SignInReminderComponent : IComponent;

@@ -1,0 +1,8 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+[Unique]
+[Event(EventTarget.Any)]
+public sealed class BattleLostComponent : IComponent;

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+[Unique]
+public sealed class BattlesCompletedCountComponent : IComponent
+{
+    public int Value;
+}

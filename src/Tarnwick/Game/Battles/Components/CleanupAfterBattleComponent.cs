@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+[Context("Ui")]
+public sealed class CleanupAfterBattleComponent : IComponent;

@@ -1,0 +1,11 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+[Unique]
+[Event(EventTarget.Any)]
+public sealed class CurrentBattleComponent : IComponent
+{
+    public int Value;
+}

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+[Event(EventTarget.Self)]
+public sealed class KillCountComponent : IComponent
+{
+    public int Value;
+}

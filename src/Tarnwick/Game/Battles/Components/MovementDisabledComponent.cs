@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+public sealed class MovementDisabledComponent : IComponent;

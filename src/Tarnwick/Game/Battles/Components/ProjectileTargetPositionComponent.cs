@@ -1,0 +1,10 @@
+using System.Numerics;
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Battles;
+
+[Context("Game")]
+public sealed class ProjectileTargetPositionComponent : IComponent
+{
+    public Vector2 Value;
+}

@@ -1,0 +1,36 @@
+namespace Tarnwick.Game.Cards;
+
+/// <summary>The thirty card types. Their names are content and stay neutral until the card content names them.</summary>
+public enum CardType
+{
+    Card00 = 0,
+    Card01 = 1,
+    Card02 = 2,
+    Card03 = 3,
+    Card04 = 4,
+    Card05 = 5,
+    Card06 = 6,
+    Card07 = 7,
+    Card08 = 8,
+    Card09 = 9,
+    Card10 = 10,
+    Card11 = 11,
+    Card12 = 12,
+    Card13 = 13,
+    Card14 = 14,
+    Card15 = 15,
+    Card16 = 16,
+    Card17 = 17,
+    Card18 = 18,
+    Card19 = 19,
+    Card20 = 20,
+    Card21 = 21,
+    Card22 = 22,
+    Card23 = 23,
+    Card24 = 24,
+    Card25 = 25,
+    Card26 = 26,
+    Card27 = 27,
+    Card28 = 28,
+    Card29 = 29,
+}

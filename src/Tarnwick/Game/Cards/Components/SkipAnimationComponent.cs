@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Cards;
+
+[Context("Game")]
+public sealed class SkipAnimationComponent : IComponent;

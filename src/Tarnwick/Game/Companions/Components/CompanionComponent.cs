@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Companions;
+
+[Context("Game")]
+public sealed class CompanionComponent : IComponent;

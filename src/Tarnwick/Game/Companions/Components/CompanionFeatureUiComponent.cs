@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Companions;
+
+[Context("Ui")]
+public sealed class CompanionFeatureUiComponent : IComponent;

@@ -1,0 +1,16 @@
+using Tarnwick.Framestead.EngineViews;
+
+namespace Tarnwick.Game.Companions;
+
+/// <summary>The CompanionsConfig configuration, loaded by name at start-up.</summary>
+public interface ICompanionsConfig
+{
+    Sprite EmptyCompanionSprite { get; }
+    string StartCompanionId { get; }
+    List<CompanionUnitConfig> CompanionUnitConfigs { get; }
+    CompanionItemsDataGoogleSheetConfig CompanionItemsDataGoogleSheetConfig { get; }
+    CompanionUpgradeConfig CompanionUpgradeConfig { get; }
+    CompanionItemSlotIconsConfig CompanionItemSlotIconsConfig { get; }
+    CompanionItemPassiveMappingConfig CompanionItemPassiveMappingConfig { get; }
+    CompanionItemSummoningSheetConfig CompanionItemSummoningSheetConfig { get; }
+}

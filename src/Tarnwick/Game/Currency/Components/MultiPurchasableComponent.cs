@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Currency;
+
+[Context("Game")]
+public sealed class MultiPurchasableComponent : IComponent;

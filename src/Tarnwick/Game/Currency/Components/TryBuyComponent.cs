@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Currency;
+
+[Context("Game")]
+[Cleanup(CleanupMode.RemoveComponent, 13)]
+public sealed class TryBuyComponent : IComponent;

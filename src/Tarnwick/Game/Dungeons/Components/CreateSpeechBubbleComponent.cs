@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Dungeons;
+
+[Context("Game")]
+public sealed class CreateSpeechBubbleComponent : IComponent
+{
+    public string Value = "";
+}

@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Dungeons;
+
+[Context("Ui")]
+public sealed class DungeonUiComponent : IComponent;

@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Dungeons;
+
+[Context("Game")]
+public sealed class MaxDungeonLevelComponent : IComponent
+{
+    public int Value;
+}

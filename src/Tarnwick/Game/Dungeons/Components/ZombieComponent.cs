@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Dungeons;
+
+[Context("Game")]
+public sealed class ZombieComponent : IComponent;

@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Events;
+
+[Context("Game")]
+[Unique]
+[Event(EventTarget.Any)]
+[Event(EventTarget.Any, EventType.Removed)]
+public sealed class ActiveEventComponent : IComponent;

@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Events;
+
+[Context("Game")]
+public sealed class EventQuestComponent : IComponent;

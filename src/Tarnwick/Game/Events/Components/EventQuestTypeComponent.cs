@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Events;
+
+[Context("Game")]
+public sealed class EventQuestTypeComponent : IComponent
+{
+    public EventQuestType Value;
+}

@@ -1,0 +1,9 @@
+namespace Tarnwick.Game.Events;
+
+/// <summary>The EventFeatureConfig configuration, loaded by name at start-up.</summary>
+public interface IEventFeatureConfig
+{
+    int UnlockLevel { get; }
+    string PushNoteTitle { get; }
+    string PushNoteText { get; }
+}

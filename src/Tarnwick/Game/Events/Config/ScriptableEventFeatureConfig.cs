@@ -1,0 +1,21 @@
+using Tarnwick.Framestead.App;
+
+namespace Tarnwick.Game.Events;
+
+/// <summary>The EventFeatureConfig asset, read from its content file.</summary>
+public sealed class ScriptableEventFeatureConfig : IEventFeatureConfig, IConfigAsset
+{
+    private readonly int _unlockLevel = default;
+    private readonly string _pushNoteTitle = "";
+    private readonly string _pushNoteText = "";
+
+    public int UnlockLevel => _unlockLevel;
+    public string PushNoteTitle => _pushNoteTitle;
+    public string PushNoteText => _pushNoteText;
+
+    public IEnumerable<string> FindProblems()
+    {
+        if (_unlockLevel < 0)
+            yield return "UnlockLevel must not be negative (was " + _unlockLevel + ")";
+    }
+}

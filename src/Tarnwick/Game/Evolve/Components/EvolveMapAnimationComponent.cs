@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Evolve;
+
+[Context("Ui")]
+public sealed class EvolveMapAnimationComponent : IComponent
+{
+    public int PreviousAge;
+    public int NextAge;
+}

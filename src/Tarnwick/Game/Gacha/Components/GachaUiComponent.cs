@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Gacha;
+
+[Context("Ui")]
+public sealed class GachaUiComponent : IComponent;

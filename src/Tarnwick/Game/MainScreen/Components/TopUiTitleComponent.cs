@@ -1,0 +1,11 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.MainScreen;
+
+[Context("Ui")]
+[Unique]
+[Event(EventTarget.Any)]
+public sealed class TopUiTitleComponent : IComponent
+{
+    public string Value = "";
+}

@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Missions;
+
+[Context("Game")]
+public sealed class MissionTypeComponent : IComponent
+{
+    public string Value = "";
+}

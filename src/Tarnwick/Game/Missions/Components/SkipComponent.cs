@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Missions;
+
+[Context("Game")]
+public sealed class SkipComponent : IComponent;

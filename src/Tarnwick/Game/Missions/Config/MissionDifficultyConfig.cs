@@ -1,0 +1,4 @@
+namespace Tarnwick.Game.Missions;
+
+/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
+public sealed class MissionDifficultyConfig;

@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.RewardedVideos;
+
+[Context("Game")]
+public sealed class TryGetRewardComponent : IComponent;

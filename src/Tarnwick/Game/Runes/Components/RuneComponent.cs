@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Runes;
+
+[Context("Game")]
+public sealed class RuneComponent : IComponent;

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Runes;
+
+[Context("Game")]
+public sealed class RuneIdxComponent : IComponent
+{
+    [PrimaryEntityIndex]
+    public int Value;
+}

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Shared;
+
+[Context("Game")]
+[Event(EventTarget.Self)]
+public sealed class XpComponent : IComponent
+{
+    public int Value;
+}

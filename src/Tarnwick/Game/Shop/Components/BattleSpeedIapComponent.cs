@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Shop;
+
+[Context("Game")]
+public sealed class BattleSpeedIapComponent : IComponent;

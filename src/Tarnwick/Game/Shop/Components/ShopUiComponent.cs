@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Shop;
+
+[Context("Ui")]
+public sealed class ShopUiComponent : IComponent;

@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Tasks;
+
+[Context("Game")]
+public sealed class TaskMaxProgress : IComponent
+{
+    public double Value;
+}

@@ -1,0 +1,13 @@
+namespace Tarnwick.Game.UiColors;
+
+/// <summary>The UiColorConfigs configuration, loaded by name at start-up.</summary>
+public interface IUiColorConfigs
+{
+    UiColorConfig Default { get; }
+    UiColorConfig Teal { get; }
+    UiColorConfig Candy { get; }
+    UiColorConfig Steampunk { get; }
+    UiColorConfig DeepSea { get; }
+    UiColorConfig DeepSpace { get; }
+    UiColorConfig Chess { get; }
+}
