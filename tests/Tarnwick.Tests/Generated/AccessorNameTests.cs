@@ -136,7 +136,7 @@ public class AccessorNameTests
 
         unit.isWindingUpAttack = true;
         unit.isCancelAttack = true;
-        unit.AddTarget(new Framestead.EntityRefs.GameEntityRef { Id = 7 });
+        unit.AddTarget(new global::Tarnwick.Framestead.EntityRefs.GameEntityRef { Id = 7 });
         events.Execute();
 
         Assert.Equal(["target 7", "cancel attack", "winding up"], listener.Calls);
@@ -191,6 +191,6 @@ public class AccessorNameTests
 
         public void OnWindingUpAttack(GameEntity entity) => Calls.Add("winding up");
 
-        public void OnTarget(GameEntity entity, Framestead.EntityRefs.GameEntityRef value) => Calls.Add("target " + value.Id);
+        public void OnTarget(GameEntity entity, global::Tarnwick.Framestead.EntityRefs.GameEntityRef value) => Calls.Add("target " + value.Id);
     }
 }

@@ -14,12 +14,12 @@ public static class ConfigContent
 {
     private const string ClassMember = "class";
 
+    // A misspelt member is an error, not a silent default. Enumerations may be written by name or by number;
+    // numbers that name nothing are caught by the checks after reading.
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
     {
         ContractResolver = new AssetContractResolver(),
         MissingMemberHandling = MissingMemberHandling.Error,
-        // Enumerations may be written by name or number; numbers that name nothing are caught by the checks below.
-        FloatParseHandling = FloatParseHandling.Double,
     });
 
     /// <summary>
