@@ -2,5 +2,5 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.App;
 
-/// <summary>The root of the app system tree. Later features add its fields.</summary>
+/// <summary>The root of the app system tree; the app core adds its systems.</summary>
 public sealed class AppSystems : Feature;
