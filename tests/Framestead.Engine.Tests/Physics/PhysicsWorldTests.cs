@@ -112,10 +112,12 @@ public sealed class PhysicsWorldTests
         var projectile = _fixture.Body("projectile", new Vector2(-2, 0), radius: 0.2f);
         projectile.Velocity = new Vector2(5, 0);
         var log = projectile.SceneObject.AddComponent<ContactLog>();
+        var simulatedInCallback = false;
         log.OnTrigger = _ =>
         {
             projectile.SceneObject.RemoveComponent(projectile.SceneObject.GetComponent<CircleCollider2D>()!);
             projectile.SceneObject.RemoveComponent(projectile);
+            simulatedInCallback = projectile.IsSimulated;
             projectile.SceneObject.Transform.SetParent(sensor.Transform);
         };
         var bodies = Host.Physics.BodyCount;
@@ -123,6 +125,8 @@ public sealed class PhysicsWorldTests
         Host.RunFrames(20, Step);
 
         Assert.Equal(["trigger sensor"], log.Entries);
+        Assert.True(simulatedInCallback, "the body stays in the world until the step's callbacks are over");
+        Assert.False(projectile.IsSimulated);
         Assert.Equal(bodies - 1, Host.Physics.BodyCount);
         Assert.Same(sensor.Transform, projectile.Transform.Parent);
     }
@@ -142,6 +146,37 @@ public sealed class PhysicsWorldTests
         Host.RunFrames(1, Step);
         Assert.Equal(-4f + Step, body.Position.X, 3);
         Assert.Equal(2f, body.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_moves_with_the_body_of_its_object_whatever_the_order_they_were_added_in(bool colliderFirst)
+    {
+        var unit = Host.Scene.Create("unit");
+        Rigidbody2D body;
+        if (colliderFirst)
+        {
+            unit.AddComponent<CircleCollider2D>();
+            body = unit.AddComponent<Rigidbody2D>();
+        }
+        else
+        {
+            body = unit.AddComponent<Rigidbody2D>();
+            unit.AddComponent<CircleCollider2D>();
+        }
+
+        body.Velocity = new Vector2(2, 0);
+        Host.RunFrames(50, Step);
+
+        Assert.Equal(1, Host.Physics.BodyCount);
+        Assert.True(Host.Physics.RayCast(new Vector2(2, 3), -Vector2.UnitY, 5f, ~0, out var hit));
+        Assert.Same(body, hit.Rigidbody);
+
+        // Without its body the collider stays behind as a static one.
+        unit.RemoveComponent(body);
+        Assert.Equal(1, Host.Physics.BodyCount);
+        Assert.Null(unit.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
     }
 
     [Fact]
