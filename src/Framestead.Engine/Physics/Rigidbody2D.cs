@@ -20,7 +20,8 @@ public enum BodyKind
 /// <summary>
 /// A 2D physics body for its scene object. After each physics step its pose is copied into the
 /// transform (x, y and the turn about z; z stays); when game code moves the transform, the body
-/// follows before the next step.
+/// follows before the next step. Only the body's own transform is watched: a body under a moving
+/// parent does not follow the parent. Colliders of the same object move with the body.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
