@@ -61,6 +61,9 @@ public sealed class PhysicsWorld
     /// <summary>Whether ray casts can hit trigger colliders (true by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Length of the physics step; drag is converted for it.</summary>
+    internal float StepLength { get; private set; } = 0.02f;
+
     /// <summary>Number of bodies in the world, static bodies of lone colliders included.</summary>
     public int BodyCount => _world.BodyList.Count;
 
@@ -104,6 +107,15 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step of the given length.</summary>
     internal void Step(float deltaTime)
     {
+        if (deltaTime != StepLength)
+        {
+            StepLength = deltaTime;
+            foreach (var rigidbody in _bodies)
+            {
+                rigidbody.ApplySettings();
+            }
+        }
+
         SyncTransforms();
         ApplyGravityScale();
         _deferring = true;
@@ -228,8 +240,7 @@ public sealed class PhysicsWorld
             throw new InvalidOperationException("Collider shapes cannot change while a physics step runs.");
         }
 
-        RemoveFixtures(collider);
-        AddFixtures(collider);
+        RecreateShapes(collider);
     }
 
     /// <summary>Moves a body to where its transform is (after game code placed the object).</summary>
@@ -239,21 +250,50 @@ public sealed class PhysicsWorld
         var body = link.Body;
         body.SetTransform(position.ToAether(), body.FixedRotation && link.SyncedVersion != int.MinValue ? body.Rotation : angle);
         link.SyncedVersion = link.Transform.Version;
-        if (mirrorChanged && body.Tag is Rigidbody2D rigidbody)
+        if (!mirrorChanged)
         {
-            _colliderBuffer.Clear();
-            rigidbody.SceneObject.GetComponents(_colliderBuffer);
-            foreach (var collider in _colliderBuffer)
-            {
-                if (collider.AttachedRigidbody == rigidbody)
-                {
-                    RemoveFixtures(collider);
-                    AddFixtures(collider);
-                }
-            }
-
-            _colliderBuffer.Clear();
+            return;
         }
+
+        switch (body.Tag)
+        {
+            case Collider2D own:
+                RecreateShapes(own);
+                break;
+            case Rigidbody2D rigidbody:
+                _colliderBuffer.Clear();
+                rigidbody.SceneObject.GetComponents(_colliderBuffer);
+                foreach (var collider in _colliderBuffer)
+                {
+                    if (collider.AttachedRigidbody == rigidbody)
+                    {
+                        RecreateShapes(collider);
+                    }
+                }
+
+                _colliderBuffer.Clear();
+                break;
+        }
+    }
+
+    /// <summary>Builds a collider's fixtures anew on the body it is already on.</summary>
+    private static void RecreateShapes(Collider2D collider)
+    {
+        var link = collider.Link!;
+        foreach (var fixture in collider.Fixtures)
+        {
+            link.Body.Remove(fixture);
+        }
+
+        collider.Fixtures.Clear();
+        collider.CreateFixtures(link.Body, link);
+        foreach (var fixture in collider.Fixtures)
+        {
+            fixture.Tag = collider;
+            fixture.IsSensor = collider.IsTrigger;
+        }
+
+        collider.AttachedRigidbody?.ApplyMass();
     }
 
     private void AddFixtures(Collider2D collider)
@@ -276,6 +316,7 @@ public sealed class PhysicsWorld
         else
         {
             var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+            body.Tag = collider;
             link = new BodyLink(collider.Transform, body);
             SyncNow(link);
             collider.OwnStaticLink = link;

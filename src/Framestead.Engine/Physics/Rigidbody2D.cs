@@ -20,7 +20,8 @@ public enum BodyKind
 /// <summary>
 /// A 2D physics body for its scene object. After each physics step its pose is copied into the
 /// transform (x, y and the turn about z; z stays); when game code moves the transform, the body
-/// follows before the next step.
+/// follows before the next step. Only the body's own transform is watched: a body under a moving
+/// parent does not follow the parent. Colliders of the same object move with the body.
 /// </summary>
 public sealed class Rigidbody2D : Behaviour
 {
@@ -55,7 +56,7 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    /// <summary>Linear damping: velocity loses this fraction per second.</summary>
+    /// <summary>Linear drag: under a constant acceleration a the body settles at speed a / drag.</summary>
     public float LinearDrag
     {
         get => _linearDrag;
@@ -178,7 +179,10 @@ public sealed class Rigidbody2D : Behaviour
             BodyKind.Static => BodyType.Static,
             _ => BodyType.Dynamic,
         };
-        body.LinearDamping = _linearDrag;
+        // The library damps by (1 - h d) per step, which settles a driven body below a / d; this
+        // rate gives 1 / (1 + h d), so a constant acceleration a settles at exactly a / d.
+        var h = Host.Physics.StepLength;
+        body.LinearDamping = _linearDrag / (1f + h * _linearDrag);
         body.FixedRotation = _freezeRotation;
 
         // Gravity other than the world's own is added as a force before each step.
