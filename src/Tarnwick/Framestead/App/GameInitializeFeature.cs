@@ -1,0 +1,18 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Framestead.App;
+
+/// <summary>
+/// The start-up gate: the game systems are created once the ad service reports ready, or after 2.0 s at most.
+/// The creating system stands behind both openers, so the game is created in the pass that opens the gate.
+/// </summary>
+public sealed class GameInitializeFeature : Feature
+{
+    public GameInitializeFeature(Contexts contexts)
+        : base(nameof(GameInitializeFeature))
+    {
+        Add(new AppSystemsInitializeTimeOutSystem(contexts));
+        Add(new AppSystemsInitializedSystem(contexts));
+        Add(new GameSystemsCreateSystem(contexts));
+    }
+}

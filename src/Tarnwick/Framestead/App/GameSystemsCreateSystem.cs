@@ -1,0 +1,36 @@
+using Framestead.Ecs;
+using Tarnwick.Composition;
+
+namespace Tarnwick.Framestead.App;
+
+/// <summary>
+/// Builds the game systems once, when the start-up gate opens, and initialises the barriers around them. The game
+/// barrier has not been reached in this pass yet, so the game systems already run in it.
+/// </summary>
+public sealed class GameSystemsCreateSystem : ReactiveSystem<AppEntity>
+{
+    private readonly Contexts _contexts;
+
+    public GameSystemsCreateSystem(Contexts contexts)
+        : base(contexts.app)
+    {
+        _contexts = contexts;
+    }
+
+    protected override ICollector<AppEntity> GetTrigger(IContext<AppEntity> context) =>
+        context.CreateCollector(AppMatcher.AppSystemsInitialized.Added());
+
+    protected override bool Filter(AppEntity entity) => entity.isAppSystemsInitialized;
+
+    protected override void Execute(List<AppEntity> entities)
+    {
+        var app = _contexts.app;
+        var gameSystems = new GameSystems(_contexts);
+        app.gameBarrier.Value.Add(gameSystems);
+
+        // The app-level systems already in these barriers have no initialize step, so nothing runs twice.
+        app.beforeGameBarrier.Value.Initialize();
+        app.gameBarrier.Value.Initialize();
+        app.afterGameBarrier.Value.Initialize();
+    }
+}

@@ -1,0 +1,41 @@
+using Tarnwick.Framestead.App;
+
+namespace Tarnwick.Framestead.Init;
+
+/// <summary>Drives the init stage until consent is settled and the init context reports completion.</summary>
+public sealed class InitController : IContextController
+{
+    private readonly Contexts _contexts;
+    private InitSystems? _initSystems;
+
+    public InitController(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+    }
+
+    public void Initialize()
+    {
+        _initSystems = new InitSystems(_contexts);
+        _initSystems.Initialize();
+    }
+
+    public void OnUpdate()
+    {
+        _initSystems?.Execute();
+
+        // The execute pass may have completed the init stage and torn this controller down.
+        _initSystems?.Cleanup();
+    }
+
+    public void OnPause(bool pauseStatus)
+    {
+    }
+
+    public void OnTeardown()
+    {
+        _initSystems = null;
+        foreach (var entity in _contexts.init.GetEntities())
+            entity.Destroy();
+    }
+}
