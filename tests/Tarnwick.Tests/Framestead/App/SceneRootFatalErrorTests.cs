@@ -1,0 +1,89 @@
+using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Init;
+
+namespace Tarnwick.Tests.Framestead.App;
+
+/// <summary>A start that fails shows the fatal-error state with its message and a quit, never a frozen cover.</summary>
+[Collection(nameof(SharedContextsCollection))]
+public sealed class SceneRootFatalErrorTests : IDisposable
+{
+    private readonly string _shipped = ConfigInitializeSystem.ContentFolder;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-content-" + Guid.NewGuid().ToString("N"));
+
+    public SceneRootFatalErrorTests()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (var file in Directory.GetFiles(_shipped, "*.json"))
+            File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+        ConfigInitializeSystem.ContentFolder = _folder;
+    }
+
+    public void Dispose()
+    {
+        ConfigInitializeSystem.ContentFolder = _shipped;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("ActiveSkillsConfig")]
+    [InlineData("WorldConfig")]
+    public void An_app_tree_that_cannot_initialise_becomes_the_fatal_error_state(string missing)
+    {
+        File.Delete(Path.Combine(_folder, missing + ".json"));
+        using var scene = new SceneFixture();
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.Equal("Config not found: " + missing, fatal.Message);
+        Assert.Contains(scene.Log.Errors, line => line.Contains("Config not found: " + missing, StringComparison.Ordinal));
+        Assert.False(scene.Cover.IsShown);
+
+        // The init stage stays current and the partly initialised tree stays published.
+        Assert.IsType<InitController>(scene.Root.Controller);
+        Assert.True(SceneFixture.Contexts.app.hasAppSystems);
+        scene.Frames(3);
+        Assert.Single(scene.Log.Errors);
+    }
+
+    [Fact]
+    public void The_fatal_error_quit_asks_the_desktop_to_close()
+    {
+        File.Delete(Path.Combine(_folder, "ShopConfig.json"));
+        using var scene = new SceneFixture();
+        var raised = 0;
+        scene.Root.QuitRequested += () => raised++;
+        scene.Frames(1);
+        Assert.False(scene.Root.IsQuitRequested);
+
+        scene.Root.FatalError!.Quit();
+
+        Assert.True(scene.Root.IsQuitRequested);
+        Assert.Equal(1, raised);
+    }
+
+    [Fact]
+    public void A_wake_without_a_loading_cover_becomes_the_fatal_error_state_and_frames_do_nothing()
+    {
+        using var scene = new SceneFixture(withCover: false);
+
+        Assert.Null(scene.Root.Controller);
+        Assert.Equal("The scene root has no loading cover.", scene.Root.FatalError?.Message);
+        Assert.Single(scene.Log.Errors);
+
+        scene.Frames(2);
+        scene.Host.Pause(true);
+        Assert.False(SceneFixture.Contexts.app.hasAppSystems);
+    }
+
+    [Fact]
+    public void A_start_that_succeeds_has_no_fatal_error()
+    {
+        using var scene = new SceneFixture();
+
+        scene.Frames(2);
+
+        Assert.Null(scene.Root.FatalError);
+        Assert.Empty(scene.Log.Errors);
+    }
+}
