@@ -1,0 +1,114 @@
+using Tarnwick.Composition;
+using Tarnwick.Framestead.App;
+
+namespace Tarnwick.Tests.Framestead.App;
+
+/// <summary>The start-up gate, driven through the scene root: each pass is one frame of the headless host.</summary>
+[Collection(nameof(SharedContextsCollection))]
+public sealed class GameInitializeFeatureTests : IDisposable
+{
+    private readonly SceneFixture _scene = new(wake: false);
+    private readonly List<bool> _createdAtFinal = [];
+    private readonly List<bool> _timerRunningAtFinal = [];
+
+    public GameInitializeFeatureTests()
+    {
+        _scene.ToAppStage();
+        SceneFixture.Probe(App.finalBarrier.Value, "final", [], () =>
+        {
+            _createdAtFinal.Add(GameSystemsCount > 0);
+            _timerRunningAtFinal.Add(TimeoutEntity.hasTimer);
+        });
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private static AppContext App => SceneFixture.Contexts.app;
+
+    private static int GameSystemsCount => App.gameBarrier.Value.executeSystems.Count(system => system is GameSystems);
+
+    private static AppEntity TimeoutEntity => App.appSystemsInitializeTimeoutEntity!;
+
+    private int TimeoutErrors => _scene.Log.Errors.Count(line => line == AppSystemsInitializeTimeOutSystem.TimeoutError);
+
+    [Fact]
+    public void An_ad_report_from_a_pass_creates_the_game_in_the_next_pass_and_the_later_timeout_stays_silent()
+    {
+        var reportIn = 3;
+        var passes = 0;
+        SceneFixture.Probe(App.beforeGameBarrier.Value, "ad", [], () =>
+        {
+            // Stands behind the ad feature, like its report.
+            if (++passes == reportIn)
+                App.isAdFeatureInitialized = true;
+        });
+
+        _scene.Frames(30);
+
+        Assert.Equal(reportIn, _createdAtFinal.IndexOf(true));
+        Assert.True(App.isAppSystemsInitialized);
+        Assert.Equal(1, GameSystemsCount);
+        Assert.False(TimeoutEntity.hasTimer);
+        Assert.Equal(0, TimeoutErrors);
+    }
+
+    [Fact]
+    public void An_ad_report_between_frames_creates_the_game_in_the_next_pass()
+    {
+        _scene.Frames(2);
+        App.isAdFeatureInitialized = true;
+
+        _scene.Frames(1);
+
+        Assert.Equal(2, _createdAtFinal.IndexOf(true));
+    }
+
+    [Fact]
+    public void Without_an_ad_report_the_timer_creates_the_game_once_in_the_pass_after_it_ran_out_with_one_error_line()
+    {
+        _scene.Frames(40, 0.25f);
+
+        var ranOut = _timerRunningAtFinal.IndexOf(false);
+        Assert.True(ranOut >= 7, "the timer ran out after " + (ranOut + 1) + " passes of 0.25 s");
+        Assert.Equal(ranOut + 1, _createdAtFinal.IndexOf(true));
+        Assert.Equal(1, TimeoutErrors);
+        Assert.True(TimeoutEntity.isAppSystemsInitializeTimeout);
+
+        App.isAdFeatureInitialized = true;
+        _scene.Frames(3);
+        Assert.Equal(1, GameSystemsCount);
+        Assert.Equal(1, TimeoutErrors);
+    }
+
+    [Fact]
+    public void An_ad_report_in_the_pass_the_timer_runs_out_creates_the_game_once_and_writes_no_error_line()
+    {
+        SceneFixture.Probe(App.beforeGameBarrier.Value, "ad", [], () =>
+        {
+            if (!TimeoutEntity.hasTimer && !App.isAdFeatureInitialized)
+                App.isAdFeatureInitialized = true;
+        });
+
+        _scene.Frames(40, 0.25f);
+
+        Assert.Equal(_timerRunningAtFinal.IndexOf(false) + 1, _createdAtFinal.IndexOf(true));
+        Assert.Equal(1, GameSystemsCount);
+        Assert.Equal(0, TimeoutErrors);
+    }
+
+    [Fact]
+    public void A_failing_game_creation_is_not_repeated()
+    {
+        App.isAdFeatureInitialized = true;
+        // The game systems read the after-game barrier while they are built.
+        var barrier = App.afterGameBarrier.Value;
+        App.RemoveAfterGameBarrier();
+
+        _scene.Frames(1);
+        Assert.Single(_scene.Log.Errors);
+        App.SetAfterGameBarrier(barrier);
+        _scene.Frames(2);
+
+        Assert.Equal(0, GameSystemsCount);
+    }
+}
