@@ -136,7 +136,7 @@ public class AccessorNameTests
 
         unit.isWindingUpAttack = true;
         unit.isCancelAttack = true;
-        unit.AddTarget(new global::Tarnwick.Framestead.EntityRefs.GameEntityRef { Id = 7 });
+        unit.AddTarget(new global::Tarnwick.Framestead.EntityRefs.GameEntityRef(7));
         events.Execute();
 
         Assert.Equal(["target 7", "cancel attack", "winding up"], listener.Calls);

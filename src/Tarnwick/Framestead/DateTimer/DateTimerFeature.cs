@@ -8,6 +8,8 @@ public sealed class DateTimerFeature : Feature
     public DateTimerFeature(Contexts contexts)
         : base(nameof(DateTimerFeature))
     {
-        _ = contexts;
+        Add(new AddTimerForEndDate(contexts));
+        Add(new DateTimerCorrectionSystem(contexts));
+        Add(new RemoveEndDateSystem(contexts));
     }
 }

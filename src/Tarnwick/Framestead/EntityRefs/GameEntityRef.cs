@@ -1,4 +1,34 @@
 namespace Tarnwick.Framestead.EntityRefs;
 
-/// <summary>A reference to a game entity by id.</summary>
-public sealed class GameEntityRef : EntityRef<GameEntity>;
+/// <summary>A reference to a game entity by id, resolved through the shared contexts' game id index.</summary>
+public sealed class GameEntityRef : EntityRef<GameEntity>, IEquatable<GameEntityRef>, IEquatable<GameEntity>
+{
+    public GameEntityRef(long id)
+        : base(id)
+    {
+    }
+
+    /// <summary>A new reference to the entity; -1 when the entity is null or has no id.</summary>
+    public static implicit operator GameEntityRef(GameEntity? entity) => new(entity is { hasId: true } ? entity.id.Value : -1);
+
+    public override GameEntity? Entity => Contexts.sharedInstance.game.GetEntityWithId(Id);
+
+    /// <summary>Same id, and a real one: two references holding -1 are unequal.</summary>
+    public bool Equals(GameEntityRef? other) => other is not null && Id >= 0 && Id == other.Id;
+
+    /// <summary>Whether the entity is the one this reference names.</summary>
+    public bool Equals(GameEntity? other) => other is not null && Id >= 0 && other.hasId && other.id.Value == Id;
+
+    public override bool Equals(object? obj)
+    {
+        if (obj is null)
+            return false;
+        if (ReferenceEquals(this, obj))
+            return true;
+        if (obj is GameEntity entity)
+            return Equals(entity);
+        return obj.GetType() == GetType() && Equals((GameEntityRef)obj);
+    }
+
+    public override int GetHashCode() => HashOf(Id);
+}

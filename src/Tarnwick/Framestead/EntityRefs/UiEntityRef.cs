@@ -1,4 +1,34 @@
 namespace Tarnwick.Framestead.EntityRefs;
 
-/// <summary>A reference to a ui entity by id.</summary>
-public sealed class UiEntityRef : EntityRef<UiEntity>;
+/// <summary>A reference to a ui entity by id, resolved through the shared contexts' ui id index.</summary>
+public sealed class UiEntityRef : EntityRef<UiEntity>, IEquatable<UiEntityRef>, IEquatable<UiEntity>
+{
+    public UiEntityRef(long id)
+        : base(id)
+    {
+    }
+
+    /// <summary>A new reference to the entity; -1 when the entity is null or has no id.</summary>
+    public static implicit operator UiEntityRef(UiEntity? entity) => new(entity is { hasId: true } ? entity.id.Value : -1);
+
+    public override UiEntity? Entity => Contexts.sharedInstance.ui.GetEntityWithId(Id);
+
+    /// <summary>Same id, and a real one: two references holding -1 are unequal.</summary>
+    public bool Equals(UiEntityRef? other) => other is not null && Id >= 0 && Id == other.Id;
+
+    /// <summary>Whether the entity is the one this reference names.</summary>
+    public bool Equals(UiEntity? other) => other is not null && Id >= 0 && other.hasId && other.id.Value == Id;
+
+    public override bool Equals(object? obj)
+    {
+        if (obj is null)
+            return false;
+        if (ReferenceEquals(this, obj))
+            return true;
+        if (obj is UiEntity entity)
+            return Equals(entity);
+        return obj.GetType() == GetType() && Equals((UiEntityRef)obj);
+    }
+
+    public override int GetHashCode() => HashOf(Id);
+}

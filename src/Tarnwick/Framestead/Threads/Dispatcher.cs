@@ -12,6 +12,10 @@ public sealed class Dispatcher
 
     private readonly Queue<Action> _callbacks = new();
 
+    private Dispatcher()
+    {
+    }
+
     /// <summary>The one dispatcher of the process.</summary>
     public static Dispatcher Instance => s_instance.Value;
 

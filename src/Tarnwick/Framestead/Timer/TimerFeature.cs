@@ -8,6 +8,10 @@ public sealed class TimerFeature : Feature
     public TimerFeature(Contexts contexts)
         : base(nameof(TimerFeature))
     {
-        _ = contexts;
+        Add(new AddCooldownAppSystem(contexts));
+        Add(new AddCooldownGameSystem(contexts));
+        Add(new ResetTimerAppSystem(contexts));
+        Add(new ResetTimerGameSystem(contexts));
+        Add(new TimerSystem(contexts));
     }
 }
