@@ -6,7 +6,7 @@ using Tarnwick.Tests.Golden;
 
 namespace Tarnwick.Tests.Framestead.App;
 
-[Collection(nameof(SharedContextsCollection))]
+[Collection(ProcessWideState.Name)]
 public sealed class AppSystemsTests : IDisposable
 {
     private readonly SceneFixture _scene = new(wake: false);

@@ -4,7 +4,7 @@ using Tarnwick.Framestead.App;
 namespace Tarnwick.Tests.Framestead.App;
 
 /// <summary>The start-up gate, driven through the scene root: each pass is one frame of the headless host.</summary>
-[Collection(nameof(SharedContextsCollection))]
+[Collection(ProcessWideState.Name)]
 public sealed class GameInitializeFeatureTests : IDisposable
 {
     private readonly SceneFixture _scene = new(wake: false);
@@ -63,13 +63,17 @@ public sealed class GameInitializeFeatureTests : IDisposable
         Assert.Equal(2, _createdAtFinal.IndexOf(true));
     }
 
-    [Fact]
-    public void Without_an_ad_report_the_timer_creates_the_game_once_in_the_pass_after_it_ran_out_with_one_error_line()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Without_an_ad_report_the_timer_creates_the_game_once_in_the_pass_after_it_ran_out_with_one_error_line(float timeScale)
     {
+        // The timer counts scaled frame time: 2.0 s are 8 passes of 0.25 s at full speed.
+        _scene.Host.Time.TimeScale = timeScale;
         _scene.Frames(40, 0.25f);
 
         var ranOut = _timerRunningAtFinal.IndexOf(false);
-        Assert.True(ranOut >= 7, "the timer ran out after " + (ranOut + 1) + " passes of 0.25 s");
+        Assert.InRange(ranOut + 1, (int)(8 / timeScale), (int)(8 / timeScale) + 1);
         Assert.Equal(ranOut + 1, _createdAtFinal.IndexOf(true));
         Assert.Equal(1, TimeoutErrors);
         Assert.True(TimeoutEntity.isAppSystemsInitializeTimeout);

@@ -6,10 +6,6 @@ using Barrier = Framestead.Ecs.Barrier;
 
 namespace Tarnwick.Tests.Framestead.App;
 
-/// <summary>The shared contexts, the logger's sink and the dispatcher are process-wide, so these tests run alone.</summary>
-[CollectionDefinition(nameof(SharedContextsCollection), DisableParallelization = true)]
-public sealed class SharedContextsCollection;
-
 /// <summary>Keeps the logger's console lines.</summary>
 internal sealed class RecordingLogSink : ILogSink
 {

@@ -4,7 +4,7 @@ using Tarnwick.Framestead.Init;
 namespace Tarnwick.Tests.Framestead.App;
 
 /// <summary>A start that fails shows the fatal-error state with its message and a quit, never a frozen cover.</summary>
-[Collection(nameof(SharedContextsCollection))]
+[Collection(ProcessWideState.Name)]
 public sealed class SceneRootFatalErrorTests : IDisposable
 {
     private readonly string _shipped = ConfigInitializeSystem.ContentFolder;

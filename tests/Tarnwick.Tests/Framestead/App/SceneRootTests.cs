@@ -7,7 +7,7 @@ using Tarnwick.Framestead.Threads;
 
 namespace Tarnwick.Tests.Framestead.App;
 
-[Collection(nameof(SharedContextsCollection))]
+[Collection(ProcessWideState.Name)]
 public sealed class SceneRootTests : IDisposable
 {
     private readonly SceneFixture _scene = new(wake: false);
