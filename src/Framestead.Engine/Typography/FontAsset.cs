@@ -74,6 +74,16 @@ public sealed class FontAsset
         }
     }
 
+    /// <summary>Makes a font the one <see cref="Default"/> returns from now on.</summary>
+    public static void SetDefault(FontAsset font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        lock (DefaultLock)
+        {
+            _default = font;
+        }
+    }
+
     /// <summary>Reads a TrueType file; throws when it cannot be read.</summary>
     public static FontAsset Load(string path)
     {
