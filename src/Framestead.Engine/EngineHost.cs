@@ -1,10 +1,14 @@
 using Framestead.Engine.Assets;
+using Framestead.Engine.Audio;
+using Framestead.Engine.Input;
 using Framestead.Engine.Physics;
 using Framestead.Engine.Platform;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Storage;
 using Framestead.Engine.Threading;
+using Framestead.Engine.Rendering;
 using Framestead.Engine.Tweening;
+using Framestead.Engine.UI;
 
 namespace Framestead.Engine;
 
@@ -12,7 +16,9 @@ namespace Framestead.Engine;
 /// Runs the engine one frame at a time, always in this order: input, the physics steps (each:
 /// fixed-update behaviours, world step, trigger and collision callbacks, poses into transforms),
 /// the between-frames callback queue, the main-thread context pump, the frame roots, animations
-/// (with their events), tweens, per-frame behaviours, end-of-frame destruction, render.
+/// (with their events), tweens, per-frame behaviours, end-of-frame destruction, render. The input
+/// phase raises <see cref="Input"/> (the backend queues device events), runs the UI layout and then
+/// routes the queued events (keyboard state, pointer events to the UI).
 /// Nothing here needs a window: a headless driver calls <see cref="RunFrame"/> with a fixed delta.
 /// </summary>
 public sealed class EngineHost
@@ -35,7 +41,25 @@ public sealed class EngineHost
         Scene = new Scene(this);
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderSystem(this);
+        Audio = new AudioPlayer(this, options.Audio ?? new SilentAudioBackend());
     }
+
+    /// <summary>The drawing surface: size and safe area in pixels.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Queued device events and the keyboard and pointer state of this frame.</summary>
+    public InputState InputState { get; } = new();
+
+    /// <summary>Canvases, layout, hit tests and pointer routing.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Cameras, world renderers and the frame's draw list.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>Sound: one-shots and sources.</summary>
+    public AudioPlayer Audio { get; }
 
     /// <summary>The scene graph.</summary>
     public Scene Scene { get; }
@@ -105,7 +129,10 @@ public sealed class EngineHost
         {
             Time.BeginFrame(deltaSeconds);
             Scene.RunPendingStarts();
+            InputState.BeginFrame();
             Input?.Invoke();
+            Ui.UpdateLayout();
+            InputState.Dispatch(Ui.Route);
             RunFixedSteps();
             BetweenFrames.Drain();
             MainThread.Pump();

@@ -18,6 +18,9 @@ public sealed class EngineHostOptions
     /// <summary>The profile folder; without one the host has no key-value store.</summary>
     public ProfileFolder? Profile { get; init; }
 
+    /// <summary>What plays sound; silence when not set.</summary>
+    public Audio.IAudioBackend? Audio { get; init; }
+
     /// <summary>Most physics steps one frame may run; time beyond that is dropped so a slow frame does not snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 }

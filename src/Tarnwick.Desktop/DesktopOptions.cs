@@ -7,9 +7,20 @@ namespace Tarnwick.Desktop;
 /// <param name="Frames">Run this many frames, then exit; null runs until the window is closed.</param>
 /// <param name="ScreenshotPath">Write the last of <paramref name="Frames"/> to this PNG file.</param>
 /// <param name="ShowHelp">Print the usage line and exit without opening a window.</param>
-internal sealed record DesktopOptions(int? Frames = null, string? ScreenshotPath = null, bool ShowHelp = false)
+/// <param name="Headless">Run the frames without a window, each 1/60 s long.</param>
+/// <param name="Demo">Show the developer scene of engine features instead of the game's.</param>
+/// <param name="Uncapped">Do not wait for 60 frames per second (for frame-time measurements).</param>
+/// <param name="FontPath">The TrueType file of the UI font instead of the installed DejaVu Sans.</param>
+internal sealed record DesktopOptions(
+    int? Frames = null,
+    string? ScreenshotPath = null,
+    bool ShowHelp = false,
+    bool Headless = false,
+    bool Demo = false,
+    bool Uncapped = false,
+    string? FontPath = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--frames N [--screenshot PATH.png]] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--help]";
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -19,6 +30,8 @@ internal sealed record DesktopOptions(int? Frames = null, string? ScreenshotPath
 
         int? frames = null;
         string? screenshot = null;
+        string? font = null;
+        var flags = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -47,6 +60,19 @@ internal sealed record DesktopOptions(int? Frames = null, string? ScreenshotPath
                     screenshot = path;
                     break;
 
+                case "--font":
+                    if (font is not null)
+                        return DesktopOptionsParse.Failure("--font given twice");
+                    if (!TryTakeValue(args, ref i, out var fontPath))
+                        return DesktopOptionsParse.Failure("--font needs a file path");
+                    font = fontPath;
+                    break;
+
+                case "--headless" or "--demo" or "--uncapped":
+                    if (!flags.Add(arg))
+                        return DesktopOptionsParse.Failure($"{arg} given twice");
+                    break;
+
                 default:
                     return DesktopOptionsParse.Failure($"unknown argument '{arg}'");
             }
@@ -56,7 +82,15 @@ internal sealed record DesktopOptions(int? Frames = null, string? ScreenshotPath
         if (screenshot is not null && frames is null)
             return DesktopOptionsParse.Failure("--screenshot needs --frames N");
 
-        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot));
+        var headless = flags.Contains("--headless");
+
+        // A headless run has no end of its own and no pixels to capture.
+        if (headless && frames is null)
+            return DesktopOptionsParse.Failure("--headless needs --frames N");
+        if (headless && screenshot is not null)
+            return DesktopOptionsParse.Failure("--screenshot needs a window, not --headless");
+
+        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font));
     }
 
     private static bool TryTakeValue(IReadOnlyList<string> args, ref int i, [NotNullWhen(true)] out string? value)

@@ -1,6 +1,9 @@
+using System.Globalization;
+using Framestead.Engine.Typography;
+
 namespace Tarnwick.Desktop;
 
-/// <summary>The executable's flow: arguments, display check, window, summary. Exit codes follow sysexits where one fits.</summary>
+/// <summary>The executable's flow: arguments, display check, window or headless run, summary. Exit codes follow sysexits where one fits.</summary>
 internal static class DesktopProgram
 {
     public const int ExitOk = 0;
@@ -26,10 +29,23 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        void Warn(string message) => error.WriteLine($"{Name}: warning: {message}");
+        UseFont(options.FontPath, Warn);
+
+        if (options.Headless)
+        {
+            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value);
+            output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
+            output.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"allocated: {headless.AllocatedBytes} bytes over the last {headless.MeasuredFrames} frames"));
+            return ExitOk;
+        }
+
         // InitWindow ends the process without a word when there is no display, so look first.
         if (!HasDisplay(environment))
         {
-            error.WriteLine($"{Name}: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run -a)");
+            error.WriteLine($"{Name}: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run -a, or use --headless)");
             return ExitNoDisplay;
         }
 
@@ -48,16 +64,11 @@ internal static class DesktopProgram
             }
         }
 
-        WindowRun run;
-        using (var window = DesktopWindow.Open())
+        var run = DesktopRun.Window(options.Demo, options.Frames, screenshot, options.Uncapped, Warn);
+        if (run is null)
         {
-            if (window is null)
-            {
-                error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");
-                return ExitFailure;
-            }
-
-            run = window.Run(options.Frames, screenshot);
+            error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");
+            return ExitFailure;
         }
 
         if (options.Frames is null)
@@ -75,6 +86,22 @@ internal static class DesktopProgram
         }
 
         return ExitOk;
+    }
+
+    private static void UseFont(string? path, Action<string> warn)
+    {
+        if (path is not null)
+        {
+            if (FontAsset.TryLoad(path, out var problem) is { } font)
+            {
+                FontAsset.SetDefault(font);
+                return;
+            }
+
+            warn(problem + "; using the installed font instead");
+        }
+
+        FontAsset.Default(warn);
     }
 
     private static bool HasDisplay(Func<string, string?> environment) =>

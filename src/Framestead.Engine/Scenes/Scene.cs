@@ -45,6 +45,9 @@ public sealed class Scene
 
     internal List<Behaviour> Animations => _animations;
 
+    /// <summary>Changes whenever a placement, parent, sibling order or activation changes; UI caches compare against it.</summary>
+    internal int LayoutVersion { get; set; }
+
     /// <summary>Creates an object, active by default, as a root or as the last child of a parent.</summary>
     public SceneObject Create(string name, SceneObject? parent = null, bool active = true)
     {
@@ -180,6 +183,7 @@ public sealed class Scene
             return;
         }
 
+        LayoutVersion++;
         var changed = _objectBuffers.Count > 0 ? _objectBuffers.Pop() : [];
         try
         {

@@ -134,6 +134,7 @@ public sealed class Transform
             var index = Math.Clamp(value, 0, siblings.Count - 1);
             siblings.Remove(this);
             siblings.Insert(index, this);
+            SceneObject.Scene.LayoutVersion++;
         }
     }
 
@@ -230,6 +231,7 @@ public sealed class Transform
     internal void RemoveFromSiblings()
     {
         Siblings.Remove(this);
+        SceneObject.Scene.LayoutVersion++;
     }
 
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;
@@ -237,6 +239,7 @@ public sealed class Transform
     private void LocalChanged()
     {
         Version++;
+        SceneObject.Scene.LayoutVersion++;
         MarkWorldDirty();
     }
 

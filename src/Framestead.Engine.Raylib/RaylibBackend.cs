@@ -1,0 +1,214 @@
+using System.Numerics;
+using Framestead.Engine.Input;
+using Framestead.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Framestead.Engine.Raylib;
+
+/// <summary>What the window is opened with.</summary>
+public sealed record RaylibOptions
+{
+    /// <summary>The portrait reference size in pixels (also the window's first size).</summary>
+    public Vector2 Reference { get; init; } = new(540f, 960f);
+
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Framestead";
+
+    /// <summary>Frames per second to wait for; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Whether the window can be resized (the game stays letterboxed).</summary>
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Whether to open the audio device (without one, sound stays silent anyway).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The window backend of an engine host: opens the window, keeps the host's screen equal to the letterboxed
+/// portrait viewport, feeds mouse and keyboard into the host's input queue in its input phase, draws the
+/// host's frame in its render phase, plays its sound, and writes screenshots. The only user of raylib.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    private readonly EngineHost _host;
+    private readonly RaylibOptions _options;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio? _audio;
+    private readonly DrawList _list = new();
+    private readonly Action _readInput;
+    private readonly Action _draw;
+    private Letterbox _viewport;
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _pointerInside;
+
+    private RaylibBackend(EngineHost host, RaylibOptions options, Action<string> warn)
+    {
+        _host = host;
+        _options = options;
+        _renderer = new RaylibRenderer(warn);
+        _audio = options.Audio ? RaylibAudio.Open(warn) : null;
+        if (_audio is not null)
+        {
+            host.Audio.UseBackend(_audio);
+        }
+
+        UpdateViewport();
+        _readInput = ReadInput;
+        _draw = Draw;
+        host.Input += _readInput;
+        host.Render += _draw;
+    }
+
+    /// <summary>The letterboxed viewport in window pixels.</summary>
+    public Letterbox Viewport => _viewport;
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool ShouldClose => Rl.WindowShouldClose();
+
+    /// <summary>Whether sound reaches a device.</summary>
+    public bool HasAudio => _audio is not null;
+
+    /// <summary>Opens the window for a host, or returns null when raylib could not; call only with a display present.</summary>
+    public static RaylibBackend? Open(EngineHost host, RaylibOptions options, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(warn);
+
+        // raylib's info lines would bury the program's own output.
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Resizable)
+        {
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        }
+
+        Rl.InitWindow((int)options.Reference.X, (int)options.Reference.Y, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            return null;
+        }
+
+        Rl.SetWindowMinSize((int)options.Reference.X / 4, (int)options.Reference.Y / 4);
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(options.TargetFps);
+        return new RaylibBackend(host, options, warn);
+    }
+
+    /// <summary>
+    /// Runs one host frame between the window's begin and end of drawing (input read at the start, drawing at
+    /// the end); with a path, writes the finished frame to that PNG before it is shown. Returns whether it was written.
+    /// </summary>
+    public bool RunFrame(float deltaSeconds, string? screenshotPath = null)
+    {
+        Rl.BeginDrawing();
+        _host.RunFrame(deltaSeconds);
+        var written = screenshotPath is not null && Capture(screenshotPath);
+        Rl.EndDrawing();
+        _audio?.Update();
+        return written;
+    }
+
+    /// <summary>Seconds the last shown frame took, as raylib measured it.</summary>
+    public static float LastFrameSeconds => Rl.GetFrameTime();
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _host.Input -= _readInput;
+        _host.Render -= _draw;
+        _renderer.Dispose();
+        _audio?.Dispose();
+        Rl.CloseWindow();
+    }
+
+    private static bool Capture(string path)
+    {
+        // Whatever was drawn since the last flush still sits in raylib's batch; flush it so the back buffer
+        // holds the whole frame when it is read, before EndDrawing swaps it away.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            return Rl.ExportImage(image, path);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private void UpdateViewport()
+    {
+        _viewport = Letterbox.Fit(new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight()), _options.Reference);
+        _host.Screen.SetSize(_viewport.Size.X, _viewport.Size.Y);
+    }
+
+    private void ReadInput()
+    {
+        UpdateViewport();
+        var input = _host.InputState;
+        var window = Rl.GetMousePosition();
+        var inside = Rl.IsCursorOnScreen() && _viewport.Contains(window);
+        var pointer = _viewport.ToViewport(window);
+        if (!inside && _pointerInside)
+        {
+            input.InjectPointerLeave();
+        }
+
+        _pointerInside = inside;
+        if (inside && pointer != _lastPointer)
+        {
+            input.InjectPointerMove(pointer);
+            _lastPointer = pointer;
+        }
+
+        ReadButton(MouseButton.Left, PointerButton.Left, pointer);
+        ReadButton(MouseButton.Right, PointerButton.Right, pointer);
+        ReadButton(MouseButton.Middle, PointerButton.Middle, pointer);
+        var wheel = Rl.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero && inside)
+        {
+            input.InjectScroll(pointer, wheel);
+        }
+
+        foreach (var (key, raylib) in KeyMap.Keys)
+        {
+            if (Rl.IsKeyPressed(raylib))
+            {
+                input.InjectKeyDown(key);
+            }
+
+            if (Rl.IsKeyReleased(raylib))
+            {
+                input.InjectKeyUp(key);
+            }
+        }
+
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            input.InjectCharacter(c);
+        }
+    }
+
+    private void ReadButton(MouseButton button, PointerButton engineButton, Vector2 pointer)
+    {
+        // raylib reports edges only: a press and release inside one frame shows as both at once.
+        if (Rl.IsMouseButtonPressed(button))
+        {
+            _host.InputState.InjectPointerDown(pointer, engineButton);
+        }
+
+        if (Rl.IsMouseButtonReleased(button))
+        {
+            _host.InputState.InjectPointerUp(pointer, engineButton);
+        }
+    }
+
+    private void Draw()
+    {
+        _host.Rendering.Build(_list);
+        _renderer.Draw(_list, _viewport);
+    }
+}

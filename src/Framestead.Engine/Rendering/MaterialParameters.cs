@@ -1,0 +1,68 @@
+namespace Framestead.Engine.Rendering;
+
+/// <summary>
+/// Float parameters of one renderer's material, by name. The backend knows three:
+/// <see cref="Flash"/> (0–1 blend towards <see cref="FlashColor"/>), <see cref="Glow"/> (0–1 added brightness)
+/// and <see cref="Fill"/> (0–1, the part shown from the left). Others are kept for game code to read.
+/// </summary>
+public sealed class MaterialParameters
+{
+    /// <summary>Name of the flash amount.</summary>
+    public const string Flash = "_Flash";
+
+    /// <summary>Name of the glow amount.</summary>
+    public const string Glow = "_Glow";
+
+    /// <summary>Name of the fill amount.</summary>
+    public const string Fill = "_Fill";
+
+    private readonly List<string> _names = [];
+    private readonly List<float> _values = [];
+
+    /// <summary>The colour a flash blends towards.</summary>
+    public Color FlashColor { get; set; } = Color.White;
+
+    /// <summary>Changes with every set.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets a parameter.</summary>
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            _names.Add(name);
+            _values.Add(value);
+        }
+        else
+        {
+            _values[i] = value;
+        }
+
+        Version++;
+    }
+
+    /// <summary>A parameter, or the fallback when it was never set.</summary>
+    public float GetFloat(string name, float fallback = 0f)
+    {
+        var i = IndexOf(name);
+        return i < 0 ? fallback : _values[i];
+    }
+
+    /// <summary>Whether any of the parameters the backend draws differs from its plain value.</summary>
+    public bool ChangesLook => GetFloat(Flash) != 0f || GetFloat(Glow) != 0f || GetFloat(Fill, 1f) < 1f;
+
+    private int IndexOf(string name)
+    {
+        for (var i = 0; i < _names.Count; i++)
+        {
+            if (string.Equals(_names[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Framestead.Engine.Rendering;
+
+/// <summary>
+/// Builds the frame's draw list: first every camera that renders into a texture (when it is due), then the main
+/// camera's world pass on the screen with the UI canvases over it. Renderers are drawn in ascending sort order.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly EngineHost _host;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly WorldDrawContext _world = new();
+    private Renderer[] _sorted = new Renderer[64];
+    private long _sequence;
+
+    internal RenderSystem(EngineHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>The first enabled camera without a target texture, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                if (_cameras[i].TargetTexture is null)
+                {
+                    return _cameras[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The colour the screen is cleared to when there is no main camera.</summary>
+    public Color ScreenClearColor { get; set; } = Color.Black;
+
+    /// <summary>Number of enabled renderers.</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>Fills the list with this frame's passes (it is cleared first).</summary>
+    public void Build(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        var count = SortRenderers();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.TargetTexture is not { } target || !(camera.RenderEveryFrame || camera.RenderRequested))
+            {
+                continue;
+            }
+
+            camera.RenderRequested = false;
+            target.RenderCount++;
+            list.BeginPass(target, camera.BackgroundColor);
+            DrawWorld(list, camera, new Vector2(target.Width, target.Height), count);
+        }
+
+        var main = MainCamera;
+        list.BeginPass(null, main?.BackgroundColor ?? ScreenClearColor);
+        if (main is not null)
+        {
+            DrawWorld(list, main, _host.Screen.Size, count);
+        }
+
+        _host.Ui.UpdateLayout();
+        _host.Ui.Draw(list);
+        list.EndPass();
+    }
+
+    internal void Register(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(Renderer renderer)
+    {
+        renderer.Sequence = ++_sequence;
+        _renderers.Add(renderer);
+    }
+
+    internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
+
+    private static SpriteMask? FindMask(Renderer renderer)
+    {
+        for (var o = renderer.SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<SpriteMask>() is { IsActiveAndEnabled: true } mask)
+            {
+                return mask;
+            }
+        }
+
+        return null;
+    }
+
+    private int SortRenderers()
+    {
+        var count = _renderers.Count;
+        if (_sorted.Length < count)
+        {
+            _sorted = new Renderer[Math.Max(count, _sorted.Length * 2)];
+        }
+
+        _renderers.CopyTo(_sorted);
+
+        // Insertion sort: stable, and nearly free for the mostly sorted lists a frame sees.
+        for (var i = 1; i < count; i++)
+        {
+            var item = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, _sorted[j]))
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+
+            _sorted[j + 1] = item;
+        }
+
+        return count;
+    }
+
+    private static bool Before(Renderer a, Renderer b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
+
+    private void DrawWorld(DrawList list, Camera camera, Vector2 target, int count)
+    {
+        _world.List = list;
+        _world.Camera = camera;
+        _world.TargetSize = target;
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = _sorted[i];
+            if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var mask = FindMask(renderer);
+            _world.HasClip = mask is not null;
+            if (mask is not null)
+            {
+                var a = camera.WorldToScreen(mask.Transform.Position - new Vector3(mask.Size / 2f, 0f), target);
+                var b = camera.WorldToScreen(mask.Transform.Position + new Vector3(mask.Size / 2f, 0f), target);
+                _world.Clip = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            }
+
+            renderer.Draw(_world);
+        }
+    }
+}
