@@ -14,7 +14,7 @@ public sealed class LoadingScreenViewTests : IDisposable
     {
         _scene.ToAppStage();
         _scene.Frames(5);
-        Assert.Equal(1f, _scene.Cover.Alpha);
+        Assert.Equal(1f, _scene.CoverGroup.Alpha);
 
         App.isAdFeatureInitialized = true;
         _scene.Frames(1);
@@ -22,13 +22,13 @@ public sealed class LoadingScreenViewTests : IDisposable
 
         // 0.5 s into the fade: part-way, still drawn and still taking the input.
         _scene.Frames(4);
-        Assert.InRange(_scene.Cover.Alpha, 0.01f, 0.99f);
+        Assert.InRange(_scene.CoverGroup.Alpha, 0.01f, 0.99f);
         Assert.True(_scene.Cover.IsShown);
-        Assert.True(_scene.Cover.BlocksInput);
+        Assert.True(_scene.CoverGroup.BlocksRaycasts);
 
         _scene.Frames(2);
         Assert.False(_scene.Cover.IsShown);
-        Assert.Equal(0f, _scene.Cover.Alpha);
+        Assert.Equal(0f, _scene.CoverGroup.Alpha);
     }
 
     [Fact]

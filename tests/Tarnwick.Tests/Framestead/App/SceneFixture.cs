@@ -1,5 +1,6 @@
 using Framestead.Ecs;
 using Framestead.Engine;
+using Framestead.Engine.UI;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
 using Barrier = Framestead.Ecs.Barrier;
@@ -43,13 +44,17 @@ internal sealed class SceneFixture : IDisposable
 {
     public const float Delta = 0.1f;
 
-    public SceneFixture(bool wake = true, bool withCover = true)
+    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true)
     {
         Contexts.ResetSharedInstance();
         Logger.Sink = Log;
         var rootObject = Host.Scene.Create("SceneRoot", active: false);
         Root = rootObject.AddComponent<SceneRoot>();
-        Cover = Host.Scene.Create("LoadingCover", rootObject).AddComponent<LoadingScreenView>();
+        var coverObject = Host.Scene.Create("LoadingCover", rootObject);
+        Cover = coverObject.AddComponent<LoadingScreenView>();
+        CoverGroup = coverObject.AddComponent<CanvasGroup>();
+        if (withCoverGroup)
+            Cover.CanvasGroup = CoverGroup;
         if (withCover)
             Root.LoadingScreenView = Cover;
         if (wake)
@@ -61,6 +66,8 @@ internal sealed class SceneFixture : IDisposable
     public SceneRoot Root { get; }
 
     public LoadingScreenView Cover { get; }
+
+    public CanvasGroup CoverGroup { get; }
 
     public RecordingLogSink Log { get; } = new();
 

@@ -62,13 +62,15 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         Assert.Equal(1, raised);
     }
 
-    [Fact]
-    public void A_wake_without_a_loading_cover_becomes_the_fatal_error_state_and_frames_do_nothing()
+    [Theory]
+    [InlineData(false, true, "The scene root has no loading cover.")]
+    [InlineData(true, false, "The loading cover has no canvas group.")]
+    public void A_wake_without_a_usable_loading_cover_becomes_the_fatal_error_state_and_frames_do_nothing(bool withCover, bool withCoverGroup, string message)
     {
-        using var scene = new SceneFixture(withCover: false);
+        using var scene = new SceneFixture(withCover: withCover, withCoverGroup: withCoverGroup);
 
         Assert.Null(scene.Root.Controller);
-        Assert.Equal("The scene root has no loading cover.", scene.Root.FatalError?.Message);
+        Assert.Equal(message, scene.Root.FatalError?.Message);
         Assert.Single(scene.Log.Errors);
 
         scene.Frames(2);

@@ -1,5 +1,6 @@
 using Framestead.Engine;
 using Framestead.Engine.Storage;
+using Framestead.Engine.UI;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.AppPause;
 using Tarnwick.Framestead.Init;
@@ -22,8 +23,8 @@ public sealed class SceneRootTests : IDisposable
         Assert.IsType<InitController>(_scene.Root.Controller);
         Assert.True(SceneFixture.Contexts.init.isGDPRComplete);
         Assert.False(SceneFixture.Contexts.init.isInitComplete);
-        Assert.Equal(1f, _scene.Cover.Alpha);
-        Assert.True(_scene.Cover.BlocksInput);
+        Assert.Equal(1f, _scene.CoverGroup.Alpha);
+        Assert.True(_scene.CoverGroup.BlocksRaycasts);
         Assert.True(_scene.Cover.IsShown);
 
         // The cover's listener entity is the run's first app entity: ids were set up before it.
@@ -160,10 +161,14 @@ public sealed class SceneRootTests : IDisposable
             var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(folder));
             var root = host.Scene.Create("SceneRoot", active: false);
             var sceneRoot = root.AddComponent<SceneRoot>();
-            sceneRoot.LoadingScreenView = host.Scene.Create("LoadingCover", root).AddComponent<LoadingScreenView>();
+            var cover = host.Scene.Create("LoadingCover", root);
+            sceneRoot.LoadingScreenView = cover.AddComponent<LoadingScreenView>();
+            sceneRoot.LoadingScreenView.CanvasGroup = cover.AddComponent<CanvasGroup>();
             root.SetActive(true);
             _scene.HoldConsent();
             host.RunFrames(2);
+
+            Assert.IsType<InitController>(sceneRoot.Controller);
 
             host.Quit();
 
