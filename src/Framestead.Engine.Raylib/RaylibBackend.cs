@@ -12,6 +12,9 @@ public sealed record RaylibOptions
     /// <summary>The portrait reference size in pixels (also the window's first size).</summary>
     public Vector2 Reference { get; init; } = new(540f, 960f);
 
+    /// <summary>The window's first size in pixels; null opens it at the reference size.</summary>
+    public Vector2? WindowSize { get; init; }
+
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Framestead";
 
@@ -84,7 +87,8 @@ public sealed class RaylibBackend : IDisposable
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         }
 
-        Rl.InitWindow((int)options.Reference.X, (int)options.Reference.Y, options.Title);
+        var size = options.WindowSize ?? options.Reference;
+        Rl.InitWindow((int)size.X, (int)size.Y, options.Title);
         if (!Rl.IsWindowReady())
         {
             return null;

@@ -11,6 +11,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Demo">Show the developer scene of engine features instead of the game's.</param>
 /// <param name="Uncapped">Do not wait for 60 frames per second (for frame-time measurements).</param>
 /// <param name="FontPath">The TrueType file of the UI font instead of the installed DejaVu Sans.</param>
+/// <param name="WindowSize">The window's first size in pixels; the portrait game is letterboxed inside.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -18,9 +19,10 @@ internal sealed record DesktopOptions(
     bool Headless = false,
     bool Demo = false,
     bool Uncapped = false,
-    string? FontPath = null)
+    string? FontPath = null,
+    (int Width, int Height)? WindowSize = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--help]";
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -31,6 +33,7 @@ internal sealed record DesktopOptions(
         int? frames = null;
         string? screenshot = null;
         string? font = null;
+        (int, int)? size = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -68,6 +71,14 @@ internal sealed record DesktopOptions(
                     font = fontPath;
                     break;
 
+                case "--window-size":
+                    if (size is not null)
+                        return DesktopOptionsParse.Failure("--window-size given twice");
+                    if (!TryTakeValue(args, ref i, out var sizeText) || !TryParseSize(sizeText, out var parsed))
+                        return DesktopOptionsParse.Failure("--window-size needs WIDTHxHEIGHT, each from 100 to 8192 pixels");
+                    size = parsed;
+                    break;
+
                 case "--headless" or "--demo" or "--uncapped":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
@@ -90,7 +101,23 @@ internal sealed record DesktopOptions(
         if (headless && screenshot is not null)
             return DesktopOptionsParse.Failure("--screenshot needs a window, not --headless");
 
-        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font));
+        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size));
+    }
+
+    private static bool TryParseSize(string text, out (int, int) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < 100 or > 8192 || height is < 100 or > 8192)
+        {
+            return false;
+        }
+
+        size = (width, height);
+        return true;
     }
 
     private static bool TryTakeValue(IReadOnlyList<string> args, ref int i, [NotNullWhen(true)] out string? value)

@@ -64,7 +64,7 @@ internal static class DesktopProgram
             }
         }
 
-        var run = DesktopRun.Window(options.Demo, options.Frames, screenshot, options.Uncapped, Warn);
+        var run = DesktopRun.Window(options, screenshot, Warn);
         if (run is null)
         {
             error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");

@@ -59,10 +59,18 @@ internal static class DesktopRun
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
-    public static DesktopRunResult? Window(bool demo, int? frames, string? screenshotPath, bool uncapped, Action<string> warn)
+    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn)
     {
+        var demo = desktop.Demo;
+        var frames = desktop.Frames;
         var host = new EngineHost(new EngineHostOptions { RandomSeed = 1 });
-        var options = new RaylibOptions { Reference = new Vector2(540f, 960f), Title = "Tarnwick", TargetFps = uncapped ? 0 : 60 };
+        var options = new RaylibOptions
+        {
+            Reference = new Vector2(540f, 960f),
+            WindowSize = desktop.WindowSize is { } size ? new Vector2(size.Width, size.Height) : null,
+            Title = "Tarnwick",
+            TargetFps = desktop.Uncapped ? 0 : 60,
+        };
         using var window = RaylibBackend.Open(host, options, warn);
         if (window is null)
         {

@@ -10,6 +10,15 @@ public sealed class DesktopOptionsTests
         { ["--screenshot", "/tmp/Shot.PNG", "--frames", "1"], 1, "/tmp/Shot.PNG" },
     };
 
+    [Fact]
+    public void Accepts_the_engine_switches_together()
+    {
+        var parse = DesktopOptions.Parse(["--demo", "--headless", "--frames", "5", "--uncapped", "--font", "/f.ttf", "--window-size", "900x600"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600)), parse.Options);
+    }
+
     public static TheoryData<string[], string> Refused => new()
     {
         { ["--frames"], "--frames needs" },
@@ -25,6 +34,13 @@ public sealed class DesktopOptionsTests
         { ["--screenshot", "shot.png"], "--screenshot needs --frames" },
         { ["--fullscreen"], "'--fullscreen'" },
         { ["--frames", "3", "extra"], "'extra'" },
+        { ["--headless"], "--headless needs --frames" },
+        { ["--headless", "--frames", "3", "--screenshot", "a.png"], "needs a window" },
+        { ["--demo", "--demo"], "--demo given twice" },
+        { ["--font"], "--font needs a file path" },
+        { ["--window-size", "900"], "WIDTHxHEIGHT" },
+        { ["--window-size", "50x600"], "WIDTHxHEIGHT" },
+        { ["--window-size", "9x9x9"], "WIDTHxHEIGHT" },
     };
 
     [Theory]

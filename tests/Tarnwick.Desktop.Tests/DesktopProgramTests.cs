@@ -22,4 +22,19 @@ public sealed class DesktopProgramTests
         var line = Assert.Single(run.ErrorLines);
         Assert.Contains(mentions, line, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_headless_run_needs_no_display_and_its_warm_frames_allocate_nothing(bool demo)
+    {
+        string[] args = demo ? ["--demo", "--headless", "--frames", "240"] : ["--headless", "--frames", "240"];
+
+        var run = await DesktopProcess.RunAsync(args, withDisplay: false);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(2, run.OutputLines.Length);
+        Assert.Matches(@"^frames: 240, median frame \d+\.\d\d ms, \d+\.\d fps$", run.OutputLines[0]);
+        Assert.Equal("allocated: 0 bytes over the last 120 frames", run.OutputLines[1]);
+    }
 }

@@ -72,6 +72,43 @@ internal sealed class PngImage
         return new PngImage(width, height, channels, Unfilter(filtered, stride, height, channels));
     }
 
+    /// <summary>The mean colour (0 to 1 per channel) of the pixels in [x0, x1) x [y0, y1).</summary>
+    public (float R, float G, float B) Mean(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var i = ((y * Width) + x) * Channels;
+                r += Pixels[i];
+                g += Pixels[i + 1];
+                b += Pixels[i + 2];
+                count++;
+            }
+        }
+
+        return ((float)(r / count / 255.0), (float)(g / count / 255.0), (float)(b / count / 255.0));
+    }
+
+    /// <summary>How many pixels in [x0, x1) x [y0, y1) are at least this bright on every channel.</summary>
+    public int CountBrighterThan(int x0, int y0, int x1, int y1, int threshold)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var i = ((y * Width) + x) * Channels;
+                if (Pixels[i] >= threshold && Pixels[i + 1] >= threshold && Pixels[i + 2] >= threshold)
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
     public int CountDistinctColours()
     {
         var colours = new HashSet<int>();
