@@ -23,7 +23,7 @@ internal static class DesktopRun
         }
         else
         {
-            PlaceholderScene.Build(host);
+            GameScene.Build(host);
         }
     }
 
@@ -84,8 +84,12 @@ internal static class DesktopRun
         var written = false;
         var previous = Stopwatch.GetTimestamp();
         var delta = HeadlessDelta;
-        while (!window.ShouldClose)
+        var focus = new WindowFocus(host);
+
+        // The game may quit by itself (the fatal-error screen's quit).
+        while (!window.ShouldClose && !host.HasQuit)
         {
+            focus.Update(Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
             var isLast = frames is { } n && times.Count + 1 >= n;
             written |= window.RunFrame(delta, isLast ? screenshotPath : null);
 

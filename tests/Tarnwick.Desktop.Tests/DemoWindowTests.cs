@@ -69,8 +69,10 @@ public sealed class DemoWindowTests(ITestOutputHelper output)
         // 600 high at 9:16 is 338 wide, centred: bars from 0 to 281 and from 619 to 900.
         Assert.True(png.Mean(0, 0, 270, 600) == (0f, 0f, 0f), $"left bar not black in {path}");
         Assert.True(png.Mean(630, 0, 900, 600) == (0f, 0f, 0f), $"right bar not black in {path}");
-        var grass = png.Mean(285, 580, 330, 598);
-        Assert.True(grass.G > 0.4f && grass.G > grass.R + 0.1f, $"no grass inside the viewport of {path}: {grass}");
+        // The game starts behind its loading cover.
+        var cover = png.Mean(285, 580, 330, 598);
+        var expected = GameScene.CoverBackground;
+        Assert.True(Math.Abs(cover.R - expected.R) < 0.03f && Math.Abs(cover.G - expected.G) < 0.03f && Math.Abs(cover.B - expected.B) < 0.03f, $"no loading cover inside the viewport of {path}: {cover}");
     }
 
     private static (float R, float G, float B) Expected(string name)

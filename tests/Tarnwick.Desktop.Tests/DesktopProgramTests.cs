@@ -28,13 +28,16 @@ public sealed class DesktopProgramTests
     [InlineData(false)]
     public async Task A_headless_run_needs_no_display_and_its_warm_frames_allocate_nothing(bool demo)
     {
-        string[] args = demo ? ["--demo", "--headless", "--frames", "240"] : ["--headless", "--frames", "240"];
+        // The game's start-up (the gate opens at 2.0 s, the cover has faded by 2.6 s) builds its systems once, so
+        // its warm half starts later.
+        var frames = demo ? 240 : 480;
+        string[] args = demo ? ["--demo", "--headless", "--frames", "240"] : ["--headless", "--frames", "480"];
 
         var run = await DesktopProcess.RunAsync(args, withDisplay: false);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(2, run.OutputLines.Length);
-        Assert.Matches(@"^frames: 240, median frame \d+\.\d\d ms, \d+\.\d fps$", run.OutputLines[0]);
-        Assert.Equal("allocated: 0 bytes over the last 120 frames", run.OutputLines[1]);
+        Assert.Matches($@"^frames: {frames}, median frame \d+\.\d\d ms, \d+\.\d fps$", run.OutputLines[0]);
+        Assert.Equal($"allocated: 0 bytes over the last {frames / 2} frames", run.OutputLines[1]);
     }
 }

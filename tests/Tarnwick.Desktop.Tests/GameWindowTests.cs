@@ -1,0 +1,54 @@
+using Tarnwick.Desktop.Scenes;
+using Xunit.Abstractions;
+using EngineColor = Framestead.Engine.Color;
+
+namespace Tarnwick.Desktop.Tests;
+
+/// <summary>The game's two start-up stages in the window: the loading cover first, the main canvas once it faded.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests(ITestOutputHelper output)
+{
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+
+    [Fact]
+    public async Task The_first_frames_show_the_loading_cover_with_its_text()
+    {
+        var png = await Screenshot("cover.png", 5);
+
+        AssertColour(png, 0, 0, 540, 400, GameScene.CoverBackground, "the cover above its text");
+        AssertColour(png, 0, 560, 540, 960, GameScene.CoverBackground, "the cover below its text");
+        Assert.True(png.CountBrighterThan(180, 450, 360, 510, 200) > 40, "no text on the cover");
+    }
+
+    [Fact]
+    public async Task After_the_start_up_gate_and_the_fade_the_main_canvas_shows_and_the_window_closes_cleanly()
+    {
+        // The ad service never reports, so the gate opens after 2.0 s; the fade takes 0.6 s more. 240 frames at
+        // 60 per second are 4 s, and a slow frame counts up to 0.1 s of game time.
+        var png = await Screenshot("main-canvas.png", 240);
+
+        AssertColour(png, 0, 0, 540, 960, GameScene.MainCanvasBackground, "the whole screen");
+        Assert.Equal(0, png.CountBrighterThan(180, 450, 360, 510, 200));
+    }
+
+    private static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what)
+    {
+        var mean = png.Mean(x0, y0, x1, y1);
+        var off = Math.Max(Math.Abs(mean.R - expected.R), Math.Max(Math.Abs(mean.G - expected.G), Math.Abs(mean.B - expected.B)));
+        Assert.True(off < 0.03f, $"{what}: expected {expected}, mean {mean}");
+    }
+
+    private async Task<PngImage> Screenshot(string name, int frames)
+    {
+        // CI runs these under xvfb-run; a missing screen is a broken setup, not a reason to skip.
+        Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
+        Directory.CreateDirectory(ShotFolder);
+        var path = Path.Combine(ShotFolder, name);
+        var run = await DesktopProcess.RunAsync(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path]);
+        output.WriteLine($"screenshot: {path}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        return png;
+    }
+}
