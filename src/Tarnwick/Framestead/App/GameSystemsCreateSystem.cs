@@ -25,12 +25,21 @@ public sealed class GameSystemsCreateSystem : ReactiveSystem<AppEntity>
     protected override void Execute(List<AppEntity> entities)
     {
         var app = _contexts.app;
-        var gameSystems = new GameSystems(_contexts);
-        app.gameBarrier.Value.Add(gameSystems);
+        try
+        {
+            var gameSystems = new GameSystems(_contexts);
+            app.gameBarrier.Value.Add(gameSystems);
 
-        // The app-level systems already in these barriers have no initialize step, so nothing runs twice.
-        app.beforeGameBarrier.Value.Initialize();
-        app.gameBarrier.Value.Initialize();
-        app.afterGameBarrier.Value.Initialize();
+            // The app-level systems already in these barriers have no initialize step, so nothing runs twice.
+            app.beforeGameBarrier.Value.Initialize();
+            app.gameBarrier.Value.Initialize();
+            app.afterGameBarrier.Value.Initialize();
+        }
+#pragma warning disable CA1031 // rethrown as the one error that tells the scene root the app cannot start
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            throw new GameStartException("The game could not start: " + exception.Message, exception);
+        }
     }
 }

@@ -36,6 +36,11 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         {
             _contextController.OnUpdate();
         }
+        catch (GameStartException exception)
+        {
+            // The pass that was to create the game failed, and it is not tried again.
+            Fail(exception);
+        }
 #pragma warning disable CA1031 // like any engine callback: a failed frame is reported and the next one starts afresh
         catch (Exception exception)
 #pragma warning restore CA1031

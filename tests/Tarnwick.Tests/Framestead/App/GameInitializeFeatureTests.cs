@@ -101,7 +101,7 @@ public sealed class GameInitializeFeatureTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_game_creation_is_not_repeated()
+    public void A_failing_game_creation_is_not_repeated_and_becomes_the_fatal_error_state()
     {
         App.isAdFeatureInitialized = true;
         // The game systems read the after-game barrier while they are built.
@@ -114,5 +114,7 @@ public sealed class GameInitializeFeatureTests : IDisposable
         _scene.Frames(2);
 
         Assert.Equal(0, GameSystemsCount);
+        Assert.StartsWith("The game could not start: ", _scene.Root.FatalError?.Message, StringComparison.Ordinal);
+        Assert.False(_scene.Cover.IsShown);
     }
 }
