@@ -19,14 +19,16 @@ public abstract class TextureSource
 public sealed class Texture : TextureSource
 {
     private readonly byte[] _pixels;
+    private readonly int _width;
+    private readonly int _height;
 
     /// <summary>Creates a transparent texture.</summary>
     public Texture(int width, int height, string name = "texture")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        TextureWidth = width;
-        TextureHeight = height;
+        _width = width;
+        _height = height;
         Name = name;
         _pixels = new byte[width * height * 4];
     }
@@ -35,10 +37,10 @@ public sealed class Texture : TextureSource
     public string Name { get; }
 
     /// <inheritdoc />
-    public override int Width => TextureWidth;
+    public override int Width => _width;
 
     /// <inheritdoc />
-    public override int Height => TextureHeight;
+    public override int Height => _height;
 
     /// <summary>RGBA bytes, row by row from the top.</summary>
     public ReadOnlySpan<byte> Pixels => _pixels;
@@ -49,14 +51,10 @@ public sealed class Texture : TextureSource
     /// <summary>Whether the backend smooths the texture when scaling (false: nearest pixel).</summary>
     public bool Smooth { get; set; } = true;
 
-    private int TextureWidth { get; }
-
-    private int TextureHeight { get; }
-
     /// <summary>Sets one pixel.</summary>
     public void SetPixel(int x, int y, Color color)
     {
-        var i = ((y * TextureWidth) + x) * 4;
+        var i = ((y * _width) + x) * 4;
         _pixels[i] = ToByte(color.R);
         _pixels[i + 1] = ToByte(color.G);
         _pixels[i + 2] = ToByte(color.B);
@@ -67,7 +65,7 @@ public sealed class Texture : TextureSource
     /// <summary>One pixel.</summary>
     public Color GetPixel(int x, int y)
     {
-        var i = ((y * TextureWidth) + x) * 4;
+        var i = ((y * _width) + x) * 4;
         return new Color(_pixels[i] / 255f, _pixels[i + 1] / 255f, _pixels[i + 2] / 255f, _pixels[i + 3] / 255f);
     }
 
@@ -75,12 +73,12 @@ public sealed class Texture : TextureSource
     public Texture Paint(Func<Vector2, Color> shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
-        for (var y = 0; y < TextureHeight; y++)
+        for (var y = 0; y < _height; y++)
         {
-            for (var x = 0; x < TextureWidth; x++)
+            for (var x = 0; x < _width; x++)
             {
-                var c = shader(new Vector2((x + 0.5f) / TextureWidth, (y + 0.5f) / TextureHeight));
-                var i = ((y * TextureWidth) + x) * 4;
+                var c = shader(new Vector2((x + 0.5f) / _width, (y + 0.5f) / _height));
+                var i = ((y * _width) + x) * 4;
                 _pixels[i] = ToByte(c.R);
                 _pixels[i + 1] = ToByte(c.G);
                 _pixels[i + 2] = ToByte(c.B);

@@ -188,6 +188,27 @@ public sealed class RenderSystemTests
         Assert.Equal(0, _list.Count);
     }
 
+    [Fact]
+    public void World_text_is_centred_on_its_object_and_sized_in_world_units()
+    {
+        _host.Scene.Create("camera").AddComponent<Camera>();
+        var label = _host.Scene.Create("damage").AddComponent<WorldText>();
+        label.Value = "0<color=#FF0000>0</color>";
+        label.FontSize = 0.5f;
+        label.Transform.Position = new Vector3(1f, 0f, 0f);
+
+        _host.Rendering.Build(_list);
+
+        var glyphs = _list.Commands.ToArray();
+        Assert.Equal(2, glyphs.Length);
+        Assert.All(glyphs, g => Assert.Equal(48f, g.Radius, 3));
+        // Two equal digits around x = 366 (one unit right of the centre at 96 pixels per unit).
+        var advance = glyphs[1].Position.X - glyphs[0].Position.X;
+        Assert.Equal(366f - advance, glyphs[0].Position.X, 3);
+        Assert.Equal(480f - (48f * label.Font.LineHeight / 2f), glyphs[0].Position.Y, 3);
+        Assert.Equal(new Color(1f, 0f, 0f), glyphs[1].Color);
+    }
+
     private SpriteRenderer Sprite(string name, Vector3 position, int sortOrder)
     {
         var renderer = _host.Scene.Create(name).AddComponent<SpriteRenderer>();

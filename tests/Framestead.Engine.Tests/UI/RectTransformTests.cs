@@ -86,6 +86,24 @@ public sealed class RectTransformTests
         Assert.Same(b, child.ParentRect);
     }
 
+    [Fact]
+    public void An_anchored_position_tween_moves_the_rectangle_and_dies_with_it()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Box("tab", 0f, 0f, 100f, 100f);
+        rect.TweenAnchoredY(200f, 0.1f).SetEase(Framestead.Engine.Tweening.Ease.Linear);
+        ui.Host.RunFrames(3);
+        Assert.Equal(100f, rect.AnchoredPosition.Y, 2);
+
+        ui.Host.RunFrames(10);
+        Assert.Equal(new Vector2(0f, 200f), rect.AnchoredPosition);
+
+        rect.TweenAnchoredPosition(Vector2.Zero, 1f);
+        rect.SceneObject.Destroy();
+        ui.Host.RunFrames(2);
+        Assert.Equal(0, ui.Host.Tweens.ActiveCount);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(
