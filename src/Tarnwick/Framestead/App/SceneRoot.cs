@@ -123,6 +123,11 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // The engine has one scene for the whole run, so there is nothing to keep across scene changes.
         var contexts = Contexts.sharedInstance;
         _contexts = contexts;
+        EngineServices.Host = Host;
+
+        // The desktop's crash reporter is a file in the profile folder, ready before the first log call.
+        if (Host.Profile is { } profile)
+            CrashReporter.Current = new LocalCrashLog(profile);
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();
