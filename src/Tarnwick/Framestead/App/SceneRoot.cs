@@ -1,4 +1,5 @@
 using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
@@ -124,6 +125,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         var contexts = Contexts.sharedInstance;
         _contexts = contexts;
         EngineServices.Host = Host;
+        AudioAssets.Register(Host);
 
         // The desktop's crash reporter is a file in the profile folder, ready before the first log call.
         if (Host.Profile is { } profile)
