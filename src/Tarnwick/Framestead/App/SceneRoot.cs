@@ -1,5 +1,6 @@
 using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.Audio;
+using Tarnwick.Framestead.BlockScreen;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
@@ -126,6 +127,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         _contexts = contexts;
         EngineServices.Host = Host;
         AudioAssets.Register(Host);
+        BlockScreenAssets.Register(Host);
 
         // The desktop's crash reporter is a file in the profile folder, ready before the first log call.
         if (Host.Profile is { } profile)
