@@ -2,7 +2,8 @@ namespace Tarnwick.Framestead.Logging;
 
 /// <summary>
 /// Writes the console at once and hands each call to the crash reporter when the cloud platform is ready
-/// (<c>FirebaseInit</c> on the app context); until then the call waits in the app context's logging queue.
+/// (<c>FirebaseInit</c> on the app context) or the reporter needs no platform (the local crash log); until then
+/// the call waits in the app context's logging queue, which is capped.
 /// </summary>
 public sealed class CrashReportLoggerImplementation : ILoggerImplementation
 {
@@ -82,7 +83,7 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
     {
         var app = _contexts.app;
         queue = null!;
-        if (app.isFirebaseInit)
+        if (app.isFirebaseInit || CrashReporter.Current.IsReadyFromStartUp)
             return true;
 
         // Without its queue (set by the init stage's first step) nothing could ever flush; report at once instead.

@@ -10,6 +10,11 @@ public interface ICrashReporter
     void RecordException(Exception exception);
 
     void SetCustomKey(string key, string value);
+
+    /// <summary>
+    /// True for a reporter that needs no cloud platform (the local crash log): calls then never wait in the queue.
+    /// </summary>
+    bool IsReadyFromStartUp => false;
 }
 
 /// <summary>The crash reporter in use: the local crash log once the scene root woke with a profile folder.</summary>
@@ -55,6 +60,8 @@ public sealed class LocalCrashLog : ICrashReporter
     }
 
     public string FilePath { get; }
+
+    public bool IsReadyFromStartUp => true;
 
     public void Log(string text) => Append("log: " + text);
 

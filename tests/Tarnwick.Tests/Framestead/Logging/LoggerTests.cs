@@ -123,3 +123,45 @@ public sealed class LoggerTests : IDisposable
         Assert.ThrowsAny<Exception>(() => new LoggingInitializeSystem(_contexts).Initialize());
     }
 }
+
+[Collection(ProcessWideState.Name)]
+public sealed class LocalCrashLogTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-crash-" + Guid.NewGuid().ToString("N"));
+    private readonly Contexts _contexts = new();
+    private readonly RecordingLogSink _console = new();
+
+    public LocalCrashLogTests()
+    {
+        Logger.Sink = _console;
+    }
+
+    public void Dispose()
+    {
+        Logger.SetLogger(null);
+        CrashReporter.Current = null!;
+        Logger.Sink = null!;
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void With_the_local_crash_log_nothing_waits_and_every_call_is_in_the_profile_folder_at_once()
+    {
+        var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder));
+        CrashReporter.Current = log;
+        new LoggingInitializeSystem(_contexts).Initialize();
+
+        Logger.Log("started");
+        Logger.SetCustomKey("K", "V");
+        Logger.LogError("broken");
+
+        var queue = _contexts.app.loggingQueue;
+        Assert.Equal(0, queue.Logs.Count + queue.CustomKeys.Count + queue.Exceptions.Count);
+        var lines = File.ReadAllLines(log.FilePath);
+        Assert.Equal("log: started", lines[0]);
+        Assert.Equal("key: K = V", lines[1]);
+        Assert.StartsWith("exception: System.Exception: broken", lines[2], StringComparison.Ordinal);
+        Assert.Equal(["started", "K: V"], _console.Lines);
+    }
+}
