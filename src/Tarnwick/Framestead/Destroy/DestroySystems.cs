@@ -152,6 +152,11 @@ public sealed class AppDestroySystem : IExecuteSystem, ITearDownSystem
 public sealed class EmptyEntityLogSystem : IExecuteSystem
 {
     private readonly Contexts _contexts;
+    private readonly List<AppEntity> _app = [];
+    private readonly List<AudioEntity> _audio = [];
+    private readonly List<GameEntity> _game = [];
+    private readonly List<InputEntity> _input = [];
+    private readonly List<ServiceEntity> _service = [];
 
     public EmptyEntityLogSystem(Contexts contexts)
     {
@@ -161,25 +166,11 @@ public sealed class EmptyEntityLogSystem : IExecuteSystem
 
     public void Execute()
     {
-        foreach (var entity in _contexts.app.GetEntities())
-        {
-            if (entity.IsEmpty())
-            {
-                EngineConsole.LogError("Empty App Entity: " + Index(entity));
-                entity.Destroy();
-            }
-        }
-
-        foreach (var entity in _contexts.audio.GetEntities())
-        {
-            if (entity.IsEmpty())
-            {
-                EngineConsole.LogError("Empty Audio Entity: " + Index(entity));
-                entity.Destroy();
-            }
-        }
-
-        foreach (var entity in _contexts.game.GetEntities())
+        foreach (var entity in _contexts.app.GetEntities(_app))
+            Report(entity, "Empty App Entity: ");
+        foreach (var entity in _contexts.audio.GetEntities(_audio))
+            Report(entity, "Empty Audio Entity: ");
+        foreach (var entity in _contexts.game.GetEntities(_game))
         {
             if (entity.IsEmpty())
             {
@@ -189,23 +180,18 @@ public sealed class EmptyEntityLogSystem : IExecuteSystem
             }
         }
 
-        foreach (var entity in _contexts.input.GetEntities())
-        {
-            if (entity.IsEmpty())
-            {
-                EngineConsole.LogError("Empty Input Entity: " + Index(entity));
-                entity.Destroy();
-            }
-        }
+        foreach (var entity in _contexts.input.GetEntities(_input))
+            Report(entity, "Empty Input Entity: ");
+        foreach (var entity in _contexts.service.GetEntities(_service))
+            Report(entity, "Empty Service Entity: ");
+    }
 
-        foreach (var entity in _contexts.service.GetEntities())
-        {
-            if (entity.IsEmpty())
-            {
-                EngineConsole.LogError("Empty Service Entity: " + Index(entity));
-                entity.Destroy();
-            }
-        }
+    private static void Report(Entity entity, string text)
+    {
+        if (!entity.IsEmpty())
+            return;
+        EngineConsole.LogError(text + Index(entity));
+        entity.Destroy();
     }
 
     private static string Index(Entity entity) => entity.creationIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
