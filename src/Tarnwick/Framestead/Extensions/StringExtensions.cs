@@ -14,7 +14,8 @@ public static class StringExtensions
         "<link=\"" + linkDestination + "\">" + linkText.Colorize(color) + "</link>";
 
     /// <summary>At most <paramref name="maxLength"/> UTF-16 code units, nothing appended; null or empty comes back as is.</summary>
-    public static string Truncate(this string value, int maxLength)
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(value))]
+    public static string? Truncate(this string? value, int maxLength)
     {
         if (string.IsNullOrEmpty(value) || value.Length <= maxLength)
             return value;

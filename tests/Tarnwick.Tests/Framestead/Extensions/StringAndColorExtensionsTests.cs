@@ -32,7 +32,7 @@ public sealed class StringAndColorExtensionsTests
     [InlineData("", -1, "")]
     [InlineData(null, -1, null)]
     public void Truncate_keeps_at_most_the_length_and_appends_nothing(string? value, int maxLength, string? expected) =>
-        Assert.Equal(expected, value!.Truncate(maxLength));
+        Assert.Equal(expected, value.Truncate(maxLength));
 
     [Fact]
     public void Truncate_with_a_negative_length_fails_for_a_non_empty_text() =>
