@@ -31,6 +31,7 @@ public abstract class MuteSettingSaveSystem : ReactiveSystem<AudioEntity>, IInit
         IsMuted = (store?.GetInt(Key, 0) ?? 0) == 1;
     }
 
+    // The collector is made in the constructor above, where the flag is known; this is never asked for.
     protected override ICollector<AudioEntity> GetTrigger(IContext<AudioEntity> context) => context.CreateCollector(_flag.AddedOrRemoved());
 
     protected override bool Filter(AudioEntity entity) => true;

@@ -23,6 +23,8 @@ public sealed class LoggingDequeueSystem : ReactiveSystem<AppEntity>
 
     protected override void Execute(List<AppEntity> entities)
     {
+        if (!_contexts.app.hasLoggingQueue)
+            return;
         var queue = _contexts.app.loggingQueue;
         var reporter = CrashReporter.Current;
         var nl = Environment.NewLine;
