@@ -88,6 +88,9 @@ public sealed class EngineHost
     /// <summary>Application identifier, version and URL opening.</summary>
     public ApplicationInfo Application { get; }
 
+    /// <summary>Screen sleep, background running, frame rate, vertical sync and multi-touch.</summary>
+    public DeviceSettings Device { get; } = new();
+
     /// <summary>The persistent data folder, or null when the host was built without one.</summary>
     public ProfileFolder? Profile { get; }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Raylib;
 using Framestead.Engine.Rendering;
+using Framestead.Engine.Storage;
 using Tarnwick.Desktop.Scenes;
 
 namespace Tarnwick.Desktop;
@@ -14,6 +15,9 @@ internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds,
 internal static class DesktopRun
 {
     public const float HeadlessDelta = 1f / 60f;
+
+    /// <summary>Names the default profile folder under the user's data directory.</summary>
+    public const string ApplicationIdentifier = "tarnwick";
 
     public static void BuildScene(EngineHost host, bool demo)
     {
@@ -31,9 +35,10 @@ internal static class DesktopRun
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null)
     {
-        var host = HeadlessDriver.CreateHost();
+        // A headless run keeps settings only when a folder was named, so measurements leave no files behind.
+        var host = HeadlessDriver.CreateHost(profile: profilePath is null ? null : new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
         BuildScene(host, demo);
         var list = new DrawList();
@@ -63,7 +68,8 @@ internal static class DesktopRun
     {
         var demo = desktop.Demo;
         var frames = desktop.Frames;
-        var host = new EngineHost(new EngineHostOptions { RandomSeed = 1 });
+        var profile = new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier));
+        var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile });
         var options = new RaylibOptions
         {
             Reference = new Vector2(540f, 960f),

@@ -25,6 +25,9 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(assembly);
+
+        // A window run keeps its settings in the user's data folder; runs under test get a folder of their own.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tarnwick-desktop-tests");
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (!withDisplay)

@@ -1,4 +1,6 @@
 using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.Audio;
+using Tarnwick.Framestead.BlockScreen;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
@@ -123,6 +125,13 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // The engine has one scene for the whole run, so there is nothing to keep across scene changes.
         var contexts = Contexts.sharedInstance;
         _contexts = contexts;
+        EngineServices.Host = Host;
+        AudioAssets.Register(Host);
+        BlockScreenAssets.Register(Host);
+
+        // The desktop's crash reporter is a file in the profile folder, ready before the first log call.
+        if (Host.Profile is { } profile)
+            CrashReporter.Current = new LocalCrashLog(profile);
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();

@@ -2,12 +2,15 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Audio;
 
-/// <summary>Saving of the mute settings and playback of sound requests. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Keeps the three mute settings in the key-value store and plays the frame's sound requests.</summary>
 public sealed class AudioFeature : Feature
 {
     public AudioFeature(Contexts contexts)
         : base(nameof(AudioFeature))
     {
-        _ = contexts;
+        Add(new AudioMuteSaveSystem(contexts));
+        Add(new MusicMuteSaveSystem(contexts));
+        Add(new AmbienceMuteSaveSystem(contexts));
+        Add(new PlayAudioClipSystem(contexts));
     }
 }

@@ -1,13 +1,75 @@
+using System.Numerics;
 using Framestead.Ecs;
+using Framestead.Engine;
+using Framestead.Engine.Scenes;
+using Framestead.Engine.UI;
+using Tarnwick.Framestead.App;
 
 namespace Tarnwick.Framestead.BlockScreen;
 
-/// <summary>The input blocker view. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Creates the input blocker's cover once at start-up.</summary>
 public sealed class BlockScreenFeature : Feature
 {
     public BlockScreenFeature(Contexts contexts)
         : base(nameof(BlockScreenFeature))
     {
-        _ = contexts;
+        Add(new BlockScreenInitializeSystem(contexts));
+    }
+}
+
+/// <summary>Attaches the "BlockInputView" template to a new ui entity under the main canvas's safe area.</summary>
+public sealed class BlockScreenInitializeSystem : IInitializeSystem
+{
+    public const string Template = "BlockInputView";
+
+    private readonly Contexts _contexts;
+
+    public BlockScreenInitializeSystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+    }
+
+    public void Initialize()
+    {
+        var host = EngineServices.RequireHost();
+        var template = host.Assets.Load<Template>(Template) ?? throw new InvalidOperationException("The template " + Template + " is not registered.");
+
+        // Until the main canvas feature publishes its safe area, the cover brings a canvas of its own.
+        var parent = _contexts.ui.hasSafeAreaParent
+            ? _contexts.ui.safeAreaParent.Value.SceneObject
+            : Canvas.Create(host.Scene, BlockScreenAssets.Reference, name: "BlockScreenCanvas").SafeAreaParent!.SceneObject;
+        var entity = _contexts.ui.CreateEntity();
+        var instance = host.Scene.Instantiate(template, parent, Vector3.Zero, Quaternion.Identity);
+        entity.AddPrefabId(Template);
+        var view = instance.GetComponent<BlockScreenView>() ?? throw new InvalidOperationException("The template " + Template + " has no block screen view.");
+        view.Link(_contexts, entity);
+    }
+}
+
+/// <summary>The cover's template, built in code: a dimmed full-screen catcher with a spinning icon.</summary>
+public static class BlockScreenAssets
+{
+    public static readonly Vector2 Reference = new(540f, 960f);
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Assets.AddTemplate(BlockScreenInitializeSystem.Template, Build);
+    }
+
+    private static void Build(SceneObject root)
+    {
+        var scene = root.Scene;
+        root.AddComponent<RectTransform>().SetFill();
+        var group = root.AddComponent<CanvasGroup>();
+        var backdrop = root.AddComponent<Shape>();
+        backdrop.Color = new Color(0f, 0f, 0f, 0.55f);
+        var icon = scene.Create("LoadingIcon", root);
+        icon.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(72f, 72f), Vector2.Zero);
+        icon.AddComponent<Shape>().Color = new Color(0.93f, 0.89f, 0.82f);
+        var view = root.AddComponent<BlockScreenView>();
+        view.CanvasGroup = group;
+        view.LoadingIcon = icon.Transform;
     }
 }

@@ -2,12 +2,15 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Destroy;
 
-/// <summary>Destroys the entities flagged as destroyed; at quit, every entity. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Destroys the entities flagged as destroyed, after their events ran; at quit, every entity.</summary>
 public sealed class DestroyFeature : Feature
 {
     public DestroyFeature(Contexts contexts)
         : base(nameof(DestroyFeature))
     {
-        _ = contexts;
+        Add(new GameDestroySystem(contexts));
+        Add(new UiDestroySystem(contexts));
+        Add(new AudioDestroySystem(contexts));
+        Add(new AppDestroySystem(contexts));
     }
 }

@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.HapticFeedback;
 
-/// <summary>Saving of the haptics setting and haptic playback. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Keeps the haptics mute setting and plays the frame's haptic requests.</summary>
 public sealed class HapticFeedbackFeature : Feature
 {
     public HapticFeedbackFeature(Contexts contexts)
         : base(nameof(HapticFeedbackFeature))
     {
-        _ = contexts;
+        Add(new HapticsMuteSaveSystem(contexts));
+        Add(new HapticFeedbackSystem(contexts));
     }
 }

@@ -1,55 +1,112 @@
 namespace Tarnwick.Framestead.Logging;
 
-/// <summary>Where the logger's console lines go; tests swap it to capture them.</summary>
+/// <summary>Where the engine console's lines go; tests swap it to capture them.</summary>
 public interface ILogSink
 {
     void Line(string text);
 
     void Error(string text);
+
+    void Warning(string text) => Line(text);
 }
 
-/// <summary>The static logging facade. Writes console lines through <see cref="Sink"/>.</summary>
+/// <summary>The back end of <see cref="Logger"/>.</summary>
+public interface ILoggerImplementation
+{
+    void LogError(string text);
+
+    void LogException(Exception e);
+
+    void Log(string text);
+
+    void SetCustomKey(string key, string value);
+}
+
+/// <summary>
+/// The static logging facade for everything the crash reporter must see. Each call forwards to the installed
+/// implementation; before one is installed (nothing calls that early) the text only reaches the console.
+/// </summary>
 public static class Logger
 {
     private static ILogSink s_sink = new ConsoleLogSink();
+    private static ILoggerImplementation? s_loggerImplementation;
 
-    /// <summary>The current sink; setting null restores the console.</summary>
+    /// <summary>The console sink; setting null restores the process console.</summary>
     public static ILogSink Sink
     {
         get => s_sink;
         set => s_sink = value ?? new ConsoleLogSink();
     }
 
-    /// <summary>Writes a console line; null or empty texts are ignored.</summary>
+    /// <summary>The installed implementation, or null.</summary>
+    public static ILoggerImplementation? Implementation => s_loggerImplementation;
+
+    /// <summary>Installs the implementation, replacing any earlier one; null goes back to console only.</summary>
+    public static void SetLogger(ILoggerImplementation? loggerImplementation) => s_loggerImplementation = loggerImplementation;
+
     public static void Log(string? text)
     {
-        if (string.IsNullOrEmpty(text))
+        if (s_loggerImplementation is { } implementation)
+        {
+            implementation.Log(text!);
             return;
-        s_sink.Line(text);
+        }
+
+        if (!string.IsNullOrEmpty(text))
+            s_sink.Line(text);
     }
 
-    /// <summary>Writes a console error line; null or empty texts are ignored.</summary>
     public static void LogError(string? text)
     {
-        if (string.IsNullOrEmpty(text))
+        if (s_loggerImplementation is { } implementation)
+        {
+            implementation.LogError(text!);
             return;
-        s_sink.Error(text);
+        }
+
+        if (!string.IsNullOrEmpty(text))
+            s_sink.Error(text);
     }
 
-    /// <summary>Writes the exception as a console error line.</summary>
     public static void LogException(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
+        if (s_loggerImplementation is { } implementation)
+        {
+            implementation.LogException(exception);
+            return;
+        }
+
         s_sink.Error(exception.ToString());
     }
 
-    /// <summary>Writes a crash-report key as a console line.</summary>
-    public static void SetCustomKey(string key, string value) => s_sink.Line(key + ": " + value);
+    public static void SetCustomKey(string key, string value)
+    {
+        if (s_loggerImplementation is { } implementation)
+        {
+            implementation.SetCustomKey(key, value);
+            return;
+        }
+
+        s_sink.Line(key + ": " + value);
+    }
 
     private sealed class ConsoleLogSink : ILogSink
     {
         public void Line(string text) => Console.WriteLine(text);
 
         public void Error(string text) => Console.Error.WriteLine(text);
+
+        public void Warning(string text) => Console.WriteLine(text);
     }
+}
+
+/// <summary>The engine console with its three severities; every line goes through <see cref="Logger.Sink"/>.</summary>
+public static class EngineConsole
+{
+    public static void Log(string text) => Logger.Sink.Line(text);
+
+    public static void LogWarning(string text) => Logger.Sink.Warning(text);
+
+    public static void LogError(string text) => Logger.Sink.Error(text);
 }

@@ -2,12 +2,20 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Logging;
 
-/// <summary>Creates the logging queue and installs the logger implementation. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Creates the logging queue and installs the crash-report logger; the init stage's first step.</summary>
 public sealed class LoggingInitializeSystem : IInitializeSystem
 {
-    public LoggingInitializeSystem(Contexts contexts) => _ = contexts;
+    private readonly Contexts _contexts;
+
+    public LoggingInitializeSystem(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _contexts = contexts;
+    }
 
     public void Initialize()
     {
+        _contexts.app.SetLoggingQueue(new Queue<Exception>(), new Queue<string>(), new Queue<(string Key, string Value)>());
+        Logger.SetLogger(new CrashReportLoggerImplementation(_contexts));
     }
 }

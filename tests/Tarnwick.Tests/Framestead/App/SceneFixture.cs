@@ -100,6 +100,9 @@ internal sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
+        Logger.SetLogger(null);
+        CrashReporter.Current = null!;
+        EngineServices.Host = null;
         Logger.Sink = null!;
         Contexts.ResetSharedInstance();
     }

@@ -27,10 +27,13 @@ public sealed class SceneRootTests : IDisposable
         Assert.True(_scene.CoverGroup.BlocksRaycasts);
         Assert.True(_scene.Cover.IsShown);
 
-        // The cover's listener entity is the run's first app entity: ids were set up before it.
-        var first = Assert.Single(SceneFixture.Contexts.app.GetEntities());
-        Assert.Equal(0, first.id.Value);
-        Assert.True(first.hasAnyAppSystemsInitializedListener);
+        // The init stage's logging queue is the run's first app entity and the cover's listener the second:
+        // ids were set up before both.
+        var app = SceneFixture.Contexts.app;
+        Assert.Equal(2, app.count);
+        Assert.Equal(0, app.loggingQueueEntity!.id.Value);
+        var cover = Assert.Single(app.GetEntities(), entity => entity.hasAnyAppSystemsInitializedListener);
+        Assert.Equal(1, cover.id.Value);
     }
 
     [Fact]

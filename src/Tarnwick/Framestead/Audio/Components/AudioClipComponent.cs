@@ -6,5 +6,5 @@ namespace Tarnwick.Framestead.Audio;
 [Cleanup(CleanupMode.DestroyEntity, 1)]
 public sealed class AudioClipComponent : IComponent
 {
-    public AudioClip Value = null!;
+    public global::Framestead.Engine.Audio.AudioClip Value = null!;
 }

@@ -1,8 +1,10 @@
 using Framestead.Engine;
+using Framestead.CodeGeneration.Attributes;
 
 namespace Tarnwick.Framestead.Logging;
 
 /// <summary>The LoggingConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface ILoggingConfig
 {
     LogLevel RemoteConfig { get; }

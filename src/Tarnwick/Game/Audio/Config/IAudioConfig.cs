@@ -1,6 +1,9 @@
+using Framestead.CodeGeneration.Attributes;
+
 namespace Tarnwick.Game.Audio;
 
 /// <summary>The AudioConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface IAudioConfig
 {
     SfxConfig SfxConfig { get; }

@@ -1,6 +1,9 @@
+using Framestead.CodeGeneration.Attributes;
+
 namespace Tarnwick.Game.Battles;
 
 /// <summary>The BattleSpeedConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface IBattleSpeedConfig
 {
     float[] SpeedMultipliers { get; }

@@ -1,8 +1,10 @@
 using Tarnwick.Framestead.EngineViews;
+using Framestead.CodeGeneration.Attributes;
 
 namespace Tarnwick.Game.Companions;
 
 /// <summary>The CompanionsConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface ICompanionsConfig
 {
     Sprite EmptyCompanionSprite { get; }

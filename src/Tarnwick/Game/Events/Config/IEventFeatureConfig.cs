@@ -1,6 +1,9 @@
+using Framestead.CodeGeneration.Attributes;
+
 namespace Tarnwick.Game.Events;
 
 /// <summary>The EventFeatureConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface IEventFeatureConfig
 {
     int UnlockLevel { get; }

@@ -1,6 +1,9 @@
+using Framestead.CodeGeneration.Attributes;
+
 namespace Tarnwick.Game.Runes;
 
 /// <summary>The RuneConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface IRuneConfig
 {
     RuneTreeDataGoogleConfig RuneTreeDataGoogleConfig { get; }

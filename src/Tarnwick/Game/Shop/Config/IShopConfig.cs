@@ -1,8 +1,10 @@
 using Tarnwick.Framestead.EngineViews;
+using Framestead.CodeGeneration.Attributes;
 
 namespace Tarnwick.Game.Shop;
 
 /// <summary>The ShopConfig configuration, loaded by name at start-up.</summary>
+[Config]
 public interface IShopConfig
 {
     Sprite GemSprite { get; }

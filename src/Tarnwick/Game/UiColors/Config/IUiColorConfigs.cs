@@ -1,6 +1,9 @@
+using Framestead.CodeGeneration.Attributes;
+
 namespace Tarnwick.Game.UiColors;
 
 /// <summary>The UiColorConfigs configuration, loaded by name at start-up.</summary>
+[Config]
 public interface IUiColorConfigs
 {
     UiColorConfig Default { get; }
