@@ -38,9 +38,10 @@ public sealed class JsonObject : IEnumerable
 
     public JToken? Token => _token;
 
-    public JsonObject this[string propertyName]
+    /// <summary>A live wrapper of the member; null when the member holds JSON null.</summary>
+    public JsonObject? this[string propertyName]
     {
-        get => Get<JsonObject>(propertyName);
+        get => Get<JsonObject?>(propertyName);
         set => Set(propertyName, value);
     }
 
