@@ -214,6 +214,18 @@ public sealed class JsonObjectTests : IDisposable
         Assert.ThrowsAny<Exception>(() => new JsonObject("""{"a":1} {"b":2}"""));
     }
 
+    [Fact]
+    public void Texts_that_look_like_dates_come_back_unchanged_and_still_read_as_dates()
+    {
+        const string Text = """{"PlayerName":"2024-05-01T10:00:00+02:00","Day":"2024-05-01T08:00:00Z"}""";
+        var document = new JsonObject(Text);
+
+        Assert.Equal(Text, Compact(document));
+        Assert.Equal(new DateTime(2024, 5, 1, 8, 0, 0, DateTimeKind.Utc), document.Get<DateTime>("Day"));
+        Assert.Equal(DateTimeKind.Utc, document.Get<DateTime>("Day").Kind);
+        Assert.Equal("2024-05-01T10:00:00+02:00", document.Get<string>("PlayerName"));
+    }
+
     [Theory]
     [InlineData("[1,2]")]
     [InlineData("not json")]
