@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Events;
+
+public sealed class EventStoryCompletionSavegame
+{
+    public DateTime EventFirstEnterDateUtc;
+    public DateTime EventCompletionDateUtc;
+}
