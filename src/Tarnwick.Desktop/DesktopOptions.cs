@@ -12,6 +12,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Uncapped">Do not wait for 60 frames per second (for frame-time measurements).</param>
 /// <param name="FontPath">The TrueType file of the UI font instead of the installed DejaVu Sans.</param>
 /// <param name="WindowSize">The window's first size in pixels; the portrait game is letterboxed inside.</param>
+/// <param name="ProfilePath">The profile folder (savegames, settings) instead of the user's default one.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -20,9 +21,10 @@ internal sealed record DesktopOptions(
     bool Demo = false,
     bool Uncapped = false,
     string? FontPath = null,
-    (int Width, int Height)? WindowSize = null)
+    (int Width, int Height)? WindowSize = null,
+    string? ProfilePath = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--help]";
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -33,6 +35,7 @@ internal sealed record DesktopOptions(
         int? frames = null;
         string? screenshot = null;
         string? font = null;
+        string? profile = null;
         (int, int)? size = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
 
@@ -71,6 +74,14 @@ internal sealed record DesktopOptions(
                     font = fontPath;
                     break;
 
+                case "--profile":
+                    if (profile is not null)
+                        return DesktopOptionsParse.Failure("--profile given twice");
+                    if (!TryTakeValue(args, ref i, out var profilePath))
+                        return DesktopOptionsParse.Failure("--profile needs a folder");
+                    profile = profilePath;
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -101,7 +112,7 @@ internal sealed record DesktopOptions(
         if (headless && screenshot is not null)
             return DesktopOptionsParse.Failure("--screenshot needs a window, not --headless");
 
-        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size));
+        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile));
     }
 
     private static bool TryParseSize(string text, out (int, int) size)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Raylib;
 using Framestead.Engine.Rendering;
+using Framestead.Engine.Storage;
 using Tarnwick.Desktop.Scenes;
 
 namespace Tarnwick.Desktop;
@@ -31,9 +32,9 @@ internal static class DesktopRun
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null)
     {
-        var host = HeadlessDriver.CreateHost();
+        var host = HeadlessDriver.CreateHost(profile: Profile(profilePath));
         host.Screen.SetSize(540f, 960f);
         BuildScene(host, demo);
         var list = new DrawList();
@@ -58,12 +59,17 @@ internal static class DesktopRun
         return new DesktopRunResult(times, false, allocated, frames - warm);
     }
 
+    /// <summary>The folder of savegames and settings: the one given, else the user's default.</summary>
+    public static ProfileFolder Profile(string? path) => new(path ?? ProfileFolder.DefaultPath(ApplicationIdentifier));
+
+    public const string ApplicationIdentifier = "tarnwick";
+
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
     public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn)
     {
         var demo = desktop.Demo;
         var frames = desktop.Frames;
-        var host = new EngineHost(new EngineHostOptions { RandomSeed = 1 });
+        var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = Profile(desktop.ProfilePath) });
         var options = new RaylibOptions
         {
             Reference = new Vector2(540f, 960f),

@@ -1,4 +1,6 @@
 using Framestead.Engine.Scenes;
+using Framestead.Engine.Storage;
+using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
@@ -123,6 +125,10 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // The engine has one scene for the whole run, so there is nothing to keep across scene changes.
         var contexts = Contexts.sharedInstance;
         _contexts = contexts;
+
+        // The savegame lives in the engine's profile folder and records the app's version when it is created.
+        DefaultSavegamePathProvider.PersistentDataPath = Host.Profile?.Path ?? ProfileFolder.DefaultPath(Host.Application.Identifier);
+        SavegameDataFactory.ApplicationVersion = Host.Application.Version;
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();

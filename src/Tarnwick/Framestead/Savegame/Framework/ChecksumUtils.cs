@@ -9,12 +9,12 @@ public static class ChecksumUtils
     public const int HashLength = 44;
 
     // Obfuscation against casual hand edits, not a secret: it ships inside the program.
-    private const string Salt = "tw-ring-2f7c9q";
+    public const string Constant = "tw-ring-2f7c9q";
 
     public static string CalculateChecksum(string serializeObject, Guid guid)
     {
         ArgumentNullException.ThrowIfNull(serializeObject);
-        var text = serializeObject + Salt + guid.ToString("N");
+        var text = serializeObject + Constant + guid.ToString("N");
         return Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 
