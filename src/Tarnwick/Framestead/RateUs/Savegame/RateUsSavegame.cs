@@ -1,0 +1,6 @@
+namespace Tarnwick.Framestead.RateUs;
+
+public sealed class RateUsSavegame
+{
+    public bool HasRated;
+}

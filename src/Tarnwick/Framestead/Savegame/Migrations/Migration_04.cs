@@ -1,0 +1,16 @@
+namespace Tarnwick.Framestead.Savegame;
+
+/// <summary>The companion part appears.</summary>
+public sealed class Migration_04 : IMigration
+{
+    public int Version => 4;
+
+    public JsonObject Migrate(JsonObject savegameJson)
+    {
+        ArgumentNullException.ThrowIfNull(savegameJson);
+        var companions = new JsonObject();
+        companions.Set("CompanionItemSavegames", MigrationValues.EmptyArray);
+        savegameJson["GameSavegame"]["CompanionSavegame"] = companions;
+        return savegameJson;
+    }
+}

@@ -1,0 +1,39 @@
+using Tarnwick.Game.PlayerName;
+
+namespace Tarnwick.Framestead.Savegame;
+
+/// <summary>A running event's age and quests move into its story part; the player gets a name.</summary>
+public sealed class Migration_05 : IMigration
+{
+    public int Version => 5;
+
+    public JsonObject Migrate(JsonObject savegameJson)
+    {
+        ArgumentNullException.ThrowIfNull(savegameJson);
+        var game = savegameJson["GameSavegame"];
+        var events = game["EventsSavegame"];
+        var currentEvent = MigrationValues.WhenPresent(events, "CurrentEvent");
+        if (currentEvent is not null)
+        {
+            var story = new JsonObject();
+            Move(currentEvent, story, "AgeSavegame");
+            Move(currentEvent, story, "EventQuestSavegames");
+            currentEvent["EventStorySavegame"] = story;
+            currentEvent.Set("EventRaceSavegame", (JsonObject?)null);
+        }
+
+        var player = new JsonObject();
+        player.Set("PlayerName", PlayerNames.CreateRandomName());
+        game["PlayerSavegame"] = player;
+        return savegameJson;
+    }
+
+    private static void Move(JsonObject from, JsonObject to, string propertyName)
+    {
+        var member = MigrationValues.WhenPresent(from, propertyName);
+        if (member is null)
+            return;
+        from.Remove(propertyName);
+        to[propertyName] = member;
+    }
+}

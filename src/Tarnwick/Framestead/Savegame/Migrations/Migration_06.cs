@@ -1,0 +1,15 @@
+namespace Tarnwick.Framestead.Savegame;
+
+/// <summary>Active skills gain an ascension level.</summary>
+public sealed class Migration_06 : IMigration
+{
+    public int Version => 6;
+
+    public JsonObject Migrate(JsonObject savegameJson)
+    {
+        ArgumentNullException.ThrowIfNull(savegameJson);
+        foreach (JsonObject skill in savegameJson["GameSavegame"]["SkillCollectionSavegame"]["ActiveSkills"])
+            skill.Set("AscensionLevel", 0);
+        return savegameJson;
+    }
+}

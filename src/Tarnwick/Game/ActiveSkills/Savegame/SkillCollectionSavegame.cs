@@ -1,0 +1,6 @@
+namespace Tarnwick.Game.ActiveSkills;
+
+public sealed class SkillCollectionSavegame
+{
+    public List<ActiveSkillSavegame>? ActiveSkills;
+}

@@ -1,0 +1,6 @@
+namespace Tarnwick.Game.Auth;
+
+public sealed class ReminderSavegame
+{
+    public DateTime LoginForLeaderboardsReminderLastShownUtc;
+}

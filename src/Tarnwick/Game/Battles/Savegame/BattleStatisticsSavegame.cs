@@ -1,0 +1,6 @@
+namespace Tarnwick.Game.Battles;
+
+public sealed class BattleStatisticsSavegame
+{
+    public int BattlesCompleted;
+}

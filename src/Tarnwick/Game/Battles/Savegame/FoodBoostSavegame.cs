@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Battles;
+
+public sealed class FoodBoostSavegame
+{
+    public DateTime LastDailyFoodBoost;
+    public int DailyFoodBoostCount;
+}

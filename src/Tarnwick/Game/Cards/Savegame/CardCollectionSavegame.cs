@@ -1,0 +1,8 @@
+namespace Tarnwick.Game.Cards;
+
+public sealed class CardCollectionSavegame
+{
+    public int CardSummoningLevel;
+    public int CardSummoningProgressCount;
+    public List<CardSavegame>? Cards;
+}

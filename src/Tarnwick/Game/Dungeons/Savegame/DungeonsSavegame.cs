@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Dungeons;
+
+public sealed class DungeonsSavegame
+{
+    public List<DungeonSavegame>? Dungeons;
+    public DateTime LastDungeonDay;
+}

@@ -1,0 +1,6 @@
+namespace Tarnwick.Game.PlayerName;
+
+public sealed class PlayerSavegame
+{
+    public string? PlayerName;
+}

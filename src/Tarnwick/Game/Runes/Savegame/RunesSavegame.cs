@@ -1,0 +1,8 @@
+namespace Tarnwick.Game.Runes;
+
+public sealed class RunesSavegame
+{
+    public List<RuneSavegame>? RuneSavegames;
+    public double MaxUnitDamage;
+    public double MaxUnitHealth;
+}
