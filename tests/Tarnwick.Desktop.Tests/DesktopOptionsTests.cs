@@ -13,10 +13,10 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Accepts_the_engine_switches_together()
     {
-        var parse = DesktopOptions.Parse(["--demo", "--headless", "--frames", "5", "--uncapped", "--font", "/f.ttf", "--window-size", "900x600"]);
+        var parse = DesktopOptions.Parse(["--demo", "--headless", "--frames", "5", "--uncapped", "--font", "/f.ttf", "--window-size", "900x600", "--profile", "/p/one"]);
 
         Assert.True(parse.IsValid, parse.Error);
-        Assert.Equal(new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600)), parse.Options);
+        Assert.Equal(new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600), ProfilePath: "/p/one"), parse.Options);
     }
 
     public static TheoryData<string[], string> Refused => new()
@@ -41,6 +41,8 @@ public sealed class DesktopOptionsTests
         { ["--window-size", "900"], "WIDTHxHEIGHT" },
         { ["--window-size", "50x600"], "WIDTHxHEIGHT" },
         { ["--window-size", "9x9x9"], "WIDTHxHEIGHT" },
+        { ["--profile"], "--profile needs a folder" },
+        { ["--profile", "/a", "--profile", "/b"], "--profile given twice" },
     };
 
     [Theory]

@@ -25,6 +25,15 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(assembly);
+
+        // Each run gets its own profile folder, so no test reads or writes the user's savegame.
+        var profile = Directory.CreateTempSubdirectory("tarnwick-desktop-profile-").FullName;
+        if (!args.Contains("--profile"))
+        {
+            start.ArgumentList.Add("--profile");
+            start.ArgumentList.Add(profile);
+        }
+
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (!withDisplay)
@@ -47,7 +56,9 @@ internal static class DesktopProcess
             Assert.Fail($"Tarnwick.Desktop {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s");
         }
 
-        return new ProcessRun(process.ExitCode, await output, await error);
+        var run = new ProcessRun(process.ExitCode, await output, await error);
+        Directory.Delete(profile, recursive: true);
+        return run;
     }
 }
 
