@@ -189,6 +189,28 @@ public sealed class SavegameLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_allowed_tag_anywhere_but_the_game_part_fails_the_candidate()
+    {
+        var savegame = _folder.NewSavegame();
+        var json = _folder.Serializer.Serialize(savegame).Data
+            .Replace("\"Data\":{", "\"Data\":{\"$type\":\"Tarnwick.Composition.TarnwickSavegame, Tarnwick\",", StringComparison.Ordinal);
+        File.WriteAllText(_folder.Paths.SavegamePath(1), ChecksumUtils.CalculateChecksum(json, savegame.Id) + json);
+
+        Assert.False(_folder.Load());
+        Assert.Contains("Deserializing failed", _folder.Log.Lines);
+    }
+
+    [Fact]
+    public void A_too_new_newest_slot_is_reported_and_the_next_best_loads()
+    {
+        var older = _folder.WriteSlot(1, 5);
+        _folder.WriteSlot(2, 6, savegame => savegame.Version = 16);
+
+        Assert.Equal(older.Id, _folder.Load().Data.Id);
+        Assert.Contains("Version too high", _folder.Log.Lines);
+    }
+
+    [Fact]
     public void A_game_part_without_its_tag_is_no_savegame_of_this_game()
     {
         var savegame = _folder.NewSavegame();

@@ -80,6 +80,20 @@ public sealed class SavegameWriteServiceTests : IDisposable
         Assert.Equal(3, CounterIn(3));
     }
 
+    [Fact]
+    public void A_full_device_is_recognised_as_disk_full_here()
+    {
+        // /dev/full refuses every write with ENOSPC, as a full disk does.
+        var error = Assert.ThrowsAny<IOException>(() =>
+        {
+            using var stream = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+            stream.Write(new byte[16]);
+            stream.Flush(flushToDisk: true);
+        });
+
+        Assert.True(LocalSavegameFileWriter.IsDiskFull(error), $"HResult {error.HResult}");
+    }
+
     [Theory]
     [InlineData(unchecked((int)0x80070070), true)]
     [InlineData(unchecked((int)0x80070027), true)]
