@@ -1,4 +1,8 @@
 namespace Tarnwick.Game.Companions;
 
-/// <summary>The saved state of one companion. Later features add its fields.</summary>
-public sealed class CompanionUnitSavegame;
+/// <summary>The saved state of one owned companion.</summary>
+public sealed class CompanionUnitSavegame
+{
+    public string? CompanionId;
+    public bool IsEquipped;
+}

@@ -1,4 +1,11 @@
 namespace Tarnwick.Game.Dungeons;
 
-/// <summary>The saved state of one dungeon. Later features add its fields.</summary>
-public sealed class DungeonSavegame;
+/// <summary>The saved progress of one dungeon type.</summary>
+public sealed class DungeonSavegame
+{
+    public DungeonType DungeonType;
+    public int Level;
+    public int MaxLevel;
+    public int KeysCount;
+    public int VideosCount;
+}

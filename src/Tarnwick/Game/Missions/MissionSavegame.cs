@@ -1,4 +1,12 @@
 namespace Tarnwick.Game.Missions;
 
-/// <summary>The saved state of one mission. Later features add its fields.</summary>
-public sealed class MissionSavegame;
+/// <summary>One mission on offer, running or concluded.</summary>
+public sealed class MissionSavegame
+{
+    public Difficulty Difficulty;
+    public int RandomText;
+    public int RandomReward;
+    public bool IsCompleted;
+    public bool IsSuccess;
+    public StartedMissionSavegame? StartedMissionSavegame;
+}

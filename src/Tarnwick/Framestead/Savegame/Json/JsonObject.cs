@@ -24,7 +24,7 @@ public sealed class JsonObject : IEnumerable
 
     /// <summary>Parses the text as one JSON object; anything else fails with the library's parse error.</summary>
     public JsonObject(string savegameJson)
-        : this(JObject.Parse(savegameJson))
+        : this(Parse(savegameJson))
     {
     }
 
@@ -38,9 +38,10 @@ public sealed class JsonObject : IEnumerable
 
     public JToken? Token => _token;
 
-    public JsonObject this[string propertyName]
+    /// <summary>A live wrapper of the member; null when the member holds JSON null.</summary>
+    public JsonObject? this[string propertyName]
     {
-        get => Get<JsonObject>(propertyName);
+        get => Get<JsonObject?>(propertyName);
         set => Set(propertyName, value);
     }
 
@@ -129,6 +130,23 @@ public sealed class JsonObject : IEnumerable
     }
 
     public override string ToString() => _token?.ToString(Formatting.Indented) ?? string.Empty;
+
+    /// <summary>
+    /// Date-like texts stay texts: parsing them as dates would rewrite a text member that merely looks like a date
+    /// (a player name, an offset date) when the document is written back. Typed reads still convert them.
+    /// </summary>
+    private static JObject Parse(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        var parsed = JObject.Load(reader);
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonToken.Comment)
+                throw new JsonReaderException("Additional text found in JSON string after parsing content.");
+        }
+
+        return parsed;
+    }
 
     private JObject Object => _token as JObject
         ?? throw new InvalidOperationException("Not a JSON object: " + (_token?.Type.ToString() ?? "no node"));

@@ -15,9 +15,9 @@ internal static class MigrationValues
         parent.TryGet<JsonObject>(propertyName, out var member) ? member : null;
 
     /// <summary>The member through the indexer (it must exist), or null when it holds JSON null.</summary>
-    public static JsonObject? WhenNotNull(JsonObject parent, string propertyName)
-    {
-        var member = parent[propertyName];
-        return member.Token is null || member.Token.Type == JTokenType.Null ? null : member;
-    }
+    public static JsonObject? WhenNotNull(JsonObject parent, string propertyName) => parent[propertyName];
+
+    /// <summary>A part on a migration's path: it must exist and must not hold null.</summary>
+    public static JsonObject Part(this JsonObject parent, string propertyName) =>
+        parent[propertyName] ?? throw new InvalidOperationException("Savegame part " + propertyName + " is null");
 }

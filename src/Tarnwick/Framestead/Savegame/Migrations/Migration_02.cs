@@ -8,7 +8,7 @@ public sealed class Migration_02 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
+        var game = savegameJson.Part("GameSavegame");
         var ages = MigrationValues.WhenPresent(game, "AgesSavegame");
         var currentAge = ages is null ? null : MigrationValues.WhenPresent(ages, "CurrentAge");
         if (ages is not null && currentAge is not null)

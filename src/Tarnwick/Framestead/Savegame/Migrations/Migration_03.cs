@@ -8,12 +8,12 @@ public sealed class Migration_03 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
+        var game = savegameJson.Part("GameSavegame");
         game.Set("LastGameMode", 0);
-        var currencies = game["CurrencySavegame"];
+        var currencies = game.Part("CurrencySavegame");
         // Read as double: late-game coin amounts exceed a 32-bit integer.
         var coins = currencies.Get<double>("CoinsAmount");
-        var currentAge = game["AgesSavegame"]["CurrentAge"];
+        var currentAge = game.Part("AgesSavegame").Part("CurrentAge");
         currentAge.Set("CoinsAmount", coins);
         currencies.Remove("CoinsAmount");
 

@@ -10,7 +10,7 @@ public sealed class Migration_04 : IMigration
         ArgumentNullException.ThrowIfNull(savegameJson);
         var companions = new JsonObject();
         companions.Set("CompanionItemSavegames", MigrationValues.EmptyArray);
-        savegameJson["GameSavegame"]["CompanionSavegame"] = companions;
+        savegameJson.Part("GameSavegame")["CompanionSavegame"] = companions;
         return savegameJson;
     }
 }

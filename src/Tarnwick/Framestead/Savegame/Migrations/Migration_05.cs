@@ -10,8 +10,8 @@ public sealed class Migration_05 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
-        var events = game["EventsSavegame"];
+        var game = savegameJson.Part("GameSavegame");
+        var events = game.Part("EventsSavegame");
         var currentEvent = MigrationValues.WhenPresent(events, "CurrentEvent");
         if (currentEvent is not null)
         {

@@ -8,7 +8,7 @@ public sealed class Migration_06 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        foreach (JsonObject skill in savegameJson["GameSavegame"]["SkillCollectionSavegame"]["ActiveSkills"])
+        foreach (JsonObject skill in savegameJson.Part("GameSavegame").Part("SkillCollectionSavegame").Part("ActiveSkills"))
             skill.Set("AscensionLevel", 0);
         return savegameJson;
     }

@@ -8,12 +8,12 @@ public sealed class Migration_07 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
+        var game = savegameJson.Part("GameSavegame");
         var battleSpeed = new JsonObject();
         battleSpeed.Set("DurationLeft", 0);
         game["BattleSpeedSavegame"] = battleSpeed;
 
-        var currencies = game["CurrencySavegame"];
+        var currencies = game.Part("CurrencySavegame");
         // Read as double: a large potion amount must not be cut to 32 bits.
         currencies.TryGet<double>("PotionsAmount", out var potions);
         currencies.Remove("PotionsAmount");

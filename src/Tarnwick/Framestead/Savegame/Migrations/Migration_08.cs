@@ -8,7 +8,7 @@ public sealed class Migration_08 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
+        var game = savegameJson.Part("GameSavegame");
         var reminder = new JsonObject();
         reminder.Set("LoginForLeaderboardsReminderLastShownUtc", MigrationValues.MinimumDate);
         game["ReminderSavegame"] = reminder;

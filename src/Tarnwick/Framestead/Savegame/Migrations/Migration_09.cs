@@ -8,7 +8,7 @@ public sealed class Migration_09 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var battleSpeed = savegameJson["GameSavegame"]["BattleSpeedSavegame"];
+        var battleSpeed = savegameJson.Part("GameSavegame").Part("BattleSpeedSavegame");
         battleSpeed.Set("PermanentSpeedId", 0);
         battleSpeed.Set("IsNormalSpeedActive", false);
         return savegameJson;

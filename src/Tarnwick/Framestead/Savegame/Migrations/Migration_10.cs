@@ -8,7 +8,7 @@ public sealed class Migration_10 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var currentEvent = MigrationValues.WhenNotNull(savegameJson["GameSavegame"]["EventsSavegame"], "CurrentEvent");
+        var currentEvent = MigrationValues.WhenNotNull(savegameJson.Part("GameSavegame").Part("EventsSavegame"), "CurrentEvent");
         if (currentEvent is null)
             return savegameJson;
         var race = MigrationValues.WhenNotNull(currentEvent, "EventRaceSavegame");

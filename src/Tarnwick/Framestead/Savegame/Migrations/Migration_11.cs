@@ -8,8 +8,8 @@ public sealed class Migration_11 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
-        game["CompanionSavegame"].Set("CompanionUnitSavegames", MigrationValues.EmptyArray);
+        var game = savegameJson.Part("GameSavegame");
+        game.Part("CompanionSavegame").Set("CompanionUnitSavegames", MigrationValues.EmptyArray);
         var missions = new JsonObject();
         missions.Set("Missions", MigrationValues.EmptyArray);
         missions.Set("LastMissionDay", MigrationValues.MinimumDate);

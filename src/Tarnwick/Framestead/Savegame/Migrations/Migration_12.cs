@@ -10,17 +10,17 @@ public sealed class Migration_12 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var game = savegameJson["GameSavegame"];
-        foreach (JsonObject rune in game["RunesSavegame"]["RuneSavegames"])
+        var game = savegameJson.Part("GameSavegame");
+        foreach (JsonObject rune in game.Part("RunesSavegame").Part("RuneSavegames"))
         {
             rune.TryGet<int>("RuneIdx", out var runeIdx);
             if (runeIdx > LastUnmovedRuneIdx)
                 rune.Set("RuneIdx", runeIdx + 1);
         }
 
-        game["AgesSavegame"]["CurrentAge"].Set("WorldId", 0);
+        game.Part("AgesSavegame").Part("CurrentAge").Set("WorldId", 0);
 
-        var currentEvent = MigrationValues.WhenNotNull(game["EventsSavegame"], "CurrentEvent");
+        var currentEvent = MigrationValues.WhenNotNull(game.Part("EventsSavegame"), "CurrentEvent");
         if (currentEvent is null)
             return savegameJson;
         var story = MigrationValues.WhenNotNull(currentEvent, "EventStorySavegame");

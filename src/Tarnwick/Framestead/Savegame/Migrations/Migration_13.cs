@@ -12,10 +12,10 @@ public sealed class Migration_13 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var cards = savegameJson["GameSavegame"]["CardCollectionSavegame"];
+        var cards = savegameJson.Part("GameSavegame").Part("CardCollectionSavegame");
         var summoningLevel = cards.Get<int>("CardSummoningLevel");
         cards.Set("CardSummoningLevel", Math.Min(2 * summoningLevel, MaxSummoningLevel));
-        foreach (JsonObject card in cards["Cards"])
+        foreach (JsonObject card in cards.Part("Cards"))
         {
             var level = card.Get<int>("Level");
             var newLevel = level >= HighLevel ? level + 3 : level + 2;

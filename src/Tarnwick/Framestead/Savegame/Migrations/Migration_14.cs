@@ -8,7 +8,7 @@ public sealed class Migration_14 : IMigration
     public JsonObject Migrate(JsonObject savegameJson)
     {
         ArgumentNullException.ThrowIfNull(savegameJson);
-        var runes = savegameJson["GameSavegame"]["RunesSavegame"];
+        var runes = savegameJson.Part("GameSavegame").Part("RunesSavegame");
         runes.Set("MaxUnitDamage", 1);
         runes.Set("MaxUnitHealth", 1);
         return savegameJson;

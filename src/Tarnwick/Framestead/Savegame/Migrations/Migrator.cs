@@ -37,7 +37,7 @@ public sealed class Migrator
         JsonObject data;
         try
         {
-            data = jsonObject["Data"];
+            data = jsonObject["Data"] ?? throw new InvalidOperationException("Data is null");
         }
 #pragma warning disable CA1031 // a broken document is a failed candidate, not a crash
         catch (Exception exception)

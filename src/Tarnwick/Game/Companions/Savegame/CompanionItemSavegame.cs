@@ -1,4 +1,8 @@
+using Tarnwick.Game.Gacha;
+
 namespace Tarnwick.Game.Companions;
 
-/// <summary>One companion item. Its feature adds the fields.</summary>
-public sealed class CompanionItemSavegame;
+public sealed class CompanionItemSavegame : GachaSavegame
+{
+    public string? ItemId;
+}

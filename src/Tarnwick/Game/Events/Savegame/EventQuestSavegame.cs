@@ -1,4 +1,9 @@
 namespace Tarnwick.Game.Events;
 
-/// <summary>One quest of the running event. Its feature adds the fields.</summary>
-public sealed class EventQuestSavegame;
+/// <summary>The progress of one reward quest of the running story event.</summary>
+public sealed class EventQuestSavegame
+{
+    public int Index;
+    public double ProgressOnTask;
+    public bool Completed;
+}

@@ -1,4 +1,7 @@
 namespace Tarnwick.Game.Events;
 
-/// <summary>The completion of a story event. Its feature adds the fields.</summary>
-public sealed class EventStoryCompletionSavegame;
+public sealed class EventStoryCompletionSavegame
+{
+    public DateTime EventFirstEnterDateUtc;
+    public DateTime EventCompletionDateUtc;
+}

@@ -1,4 +1,9 @@
 namespace Tarnwick.Game.Tasks;
 
-/// <summary>Today's daily tasks. Its feature adds the fields.</summary>
-public sealed class DailyTasksSavegame;
+/// <summary>The record of the current day's tasks.</summary>
+public sealed class DailyTasksSavegame
+{
+    public double ProgressOnTask;
+    public int CurrentTaskIdx;
+    public List<int>? CompletedTasks;
+}

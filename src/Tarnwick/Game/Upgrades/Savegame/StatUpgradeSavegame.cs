@@ -1,4 +1,10 @@
+using Tarnwick.Game.Stats;
+
 namespace Tarnwick.Game.Upgrades;
 
-/// <summary>One bought stat upgrade. Its feature adds the fields.</summary>
-public sealed class StatUpgradeSavegame;
+/// <summary>The bought level of one stat upgrade of an age.</summary>
+public sealed class StatUpgradeSavegame
+{
+    public StatType Type;
+    public int Level;
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Missions;
+
+public sealed class StartedMissionSavegame
+{
+    public DateTime MissionStartTime;
+    public List<string>? AssignedCompanions;
+}
