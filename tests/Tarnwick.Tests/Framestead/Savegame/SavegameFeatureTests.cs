@@ -90,6 +90,12 @@ public sealed class SavegameFeatureTests : IDisposable
         Assert.DoesNotContain("---NEW SAVEGAME CREATION---", Log.Lines);
         Assert.Equal(stored.Id, _contexts.app.savegame.Savegame.Id);
         Assert.Equal(77, _contexts.game.gameSavegame.Value.CurrencySavegame!.GemsAmount);
+        Assert.Equal(stored.Data.InstallSavegame.FirstOpenUtc, _contexts.game.installSavegame.Value.FirstOpenUtc);
+        Assert.Equal(DateTimeKind.Utc, _contexts.game.installSavegame.Value.FirstOpenUtc.Kind);
+
+        // Everything but the counter comes back as it was written.
+        stored.SerializationCounter = 7;
+        Assert.Equal(_folder.Serializer.Serialize(stored).Data, _folder.Serializer.Serialize(_contexts.app.savegame.Savegame).Data);
         Assert.Equal(7, CounterIn(1));
     }
 

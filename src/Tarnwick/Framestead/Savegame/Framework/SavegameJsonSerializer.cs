@@ -40,9 +40,7 @@ public sealed class SavegameJsonSerializer : ISavegameSerializer
         try
         {
             using var reader = new JsonTextReader(new StringReader(savegameString));
-            var savegame = _serializer.Deserialize<Savegame>(reader)
-                ?? throw new JsonSerializationException("The savegame text holds no savegame.");
-            return savegame;
+            return Read(reader);
         }
 #pragma warning disable CA1031 // a failure is a result, the caller decides
         catch (Exception exception)
@@ -50,5 +48,32 @@ public sealed class SavegameJsonSerializer : ISavegameSerializer
         {
             return new ErrorMessage("Deserializing failed", exception);
         }
+    }
+
+    /// <summary>
+    /// Reads the savegame straight from a parsed document, with the same settings as from its text; the loader
+    /// saves printing and parsing the whole document a second time.
+    /// </summary>
+    public ActionResult<Savegame> Deserialize(JsonObject document)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(document);
+            using var reader = new Newtonsoft.Json.Linq.JTokenReader(document.Token ?? throw new JsonSerializationException("The document is empty."));
+            return Read(reader);
+        }
+#pragma warning disable CA1031 // a failure is a result, the caller decides
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            return new ErrorMessage("Deserializing failed", exception);
+        }
+    }
+
+    private ActionResult<Savegame> Read(JsonReader reader)
+    {
+        var savegame = _serializer.Deserialize<Savegame>(reader)
+            ?? throw new JsonSerializationException("The savegame text holds no savegame.");
+        return savegame;
     }
 }

@@ -110,14 +110,14 @@ public sealed class SavegameLoader : ISavegameLoadService
         if (savegameString.Length < ChecksumUtils.HashLength)
             return new ErrorMessage("Savegame too short to hold a checksum (" + savegameString.Length + " characters)", null);
 
-        var (checksum, json) = ChecksumUtils.ExtractChecksum(savegameString);
+        var (checksum, text) = ChecksumUtils.ExtractChecksum(savegameString);
         if (checksum!.Contains('{', StringComparison.Ordinal))
         {
             checksum = null;
-            json = savegameString;
+            text = savegameString;
         }
 
-        var document = _jsonObjectDeserializer.DeserializeJsonObject(json);
+        var document = _jsonObjectDeserializer.DeserializeJsonObject(text);
         if (!document)
             return CreateFailure(document);
         var version = _metadataReader.GetVersion(document.Data);
@@ -133,7 +133,7 @@ public sealed class SavegameLoader : ISavegameLoadService
                 return new ErrorMessage("Savegame has been tampered with, checksum is missing", null);
 
             // The expected value is not printed: it would show how to forge a file.
-            if (!string.Equals(ChecksumUtils.CalculateChecksum(json, id.Data), checksum, StringComparison.Ordinal))
+            if (!string.Equals(ChecksumUtils.CalculateChecksum(text, id.Data), checksum, StringComparison.Ordinal))
                 return new ErrorMessage("Savegame has been tampered with, checksum is wrong", null);
         }
 
@@ -146,7 +146,9 @@ public sealed class SavegameLoader : ISavegameLoadService
         var migrated = _migrator.Migrate(counted.Data, version.Data);
         if (!migrated)
             return CreateFailure(migrated);
-        var savegame = _serializer.Deserialize(migrated.Data.ToString());
+        var savegame = _serializer is SavegameJsonSerializer json
+            ? json.Deserialize(migrated.Data)
+            : _serializer.Deserialize(migrated.Data.ToString());
         if (!savegame)
             return savegame;
 
