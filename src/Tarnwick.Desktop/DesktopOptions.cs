@@ -12,7 +12,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Uncapped">Do not wait for 60 frames per second (for frame-time measurements).</param>
 /// <param name="FontPath">The TrueType file of the UI font instead of the installed DejaVu Sans.</param>
 /// <param name="WindowSize">The window's first size in pixels; the portrait game is letterboxed inside.</param>
-/// <param name="ProfilePath">The profile folder (settings, crash log); a window run without one uses the user's default folder.</param>
+/// <param name="ProfilePath">The profile folder (savegames, settings, crash log); a window run without one uses the user's default folder.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,

@@ -37,8 +37,23 @@ internal static class DesktopRun
     /// </summary>
     public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null)
     {
-        // A headless run keeps settings only when a folder was named, so measurements leave no files behind.
-        var host = HeadlessDriver.CreateHost(profile: profilePath is null ? null : new ProfileFolder(profilePath));
+        // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
+        // and never touch the player's savegames.
+        var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
+        try
+        {
+            return RunHeadless(demo, frames, profilePath ?? scratch!);
+        }
+        finally
+        {
+            if (scratch is not null)
+                Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath)
+    {
+        var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
         BuildScene(host, demo);
         var list = new DrawList();

@@ -26,8 +26,15 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(assembly);
 
-        // A window run keeps its settings in the user's data folder; runs under test get a folder of their own.
+        // Each run gets its own profile folder, so no test reads or writes the user's savegame or settings.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tarnwick-desktop-tests");
+        var profile = Directory.CreateTempSubdirectory("tarnwick-desktop-profile-").FullName;
+        if (!args.Contains("--profile"))
+        {
+            start.ArgumentList.Add("--profile");
+            start.ArgumentList.Add(profile);
+        }
+
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         if (!withDisplay)
@@ -50,7 +57,9 @@ internal static class DesktopProcess
             Assert.Fail($"Tarnwick.Desktop {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s");
         }
 
-        return new ProcessRun(process.ExitCode, await output, await error);
+        var run = new ProcessRun(process.ExitCode, await output, await error);
+        Directory.Delete(profile, recursive: true);
+        return run;
     }
 }
 

@@ -36,8 +36,11 @@ public sealed class DesktopProgramTests
         var run = await DesktopProcess.RunAsync(args, withDisplay: false);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(2, run.OutputLines.Length);
-        Assert.Matches($@"^frames: {frames}, median frame \d+\.\d\d ms, \d+\.\d fps$", run.OutputLines[0]);
-        Assert.Equal($"allocated: 0 bytes over the last {frames / 2} frames", run.OutputLines[1]);
+
+        // The game's own console lines (the savegame's, say) come first; the run's report ends the output.
+        var report = run.OutputLines[^2..];
+        Assert.Matches($@"^frames: {frames}, median frame \d+\.\d\d ms, \d+\.\d fps$", report[0]);
+        Assert.Equal($"allocated: 0 bytes over the last {frames / 2} frames", report[1]);
+        Assert.Single(run.OutputLines, line => line.StartsWith("frames: ", StringComparison.Ordinal));
     }
 }

@@ -19,7 +19,9 @@ public sealed partial class DesktopWindowTests
             var run = await DesktopProcess.RunAsync(["--frames", "30", "--screenshot", screenshot]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
-            var summary = Assert.Single(run.OutputLines);
+            // The game's own console lines (the savegame's, say) may come before it.
+            var summary = Assert.Single(run.OutputLines, line => line.StartsWith("frames: ", StringComparison.Ordinal));
+            Assert.Equal(summary, run.OutputLines[^1]);
             Assert.Matches(SummaryLine(), summary);
             Assert.EndsWith(" fps", summary, StringComparison.Ordinal);
 

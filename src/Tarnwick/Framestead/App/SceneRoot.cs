@@ -1,6 +1,8 @@
 using Framestead.Engine.Scenes;
+using Framestead.Engine.Storage;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.BlockScreen;
+using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
@@ -132,6 +134,10 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // The desktop's crash reporter is a file in the profile folder, ready before the first log call.
         if (Host.Profile is { } profile)
             CrashReporter.Current = new LocalCrashLog(profile);
+
+        // The savegame lives in the engine's profile folder and records the app's version when it is created.
+        DefaultSavegamePathProvider.PersistentDataPath = Host.Profile?.Path ?? ProfileFolder.DefaultPath(Host.Application.Identifier);
+        SavegameDataFactory.ApplicationVersion = Host.Application.Version;
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();

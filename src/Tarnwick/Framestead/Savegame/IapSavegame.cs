@@ -1,4 +1,7 @@
 namespace Tarnwick.Framestead.Savegame;
 
-/// <summary>The purchase part of the savegame. Later features add its fields.</summary>
-public sealed class IapSavegame;
+/// <summary>The store products bought.</summary>
+public sealed class IapSavegame
+{
+    public HashSet<int> BoughtIapIds = [];
+}

@@ -1,4 +1,8 @@
 namespace Tarnwick.Framestead.Savegame;
 
-/// <summary>The install facts of the savegame. Later features add its fields.</summary>
-public sealed class InstallSavegame;
+/// <summary>When the savegame was created and by which version of the app.</summary>
+public sealed class InstallSavegame
+{
+    public DateTime FirstOpenUtc;
+    public string InstallVersion = null!;
+}

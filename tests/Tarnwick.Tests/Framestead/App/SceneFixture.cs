@@ -1,5 +1,6 @@
 using Framestead.Ecs;
 using Framestead.Engine;
+using Framestead.Engine.Storage;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
@@ -61,7 +62,12 @@ internal sealed class SceneFixture : IDisposable
             Wake();
     }
 
-    public EngineHost Host { get; } = HeadlessDriver.CreateHost();
+    /// <summary>A fresh profile folder per fixture, so the savegame of one test never reaches another.</summary>
+    public string ProfilePath { get; } = Directory.CreateTempSubdirectory("tarnwick-profile-").FullName;
+
+    private EngineHost? _host;
+
+    public EngineHost Host => _host ??= HeadlessDriver.CreateHost(profile: new ProfileFolder(ProfilePath));
 
     public SceneRoot Root { get; }
 
@@ -105,5 +111,6 @@ internal sealed class SceneFixture : IDisposable
         EngineServices.Host = null;
         Logger.Sink = null!;
         Contexts.ResetSharedInstance();
+        Directory.Delete(ProfilePath, recursive: true);
     }
 }

@@ -138,18 +138,20 @@ public sealed class SceneRootTests : IDisposable
         var app = SceneFixture.Contexts.app;
         var uploadRequested = new List<bool>();
         SceneFixture.Probe(app.finalBarrier.Value, "final", [], () => uploadRequested.Add(app.isCloudSavegameWrite));
+        _scene.Log.Lines.Clear();
 
+        // The pause frame writes the savegame; the resume writes nothing.
         _scene.Host.Pause(true);
         Assert.Equal(AppPauseType.User, app.appPauseType.Value);
 
         _scene.Host.Pause(false);
         Assert.False(app.isAppPaused);
         Assert.True(app.hasAppPauseType);
-        Assert.Empty(_scene.Log.Lines);
+        Assert.Equal(["Writing Savegame"], _scene.Log.Lines);
 
         _scene.Frames(1);
         Assert.False(app.hasAppPauseType);
-        Assert.Equal(["<color=yellow><b>AppPause: User</b></color>"], _scene.Log.Lines);
+        Assert.Equal(["Writing Savegame", "<color=yellow><b>AppPause: User</b></color>"], _scene.Log.Lines);
         Assert.Equal([false, true], uploadRequested);
         Assert.False(app.isCloudSavegameWrite);
     }

@@ -1,0 +1,65 @@
+using BenchmarkDotNet.Attributes;
+using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Benchmarks.Savegame;
+
+/// <summary>
+/// Writing and loading a late-game savegame in a real folder: the write serializes, checksums, writes a temporary
+/// file, flushes it to disk and renames it over the slot; the load lists the ring, reads, checks and deserializes.
+/// </summary>
+[MemoryDiagnoser]
+public class SavegameBenchmarks
+{
+    private string _folder = null!;
+    private Tarnwick.Framestead.Savegame.Savegame _savegame = null!;
+    private SavegameWriteService _writer = null!;
+    private ISavegameSerializer _serializer = null!;
+    private ISavegameLoadService _loader = null!;
+    private string _text = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Logger.Sink = new SilentSink();
+        _folder = Directory.CreateTempSubdirectory("tarnwick-bench-savegame-").FullName;
+        var services = new SavegameServicesFactory(new DefaultSavegamePathProvider(_folder));
+        _savegame = LateGameSavegame.Create();
+        _serializer = SavegameServicesFactory.CreateSerializer();
+        _writer = (SavegameWriteService)services.CreateWriteService();
+
+        // A full ring, as after a long game; the load finds the newest first.
+        for (var i = 0; i < 10; i++)
+            _writer.WriteSavegame(_savegame);
+        _loader = services.CreateSavegameLoadService();
+        _text = _serializer.Serialize(_savegame).Data;
+        Console.WriteLine($"// late-game savegame: {_text.Length} characters of JSON");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Directory.Delete(_folder, recursive: true);
+        Logger.Sink = null!;
+    }
+
+    [Benchmark(Description = "Savegame write (serialize, checksum, flushed file, rename)")]
+    public bool Write() => _writer.Write(_savegame);
+
+    [Benchmark(Description = "Savegame serialize only")]
+    public int Serialize() => _serializer.Serialize(_savegame).Data.Length;
+
+    [Benchmark(Description = "Savegame load (list ring, read, check, migrate, deserialize)")]
+    public int Load() => _loader.LoadSavegame().Data.SerializationCounter;
+
+    private sealed class SilentSink : ILogSink
+    {
+        public void Line(string text)
+        {
+        }
+
+        public void Error(string text)
+        {
+        }
+    }
+}

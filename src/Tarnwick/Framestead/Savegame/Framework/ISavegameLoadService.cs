@@ -1,0 +1,6 @@
+namespace Tarnwick.Framestead.Savegame;
+
+public interface ISavegameLoadService
+{
+    ActionResult<Savegame> LoadSavegame();
+}

@@ -1,0 +1,96 @@
+using System.Text;
+using Tarnwick.Framestead.UI;
+
+namespace Tarnwick.Framestead.Savegame;
+
+/// <summary>Writes savegame texts into the ring, one slot further on each write.</summary>
+public sealed class LocalSavegameFileWriter
+{
+    public const string DiskFullPopup = "SavegameDiskFullPopup";
+
+    private const string TemporaryExtension = ".tmp";
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly ISavegamePathProvider _pathProvider;
+    private int _fileCounter;
+
+    public LocalSavegameFileWriter(ISavegamePathProvider pathProvider)
+    {
+        ArgumentNullException.ThrowIfNull(pathProvider);
+        _pathProvider = pathProvider;
+    }
+
+    public ActionResult Write(string savegame)
+    {
+        ArgumentNullException.ThrowIfNull(savegame);
+        var directory = _pathProvider.SavegameDirectoryPath;
+
+        // The slot moves on also when this write fails, so a bad slot is not retried forever.
+        _fileCounter = (_fileCounter + 1) % _pathProvider.FileCount;
+        var path = _pathProvider.SavegamePath(_fileCounter);
+        var temporary = path + TemporaryExtension;
+        try
+        {
+            Directory.CreateDirectory(directory);
+
+            // Written beside the slot, on disk, then renamed over it: a crash at any moment leaves the slot whole.
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                var bytes = s_utf8.GetBytes(savegame);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+#pragma warning disable CA1031 // a failed write is a result; the game goes on with the savegame in memory
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            TryDelete(temporary);
+            if (IsDiskFull(exception))
+            {
+                OpenDiskFullPopup();
+                return new ErrorMessage("Disk Full" + path, exception);
+            }
+
+            return new ErrorMessage("Savegame file writing failed to path" + path, exception);
+        }
+    }
+
+    /// <summary>The platform's disk-full codes (Windows) and ENOSPC/EDQUOT as .NET reports them on Unix.</summary>
+    public static bool IsDiskFull(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        return exception.HResult is unchecked((int)0x80070070) or unchecked((int)0x80070027) or 28 or 122;
+    }
+
+    private static void OpenDiskFullPopup()
+    {
+        var ui = Contexts.sharedInstance.ui;
+        var popup = ui.GetUniqueView(DiskFullPopup);
+        if (popup is null)
+        {
+            popup = ui.CreateEntity();
+            popup.isUniqueView = true;
+            popup.AddPrefabId(DiskFullPopup);
+        }
+
+        popup.isOpen = true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+#pragma warning disable CA1031 // the write already failed; a leftover temporary file is harmless
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Newtonsoft.Json;
+
+namespace Tarnwick.Framestead.Savegame;
+
+/// <summary>Turns the savegame graph into its one-line JSON and back.</summary>
+public sealed class SavegameJsonSerializer : ISavegameSerializer
+{
+    private readonly JsonSerializerSettingsService _settingsService;
+    private readonly JsonSerializer _serializer;
+
+    public SavegameJsonSerializer(JsonSerializerSettingsService settingsService)
+    {
+        ArgumentNullException.ThrowIfNull(settingsService);
+        _settingsService = settingsService;
+        _serializer = JsonSerializer.Create(_settingsService.Settings);
+
+        // Text after the savegame object means a damaged file, not a savegame.
+        _serializer.CheckAdditionalContent = true;
+    }
+
+    public ActionResult<string> Serialize(Savegame savegame)
+    {
+        try
+        {
+            var writer = new StringWriter(new System.Text.StringBuilder(16 * 1024), System.Globalization.CultureInfo.InvariantCulture);
+            using (var json = new JsonTextWriter(writer) { Formatting = Formatting.None })
+                _serializer.Serialize(json, savegame, typeof(Savegame));
+            return writer.ToString();
+        }
+#pragma warning disable CA1031 // a failure is a result, the caller decides
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            return new ErrorMessage("Serializing failed", exception);
+        }
+    }
+
+    public ActionResult<Savegame> Deserialize(string savegameString)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(savegameString));
+            return Read(reader);
+        }
+#pragma warning disable CA1031 // a failure is a result, the caller decides
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            return new ErrorMessage("Deserializing failed", exception);
+        }
+    }
+
+    /// <summary>
+    /// Reads the savegame straight from a parsed document, with the same settings as from its text; the loader
+    /// saves printing and parsing the whole document a second time.
+    /// </summary>
+    public ActionResult<Savegame> Deserialize(JsonObject document)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(document);
+            using var reader = new Newtonsoft.Json.Linq.JTokenReader(document.Token ?? throw new JsonSerializationException("The document is empty."));
+            return Read(reader);
+        }
+#pragma warning disable CA1031 // a failure is a result, the caller decides
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            return new ErrorMessage("Deserializing failed", exception);
+        }
+    }
+
+    private ActionResult<Savegame> Read(JsonReader reader)
+    {
+        var savegame = _serializer.Deserialize<Savegame>(reader)
+            ?? throw new JsonSerializationException("The savegame text holds no savegame.");
+        return savegame;
+    }
+}

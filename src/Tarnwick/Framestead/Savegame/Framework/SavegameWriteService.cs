@@ -1,0 +1,47 @@
+using Tarnwick.Framestead.Logging;
+
+namespace Tarnwick.Framestead.Savegame;
+
+/// <summary>Counts, serializes, checksums and stores the live savegame; failures are logged, never thrown.</summary>
+public sealed class SavegameWriteService : ISavegameWriteService
+{
+    private readonly ISavegameSerializer _serializer;
+    private readonly LocalSavegameFileWriter _writer;
+
+    public SavegameWriteService(LocalSavegameFileWriter writer, ISavegameSerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(serializer);
+        _writer = writer;
+        _serializer = serializer;
+    }
+
+    public void WriteSavegame(Savegame savegame)
+    {
+        Logger.Log("Writing Savegame");
+        var result = Write(savegame);
+        if (!result)
+            LogError(result.ErrorMessage!);
+    }
+
+    public ActionResult Write(Savegame savegame)
+    {
+        ArgumentNullException.ThrowIfNull(savegame);
+
+        // Raised first and kept raised: the next write must rank above every file this one may have left.
+        savegame.SerializationCounter++;
+        var json = _serializer.Serialize(savegame);
+        if (!json)
+            return json.ErrorMessage!;
+        var checksum = ChecksumUtils.CalculateChecksum(json.Data, savegame.Id);
+        var written = _writer.Write(checksum + json.Data);
+        return written ? true : written.ErrorMessage!;
+    }
+
+    public static void LogError(ErrorMessage errorMessage)
+    {
+        ArgumentNullException.ThrowIfNull(errorMessage);
+        Logger.Log(errorMessage.Message);
+        Logger.LogError("[SAVEGAME SAVE ERROR]" + Environment.NewLine + errorMessage.Exception);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tarnwick.Framestead.Savegame;
+
+public interface ISavegameServicesFactory
+{
+    ISavegameWriteService CreateWriteService();
+
+    ISavegameLoadService CreateSavegameLoadService();
+
+    ISavegameFactory CreateSavegameFactory();
+}

@@ -1,0 +1,69 @@
+using Framestead.Engine.Platform;
+using Tarnwick.Framestead.Ads;
+using Tarnwick.Framestead.DateTimer;
+
+namespace Tarnwick.Framestead.Savegame;
+
+// Inside the namespace, so the type wins over its feature's namespace of the same name.
+using Tarnwick.Framestead.Experiments;
+
+/// <summary>Creates the parts of a new savegame.</summary>
+public sealed class SavegameDataFactory
+{
+    private readonly IGameSavegameFactory _gameSavegameFactory;
+
+    public SavegameDataFactory(IGameSavegameFactory gameSavegameFactory)
+    {
+        ArgumentNullException.ThrowIfNull(gameSavegameFactory);
+        _gameSavegameFactory = gameSavegameFactory;
+    }
+
+    /// <summary>The application's version string; the scene root sets it from the engine.</summary>
+    public static string ApplicationVersion { get; set; } = "0.0.0";
+
+    public SavegameData CreateSavegameData(int seed) => new()
+    {
+        GameSavegame = _gameSavegameFactory.CreateGameSavegame(),
+        IapSavegame = CreateIapSavegame(),
+        InstallSavegame = CreateInstallSavegame(),
+        AdSavegame = CreateAdSavegame(),
+        ExperimentsSavegame = CreateExperimentsSavegame(seed),
+        CloudSaveSavegame = null,
+    };
+
+    public static IapSavegame CreateIapSavegame() => new() { BoughtIapIds = [] };
+
+    public static InstallSavegame CreateInstallSavegame() => new()
+    {
+        InstallVersion = ApplicationVersion,
+        FirstOpenUtc = DateTimeProvider.UtcNow,
+    };
+
+    public static AdSavegame CreateAdSavegame() => new() { LastAdInfo = null };
+
+    public static ExperimentsSavegame CreateExperimentsSavegame(int seed) => AssignExperiments(CreateDraws(seed));
+
+    /// <summary>At most one experiment per savegame, decided by the draws of ids 7 and 8.</summary>
+    public static ExperimentsSavegame AssignExperiments(IReadOnlyDictionary<int, double> draws)
+    {
+        ArgumentNullException.ThrowIfNull(draws);
+        var savegame = new ExperimentsSavegame();
+        var skillsFirst = draws[Experiments.SkillsFirst];
+        var doubleCards = draws[Experiments.DoubleCardsOffer];
+        if (skillsFirst < 0.2)
+            savegame.Assignments[Experiments.SkillsFirst] = (int)(skillsFirst / 0.2 * 2);
+        else if (doubleCards < 0.5)
+            savegame.Assignments[Experiments.DoubleCardsOffer] = (int)(doubleCards / 0.5 * 2);
+        return savegame;
+    }
+
+    /// <summary>One draw per experiment id from 0 to the highest, in that order, from a generator seeded with the id's hash.</summary>
+    public static Dictionary<int, double> CreateDraws(int seed)
+    {
+        var random = new EngineRandom(seed);
+        var draws = new Dictionary<int, double>();
+        for (var id = 0; id <= Experiments.All.Max(); id++)
+            draws[id] = random.NextDouble();
+        return draws;
+    }
+}

@@ -1,0 +1,55 @@
+using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.Savegame;
+using Tarnwick.Tests.Framestead.App;
+using SavegameRoot = Tarnwick.Framestead.Savegame.Savegame;
+
+namespace Tarnwick.Tests.Framestead.Savegame;
+
+/// <summary>A fresh savegame folder with the real services over it, and the logger's lines.</summary>
+internal sealed class SavegameFolder : IDisposable
+{
+    public SavegameFolder()
+    {
+        Path = Directory.CreateTempSubdirectory("tarnwick-savegame-").FullName;
+        Paths = new DefaultSavegamePathProvider(Path);
+        Services = new SavegameServicesFactory(Paths);
+        Logger.Sink = Log;
+    }
+
+    public string Path { get; }
+
+    public DefaultSavegamePathProvider Paths { get; }
+
+    public SavegameServicesFactory Services { get; }
+
+    public RecordingLogSink Log { get; } = new();
+
+    public ISavegameSerializer Serializer { get; } = SavegameServicesFactory.CreateSerializer();
+
+    public SavegameRoot NewSavegame() => Services.CreateSavegameFactory().CreateSavegame();
+
+    /// <summary>The file text the writer would produce for this savegame as it stands.</summary>
+    public string FileText(SavegameRoot savegame)
+    {
+        var json = Serializer.Serialize(savegame).Data;
+        return ChecksumUtils.CalculateChecksum(json, savegame.Id) + json;
+    }
+
+    /// <summary>Writes a savegame with the given counter into a slot, checksummed like the writer does.</summary>
+    public SavegameRoot WriteSlot(int slot, int counter, Action<SavegameRoot>? change = null)
+    {
+        var savegame = NewSavegame();
+        savegame.SerializationCounter = counter;
+        change?.Invoke(savegame);
+        File.WriteAllText(Paths.SavegamePath(slot), FileText(savegame));
+        return savegame;
+    }
+
+    public ActionResult<SavegameRoot> Load() => Services.CreateSavegameLoadService().LoadSavegame();
+
+    public void Dispose()
+    {
+        Logger.Sink = null!;
+        Directory.Delete(Path, recursive: true);
+    }
+}

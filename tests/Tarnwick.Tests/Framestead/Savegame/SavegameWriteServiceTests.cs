@@ -1,0 +1,106 @@
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Tests.Framestead.Savegame;
+
+[Collection(ProcessWideState.Name)]
+public sealed class SavegameWriteServiceTests : IDisposable
+{
+    private readonly SavegameFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private int CounterIn(int slot)
+    {
+        var counter = -1;
+        Assert.True(LocalSavegameFileReader.TryReadCounter(_folder.Paths.SavegamePath(slot), ref counter));
+        return counter;
+    }
+
+    [Fact]
+    public void Twelve_writes_go_round_the_ring_from_slot_one_with_rising_counters()
+    {
+        var service = _folder.Services.CreateWriteService();
+        var savegame = _folder.NewSavegame();
+
+        for (var i = 0; i < 12; i++)
+            service.WriteSavegame(savegame);
+
+        // Slots 1..9, then 0, then 1 and 2 again.
+        int[] expected = [10, 11, 12, 3, 4, 5, 6, 7, 8, 9];
+        Assert.Equal(expected, Enumerable.Range(0, 10).Select(CounterIn));
+        Assert.Equal(12, savegame.SerializationCounter);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_second_run_starts_again_at_slot_one_one_counter_higher_and_loads_the_newest()
+    {
+        var savegame = _folder.NewSavegame();
+        _folder.Services.CreateWriteService().WriteSavegame(savegame);
+
+        var loaded = _folder.Load().Data;
+        new SavegameServicesFactory(_folder.Paths).CreateWriteService().WriteSavegame(loaded);
+
+        Assert.Equal(2, CounterIn(1));
+        Assert.False(File.Exists(_folder.Paths.SavegamePath(2)));
+        Assert.Equal(2, _folder.Load().Data.SerializationCounter);
+    }
+
+    [Fact]
+    public void A_file_is_the_checksum_followed_directly_by_the_one_line_json()
+    {
+        var savegame = _folder.NewSavegame();
+        _folder.Services.CreateWriteService().WriteSavegame(savegame);
+
+        var text = File.ReadAllText(_folder.Paths.SavegamePath(1));
+        var (checksum, json) = ChecksumUtils.ExtractChecksum(text);
+
+        Assert.Equal(ChecksumUtils.CalculateChecksum(json, savegame.Id), checksum);
+        Assert.StartsWith("{\"Id\":\"" + savegame.Id.ToString("D") + "\",\"Version\":15,\"SerializationCounter\":1,\"Data\":", json, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', text);
+        Assert.NotEqual(0xEF, File.ReadAllBytes(_folder.Paths.SavegamePath(1))[0]);
+        Assert.Contains("Writing Savegame", _folder.Log.Lines);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_moves_the_slot_on_and_leaves_the_other_files()
+    {
+        var savegame = _folder.NewSavegame();
+        var service = _folder.Services.CreateWriteService();
+        service.WriteSavegame(savegame);
+
+        // A folder where slot 2 would go makes that write fail.
+        Directory.CreateDirectory(_folder.Paths.SavegamePath(2));
+        service.WriteSavegame(savegame);
+        service.WriteSavegame(savegame);
+
+        Assert.Contains(_folder.Log.Lines, line => line == "Savegame file writing failed to path" + _folder.Paths.SavegamePath(2));
+        Assert.Contains(_folder.Log.Errors, line => line.StartsWith("[SAVEGAME SAVE ERROR]" + Environment.NewLine, StringComparison.Ordinal));
+        Assert.Equal(1, CounterIn(1));
+        Assert.Equal(3, CounterIn(3));
+    }
+
+    [Fact]
+    public void A_full_device_is_recognised_as_disk_full_here()
+    {
+        // /dev/full refuses every write with ENOSPC, as a full disk does.
+        var error = Assert.ThrowsAny<IOException>(() =>
+        {
+            using var stream = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+            stream.Write(new byte[16]);
+            stream.Flush(flushToDisk: true);
+        });
+
+        Assert.True(LocalSavegameFileWriter.IsDiskFull(error), $"HResult {error.HResult}");
+    }
+
+    [Theory]
+    [InlineData(unchecked((int)0x80070070), true)]
+    [InlineData(unchecked((int)0x80070027), true)]
+    [InlineData(28, true)]
+    [InlineData(5, false)]
+    public void Disk_full_is_recognised_by_its_error_codes(int code, bool full)
+    {
+        Assert.Equal(full, LocalSavegameFileWriter.IsDiskFull(new IOException("x", code)));
+    }
+}
