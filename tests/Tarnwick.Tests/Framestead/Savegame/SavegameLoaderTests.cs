@@ -1,4 +1,5 @@
 using System.Text;
+using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Savegame;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
@@ -234,6 +235,30 @@ public sealed class SavegameLoaderTests : IDisposable
         Assert.Equal(second, File.ReadAllText(Path.Combine(backup, "savegame2.json")));
         Assert.True(File.Exists(Path.Combine(backup, "savegame1.json")));
         Assert.Contains(_folder.Log.Errors, line => line.Contains(backup, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void When_the_backup_folder_cannot_be_made_the_ring_files_are_renamed_aside_whole()
+    {
+        var now = new DateTime(2026, 12, 27, 16, 0, 0, DateTimeKind.Utc);
+        DateTimeProvider.SetUtcNow(() => now);
+        try
+        {
+            // A file where the backup folder would go makes the copy fail, as a full disk would.
+            File.WriteAllText(Path.Combine(_folder.Path, "broken-20261227T160000Z"), "in the way");
+            const string broken = "broken one, long enough to carry a checksum....";
+            File.WriteAllText(_folder.Paths.SavegamePath(1), broken);
+
+            Assert.False(_folder.Load());
+
+            Assert.False(File.Exists(_folder.Paths.SavegamePath(1)));
+            Assert.Equal(broken, File.ReadAllText(_folder.Paths.SavegamePath(1) + ".broken-20261227T160000Z"));
+            Assert.Contains(_folder.Log.Errors, line => line.StartsWith("Kept savegame1.json as ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            DateTimeProvider.SetUtcNow(() => new global::Framestead.Engine.Platform.SystemClock().UtcNow);
+        }
     }
 
     [Fact]

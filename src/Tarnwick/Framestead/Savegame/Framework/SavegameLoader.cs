@@ -247,6 +247,28 @@ public sealed class SavegameLoader : ISavegameLoadService
 #pragma warning restore CA1031
         {
             Logger.LogError("No savegame file loaded and the ring files could not be copied to " + folder + ": " + exception.Message);
+            SetAsideInPlace(existing, Path.GetFileName(folder));
+        }
+    }
+
+    // A rename needs no free space, so the player's bytes survive a full disk: the new savegame's writes then
+    // never land on them.
+    private static void SetAsideInPlace(List<string> paths, string suffix)
+    {
+        foreach (var path in paths)
+        {
+            var aside = path + "." + suffix;
+            try
+            {
+                File.Move(path, aside);
+                Logger.LogError("Kept " + Path.GetFileName(path) + " as " + Path.GetFileName(aside));
+            }
+#pragma warning disable CA1031 // nothing else is left to try; the log says which file is at risk
+            catch (Exception exception)
+#pragma warning restore CA1031
+            {
+                Logger.LogError("Could not keep " + path + " aside: " + exception.Message);
+            }
         }
     }
 }
