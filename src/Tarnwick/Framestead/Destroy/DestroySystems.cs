@@ -8,6 +8,12 @@ namespace Tarnwick.Framestead.Destroy;
 /// <summary>The shared steps of the four destroy systems: destroy a snapshot, tear a context down.</summary>
 internal static class DestroySteps
 {
+    public static Contexts NotNull(Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        return contexts;
+    }
+
     /// <summary>
     /// Destroys each entity in order. An entity the child pass has already destroyed (a child flagged in the same
     /// frame) is skipped: destroying it again would fail and end the pass.
@@ -23,25 +29,44 @@ internal static class DestroySteps
     }
 }
 
-/// <summary>Destroys the flagged game entities; their still-live children first, with an error each.</summary>
-public sealed class GameDestroySystem : IExecuteSystem, ITearDownSystem
+/// <summary>
+/// What the four destroy systems share: each pass destroys a snapshot of the context's flagged entities, and
+/// teardown destroys every entity of the context.
+/// </summary>
+public abstract class ContextDestroySystem<TEntity> : IExecuteSystem, ITearDownSystem
+    where TEntity : Entity
 {
-    private readonly Contexts _contexts;
-    private readonly IGroup<GameEntity> _group;
+    private readonly IContext<TEntity> _context;
+    private readonly IGroup<TEntity> _group;
 
-    public GameDestroySystem(Contexts contexts)
+    protected ContextDestroySystem(IContext<TEntity> context, IMatcher<TEntity> destroyed)
     {
-        ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _group = contexts.game.GetGroup(GameMatcher.Destroyed);
+        _context = context;
+        _group = context.GetGroup(destroyed);
     }
 
     public void Execute()
     {
         var entities = _group.GetEntities();
-        DestroyChildEntities(entities);
+        BeforeDestroy(entities);
         DestroyEntities(entities);
     }
+
+    /// <summary>Runs over the whole snapshot before anything of it is destroyed.</summary>
+    protected virtual void BeforeDestroy(TEntity[] entities)
+    {
+    }
+
+    public void DestroyEntities(IEnumerable<TEntity> entities) => DestroySteps.DestroyAll(entities);
+
+    public void TearDown() => DestroySteps.DestroyAll(_context.GetEntities());
+}
+
+/// <summary>Destroys the flagged game entities; their still-live children first, with an error each.</summary>
+public sealed class GameDestroySystem(Contexts contexts)
+    : ContextDestroySystem<GameEntity>(DestroySteps.NotNull(contexts).game, GameMatcher.Destroyed)
+{
+    protected override void BeforeDestroy(GameEntity[] entities) => DestroyChildEntities(entities);
 
     /// <summary>The safety pass: children a flagged parent still refers to are reported and destroyed, one level deep.</summary>
     public void DestroyChildEntities(IReadOnlyList<GameEntity> entities)
@@ -60,31 +85,13 @@ public sealed class GameDestroySystem : IExecuteSystem, ITearDownSystem
             }
         }
     }
-
-    public void DestroyEntities(IEnumerable<GameEntity> entities) => DestroySteps.DestroyAll(entities);
-
-    public void TearDown() => DestroySteps.DestroyAll(_contexts.game.GetEntities());
 }
 
 /// <summary>Destroys the flagged ui entities; their still-live sub-UI elements first, with an error each.</summary>
-public sealed class UiDestroySystem : IExecuteSystem, ITearDownSystem
+public sealed class UiDestroySystem(Contexts contexts)
+    : ContextDestroySystem<UiEntity>(DestroySteps.NotNull(contexts).ui, UiMatcher.Destroyed)
 {
-    private readonly Contexts _contexts;
-    private readonly IGroup<UiEntity> _group;
-
-    public UiDestroySystem(Contexts contexts)
-    {
-        ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _group = contexts.ui.GetGroup(UiMatcher.Destroyed);
-    }
-
-    public void Execute()
-    {
-        var entities = _group.GetEntities();
-        DestroySubUiElements(entities);
-        DestroyEntities(entities);
-    }
+    protected override void BeforeDestroy(UiEntity[] entities) => DestroySubUiElements(entities);
 
     public void DestroySubUiElements(IReadOnlyList<UiEntity> entities)
     {
@@ -102,51 +109,15 @@ public sealed class UiDestroySystem : IExecuteSystem, ITearDownSystem
             }
         }
     }
-
-    public void DestroyEntities(IEnumerable<UiEntity> entities) => DestroySteps.DestroyAll(entities);
-
-    public void TearDown() => DestroySteps.DestroyAll(_contexts.ui.GetEntities());
 }
 
 /// <summary>Destroys the flagged audio entities.</summary>
-public sealed class AudioDestroySystem : IExecuteSystem, ITearDownSystem
-{
-    private readonly Contexts _contexts;
-    private readonly IGroup<AudioEntity> _group;
-
-    public AudioDestroySystem(Contexts contexts)
-    {
-        ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _group = contexts.audio.GetGroup(AudioMatcher.Destroyed);
-    }
-
-    public void Execute() => DestroyEntities(_group.GetEntities());
-
-    public void DestroyEntities(IEnumerable<AudioEntity> entities) => DestroySteps.DestroyAll(entities);
-
-    public void TearDown() => DestroySteps.DestroyAll(_contexts.audio.GetEntities());
-}
+public sealed class AudioDestroySystem(Contexts contexts)
+    : ContextDestroySystem<AudioEntity>(DestroySteps.NotNull(contexts).audio, AudioMatcher.Destroyed);
 
 /// <summary>Destroys the flagged app entities.</summary>
-public sealed class AppDestroySystem : IExecuteSystem, ITearDownSystem
-{
-    private readonly Contexts _contexts;
-    private readonly IGroup<AppEntity> _group;
-
-    public AppDestroySystem(Contexts contexts)
-    {
-        ArgumentNullException.ThrowIfNull(contexts);
-        _contexts = contexts;
-        _group = contexts.app.GetGroup(AppMatcher.Destroyed);
-    }
-
-    public void Execute() => DestroyEntities(_group.GetEntities());
-
-    public void DestroyEntities(IEnumerable<AppEntity> entities) => DestroySteps.DestroyAll(entities);
-
-    public void TearDown() => DestroySteps.DestroyAll(_contexts.app.GetEntities());
-}
+public sealed class AppDestroySystem(Contexts contexts)
+    : ContextDestroySystem<AppEntity>(DestroySteps.NotNull(contexts).app, AppMatcher.Destroyed);
 
 /// <summary>Debug builds: reports entities left without components and ends them.</summary>
 public sealed class EmptyEntityLogSystem : IExecuteSystem
