@@ -7,8 +7,8 @@ using Tarnwick.Framestead.App;
 namespace Tarnwick.Desktop.Scenes;
 
 /// <summary>
-/// The game's scene: the main canvas (still empty), the loading cover over it, and the scene root that starts the
-/// game. The root's object is activated last, so its wake finds the cover set.
+/// The game's scene: the main canvas (still empty), the loading cover over it, the fatal-error screen (hidden),
+/// and the scene root that starts the game. The root's object is activated last, so its wake finds the cover set.
 /// </summary>
 internal static class GameScene
 {
@@ -21,7 +21,9 @@ internal static class GameScene
 
     public static readonly Color CoverInk = Rgb(236, 228, 210);
 
-    public static SceneRoot Build(EngineHost host)
+    public static SceneRoot Build(EngineHost host) => Build(host, out _);
+
+    public static SceneRoot Build(EngineHost host, out FatalErrorScreen fatalError)
     {
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
@@ -36,10 +38,15 @@ internal static class GameScene
         backdrop.Color = CoverBackground;
         SceneKit.Label(scene, "loading", layer, 0f, 440f, 540f, 80f, "Loading", 44f, CoverInk, HorizontalAlignment.Center);
 
+        // Last, so it draws over the cover too; hidden until the app cannot start.
+        var fatal = FatalErrorScreen.Build(scene);
+        fatalError = fatal;
+
         var rootObject = scene.Create("SceneRoot", active: false);
         var root = rootObject.AddComponent<SceneRoot>();
         root.LoadingScreenView = cover;
         root.QuitRequested += host.Quit;
+        root.FatalErrorRaised += fatal.Show;
         rootObject.SetActive(true);
         return root;
     }

@@ -32,6 +32,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
     /// <summary>Raised when the fatal-error screen's quit is used; the desktop closes the window.</summary>
     public event Action? QuitRequested;
 
+    /// <summary>Raised once the app cannot start; the desktop shows the fatal-error screen.</summary>
+    public event Action<FatalErrorState>? FatalErrorRaised;
+
     public void OnFrame()
     {
         if (_contextController is null)
@@ -173,6 +176,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         FatalError = new FatalErrorState(exception.Message, RequestQuit);
         if (LoadingScreenView is { } cover)
             cover.Hide();
+        FatalErrorRaised?.Invoke(FatalError);
     }
 
     private void RequestQuit()
