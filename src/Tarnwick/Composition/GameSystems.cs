@@ -7,6 +7,7 @@ using Tarnwick.Game.Audio;
 using Tarnwick.Game.Auth;
 using Tarnwick.Game.AutoBattle;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.Bosses;
 using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
 using Tarnwick.Game.Companions;

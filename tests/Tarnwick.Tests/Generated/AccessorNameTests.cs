@@ -1,10 +1,11 @@
 using System.Reflection;
 using Framestead.Ecs;
 using Tarnwick.Framestead.Destroy;
-using Tarnwick.Game.Battles;
+using Tarnwick.Game.Attacks;
 using Tarnwick.Game.Companions;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Tasks;
+using Tarnwick.Game.Units;
 
 namespace Tarnwick.Tests.Generated;
 

@@ -77,7 +77,7 @@ public class ComponentTableTests
     [InlineData("game", 396, "Timer", typeof(global::Tarnwick.Framestead.Timer.TimerComponent))]
     [InlineData("app", 32, "Timer", typeof(global::Tarnwick.Framestead.Timer.TimerComponent))]
     [InlineData("game", 389, "TaskProgress", typeof(global::Tarnwick.Game.Tasks.TaskProgress))]
-    [InlineData("game", 323, "PrefabRef", typeof(global::Tarnwick.Game.Battles.PrefabRefComponent))]
+    [InlineData("game", 323, "PrefabRef", typeof(global::Tarnwick.Game.Damage.PrefabRefComponent))]
     [InlineData("ui", 57, "SubUiElements", typeof(global::Tarnwick.Framestead.UI.SubUiElements))]
     [InlineData("ui", 60, "TaskEntryUi", typeof(global::Tarnwick.Game.Tasks.TaskEntryUi))]
     [InlineData("app", 26, "LoggingQueue", typeof(global::Tarnwick.Framestead.Logging.LoggingQueue))]

@@ -2,7 +2,6 @@ using System.Reflection;
 using Framestead.Ecs;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
-using Tarnwick.Game.Battles;
 using Tarnwick.Game.Cards;
 using Tarnwick.Tests.Golden;
 

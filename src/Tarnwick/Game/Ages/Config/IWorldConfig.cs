@@ -1,6 +1,6 @@
-using Tarnwick.Game.Battles;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.Dungeons;
+using Tarnwick.Game.Waves;
 using Framestead.CodeGeneration.Attributes;
 
 namespace Tarnwick.Game.Ages;

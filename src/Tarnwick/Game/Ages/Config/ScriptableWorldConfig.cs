@@ -1,6 +1,6 @@
-using Tarnwick.Game.Battles;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.Dungeons;
+using Tarnwick.Game.Waves;
 
 namespace Tarnwick.Game.Ages;
 

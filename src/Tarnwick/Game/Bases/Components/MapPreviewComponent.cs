@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Bases;
+
+[Context("Game")]
+public sealed class MapPreviewComponent : IComponent;

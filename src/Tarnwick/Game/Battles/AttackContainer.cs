@@ -1,4 +1,0 @@
-namespace Tarnwick.Game.Battles;
-
-/// <summary>One attack of a boss, kept in its boss configuration. Later features add its fields.</summary>
-public sealed class AttackContainer;

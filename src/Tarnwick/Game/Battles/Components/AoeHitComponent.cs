@@ -1,7 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Cleanup(CleanupMode.RemoveComponent, 19)]
-public sealed class AoeHitComponent : IComponent;

@@ -1,7 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Event(EventTarget.Any)]
-public sealed class BlockComponent : IComponent;

@@ -1,8 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Event(EventTarget.Self, EventType.Added, 99)]
-[Cleanup(CleanupMode.RemoveComponent, 3)]
-public sealed class CancelAttackComponent : IComponent;

@@ -1,6 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-public sealed class DotProxyComponent : IComponent;

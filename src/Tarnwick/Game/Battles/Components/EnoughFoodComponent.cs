@@ -1,8 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Event(EventTarget.Self)]
-[Event(EventTarget.Self, EventType.Removed)]
-public sealed class EnoughFoodComponent : IComponent;

@@ -1,7 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Unique]
-public sealed class FoodBoostComponent : IComponent;

@@ -1,9 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-public sealed class RotationSpeedComponent : IComponent
-{
-    public float Value;
-}

@@ -1,7 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Cleanup(CleanupMode.RemoveComponent, 15)]
-public sealed class SpawnComponent : IComponent;

@@ -1,7 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Battles;
-
-[Context("Game")]
-[Event(EventTarget.Self, EventType.Added, 100)]
-public sealed class WindingUpAttackComponent : IComponent;

@@ -1,4 +1,0 @@
-namespace Tarnwick.Game.Battles;
-
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class WavesConfig;

@@ -1,7 +1,0 @@
-namespace Tarnwick.Game.Battles;
-
-public sealed class FoodBoostSavegame
-{
-    public DateTime LastDailyFoodBoost;
-    public int DailyFoodBoostCount;
-}

@@ -1,4 +1,0 @@
-namespace Tarnwick.Game.Battles;
-
-/// <summary>The configuration of one unit kind of an age. Later features add its fields.</summary>
-public sealed class UnitConfig;

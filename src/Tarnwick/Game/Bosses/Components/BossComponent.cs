@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Bosses;
+
+[Context("Game")]
+public sealed class BossComponent : IComponent;

@@ -1,0 +1,7 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Damage;
+
+[Context("Game")]
+[Event(EventTarget.Self)]
+public sealed class DeadComponent : IComponent;

@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Damage;
+
+[Context("Game")]
+public sealed class DestroyOnImpactComponent : IComponent;

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+using Tarnwick.Framestead.EntityRefs;
+
+namespace Tarnwick.Game.Damage;
+
+[Context("Game")]
+public sealed class ExplosionOnHitComponent : IComponent
+{
+    public GameEntityRef Value = null!;
+}

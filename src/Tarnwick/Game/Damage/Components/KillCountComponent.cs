@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Damage;
+
+[Context("Game")]
+[Event(EventTarget.Self)]
+public sealed class KillCountComponent : IComponent
+{
+    public int Value;
+}

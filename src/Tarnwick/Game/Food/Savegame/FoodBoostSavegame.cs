@@ -1,0 +1,7 @@
+namespace Tarnwick.Game.Food;
+
+public sealed class FoodBoostSavegame
+{
+    public DateTime LastDailyFoodBoost;
+    public int DailyFoodBoostCount;
+}

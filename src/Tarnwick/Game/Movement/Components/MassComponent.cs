@@ -1,0 +1,9 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Movement;
+
+[Context("Game")]
+public sealed class MassComponent : IComponent
+{
+    public float Value;
+}

@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Movement;
+
+[Context("Game")]
+public sealed class MovementDisabledComponent : IComponent;

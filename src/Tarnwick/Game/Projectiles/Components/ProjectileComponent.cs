@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Projectiles;
+
+[Context("Game")]
+public sealed class ProjectileComponent : IComponent;

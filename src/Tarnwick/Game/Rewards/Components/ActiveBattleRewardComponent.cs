@@ -1,7 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Rewards;
-
-[Context("Game")]
-[Unique]
-public sealed class ActiveBattleRewardComponent : IComponent;

@@ -1,9 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Shared;
-
-[Context("Game")]
-public sealed class BattleCountUnlockComponent : IComponent
-{
-    public int Value;
-}

@@ -1,9 +1,0 @@
-using Framestead.Ecs;
-
-namespace Tarnwick.Game.Shared;
-
-[Context("Game")]
-public sealed class TimeLineUnlockComponent : IComponent
-{
-    public int Value;
-}

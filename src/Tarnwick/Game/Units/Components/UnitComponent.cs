@@ -1,0 +1,6 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Units;
+
+[Context("Game")]
+public sealed class UnitComponent : IComponent;

@@ -1,0 +1,10 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Units;
+
+[Context("Game")]
+public sealed class UnitProxyComponent : IComponent
+{
+    [PrimaryEntityIndex]
+    public int Value;
+}
