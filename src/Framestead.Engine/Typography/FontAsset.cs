@@ -149,11 +149,11 @@ public sealed class FontAsset
 
     private static FontAsset Parse(string name, string path, byte[] data)
     {
-        var tables = ReadTableDirectory(data);
-        var head = Table(tables, "head");
-        var hhea = Table(tables, "hhea");
-        var hmtx = Table(tables, "hmtx");
-        var cmap = Table(tables, "cmap");
+        var tables = FontTables.ReadDirectory(data);
+        var head = FontTables.Find(tables, "head");
+        var hhea = FontTables.Find(tables, "hhea");
+        var hmtx = FontTables.Find(tables, "hmtx");
+        var cmap = FontTables.Find(tables, "cmap");
 
         var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head + 18));
         var ascender = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 4));
@@ -173,7 +173,7 @@ public sealed class FontAsset
         }
 
         var advances = new Dictionary<int, float>();
-        foreach (var (codepoint, glyph) in ReadCharacterMap(data, cmap))
+        foreach (var (codepoint, glyph) in FontTables.ReadCharacterMap(data, cmap))
         {
             if (glyph != 0)
             {
@@ -184,8 +184,12 @@ public sealed class FontAsset
         // Glyph 0 is the missing-glyph box, drawn for code points the font lacks.
         return new FontAsset(name, path, advances, ascender / height, descender / height, lineGap / height, glyphAdvances[0]);
     }
+}
 
-    private static Dictionary<string, int> ReadTableDirectory(byte[] data)
+/// <summary>The TrueType tables both font readers need: the table directory and the Unicode character map.</summary>
+internal static class FontTables
+{
+    internal static Dictionary<string, int> ReadDirectory(byte[] data)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
         var tables = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -199,10 +203,10 @@ public sealed class FontAsset
         return tables;
     }
 
-    private static int Table(Dictionary<string, int> tables, string tag) =>
+    internal static int Find(Dictionary<string, int> tables, string tag) =>
         tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException("no " + tag + " table");
 
-    private static IEnumerable<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
+    internal static IEnumerable<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(cmap + 2));
         int? format4 = null;

@@ -21,6 +21,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _event = new();
     private readonly UiDrawContext _draw = new();
+    private readonly UiMesh _mesh = new();
     private SceneObject? _hovered;
     private SceneObject? _pressed;
     private IPointerClickHandler? _clickCandidate;
@@ -246,7 +247,9 @@ public sealed class UiSystem
                     _draw.HasClip = true;
                     break;
                 case Graphic graphic:
+                    var start = _draw.List.Count;
                     graphic.Populate(_draw);
+                    Modify(node, graphic, start);
                     break;
             }
         }
@@ -263,6 +266,24 @@ public sealed class UiSystem
         _draw.Alpha = alpha;
         _draw.HasClip = hasClip;
         _draw.Clip = clip;
+    }
+
+    private void Modify(SceneObject node, Graphic graphic, int start)
+    {
+        if (_draw.List.Count == start)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IMeshModifier modifier && components[i].IsActiveAndEnabled)
+            {
+                _mesh.Begin(graphic, _draw, start);
+                modifier.ModifyMesh(_mesh);
+            }
+        }
     }
 
     private void RoutePointer(InputEvent e)

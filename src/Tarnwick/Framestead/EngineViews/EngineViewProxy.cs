@@ -1,0 +1,155 @@
+using Framestead.Ecs;
+using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.Logging;
+
+namespace Tarnwick.Framestead.EngineViews;
+
+/// <summary>Marks the root component of a view template.</summary>
+public interface IViewProxy;
+
+/// <summary>The root of a view template: links every view of its object to one entity.</summary>
+public interface IViewProxy<in T> : IViewProxy
+    where T : Entity
+{
+    SceneObject gameObject { get; }
+
+    void Link(Contexts contexts, T entity);
+
+    void DestroyGameObjectManually();
+}
+
+/// <summary>
+/// Sits on the root object of every view template. Linking gives the entity the object, holds a reference on the
+/// entity and links the views of the root object in component order; the entity's destroyed event releases them
+/// and pools or destroys the object.
+/// </summary>
+public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
+    where T : Entity
+{
+    private readonly List<IView<T>> _views = [];
+    private bool _destroyGameObject = true;
+    private string _gameObjectName = "";
+    private bool _holdsLink;
+
+    /// <summary>The contexts, while linked.</summary>
+    public Contexts? Contexts { get; private set; }
+
+    /// <summary>The entity, while linked.</summary>
+    public T? LinkedEntity { get; private set; }
+
+#pragma warning disable IDE1006 // the name every view template knows its root by
+    public virtual SceneObject gameObject => SceneObject;
+#pragma warning restore IDE1006
+
+    /// <summary>For an owner that destroys the object itself: release leaves it alone.</summary>
+    public virtual void DestroyGameObjectManually() => _destroyGameObject = false;
+
+    public virtual void Link(Contexts contexts, T entity)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(entity);
+        Contexts = contexts;
+        LinkedEntity = entity;
+        entity.Retain(SceneObject);
+        _holdsLink = true;
+        _gameObjectName = SceneObject.Name;
+        _views.Clear();
+        SceneObject.GetComponents(_views);
+        foreach (var view in _views)
+            view.Link(contexts, entity);
+    }
+
+    public void Cleanup() => Cleanup(null);
+
+    /// <summary>Unlinks the views in order, then parks the object in the pool or destroys it.</summary>
+    public void Cleanup(PoolComponent? pool)
+    {
+        if (LinkedEntity is null)
+            return;
+        foreach (var view in _views)
+            view.Unlink();
+        var entity = LinkedEntity;
+        Contexts = null;
+        LinkedEntity = null;
+        _views.Clear();
+        ReleaseLink(entity);
+        CleanupGameObject(pool);
+    }
+
+    /// <summary>Detaches the object, then pools or destroys it; an object destroyed earlier is reported, not thrown.</summary>
+    public void CleanupGameObject(PoolComponent? pool)
+    {
+        try
+        {
+            if (SceneObject.IsDestroyed)
+                throw new ObjectDisposedException(_gameObjectName, "The scene object has been destroyed.");
+            Transform.SetParent(null, keepWorldPlacement: true);
+            if (pool is not null)
+                pool.Pool.Return(SceneObject);
+            else if (_destroyGameObject)
+                SceneObject.Destroy();
+        }
+#pragma warning disable CA1031 // a release must never end the pass of the events that run it
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Logger.LogError(_gameObjectName + " - was destroyed without destroying entity - Error: " + exception.Message);
+        }
+    }
+
+    /// <summary>The pool of the entity's template when the entity asks for pooling and the pool exists.</summary>
+    protected PoolComponent? PoolOf(T entity, bool pooled, string? prefabId)
+    {
+        if (!pooled || prefabId is null || Contexts is not { } contexts)
+            return null;
+        var poolEntity = contexts.game.GetEntityWithPool(prefabId);
+        return poolEntity?.pool;
+    }
+
+    // The scene object's hold on the entity ends with the release, whatever happens to the object itself.
+    private void ReleaseLink(T entity)
+    {
+        if (!_holdsLink)
+            return;
+        _holdsLink = false;
+        entity.Release(SceneObject);
+    }
+}
+
+/// <summary>The proxy of a game entity's view; the entity's destroyed event releases it.</summary>
+public sealed class GameEngineViewProxy : EngineViewProxy<GameEntity>, IGameDestroyedListener
+{
+    public override void Link(Contexts contexts, GameEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        entity.AddGameDestroyedListener(this);
+        entity.AddGameObjectLink(SceneObject);
+        base.Link(contexts, entity);
+    }
+
+    public void OnDestroyed(GameEntity entity)
+    {
+        var linked = LinkedEntity;
+        var pool = linked is null ? null : PoolOf(linked, linked.isPooled, linked.hasPrefabId ? linked.prefabId.Value : null);
+        Cleanup(pool);
+    }
+}
+
+/// <summary>The proxy of a ui entity's view; the entity's destroyed event releases it. Ui views pool in the game context.</summary>
+public sealed class UiEngineViewProxy : EngineViewProxy<UiEntity>, IUiDestroyedListener
+{
+    public override void Link(Contexts contexts, UiEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        entity.AddUiDestroyedListener(this);
+        entity.AddGameObjectLink(SceneObject);
+        base.Link(contexts, entity);
+    }
+
+    public void OnDestroyed(UiEntity entity)
+    {
+        var linked = LinkedEntity;
+        var pool = linked is null ? null : PoolOf(linked, linked.isPooled, linked.hasPrefabId ? linked.prefabId.Value : null);
+        Cleanup(pool);
+    }
+}
