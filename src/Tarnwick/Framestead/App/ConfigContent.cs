@@ -20,6 +20,7 @@ public static class ConfigContent
     {
         ContractResolver = new AssetContractResolver(),
         MissingMemberHandling = MissingMemberHandling.Error,
+        Converters = [new Audio.AudioClipNameConverter()],
     });
 
     /// <summary>

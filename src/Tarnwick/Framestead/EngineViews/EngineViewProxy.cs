@@ -5,7 +5,27 @@ using Tarnwick.Framestead.Logging;
 namespace Tarnwick.Framestead.EngineViews;
 
 /// <summary>Marks the root component of a view template.</summary>
-public interface IViewProxy;
+public interface IViewProxy
+{
+    /// <summary>The contexts of the linked entity, or null while nothing is linked.</summary>
+    Contexts? Contexts { get; }
+
+    /// <summary>The contexts of the nearest linked proxy at or above an object, or null: how plain components of a view reach the game.</summary>
+    static Contexts? ContextsAbove(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        for (var o = sceneObject; o is not null; o = o.Parent)
+        {
+            foreach (var component in o.Components)
+            {
+                if (component is IViewProxy { Contexts: { } contexts })
+                    return contexts;
+            }
+        }
+
+        return null;
+    }
+}
 
 /// <summary>The root of a view template: links every view of its object to one entity.</summary>
 public interface IViewProxy<in T> : IViewProxy
