@@ -13,6 +13,7 @@ namespace Tarnwick.Desktop;
 /// <param name="FontPath">The TrueType file of the UI font instead of the installed DejaVu Sans.</param>
 /// <param name="WindowSize">The window's first size in pixels; the portrait game is letterboxed inside.</param>
 /// <param name="ProfilePath">The profile folder (savegames, settings, crash log); a window run without one uses the user's default folder.</param>
+/// <param name="Open">View templates to open once the game has started, in order (developer checks of single screens).</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -22,9 +23,13 @@ internal sealed record DesktopOptions(
     bool Uncapped = false,
     string? FontPath = null,
     (int Width, int Height)? WindowSize = null,
-    string? ProfilePath = null)
+    string? ProfilePath = null,
+    IReadOnlyList<string>? Open = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--help]";
+    /// <summary>The templates to open; empty when none was asked for.</summary>
+    public IReadOnlyList<string> OpenTemplates => Open ?? [];
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--open ID]... [--help]";
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -38,6 +43,7 @@ internal sealed record DesktopOptions(
         string? profile = null;
         (int, int)? size = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
+        var open = new List<string>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -82,6 +88,12 @@ internal sealed record DesktopOptions(
                     profile = folder;
                     break;
 
+                case "--open":
+                    if (!TryTakeValue(args, ref i, out var template))
+                        return DesktopOptionsParse.Failure("--open needs a view template id");
+                    open.Add(template);
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -112,7 +124,11 @@ internal sealed record DesktopOptions(
         if (headless && screenshot is not null)
             return DesktopOptionsParse.Failure("--screenshot needs a window, not --headless");
 
-        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile));
+        // Templates open in the game's scene; the demo scene has no game to open them in.
+        if (open.Count > 0 && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--open needs the game scene, not --demo");
+
+        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, open.Count > 0 ? open : null));
     }
 
     private static bool TryParseSize(string text, out (int, int) size)

@@ -34,7 +34,7 @@ internal static class DesktopProgram
 
         if (options.Headless)
         {
-            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath);
+            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, options.OpenTemplates);
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,

@@ -19,7 +19,7 @@ internal static class DesktopRun
     /// <summary>Names the default profile folder under the user's data directory.</summary>
     public const string ApplicationIdentifier = "tarnwick";
 
-    public static void BuildScene(EngineHost host, bool demo)
+    public static void BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null)
     {
         if (demo)
         {
@@ -27,7 +27,7 @@ internal static class DesktopRun
         }
         else
         {
-            GameScene.Build(host);
+            GameScene.Build(host, open ?? []);
         }
     }
 
@@ -35,14 +35,14 @@ internal static class DesktopRun
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null, IReadOnlyList<string>? open = null)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, open);
         }
         finally
         {
@@ -51,11 +51,11 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, IReadOnlyList<string>? open)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        BuildScene(host, demo);
+        BuildScene(host, demo, open);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -98,7 +98,7 @@ internal static class DesktopRun
             return null;
         }
 
-        BuildScene(host, demo);
+        BuildScene(host, demo, desktop.OpenTemplates);
 
         // Only a counted run keeps its frame times, so an open-ended run does not grow a list forever.
         var times = new List<double>(frames ?? 0);

@@ -2,7 +2,9 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Desktop.Scenes;
 
@@ -21,13 +23,19 @@ internal static class GameScene
 
     public static readonly Color CoverInk = Rgb(236, 228, 210);
 
-    public static SceneRoot Build(EngineHost host) => Build(host, out _);
+    public static SceneRoot Build(EngineHost host) => Build(host, [], out _);
 
-    public static SceneRoot Build(EngineHost host, out FatalErrorScreen fatalError)
+    public static SceneRoot Build(EngineHost host, IReadOnlyList<string> open) => Build(host, open, out _);
+
+    public static SceneRoot Build(EngineHost host, out FatalErrorScreen fatalError) => Build(host, [], out fatalError);
+
+    public static SceneRoot Build(EngineHost host, IReadOnlyList<string> open, out FatalErrorScreen fatalError)
     {
+        ArgumentNullException.ThrowIfNull(open);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
-        Canvas.Create(scene, Reference, name: "MainCanvas");
+        GameAssets.Register(host, ConfigInitializeSystem.ContentFolder, EngineConsole.LogWarning);
+        var mainCanvas = Canvas.Create(scene, Reference, name: "MainCanvas");
 
         // A canvas made later draws over the main canvas.
         var coverCanvas = Canvas.Create(scene, Reference, name: "LoadingCover");
@@ -47,6 +55,14 @@ internal static class GameScene
         root.LoadingScreenView = cover;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
+        if (open.Count > 0)
+        {
+            var opener = rootObject.AddComponent<OpenAtStart>();
+            opener.Root = root;
+            opener.Templates = open;
+            opener.Parent = mainCanvas.SafeAreaParent!.Transform;
+        }
+
         rootObject.SetActive(true);
         return root;
     }

@@ -23,6 +23,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
     /// <summary>The current controller: none before the wake, then the init controller, then the app controller.</summary>
     public IContextController? Controller => _contextController;
 
+    /// <summary>The contexts the root drives, once it woke.</summary>
+    public Contexts? Contexts => _contexts;
+
     /// <summary>Set when the app could not start; the desktop shows it in place of the game.</summary>
     public FatalErrorState? FatalError { get; private set; }
 

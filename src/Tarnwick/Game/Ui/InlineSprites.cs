@@ -2,6 +2,7 @@ using Tarnwick.Game.Currency;
 using Tarnwick.Game.Dungeons;
 using Tarnwick.Game.Events;
 using Tarnwick.Game.Stats;
+using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;
 
@@ -91,7 +92,7 @@ public static class InlineSprites
     public static string GetCoinInlineSprite(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return context.gameMode.Value is GameMode.EventStory or GameMode.EventRace ? GetEventCoinInlineSprite(context) : Coin;
+        return context.CurrentGameMode() is GameMode.EventStory or GameMode.EventRace ? GetEventCoinInlineSprite(context) : Coin;
     }
 
     public static string GetEventCoinInlineSprite(GameContext context) => Inline(EventExtensions.GetCurrentEventConfig(context).EventCurrencyIcon);
@@ -100,7 +101,7 @@ public static class InlineSprites
     public static string GetFoodInlineSprite(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var mode = context.gameMode.Value;
+        var mode = context.CurrentGameMode();
         if (context.battleSessionEntity is { hasDungeonType: true } && mode != GameMode.EventStory)
             return FoodDungeon;
         return mode == GameMode.EventStory ? GetEventFoodInlineSprite(context) : Food;

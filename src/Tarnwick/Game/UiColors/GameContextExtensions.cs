@@ -14,7 +14,14 @@ public static class GameContextExtensions
     public static UiColorConfig GetCurrentColorConfig(this GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return ColorConfig(context, context.gameMode.Value) ?? context.uiColorConfigs.Value.Default;
+        return ColorConfig(context, context.CurrentGameMode()) ?? context.uiColorConfigs.Value.Default;
+    }
+
+    /// <summary>The game mode; before the game mode feature has set one, the game is in its normal mode.</summary>
+    public static GameMode CurrentGameMode(this GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context.hasGameMode ? context.gameMode.Value : GameMode.Normal;
     }
 
     /// <summary>Normal: Default; race: Teal; story: the event's set, or null when its name has none.</summary>
