@@ -34,7 +34,6 @@ internal static class GameScene
         ArgumentNullException.ThrowIfNull(open);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
-        GameAssets.Register(host, ConfigInitializeSystem.ContentFolder, EngineConsole.LogWarning);
         var mainCanvas = Canvas.Create(scene, Reference, name: "MainCanvas");
 
         // A canvas made later draws over the main canvas.
@@ -55,6 +54,7 @@ internal static class GameScene
         root.LoadingScreenView = cover;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
+        root.RegisterAssets = h => GameAssets.Register(h, ConfigInitializeSystem.ContentFolder, EngineConsole.LogWarning);
         if (open.Count > 0)
         {
             var opener = rootObject.AddComponent<OpenAtStart>();

@@ -1,3 +1,4 @@
+using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Storage;
 using Tarnwick.Framestead.Audio;
@@ -22,6 +23,12 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     /// <summary>The current controller: none before the wake, then the init controller, then the app controller.</summary>
     public IContextController? Controller => _contextController;
+
+    /// <summary>
+    /// The game's own assets (icons, templates), registered once the app tree stands, so a faulty content file ends
+    /// the start on the fatal-error screen after the configurations were checked.
+    /// </summary>
+    public Action<EngineHost>? RegisterAssets { get; set; }
 
     /// <summary>The contexts the root drives, once it woke.</summary>
     public Contexts? Contexts => _contexts;
@@ -67,6 +74,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         try
         {
             appController.Initialize();
+            RegisterAssets?.Invoke(Host);
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
         catch (Exception exception)
