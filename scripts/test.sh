@@ -4,7 +4,7 @@ set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 # Window tests need an X server with OpenGL (xvfb pulls Mesa) and the title font.
-bash scripts/ensure-packages.sh xvfb xauth fonts-dejavu-core
+bash scripts/ensure-packages.sh xvfb xauth fonts-dejavu-core fonts-noto-color-emoji
 
 log_dir=TestResults
 mkdir -p "$log_dir"
