@@ -68,6 +68,7 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(entity);
+        AddToEntity(entity);
         Contexts = contexts;
         LinkedEntity = entity;
         entity.Retain(SceneObject);
@@ -117,13 +118,26 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
         }
     }
 
-    /// <summary>The pool of the entity's template when the entity asks for pooling and the pool exists.</summary>
-    protected PoolComponent? PoolOf(T entity, bool pooled, string? prefabId)
+    /// <summary>The linked entity's destroyed event: releases the views into the template's pool or with the object.</summary>
+    public void OnDestroyed(T entity)
     {
-        if (!pooled || prefabId is null || Contexts is not { } contexts)
+        var linked = LinkedEntity;
+        Cleanup(linked is null ? null : PoolOf(linked));
+    }
+
+    protected abstract bool IsPooled(T entity);
+
+    protected abstract string? PrefabIdOf(T entity);
+
+    /// <summary>Adds the destroyed listener and the object link, which the generated layer names per context.</summary>
+    protected abstract void AddToEntity(T entity);
+
+    // Ui views pool in the game context too: one pool per template id, whoever shows it.
+    private PoolComponent? PoolOf(T entity)
+    {
+        if (!IsPooled(entity) || PrefabIdOf(entity) is not { } prefabId || Contexts is not { } contexts)
             return null;
-        var poolEntity = contexts.game.GetEntityWithPool(prefabId);
-        return poolEntity?.pool;
+        return contexts.game.GetEntityWithPool(prefabId)?.pool;
     }
 
     // The scene object's hold on the entity ends with the release, whatever happens to the object itself.
@@ -139,37 +153,27 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
 /// <summary>The proxy of a game entity's view; the entity's destroyed event releases it.</summary>
 public sealed class GameEngineViewProxy : EngineViewProxy<GameEntity>, IGameDestroyedListener
 {
-    public override void Link(Contexts contexts, GameEntity entity)
+    protected override bool IsPooled(GameEntity entity) => entity.isPooled;
+
+    protected override string? PrefabIdOf(GameEntity entity) => entity.hasPrefabId ? entity.prefabId.Value : null;
+
+    protected override void AddToEntity(GameEntity entity)
     {
-        ArgumentNullException.ThrowIfNull(entity);
         entity.AddGameDestroyedListener(this);
         entity.AddGameObjectLink(SceneObject);
-        base.Link(contexts, entity);
-    }
-
-    public void OnDestroyed(GameEntity entity)
-    {
-        var linked = LinkedEntity;
-        var pool = linked is null ? null : PoolOf(linked, linked.isPooled, linked.hasPrefabId ? linked.prefabId.Value : null);
-        Cleanup(pool);
     }
 }
 
-/// <summary>The proxy of a ui entity's view; the entity's destroyed event releases it. Ui views pool in the game context.</summary>
+/// <summary>The proxy of a ui entity's view; the entity's destroyed event releases it.</summary>
 public sealed class UiEngineViewProxy : EngineViewProxy<UiEntity>, IUiDestroyedListener
 {
-    public override void Link(Contexts contexts, UiEntity entity)
+    protected override bool IsPooled(UiEntity entity) => entity.isPooled;
+
+    protected override string? PrefabIdOf(UiEntity entity) => entity.hasPrefabId ? entity.prefabId.Value : null;
+
+    protected override void AddToEntity(UiEntity entity)
     {
-        ArgumentNullException.ThrowIfNull(entity);
         entity.AddUiDestroyedListener(this);
         entity.AddGameObjectLink(SceneObject);
-        base.Link(contexts, entity);
-    }
-
-    public void OnDestroyed(UiEntity entity)
-    {
-        var linked = LinkedEntity;
-        var pool = linked is null ? null : PoolOf(linked, linked.isPooled, linked.hasPrefabId ? linked.prefabId.Value : null);
-        Cleanup(pool);
     }
 }

@@ -48,6 +48,26 @@ public static class PopupAnimation
         return sequence;
     }
 
+    /// <summary>The popup opening: closed look at once, a hundredth's wait, then shown above its siblings and grown.</summary>
+    public static Sequence OpenPopup(Behaviour view, CanvasGroup? group, Transform container)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        SetClosed(group, container);
+        return Open(view.Host.Tweens, group, container, OpenDelay, () =>
+        {
+            view.SceneObject.SetActive(true);
+            view.Transform.SetAsLastSibling();
+        });
+    }
+
+    /// <summary>The popup closing, unless the entity is already ending (then its release takes the view at once).</summary>
+    public static Sequence? ClosePopup(Behaviour view, CanvasGroup? group, Transform container, UiEntity entity)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        ArgumentNullException.ThrowIfNull(entity);
+        return entity.isDestroyed ? null : Close(view.Host.Tweens, group, container, () => Closed(view.SceneObject, entity));
+    }
+
     /// <summary>What a popup does when its closing animation ends: hide, and end the entity unless it is kept.</summary>
     public static void Closed(SceneObject sceneObject, UiEntity entity)
     {
@@ -112,22 +132,14 @@ public sealed class PopupView : UiEngineView, IOpenListener, IOpenRemovedListene
 
     public void OnOpen(UiEntity entity)
     {
-        PopupAnimation.SetClosed(CanvasGroup, Container);
         _openTween?.Kill();
-        _openTween = PopupAnimation.Open(Host.Tweens, CanvasGroup, Container, PopupAnimation.OpenDelay, () =>
-        {
-            SceneObject.SetActive(true);
-            Transform.SetAsLastSibling();
-        });
+        _openTween = PopupAnimation.OpenPopup(this, CanvasGroup, Container);
     }
 
     public void OnOpenRemoved(UiEntity entity)
     {
         _openTween?.Kill();
-        if (LinkedEntity.isDestroyed)
-            return;
-        var linked = LinkedEntity;
-        _openTween = PopupAnimation.Close(Host.Tweens, CanvasGroup, Container, () => PopupAnimation.Closed(SceneObject, linked));
+        _openTween = PopupAnimation.ClosePopup(this, CanvasGroup, Container, LinkedEntity);
     }
 
     /// <summary>Closes the popup: its closing animation follows through the removed <c>Open</c>.</summary>
@@ -190,8 +202,7 @@ public sealed class FullscreenPopupView : UiEngineView, IOpenListener, IOpenRemo
         if (LinkedEntity.isDestroyed)
             return;
         _openTween?.Kill();
-        var linked = LinkedEntity;
-        _openTween = PopupAnimation.Close(Host.Tweens, CanvasGroup, Container, () => PopupAnimation.Closed(SceneObject, linked));
+        _openTween = PopupAnimation.ClosePopup(this, CanvasGroup, Container, LinkedEntity);
     }
 }
 

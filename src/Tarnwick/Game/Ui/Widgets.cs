@@ -38,23 +38,14 @@ public sealed class SpeechBubbleUiView : UiEngineView, IOpenListener, IOpenRemov
 
     public void OnOpen(UiEntity entity)
     {
-        var bubble = SpeechBubbleRect.Transform;
-        PopupAnimation.SetClosed(CanvasGroup, bubble);
         _openTween?.Kill();
-        _openTween = PopupAnimation.Open(Host.Tweens, CanvasGroup, bubble, PopupAnimation.OpenDelay, () =>
-        {
-            SceneObject.SetActive(true);
-            Transform.SetAsLastSibling();
-        });
+        _openTween = PopupAnimation.OpenPopup(this, CanvasGroup, SpeechBubbleRect.Transform);
     }
 
     public void OnOpenRemoved(UiEntity entity)
     {
         _openTween?.Kill();
-        if (LinkedEntity.isDestroyed)
-            return;
-        var linked = LinkedEntity;
-        _openTween = PopupAnimation.Close(Host.Tweens, CanvasGroup, SpeechBubbleRect.Transform, () => PopupAnimation.Closed(SceneObject, linked));
+        _openTween = PopupAnimation.ClosePopup(this, CanvasGroup, SpeechBubbleRect.Transform, LinkedEntity);
     }
 
     public void Close() => LinkedEntity.isOpen = false;
