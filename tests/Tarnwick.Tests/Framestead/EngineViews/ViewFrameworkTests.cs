@@ -134,6 +134,36 @@ public sealed class ViewFrameworkTests : IDisposable
         Assert.Contains("NoProxy", bare.Message, StringComparison.Ordinal);
     }
 
+    private sealed class CameraLikeView : GameEngineView
+    {
+        public int Setups { get; private set; }
+
+        protected override void Setup() => Setups++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_view_is_placed_at_the_given_local_position_under_its_parent_pooled_or_not(bool pooled)
+    {
+        _ui.Host.Assets.AddTemplate("Unit", root =>
+        {
+            root.AddComponent<GameEngineViewProxy>();
+            root.AddComponent<CameraLikeView>();
+        });
+        var parent = _ui.Host.Scene.Create("World").Transform;
+        var entity = Contexts.game.CreateEntity();
+        entity.isPooled = pooled;
+
+        var root = entity.AddPrefab(Contexts, "Unit", parent, new Vector3(3f, 4f, 0f));
+
+        Assert.Same(parent, root.Transform.Parent);
+        Assert.Equal(new Vector3(3f, 4f, 0f), root.Transform.LocalPosition);
+        Assert.Equal(1, root.GetComponent<CameraLikeView>()!.Setups);
+        Assert.Equal("Unit", entity.prefabId.Value);
+        Assert.Equal(pooled, Contexts.game.GetEntityWithPool("Unit") is not null);
+    }
+
     [Fact]
     public void Releasing_twice_changes_nothing_more()
     {

@@ -82,3 +82,50 @@ public sealed class SceneHelpersTests : IDisposable
         Assert.Equal(expected, parent.Transform.Children.Select(child => child.SceneObject.Name));
     }
 }
+
+[Collection(ProcessWideState.Name)]
+public sealed class SpeechBubbleTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void A_tap_on_the_bubbles_background_closes_it_animated_and_ends_it()
+    {
+        _ui.Template(SpeechBubbleUiView.Template, root =>
+        {
+            var scene = root.Scene;
+            root.GetComponent<RectTransform>()!.SetFill();
+            var catcher = scene.Create("Catcher", root);
+            catcher.AddComponent<RectTransform>().SetFill();
+            catcher.AddComponent<Shape>().Color = global::Framestead.Engine.Color.Clear;
+            var bubble = scene.Create("Bubble", root).AddComponent<RectTransform>();
+            var text = scene.Create("Text", bubble.SceneObject);
+            text.AddComponent<RectTransform>();
+            var view = root.AddComponent<SpeechBubbleUiView>();
+            view.BackgroundButton = catcher.AddComponent<InvisibleButton>();
+            view.SpeechBubbleRect = bubble;
+            view.CanvasGroup = root.AddComponent<CanvasGroup>();
+            view.SpeechBubbleText = text.AddComponent<Text>();
+        });
+        var entity = _ui.Contexts.ui.CreateEntity();
+        entity.AddText("Wins the battle");
+        entity.isUniqueView = true;
+        var root = entity.AddPrefab(_ui.Contexts, SpeechBubbleUiView.Template);
+        entity.isOpen = true;
+        _ui.Pass();
+        _ui.Frames(20);
+        Assert.Equal("Wins the battle", root.GetComponent<SpeechBubbleUiView>()!.SpeechBubbleText.Value);
+
+        _ui.Host.InputState.InjectTap(new System.Numerics.Vector2(10f, 10f));
+        _ui.Frames(1);
+        Assert.False(entity.isOpen);
+        _ui.Pass();
+        _ui.Frames(20);
+        _ui.Pass();
+
+        Assert.False(entity.isEnabled);
+        Assert.True(root.IsDestroyRequested || root.IsDestroyed);
+    }
+}
