@@ -45,11 +45,17 @@ public sealed class GameSystems : Feature
 {
     private readonly List<ISystem> _entries = [];
 
+    /// <summary>The game with the unlock thresholds of the content folder.</summary>
     public GameSystems(Contexts contexts)
+        : this(contexts, UnlockThresholds.Load(ConfigInitializeSystem.ContentFolder))
+    {
+    }
+
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        Add(new SkillsFirstExperimentInitializeSystem(contexts));
+        Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
         Add(new EventFeature(contexts));

@@ -5,6 +5,16 @@ public static class Localizer
 {
     /// <summary>The general table: texts shared by many screens.</summary>
     public static GeneralLocalizer General { get; } = new();
+
+    /// <summary>The time-line table: names of time lines and ages.</summary>
+    public static TimelinesLocalizer Timeline { get; } = new();
+}
+
+/// <summary>Texts of the time-line table; English until the string tables are installed.</summary>
+public sealed class TimelinesLocalizer
+{
+    /// <summary>The name of a time line, counted from 1.</summary>
+    public string Timeline(int timeline) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Timeline {0}", timeline);
 }
 
 /// <summary>
