@@ -12,6 +12,8 @@ public static class BattleCountUnlocks
         _instance = isSkillTest ? new SkillBattleCountUnlocks(thresholds) : new BaseBattleCountUnlocks(thresholds);
     }
 
+    internal static void Reset() => _instance = null;
+
     private static IBattleCountUnlocks Instance =>
         _instance ?? throw new InvalidOperationException(nameof(BattleCountUnlocks) + " is read before SetUnlocks chose the run's thresholds.");
 
@@ -42,6 +44,8 @@ public static class TimeLineCountUnlocks
         ArgumentNullException.ThrowIfNull(thresholds);
         _instance = isSkillTest ? new SkillTestTimeLineCountUnlocks(thresholds) : new BaseTimeLineCountUnlocks(thresholds);
     }
+
+    internal static void Reset() => _instance = null;
 
     private static ITimeLineCountUnlocks Instance =>
         _instance ?? throw new InvalidOperationException(nameof(TimeLineCountUnlocks) + " is read before SetUnlocks chose the run's thresholds.");
@@ -90,6 +94,8 @@ public static class AgeReachedUnlocks
         ArgumentNullException.ThrowIfNull(thresholds);
         _dungeonZombieRush = thresholds.DungeonZombieRush;
     }
+
+    internal static void Reset() => _dungeonZombieRush = null;
 
     public static AgeReachedUnlock DungeonZombieRush =>
         _dungeonZombieRush ?? throw new InvalidOperationException(nameof(AgeReachedUnlocks) + " is read before SetUnlocks chose the run's thresholds.");
