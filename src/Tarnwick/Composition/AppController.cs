@@ -1,38 +1,34 @@
-using Tarnwick.Framestead.Timer;
+using Tarnwick.Framestead.App;
 
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Composition;
 
 /// <summary>Drives the app system tree: built and initialised once, one execute and one cleanup pass per frame.</summary>
 public sealed class AppController : IContextController
 {
     private readonly Contexts _contexts;
-    private readonly Func<float> _deltaTime;
+    private readonly GameServices _services;
     private AppSystems? _appSystems;
 
     /// <param name="contexts">The shared contexts.</param>
-    /// <param name="deltaTime">The engine's scaled frame time, read before each execute pass.</param>
-    public AppController(Contexts contexts, Func<float> deltaTime)
+    /// <param name="services">The run's services, handed on to the features.</param>
+    public AppController(Contexts contexts, GameServices services)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        ArgumentNullException.ThrowIfNull(deltaTime);
+        ArgumentNullException.ThrowIfNull(services);
         _contexts = contexts;
-        _deltaTime = deltaTime;
+        _services = services;
     }
 
     public void Initialize()
     {
-        _appSystems = new AppSystems(_contexts);
+        _appSystems = new AppSystems(_contexts, _services);
         _contexts.app.SetAppSystems(_appSystems);
         _appSystems.Initialize();
     }
 
     public void OnUpdate()
     {
-        if (_appSystems is not null)
-        {
-            FrameTime.deltaTime = _deltaTime();
-            _appSystems.Execute();
-        }
+        _appSystems?.Execute();
 
         // Read again: a pass may end the tree's life.
         _appSystems?.Cleanup();

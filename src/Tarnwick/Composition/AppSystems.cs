@@ -24,9 +24,10 @@ using Tarnwick.Framestead.Tracking;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Backend;
 using Tarnwick.Game.CloudSave;
+using Tarnwick.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
 
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Composition;
 
 /// <summary>
 /// The root of the app system tree: its order is the order of everything that happens in a frame. The four
@@ -36,47 +37,49 @@ public sealed class AppSystems : Feature
 {
     private readonly List<ISystem> _entries = [];
 
-    public AppSystems(Contexts contexts)
+    public AppSystems(Contexts contexts, GameServices services)
         : base(nameof(AppSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(services);
+        var host = services.Host;
         var app = contexts.app;
         app.SetBeforeGameBarrier(new Barrier());
         app.SetAfterGameBarrier(new Barrier());
         app.SetGameBarrier(new Barrier());
         app.SetFinalBarrier(new Barrier());
 
-        Add(new ConfigInitializeSystem(contexts));
-        Add(new LoggingFeature(contexts));
+        Add(new ConfigInitializeSystem(contexts, services.ContentFolder));
+        Add(new LoggingFeature(contexts, services.CrashReporter));
         Add(new ThreadsFeature(contexts));
         Add(new SingularAttributionFeature(contexts));
         Add(new FacebookAdSettingsInitSystem(contexts));
         Add(new MaxInitSystem(contexts));
-        Add(new GameInitializeFeature(contexts));
-        Add(new LoggingDequeueSystem(contexts));
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts)));
+        Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts));
         Add(new RemoteConfigServiceInitializeSystem(contexts));
         Add(new BackendFeature(contexts));
         Add(new TrackActiveExperimentsSystem(contexts));
-        Add(new DeviceFeature(contexts));
-        Add(new SavegameFeature(contexts));
+        Add(new DeviceFeature(contexts, host));
+        Add(new SavegameFeature(contexts, services.Savegame));
         Add(new CloudSaveFeature(contexts));
         Add(new MainCanvasFeature(contexts));
         Add(new FacebookFeature(contexts));
         Add(new DateTimerFeature(contexts));
-        Add(new TimerFeature(contexts));
+        Add(new TimerFeature(contexts, services.DeltaTime));
         Add(new RemainingSecondsFeature(contexts));
         Add(new AdFeature(contexts));
         Add(new TrackingFeature(contexts));
-        Add(new BlockScreenFeature(contexts));
+        Add(new BlockScreenFeature(contexts, host));
         Add(new IapFeature(contexts));
-        Add(new PlayerPrefsFeature(contexts));
+        Add(new PlayerPrefsFeature(contexts, host));
         Add(app.beforeGameBarrier.Value);
         Add(app.gameBarrier.Value);
         Add(app.afterGameBarrier.Value);
         Add(new PushNotificationsFeature(contexts));
-        Add(new AudioFeature(contexts));
-        Add(new HapticFeedbackFeature(contexts));
+        Add(new AudioFeature(contexts, host));
+        Add(new HapticFeedbackFeature(contexts, host, services.Haptics));
         Add(new AppPauseFeature(contexts));
         Add(new GameEventSystems(contexts));
         Add(new GameCleanupSystems(contexts));

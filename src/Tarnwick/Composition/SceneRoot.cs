@@ -1,24 +1,31 @@
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Storage;
+using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.BlockScreen;
-using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Composition;
 
 /// <summary>
-/// The game's only entry point from the engine: it wakes the init stage, switches once to the app stage when init
-/// completes, and hands each frame, pause, resume and quit to the current controller.
+/// The game's only entry point from the engine and its composition root: it builds the run's services once when it
+/// wakes, wakes the init stage, switches once to the app stage when init completes, and hands each frame, pause,
+/// resume and quit to the current controller.
 /// </summary>
 public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 {
     private Contexts? _contexts;
     private IContextController? _contextController;
+    private GameServices? _services;
 
     /// <summary>The loading cover; set by the scene set-up before the object wakes.</summary>
     public LoadingScreenView? LoadingScreenView { get; set; }
+
+    /// <summary>The run's choices of services; set by the scene set-up before the object wakes, or the defaults.</summary>
+    public GameServiceOptions? ServiceOptions { get; set; }
+
+    /// <summary>The run's services, built when the root wakes.</summary>
+    public GameServices? Services => _services;
 
     /// <summary>The current controller: none before the wake, then the init controller, then the app controller.</summary>
     public IContextController? Controller => _contextController;
@@ -60,7 +67,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
     public void OnAnyInitComplete(InitEntity entity)
     {
         var contexts = _contexts!;
-        var appController = new AppController(contexts, () => Host.Time.DeltaTime);
+        var appController = new AppController(contexts, _services!);
         try
         {
             appController.Initialize();
@@ -130,24 +137,21 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // The engine has one scene for the whole run, so there is nothing to keep across scene changes.
         var contexts = Contexts.sharedInstance;
         _contexts = contexts;
-        EngineServices.Host = Host;
+
+        // Every service once, before the first log call: the desktop's crash reporter is a file in the profile
+        // folder, ready from here on.
+        var services = new GameServices(Host, contexts, ServiceOptions);
+        _services = services;
+        Logger.Sink = services.LogSink;
         AudioAssets.Register(Host);
         BlockScreenAssets.Register(Host);
-
-        // The desktop's crash reporter is a file in the profile folder, ready before the first log call.
-        if (Host.Profile is { } profile)
-            CrashReporter.Current = new LocalCrashLog(profile);
-
-        // The savegame lives in the engine's profile folder and records the app's version when it is created.
-        DefaultSavegamePathProvider.PersistentDataPath = Host.Profile?.Path ?? ProfileFolder.DefaultPath(Host.Application.Identifier);
-        SavegameDataFactory.ApplicationVersion = Host.Application.Version;
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();
         contexts.AddEntityIdEventHandlers();
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
 
-        var initController = new InitController(contexts);
+        var initController = new InitController(contexts, services.CrashReporter);
         initController.Initialize();
         var cover = LoadingScreenView ?? throw new InvalidOperationException("The scene root has no loading cover.");
         cover.Initialize(contexts);

@@ -1,6 +1,6 @@
 using Framestead.Ecs;
 
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Composition;
 
 [Context("App")]
 [Unique]

@@ -1,7 +1,6 @@
 using Framestead.Ecs;
-using Tarnwick.Composition;
 
-namespace Tarnwick.Framestead.Savegame;
+namespace Tarnwick.Composition;
 
 [Context("Game")]
 [Unique]

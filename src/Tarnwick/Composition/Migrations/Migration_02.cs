@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>The best battle moves from the ages into the current age; the rate-us part appears.</summary>
 public sealed class Migration_02 : IMigration

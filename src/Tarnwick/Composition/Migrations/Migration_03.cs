@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>The coins move from the currencies into the current age; the events part appears.</summary>
 public sealed class Migration_03 : IMigration

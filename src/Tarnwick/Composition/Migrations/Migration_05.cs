@@ -1,10 +1,20 @@
+
+using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
 
-namespace Tarnwick.Framestead.Savegame;
+namespace Tarnwick.Composition;
 
 /// <summary>A running event's age and quests move into its story part; the player gets a name.</summary>
 public sealed class Migration_05 : IMigration
 {
+    private readonly PlayerNames _playerNames;
+
+    public Migration_05(PlayerNames playerNames)
+    {
+        ArgumentNullException.ThrowIfNull(playerNames);
+        _playerNames = playerNames;
+    }
+
     public int Version => 5;
 
     public JsonObject Migrate(JsonObject savegameJson)
@@ -23,7 +33,7 @@ public sealed class Migration_05 : IMigration
         }
 
         var player = new JsonObject();
-        player.Set("PlayerName", PlayerNames.CreateRandomName());
+        player.Set("PlayerName", _playerNames.CreateRandomName());
         game["PlayerSavegame"] = player;
         return savegameJson;
     }

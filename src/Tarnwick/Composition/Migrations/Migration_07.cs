@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>The battle-speed part appears; the one potion currency becomes the rune potions.</summary>
 public sealed class Migration_07 : IMigration

@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>The log-in reminder part appears; the ad part starts over.</summary>
 public sealed class Migration_08 : IMigration

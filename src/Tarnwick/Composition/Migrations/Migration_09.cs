@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>Battle speed gains a permanent speed and the normal-speed switch.</summary>
 public sealed class Migration_09 : IMigration

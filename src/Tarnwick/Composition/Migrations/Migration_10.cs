@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>A running race records whether it started without bots.</summary>
 public sealed class Migration_10 : IMigration

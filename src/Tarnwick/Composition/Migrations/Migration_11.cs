@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>Companion units start over; the missions part appears.</summary>
 public sealed class Migration_11 : IMigration

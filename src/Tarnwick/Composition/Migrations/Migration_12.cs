@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>A rune was inserted at index 42; every age record so far lies in world 0.</summary>
 public sealed class Migration_12 : IMigration

@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>Card levels were rescaled: summoning levels double, card levels rise by two or three.</summary>
 public sealed class Migration_13 : IMigration

@@ -1,4 +1,6 @@
-namespace Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Composition;
 
 /// <summary>Experiment assignments start over.</summary>
 public sealed class Migration_15 : IMigration

@@ -4,13 +4,13 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.App;
 
-namespace Tarnwick.Desktop.Scenes;
+namespace Tarnwick.Composition;
 
 /// <summary>
 /// The plain screen shown when the app could not start: what went wrong and a way out, instead of a frozen,
 /// input-blocked cover.
 /// </summary>
-internal sealed class FatalErrorScreen
+public sealed class FatalErrorScreen
 {
     public static readonly Color Background = new(0.35f, 0.08f, 0.08f);
 

@@ -4,13 +4,14 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.App;
 
-namespace Tarnwick.Desktop.Scenes;
+namespace Tarnwick.Composition;
 
 /// <summary>
 /// The game's scene: the main canvas (still empty), the loading cover over it, the fatal-error screen (hidden),
-/// and the scene root that starts the game. The root's object is activated last, so its wake finds the cover set.
+/// and the scene root that starts the game. The desktop runs it and the tests drive it. The root's object is
+/// activated last, so its wake finds the cover set.
 /// </summary>
-internal static class GameScene
+public sealed class GameScene
 {
     public static readonly Vector2 Reference = new(540f, 960f);
 
@@ -21,10 +22,29 @@ internal static class GameScene
 
     public static readonly Color CoverInk = Rgb(236, 228, 210);
 
-    public static SceneRoot Build(EngineHost host) => Build(host, out _);
-
-    public static SceneRoot Build(EngineHost host, out FatalErrorScreen fatalError)
+    private GameScene(SceneRoot root, LoadingScreenView cover, CanvasGroup coverGroup, FatalErrorScreen fatalError)
     {
+        Root = root;
+        Cover = cover;
+        CoverGroup = coverGroup;
+        FatalError = fatalError;
+    }
+
+    public SceneRoot Root { get; }
+
+    public LoadingScreenView Cover { get; }
+
+    public CanvasGroup CoverGroup { get; }
+
+    public FatalErrorScreen FatalError { get; }
+
+    /// <summary>Builds the scene on the host; the game starts at once unless <paramref name="start"/> is false.</summary>
+    /// <param name="host">The engine host.</param>
+    /// <param name="services">The run's choices of services; null takes the defaults.</param>
+    /// <param name="start">False leaves the root's object inactive, so the caller can act before the wake.</param>
+    public static GameScene Build(EngineHost host, GameServiceOptions? services = null, bool start = true)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
         Canvas.Create(scene, Reference, name: "MainCanvas");
@@ -32,7 +52,8 @@ internal static class GameScene
         // A canvas made later draws over the main canvas.
         var coverCanvas = Canvas.Create(scene, Reference, name: "LoadingCover");
         var cover = coverCanvas.SceneObject.AddComponent<LoadingScreenView>();
-        cover.CanvasGroup = coverCanvas.SceneObject.AddComponent<CanvasGroup>();
+        var coverGroup = coverCanvas.SceneObject.AddComponent<CanvasGroup>();
+        cover.CanvasGroup = coverGroup;
         var layer = coverCanvas.OverlayParent!;
         var backdrop = scene.Create("backdrop", layer.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
         backdrop.Color = CoverBackground;
@@ -40,16 +61,21 @@ internal static class GameScene
 
         // Last, so it draws over the cover too; hidden until the app cannot start.
         var fatal = FatalErrorScreen.Build(scene);
-        fatalError = fatal;
 
         var rootObject = scene.Create("SceneRoot", active: false);
         var root = rootObject.AddComponent<SceneRoot>();
         root.LoadingScreenView = cover;
+        root.ServiceOptions = services;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
-        rootObject.SetActive(true);
-        return root;
+        var built = new GameScene(root, cover, coverGroup, fatal);
+        if (start)
+            built.Start();
+        return built;
     }
+
+    /// <summary>Wakes the scene root, which starts the game.</summary>
+    public void Start() => Root.SceneObject.SetActive(true);
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 }

@@ -3,10 +3,10 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Tweening;
 using Framestead.Engine.UI;
 
-namespace Tarnwick.Desktop.Scenes;
+namespace Tarnwick.Composition;
 
 /// <summary>A demo button: shrinks and darkens while pressed, clicks with the primary button.</summary>
-internal sealed class PressButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler
+public sealed class PressButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler
 {
     private Color _color;
     private bool _pressed;

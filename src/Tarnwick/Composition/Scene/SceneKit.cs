@@ -5,10 +5,10 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 
-namespace Tarnwick.Desktop.Scenes;
+namespace Tarnwick.Composition;
 
 /// <summary>Small builders for the desktop's code-built scenes; positions are measured from the parent's top left, y down.</summary>
-internal static class SceneKit
+public static class SceneKit
 {
     public static RectTransform Rect(Scene scene, string name, RectTransform parent, float x, float y, float width, float height)
     {

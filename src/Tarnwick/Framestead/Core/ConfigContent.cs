@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Framestead.Core;
 
 /// <summary>
 /// Reads configuration assets from JSON content files: Content/Name.json holds

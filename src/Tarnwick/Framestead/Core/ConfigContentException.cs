@@ -1,4 +1,4 @@
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Framestead.Core;
 
 /// <summary>A configuration content file exists but cannot be used; the message names the file and the fault.</summary>
 public sealed class ConfigContentException : Exception

@@ -1,4 +1,4 @@
-namespace Tarnwick.Framestead.App;
+namespace Tarnwick.Framestead.Core;
 
 /// <summary>A configuration asset whose values can be wrong in ways the JSON reader does not see.</summary>
 public interface IConfigAsset

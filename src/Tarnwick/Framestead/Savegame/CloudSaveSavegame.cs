@@ -1,4 +1,4 @@
-namespace Tarnwick.Game.CloudSave;
+namespace Tarnwick.Framestead.Savegame;
 
 /// <summary>The cloud-save part of the savegame.</summary>
 public sealed class CloudSaveSavegame
