@@ -1,10 +1,11 @@
+using Tarnwick.Tests.Framestead.App;
 using Framestead.Ecs;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
 using Tarnwick.Game.Upgrades;
 using Tarnwick.Tests.Golden;
 
-namespace Tarnwick.Tests.Framestead.App;
+namespace Tarnwick.Tests.Composition;
 
 [Collection(ProcessWideState.Name)]
 public sealed class AppSystemsTests : IDisposable
@@ -48,7 +49,7 @@ public sealed class AppSystemsTests : IDisposable
     {
         _scene.ToAppStage();
 
-        var error = Assert.ThrowsAny<Exception>(() => new AppSystems(SceneFixture.Contexts));
+        var error = Assert.ThrowsAny<Exception>(() => new AppSystems(SceneFixture.Contexts, _scene.Root.Services!));
 
         Assert.StartsWith("Could not set BeforeGameBarrier!", error.Message, StringComparison.Ordinal);
     }

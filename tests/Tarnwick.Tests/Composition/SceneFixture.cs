@@ -2,62 +2,30 @@ using Framestead.Ecs;
 using Framestead.Engine;
 using Framestead.Engine.Storage;
 using Framestead.Engine.UI;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
+using Tarnwick.Tests.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
 
-namespace Tarnwick.Tests.Framestead.App;
-
-/// <summary>Keeps the logger's console lines.</summary>
-internal sealed class RecordingLogSink : ILogSink
-{
-    public List<string> Lines { get; } = [];
-
-    public List<string> Errors { get; } = [];
-
-    public void Line(string text) => Lines.Add(text);
-
-    public void Error(string text) => Errors.Add(text);
-}
-
-/// <summary>Counts its passes and writes its name into a shared record when it executes.</summary>
-internal sealed class ProbeSystem(string name, List<string> record, Action? onExecute = null) : IExecuteSystem, ICleanupSystem
-{
-    public int Executes { get; private set; }
-
-    public int Cleanups { get; private set; }
-
-    public void Execute()
-    {
-        Executes++;
-        record.Add(name);
-        onExecute?.Invoke();
-    }
-
-    public void Cleanup() => Cleanups++;
-}
+namespace Tarnwick.Tests.Composition;
 
 /// <summary>
-/// A headless host with the scene root and its loading cover on fresh shared contexts. The root's object starts
-/// inactive, so a test can act before the wake.
+/// The game's own scene on a headless host with its own profile folder and fresh shared contexts; the logger's
+/// lines are kept. Without <c>wake</c> the root's object stays inactive, so a test can act before the wake.
 /// </summary>
 internal sealed class SceneFixture : IDisposable
 {
     public const float Delta = 0.1f;
 
-    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true)
+    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true, GameServiceOptions? services = null)
     {
         Contexts.ResetSharedInstance();
-        Logger.Sink = Log;
-        var rootObject = Host.Scene.Create("SceneRoot", active: false);
-        Root = rootObject.AddComponent<SceneRoot>();
-        var coverObject = Host.Scene.Create("LoadingCover", rootObject);
-        Cover = coverObject.AddComponent<LoadingScreenView>();
-        CoverGroup = coverObject.AddComponent<CanvasGroup>();
-        if (withCoverGroup)
-            Cover.CanvasGroup = CoverGroup;
-        if (withCover)
-            Root.LoadingScreenView = Cover;
+        Scene = GameScene.Build(Host, (services ?? new GameServiceOptions()) with { LogSink = Log }, start: false);
+        if (!withCoverGroup)
+            Cover.CanvasGroup = null;
+        if (!withCover)
+            Root.LoadingScreenView = null;
         if (wake)
             Wake();
     }
@@ -69,17 +37,19 @@ internal sealed class SceneFixture : IDisposable
 
     public EngineHost Host => _host ??= HeadlessDriver.CreateHost(profile: new ProfileFolder(ProfilePath));
 
-    public SceneRoot Root { get; }
+    public GameScene Scene { get; }
 
-    public LoadingScreenView Cover { get; }
+    public SceneRoot Root => Scene.Root;
 
-    public CanvasGroup CoverGroup { get; }
+    public LoadingScreenView Cover => Scene.Cover;
+
+    public CanvasGroup CoverGroup => Scene.CoverGroup;
 
     public RecordingLogSink Log { get; } = new();
 
     public static Contexts Contexts => Contexts.sharedInstance;
 
-    public void Wake() => Root.SceneObject.SetActive(true);
+    public void Wake() => Scene.Start();
 
     public void Frames(int count, float delta = Delta) => Host.RunFrames(count, delta);
 
@@ -107,8 +77,6 @@ internal sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         Logger.SetLogger(null);
-        CrashReporter.Current = null!;
-        EngineServices.Host = null;
         Logger.Sink = null!;
         Contexts.ResetSharedInstance();
         Directory.Delete(ProfilePath, recursive: true);

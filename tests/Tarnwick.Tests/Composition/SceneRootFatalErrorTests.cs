@@ -1,13 +1,15 @@
+using Tarnwick.Composition;
+using Tarnwick.Tests.Framestead.App;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Init;
 
-namespace Tarnwick.Tests.Framestead.App;
+namespace Tarnwick.Tests.Composition;
 
 /// <summary>A start that fails shows the fatal-error state with its message and a quit, never a frozen cover.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SceneRootFatalErrorTests : IDisposable
 {
-    private readonly string _shipped = ConfigInitializeSystem.ContentFolder;
+    private readonly string _shipped = ConfigInitializeSystem.DefaultContentFolder;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-content-" + Guid.NewGuid().ToString("N"));
 
     public SceneRootFatalErrorTests()
@@ -15,12 +17,12 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         Directory.CreateDirectory(_folder);
         foreach (var file in Directory.GetFiles(_shipped, "*.json"))
             File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
-        ConfigInitializeSystem.ContentFolder = _folder;
     }
+
+    private GameServiceOptions Services => new() { ContentFolder = _folder };
 
     public void Dispose()
     {
-        ConfigInitializeSystem.ContentFolder = _shipped;
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -30,7 +32,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     public void An_app_tree_that_cannot_initialise_becomes_the_fatal_error_state(string missing)
     {
         File.Delete(Path.Combine(_folder, missing + ".json"));
-        using var scene = new SceneFixture();
+        using var scene = new SceneFixture(services: Services);
 
         scene.Frames(1);
 
@@ -50,7 +52,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     public void The_fatal_error_quit_asks_the_desktop_to_close()
     {
         File.Delete(Path.Combine(_folder, "ShopConfig.json"));
-        using var scene = new SceneFixture();
+        using var scene = new SceneFixture(services: Services);
         var raised = 0;
         scene.Root.QuitRequested += () => raised++;
         scene.Frames(1);
@@ -67,7 +69,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     [InlineData(true, false, "The loading cover has no canvas group.")]
     public void A_wake_without_a_usable_loading_cover_becomes_the_fatal_error_state_and_frames_do_nothing(bool withCover, bool withCoverGroup, string message)
     {
-        using var scene = new SceneFixture(withCover: withCover, withCoverGroup: withCoverGroup);
+        using var scene = new SceneFixture(services: Services, withCover: withCover, withCoverGroup: withCoverGroup);
 
         Assert.Null(scene.Root.Controller);
         Assert.Equal(message, scene.Root.FatalError?.Message);
@@ -81,7 +83,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     [Fact]
     public void A_start_that_succeeds_has_no_fatal_error()
     {
-        using var scene = new SceneFixture();
+        using var scene = new SceneFixture(services: Services);
 
         scene.Frames(2);
 

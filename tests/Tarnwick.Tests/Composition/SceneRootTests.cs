@@ -1,3 +1,5 @@
+using Tarnwick.Composition;
+using Tarnwick.Tests.Framestead.App;
 using Framestead.Engine;
 using Framestead.Engine.Storage;
 using Framestead.Engine.UI;
@@ -6,7 +8,7 @@ using Tarnwick.Framestead.AppPause;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Threads;
 
-namespace Tarnwick.Tests.Framestead.App;
+namespace Tarnwick.Tests.Composition;
 
 [Collection(ProcessWideState.Name)]
 public sealed class SceneRootTests : IDisposable

@@ -1,25 +1,18 @@
 using System.Reflection;
 using Framestead.Ecs;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Cards;
 using Tarnwick.Tests.Golden;
 
-namespace Tarnwick.Tests.Framestead.App;
+namespace Tarnwick.Tests.Framestead.Core;
 
-[CollectionDefinition(nameof(ConfigContentCollection), DisableParallelization = true)]
-public sealed class ConfigContentCollection;
-
-/// <summary>
-/// Each test loads from its own copy of the shipped content, which it may break. The content folder is one
-/// setting for the whole process, so these tests run alone.
-/// </summary>
-[Collection(nameof(ConfigContentCollection))]
+/// <summary>Each test loads from its own copy of the shipped content, which it may break.</summary>
 public sealed class ConfigInitializeSystemTests : IDisposable
 {
     private static readonly string[] LoadOrder = GoldenTable.Read("config-load-order.txt");
-    private readonly string _shipped = ConfigInitializeSystem.ContentFolder;
+    private readonly string _shipped = ConfigInitializeSystem.DefaultContentFolder;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-content-" + Guid.NewGuid().ToString("N"));
     private readonly Contexts _contexts = new();
 
@@ -28,19 +21,17 @@ public sealed class ConfigInitializeSystemTests : IDisposable
         Directory.CreateDirectory(_folder);
         foreach (var file in Directory.GetFiles(_shipped, "*.json"))
             File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
-        ConfigInitializeSystem.ContentFolder = _folder;
     }
 
     public void Dispose()
     {
-        ConfigInitializeSystem.ContentFolder = _shipped;
         Directory.Delete(_folder, recursive: true);
     }
 
     [Fact]
     public void The_shipped_content_sets_all_nineteen_configurations_in_their_order()
     {
-        new ConfigInitializeSystem(_contexts).Initialize();
+        new ConfigInitializeSystem(_contexts, _folder).Initialize();
 
         var holders = _contexts.game.GetEntities().OrderBy(e => e.creationIndex).ToList();
         Assert.Equal(LoadOrder, holders.Select(ConfigHeld));
@@ -67,7 +58,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     {
         File.Delete(Path.Combine(_folder, missing + ".json"));
 
-        var error = Assert.Throws<Exception>(() => new ConfigInitializeSystem(_contexts).Initialize());
+        var error = Assert.Throws<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.Equal("Config not found: " + missing, error.Message);
         var before = LoadOrder.TakeWhile(n => n != missing).ToList();
@@ -88,7 +79,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
             document["class"] = declaredClass;
         File.WriteAllText(path, document.ToString());
 
-        var error = Assert.Throws<Exception>(() => new ConfigInitializeSystem(_contexts).Initialize());
+        var error = Assert.Throws<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.Equal("Config not found: WorldConfig", error.Message);
     }
@@ -102,7 +93,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, name + ".json"), content);
 
-        var error = Assert.Throws<ConfigContentException>(() => new ConfigInitializeSystem(_contexts).Initialize());
+        var error = Assert.Throws<ConfigContentException>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.StartsWith(name + ".json: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(place, error.Message, StringComparison.Ordinal);
@@ -125,7 +116,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
         document[member] = Newtonsoft.Json.Linq.JToken.Parse(value);
         File.WriteAllText(path, document.ToString());
 
-        var error = Assert.Throws<ConfigContentException>(() => new ConfigInitializeSystem(_contexts).Initialize());
+        var error = Assert.Throws<ConfigContentException>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.StartsWith(name + ".json: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
@@ -134,7 +125,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     [Fact]
     public void A_second_load_fails_at_the_first_configuration_already_set()
     {
-        var system = new ConfigInitializeSystem(_contexts);
+        var system = new ConfigInitializeSystem(_contexts, _folder);
         system.Initialize();
 
         var error = Assert.Throws<EcsException>(system.Initialize);

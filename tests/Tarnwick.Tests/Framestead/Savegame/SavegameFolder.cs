@@ -1,5 +1,8 @@
+using Framestead.Engine.Platform;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
 using Tarnwick.Tests.Framestead.App;
 using SavegameRoot = Tarnwick.Framestead.Savegame.Savegame;
 
@@ -12,7 +15,8 @@ internal sealed class SavegameFolder : IDisposable
     {
         Path = Directory.CreateTempSubdirectory("tarnwick-savegame-").FullName;
         Paths = new DefaultSavegamePathProvider(Path);
-        Services = new SavegameServicesFactory(Paths);
+        Services = GameSavegameServices.Create(Paths, new PlayerNames(new EngineRandom(1)));
+        Serializer = Services.CreateSerializer();
         Logger.Sink = Log;
     }
 
@@ -24,7 +28,7 @@ internal sealed class SavegameFolder : IDisposable
 
     public RecordingLogSink Log { get; } = new();
 
-    public ISavegameSerializer Serializer { get; } = SavegameServicesFactory.CreateSerializer();
+    public ISavegameSerializer Serializer { get; }
 
     public SavegameRoot NewSavegame() => Services.CreateSavegameFactory().CreateSavegame();
 

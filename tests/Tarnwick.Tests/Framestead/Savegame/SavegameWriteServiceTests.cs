@@ -1,4 +1,7 @@
+using Framestead.Engine.Platform;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -39,7 +42,7 @@ public sealed class SavegameWriteServiceTests : IDisposable
         _folder.Services.CreateWriteService().WriteSavegame(savegame);
 
         var loaded = _folder.Load().Data;
-        new SavegameServicesFactory(_folder.Paths).CreateWriteService().WriteSavegame(loaded);
+        GameSavegameServices.Create(_folder.Paths, new PlayerNames(new EngineRandom(2))).CreateWriteService().WriteSavegame(loaded);
 
         Assert.Equal(2, CounterIn(1));
         Assert.False(File.Exists(_folder.Paths.SavegamePath(2)));

@@ -1,16 +1,20 @@
 using System.Text.RegularExpressions;
+using Framestead.Engine.Platform;
 using Newtonsoft.Json.Linq;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
 using Tarnwick.Tests.Framestead.App;
 
-namespace Tarnwick.Tests.Framestead.Savegame;
+namespace Tarnwick.Tests.Composition;
 
 /// <summary>Each migration on a small <c>Data</c> object, compared member by member with the expected result.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed partial class MigrationTests : IDisposable
 {
     private readonly RecordingLogSink _log = new();
+    private readonly PlayerNames _names = new(new EngineRandom(5));
 
     public MigrationTests()
     {
@@ -81,7 +85,7 @@ public sealed partial class MigrationTests : IDisposable
     public void Migration_05_moves_the_event_age_and_quests_into_the_story_part()
     {
         var data = Migrate(
-            new Migration_05(),
+            new Migration_05(_names),
             """{"GameSavegame":{"EventsSavegame":{"CurrentEvent":{"Id":4,"AgeSavegame":{"AgeId":1},"EventQuestSavegames":[{"Q":1}]}}}}""");
 
         AssertJson(
@@ -96,7 +100,7 @@ public sealed partial class MigrationTests : IDisposable
     public void Migration_05_without_a_running_event_only_names_the_player(string currentEvent)
     {
         var data = Migrate(
-            new Migration_05(),
+            new Migration_05(_names),
             """{"GameSavegame":{"EventsSavegame":{"CurrentEvent":""" + currentEvent + """},"PlayerSavegame":{"PlayerName":"Kept?"}}}""");
 
         AssertJson(
@@ -108,7 +112,7 @@ public sealed partial class MigrationTests : IDisposable
     public void Migration_05_skips_empty_event_parts()
     {
         var data = Migrate(
-            new Migration_05(),
+            new Migration_05(_names),
             """{"GameSavegame":{"EventsSavegame":{"CurrentEvent":{"AgeSavegame":{},"EventQuestSavegames":[]}}}}""");
 
         AssertJson(
@@ -303,7 +307,7 @@ public sealed partial class MigrationTests : IDisposable
     {
         IMigration[] migrations =
         [
-            new Migration_02(), new Migration_03(), new Migration_04(), new Migration_05(), new Migration_06(),
+            new Migration_02(), new Migration_03(), new Migration_04(), new Migration_05(_names), new Migration_06(),
             new Migration_07(), new Migration_08(), new Migration_09(), new Migration_10(), new Migration_11(),
             new Migration_12(), new Migration_13(), new Migration_14(),
         ];
