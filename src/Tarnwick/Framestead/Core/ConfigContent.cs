@@ -1,5 +1,6 @@
 using System.Reflection;
 using Framestead.Engine;
+using Framestead.Engine.Rendering;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
@@ -20,6 +21,7 @@ public static class ConfigContent
     {
         ContractResolver = new AssetContractResolver(),
         MissingMemberHandling = MissingMemberHandling.Error,
+        Converters = [new SpriteNameConverter()],
     });
 
     /// <summary>
@@ -120,6 +122,30 @@ public static class ConfigContent
 
     /// <summary>The JSON key of an asset field: the name of the property it stands behind.</summary>
     internal static string KeyOf(FieldInfo field) => char.ToUpperInvariant(field.Name[1]) + field.Name[2..];
+
+    /// <summary>
+    /// A sprite is named in the file (<c>{ "Name": "gem" }</c>). Until the picture sets are drawn, the name gets an
+    /// engine sprite of that name over one white pixel, which views tint.
+    /// </summary>
+    private sealed class SpriteNameConverter : JsonConverter<Sprite>
+    {
+        private static readonly Texture WhitePixel = new Texture(1, 1, "white pixel").Paint(_ => Color.White);
+
+        public override bool CanWrite => false;
+
+        public override Sprite? ReadJson(JsonReader reader, Type objectType, Sprite? existingValue, bool hasExistingValue, JsonSerializer serializer)
+        {
+            if (reader.TokenType == JsonToken.Null)
+                return null;
+            var name = JObject.Load(reader).Value<string>("Name");
+            if (string.IsNullOrEmpty(name))
+                throw new JsonSerializationException("A sprite needs a Name.");
+            return new Sprite(name, WhitePixel);
+        }
+
+        public override void WriteJson(JsonWriter writer, Sprite? value, JsonSerializer serializer) =>
+            throw new NotSupportedException("Configuration files are only read.");
+    }
 
     /// <summary>Fills the private fields of the asset classes; every one of them must be in the file.</summary>
     private sealed class AssetContractResolver : DefaultContractResolver

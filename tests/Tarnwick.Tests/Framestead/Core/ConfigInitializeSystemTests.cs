@@ -46,6 +46,8 @@ public sealed class ConfigInitializeSystemTests : IDisposable
         Assert.Equal(LogLevel.Info, _contexts.game.loggingConfig.Value.RemoteConfig);
         Assert.Equal([CardType.Card00, CardType.Card01, CardType.Card02], _contexts.game.cardCollectionConfig.Value.CardSeeds);
         Assert.Equal(1080f, _contexts.game.mainCanvasConfig.Value.ReferenceResolution.X);
+        Assert.Equal("gem", _contexts.game.shopConfig.Value.GemSprite.Name);
+        Assert.Equal("companion_empty", _contexts.game.companionsConfig.Value.EmptyCompanionSprite.Name);
         Assert.False(_contexts.game.hasWorldConfigList);
         Assert.False(_contexts.game.hasUiColorConfig);
     }
@@ -109,6 +111,8 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     [InlineData("MainCanvasConfig", "ReferenceResolution", "{ \"X\": 0, \"Y\": 1920 }", "ReferenceResolution must be positive")]
     [InlineData("ServiceConfig", "MaxSDKKey", "null", "Required property 'MaxSDKKey'")]
     [InlineData("ShopConfig", "GemSprite", "null", "Required property 'GemSprite'")]
+    [InlineData("ShopConfig", "GemSprite", "{ \"Name\": \"\" }", "A sprite needs a Name")]
+    [InlineData("ShopConfig", "GemSprite", "{ }", "A sprite needs a Name")]
     public void A_bad_value_stops_loading_with_the_file_and_member(string name, string member, string value, string problem)
     {
         var path = Path.Combine(_folder, name + ".json");
