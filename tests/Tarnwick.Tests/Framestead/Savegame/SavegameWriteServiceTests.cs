@@ -1,6 +1,7 @@
 using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
@@ -95,6 +96,20 @@ public sealed class SavegameWriteServiceTests : IDisposable
         });
 
         Assert.True(LocalSavegameFileWriter.IsDiskFull(error), $"HResult {error.HResult}");
+    }
+
+    [Fact]
+    public void The_disk_full_popup_opens_on_the_contexts_it_is_given_and_is_one_view()
+    {
+        var contexts = new Contexts();
+
+        LocalSavegameFileWriter.OpenDiskFullPopup(contexts.ui);
+        var popup = contexts.ui.GetUniqueView(LocalSavegameFileWriter.DiskFullPopup)!;
+        popup.isOpen = false;
+        LocalSavegameFileWriter.OpenDiskFullPopup(contexts.ui);
+
+        Assert.True(popup.isOpen);
+        Assert.Single(contexts.ui.GetEntities(), e => e.hasPrefabId);
     }
 
     [Theory]
