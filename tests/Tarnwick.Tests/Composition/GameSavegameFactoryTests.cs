@@ -3,6 +3,7 @@ using Framestead.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tarnwick.Composition;
+using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Tests.Composition;
@@ -48,6 +49,26 @@ public sealed partial class GameSavegameFactoryTests
         Assert.Equal(JToken.Parse(Expected).ToString(Formatting.None), game.ToString(Formatting.None));
         Assert.Matches(PlayerName(), name);
     }
+
+    [Fact]
+    public void The_savegame_layer_takes_the_tarnwick_part_alone_and_installs_only_that()
+    {
+        var part = GameSavegameServices.CreateGamePart(new PlayerNames(new EngineRandom(1)));
+        var contexts = new Contexts();
+
+        Assert.Equal(typeof(TarnwickSavegame), part.Type);
+        Assert.False(part.IsGamePart(new OtherPart()));
+        Assert.False(part.IsGamePart(null));
+        Assert.Throws<ArgumentException>(() => part.Install(contexts.game, new OtherPart()));
+        Assert.False(contexts.game.hasGameSavegame);
+        Assert.Throws<ArgumentException>(() => new GameSavegamePart(typeof(string), part.Factory, (_, _) => { }));
+
+        var created = part.Factory.CreateGameSavegame();
+        part.Install(contexts.game, created);
+        Assert.Same(created, contexts.game.gameSavegame.Value);
+    }
+
+    private sealed class OtherPart : GameSavegame;
 
     [Fact]
     public void Two_new_games_share_no_part()
