@@ -28,9 +28,17 @@ public sealed class GameSavegameFactory : IGameSavegameFactory
 
     public const double NewGameGems = 1000;
 
+    private readonly PlayerNames _playerNames;
+
+    public GameSavegameFactory(PlayerNames playerNames)
+    {
+        ArgumentNullException.ThrowIfNull(playerNames);
+        _playerNames = playerNames;
+    }
+
     public GameSavegame CreateGameSavegame() => CreateTarnwickSavegame();
 
-    public static TarnwickSavegame CreateTarnwickSavegame() => new()
+    public TarnwickSavegame CreateTarnwickSavegame() => new()
     {
         BattleStatisticsSavegame = new BattleStatisticsSavegame { BattlesCompleted = 0 },
         AgesSavegame = new AgesSavegame
@@ -38,7 +46,7 @@ public sealed class GameSavegameFactory : IGameSavegameFactory
             MaxBattleInCurrentTimeline = 0,
             CurrentAge = AgeSavegameExtensions.CreateAgeSavegame(NewGameWorldId, 0, 0),
         },
-        PlayerSavegame = new PlayerSavegame { PlayerName = PlayerNames.CreateRandomName() },
+        PlayerSavegame = new PlayerSavegame { PlayerName = _playerNames.CreateRandomName() },
         CurrencySavegame = new CurrencySavegame { GemsAmount = NewGameGems, RunePotionsAmount = 0, SkillPotionsAmount = 0 },
         TasksSavegame = new TasksSavegame { TotalCompletedTasks = 0, DailyTasksSavegame = null },
         ShopSavegame = new ShopSavegame { FreeGemPackCount = 0, LastFreeGemPackDay = DateTime.MinValue },
