@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Savegame;
 using Framestead.Engine.Platform;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 // Usage: Tarnwick.SavegameCrashWriter FOLDER
 // Prints "start N" before and "done N" after each write of counter N; the gems amount of write N is N.

@@ -4,6 +4,7 @@ using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Benchmarks.Savegame;
 

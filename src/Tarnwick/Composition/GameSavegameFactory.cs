@@ -19,6 +19,7 @@ using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Runes;
 using Tarnwick.Game.Shop;
 using Tarnwick.Game.Tasks;
+using Tarnwick.Game.SavegameRoot;
 
 /// <summary>The game's part of a brand-new savegame: every feature at the start of a new game.</summary>
 public sealed class GameSavegameFactory : IGameSavegameFactory

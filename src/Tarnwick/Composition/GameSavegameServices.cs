@@ -1,5 +1,6 @@
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Composition;
 
@@ -10,7 +11,14 @@ public static class GameSavegameServices
     public static GameSavegamePart CreateGamePart(PlayerNames playerNames) => new(
         typeof(TarnwickSavegame),
         new GameSavegameFactory(playerNames),
-        static (game, part) => game.SetGameSavegame((TarnwickSavegame)part));
+        static (game, part) => game.SetGameSavegame((TarnwickSavegame)part),
+        TarnwickSavegameTag);
+
+    /// <summary>
+    /// The class name in the type tag of every savegame written so far. It is part of the file format, so it stays
+    /// as it is wherever the class lives.
+    /// </summary>
+    public const string TarnwickSavegameTag = "Tarnwick.Composition.TarnwickSavegame";
 
     /// <param name="pathProvider">Where the files are.</param>
     /// <param name="playerNames">Names new players and the players a migration names.</param>

@@ -5,6 +5,7 @@ using Newtonsoft.Json.Linq;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Composition;
 

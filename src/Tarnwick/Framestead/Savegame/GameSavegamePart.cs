@@ -8,7 +8,11 @@ public sealed class GameSavegamePart
 {
     private readonly Action<GameContext, GameSavegame> _install;
 
-    public GameSavegamePart(Type type, IGameSavegameFactory factory, Action<GameContext, GameSavegame> install)
+    /// <param name="type">The game's part class.</param>
+    /// <param name="factory">Makes the part of a new game.</param>
+    /// <param name="install">Hands a loaded or new part to the game context.</param>
+    /// <param name="typeTag">The class name the files carry for the part; the class's full name when not given.</param>
+    public GameSavegamePart(Type type, IGameSavegameFactory factory, Action<GameContext, GameSavegame> install, string? typeTag = null)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(factory);
@@ -16,11 +20,15 @@ public sealed class GameSavegamePart
         if (!type.IsSubclassOf(typeof(GameSavegame)))
             throw new ArgumentException(type.Name + " is no game savegame part.", nameof(type));
         Type = type;
+        TypeTag = typeTag ?? type.FullName!;
         Factory = factory;
         _install = install;
     }
 
     public Type Type { get; }
+
+    /// <summary>The class name that the type tag of the part carries in the files.</summary>
+    public string TypeTag { get; }
 
     public IGameSavegameFactory Factory { get; }
 

@@ -40,7 +40,7 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
 
     /// <summary>A new serializer whose type tags may name the game's part alone; each call builds a new one.</summary>
     public ISavegameSerializer CreateSerializer() =>
-        new SavegameJsonSerializer(new JsonSerializerSettingsService(new JsonSerializerConvertersService(), _gamePart.Type));
+        new SavegameJsonSerializer(new JsonSerializerSettingsService(new JsonSerializerConvertersService(), _gamePart.Type, _gamePart.TypeTag));
 
     public ISavegameWriteService CreateWriteService() =>
         new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider, _onDiskFull), _serializer);

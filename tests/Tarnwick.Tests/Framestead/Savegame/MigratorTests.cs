@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Tests.Framestead.App;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 

@@ -3,6 +3,7 @@ using Tarnwick.Composition;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 

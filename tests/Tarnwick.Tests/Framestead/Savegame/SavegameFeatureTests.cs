@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Timer;
 using Tarnwick.Tests.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 

@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.PlayerName;
 using SavegameRoot = Tarnwick.Framestead.Savegame.Savegame;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 

@@ -7,7 +7,8 @@ public sealed class JsonSerializerSettingsService
 {
     /// <param name="convertersService">The converters of the fixed value forms.</param>
     /// <param name="gamePartType">The game's part: the one class a type tag may name.</param>
-    public JsonSerializerSettingsService(JsonSerializerConvertersService convertersService, Type gamePartType)
+    /// <param name="gamePartTag">The class name the files carry for it.</param>
+    public JsonSerializerSettingsService(JsonSerializerConvertersService convertersService, Type gamePartType, string gamePartTag)
     {
         ArgumentNullException.ThrowIfNull(convertersService);
         ArgumentNullException.ThrowIfNull(gamePartType);
@@ -20,7 +21,7 @@ public sealed class JsonSerializerSettingsService
             Converters = convertersService.GetConverters(),
 
             // Only the game part carries a tag, and only the game's root may be named by one.
-            SerializationBinder = new SavegameTypeBinder(gamePartType),
+            SerializationBinder = new SavegameTypeBinder(gamePartType, gamePartTag),
         };
     }
 

@@ -1,6 +1,6 @@
 using Framestead.Ecs;
 
-namespace Tarnwick.Composition;
+namespace Tarnwick.Game.SavegameRoot;
 
 [Context("Game")]
 [Unique]

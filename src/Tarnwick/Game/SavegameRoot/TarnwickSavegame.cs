@@ -1,4 +1,4 @@
-namespace Tarnwick.Composition;
+namespace Tarnwick.Game.SavegameRoot;
 
 using Tarnwick.Framestead.RateUs;
 using Tarnwick.Framestead.Savegame;
