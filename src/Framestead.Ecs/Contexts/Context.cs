@@ -17,7 +17,7 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
     private readonly Func<IEntity, IOwnerTracking> _ownerTrackingFactory;
     private readonly Func<TEntity> _entityFactory;
 
-    private readonly HashSet<TEntity> _entities = new(ReferenceEqualityComparer.Instance);
+    private readonly EntitySet<TEntity> _entities = new();
     private readonly Stack<TEntity> _reusableEntities = new();
     private readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
 
@@ -29,7 +29,6 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
 
     private readonly int _startCreationIndex;
     private int _creationIndex;
-    private TEntity[]? _entitiesCache;
 
     private readonly EntityComponentChanged _cachedEntityChanged;
     private readonly EntityComponentReplaced _cachedComponentReplaced;
@@ -97,7 +96,6 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
 
         _entities.Add(entity);
         entity.Retain(this);
-        _entitiesCache = null;
         entity.OnComponentAdded += _cachedEntityChanged;
         entity.OnComponentRemoved += _cachedEntityChanged;
         entity.OnComponentReplaced += _cachedComponentReplaced;
@@ -120,24 +118,9 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);
 
     /// <summary>A cached snapshot of all live entities; rebuilt only after entities came or went.</summary>
-    public TEntity[] GetEntities()
-    {
-        if (_entitiesCache == null)
-        {
-            _entitiesCache = new TEntity[_entities.Count];
-            _entities.CopyTo(_entitiesCache);
-        }
+    public TEntity[] GetEntities() => _entities.Snapshot();
 
-        return _entitiesCache;
-    }
-
-    public List<TEntity> GetEntities(List<TEntity> buffer)
-    {
-        buffer.Clear();
-        foreach (var entity in _entities)
-            buffer.Add(entity);
-        return buffer;
-    }
+    public List<TEntity> GetEntities(List<TEntity> buffer) => _entities.CopyTo(buffer);
 
     /// <summary>The group of a matcher; equal matchers share one group, made and filled on first request.</summary>
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
@@ -245,7 +228,6 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
         if (!_entities.Remove(tEntity))
             throw new ContextDoesNotContainEntityException("'" + this + "' cannot destroy " + entity + "!",
                 "This cannot happen!?!");
-        _entitiesCache = null;
 
         OnEntityWillBeDestroyed?.Invoke(this, entity);
         entity.InternalDestroy();

@@ -23,8 +23,6 @@ public interface IGroup<TEntity> : IGroup where TEntity : class, IEntity
 
     void HandleEntitySilently(TEntity entity);
 
-    void HandleEntity(TEntity entity, int index, IComponent component);
-
     GroupChanged<TEntity>? HandleEntity(TEntity entity);
 
     void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent);
@@ -50,8 +48,7 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : class, IEnt
     public event GroupChanged<TEntity>? OnEntityRemoved;
     public event GroupUpdated<TEntity>? OnEntityUpdated;
 
-    private readonly HashSet<TEntity> _entities = new(ReferenceEqualityComparer.Instance);
-    private TEntity[]? _entitiesCache;
+    private readonly EntitySet<TEntity> _entities = new();
     private TEntity? _singleEntityCache;
     private string? _toStringCache;
 
@@ -71,19 +68,6 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : class, IEnt
             AddSilently(entity);
         else
             RemoveSilently(entity);
-    }
-
-    public void HandleEntity(TEntity entity, int index, IComponent component)
-    {
-        if (matcher.Matches(entity))
-        {
-            if (AddSilently(entity))
-                OnEntityAdded?.Invoke(this, entity, index, component);
-        }
-        else if (RemoveSilently(entity))
-        {
-            OnEntityRemoved?.Invoke(this, entity, index, component);
-        }
     }
 
     /// <summary>
@@ -118,7 +102,6 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : class, IEnt
     {
         if (!entity.isEnabled || !_entities.Add(entity))
             return false;
-        _entitiesCache = null;
         _singleEntityCache = null;
         return true;
     }
@@ -127,7 +110,6 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : class, IEnt
     {
         if (!_entities.Remove(entity))
             return false;
-        _entitiesCache = null;
         _singleEntityCache = null;
         return true;
     }
@@ -138,25 +120,10 @@ public sealed class Group<TEntity> : IGroup<TEntity> where TEntity : class, IEnt
     /// A snapshot of the members. The array is cached until the membership changes, so callers may change
     /// entities while they walk it and must not write to it.
     /// </summary>
-    public TEntity[] GetEntities()
-    {
-        if (_entitiesCache == null)
-        {
-            _entitiesCache = new TEntity[_entities.Count];
-            _entities.CopyTo(_entitiesCache);
-        }
-
-        return _entitiesCache;
-    }
+    public TEntity[] GetEntities() => _entities.Snapshot();
 
     /// <summary>Fills the caller's buffer with the members (cleared first) and returns it.</summary>
-    public List<TEntity> GetEntities(List<TEntity> buffer)
-    {
-        buffer.Clear();
-        foreach (var entity in _entities)
-            buffer.Add(entity);
-        return buffer;
-    }
+    public List<TEntity> GetEntities(List<TEntity> buffer) => _entities.CopyTo(buffer);
 
     /// <summary>The one member, or null when the group is empty; fails when it holds more than one.</summary>
     public TEntity? GetSingleEntity()

@@ -60,54 +60,63 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     }
 
     /// <summary>Activates every reactive system in this list and in nested lists.</summary>
-    public void ActivateReactiveSystems()
-    {
-        foreach (var system in _executeSystems)
-        {
-            if (system is IReactiveSystem reactive)
-                reactive.Activate();
-            if (system is Systems nested)
-                nested.ActivateReactiveSystems();
-        }
-    }
+    public void ActivateReactiveSystems() => ForEachReactiveSystem(static reactive => reactive.Activate());
 
     /// <summary>Deactivates every reactive system in this list and in nested lists; their collected entities are dropped.</summary>
-    public void DeactivateReactiveSystems()
-    {
-        foreach (var system in _executeSystems)
-        {
-            if (system is IReactiveSystem reactive)
-                reactive.Deactivate();
-            if (system is Systems nested)
-                nested.DeactivateReactiveSystems();
-        }
-    }
+    public void DeactivateReactiveSystems() => ForEachReactiveSystem(static reactive => reactive.Deactivate());
 
     /// <summary>Drops what every reactive system in this list and in nested lists has collected.</summary>
-    public void ClearReactiveSystems()
+    public void ClearReactiveSystems() => ForEachReactiveSystem(static reactive => reactive.Clear());
+
+    // Reactive systems and nested lists are both execute steps, so the execute list is the whole tree.
+    private void ForEachReactiveSystem(Action<IReactiveSystem> action)
     {
         foreach (var system in _executeSystems)
         {
             if (system is IReactiveSystem reactive)
-                reactive.Clear();
+                action(reactive);
             if (system is Systems nested)
-                nested.ClearReactiveSystems();
+                nested.ForEachReactiveSystem(action);
         }
     }
 }
 
-/// <summary>The base of every feature: a named group of systems whose constructor fixes their order.</summary>
+/// <summary>
+/// The base of every feature: a named group of systems whose constructor fixes their order. It remembers every
+/// system it was given, in order, whatever passes each takes part in, and its name tells it apart in logs.
+/// </summary>
 public class Feature : Systems
 {
+    private readonly List<ISystem> _entries = [];
+
+    /// <summary>A feature named after its class.</summary>
     public Feature()
     {
+        name = GetType().Name;
     }
 
-    /// <summary>The name is only for the reader of the code; it changes nothing.</summary>
-    public Feature(string name)
+    /// <summary>A feature with the given name (its class's name when none is given).</summary>
+    public Feature(string? name)
     {
-        _ = name;
+        this.name = string.IsNullOrEmpty(name) ? GetType().Name : name;
     }
+
+    /// <summary>What logs and debug views call the feature.</summary>
+    public string name { get; }
+
+    /// <summary>Every system and nested feature added, in order, including those that take part in no pass.</summary>
+    public IReadOnlyList<ISystem> entries => _entries;
+
+    /// <inheritdoc />
+    public override Systems Add(ISystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        _entries.Add(system);
+        return base.Add(system);
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => name;
 }
 
 /// <summary>An empty feature that other features insert systems into, fixing where in the frame they run.</summary>
