@@ -16,10 +16,9 @@ public sealed class EcsGenerator : IIncrementalGenerator
 {
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
+        // Not by attribute name: a component may carry a context's own attribute ([Game]) derived from [Context].
         var components = context.SyntaxProvider
-            .ForAttributeWithMetadataName(ComponentReader.ContextAttribute,
-                static (node, _) => node is ClassDeclarationSyntax,
-                ComponentReader.Read)
+            .CreateSyntaxProvider(static (node, _) => ComponentReader.MayBeComponent(node), ComponentReader.Read)
             .Where(static m => m != null)
             .Select(static (m, _) => m!)
             .WithTrackingName(TrackingNames.Components);

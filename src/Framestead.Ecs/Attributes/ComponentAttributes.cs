@@ -2,10 +2,15 @@ namespace Framestead.Ecs;
 
 // The declarations the generator reads from component classes. They carry data only; the runtime never looks at them.
 
-/// <summary>Files a component class under a context. Repeat it for a class that several contexts share.</summary>
+/// <summary>
+/// Files a component class under a context. Repeat it for a class that several contexts share. A program may
+/// derive one attribute per context (<c>GameAttribute() : base("Game")</c>); <c>[Game]</c> then files exactly as
+/// <c>[Context("Game")]</c> does.
+/// </summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
-public sealed class ContextAttribute(string contextName) : Attribute
+public class ContextAttribute(string contextName) : Attribute
 {
+    /// <summary>The name of the context, as the contexts holder lists it.</summary>
     public string contextName { get; } = contextName;
 }
 
