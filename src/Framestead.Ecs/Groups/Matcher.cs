@@ -67,6 +67,7 @@ public sealed class Matcher<TEntity> : IAllOfMatcher<TEntity> where TEntity : cl
 
     public int[] indices => _indices ??= Distinct(allOfIndices, anyOfIndices, noneOfIndices);
 
+#pragma warning disable CA1000 // Matcher<GameEntity>.AllOf(...) is how game code and generated matchers build matchers
     public static IAllOfMatcher<TEntity> AllOf(params int[] indices) => new Matcher<TEntity>(Distinct(indices), Empty, Empty, null);
 
     public static IAllOfMatcher<TEntity> AllOf(params IMatcher<TEntity>[] matchers) =>
@@ -76,6 +77,7 @@ public sealed class Matcher<TEntity> : IAllOfMatcher<TEntity> where TEntity : cl
 
     public static IAnyOfMatcher<TEntity> AnyOf(params IMatcher<TEntity>[] matchers) =>
         new Matcher<TEntity>(Empty, Merge(matchers), Empty, NamesOf(matchers));
+#pragma warning restore CA1000
 
     // Explicit, because the static factories already use the name AnyOf.
     IAnyOfMatcher<TEntity> IAllOfMatcher<TEntity>.AnyOf(params int[] indices) =>
