@@ -8,16 +8,31 @@ namespace Framestead.Ecs;
 /// </summary>
 public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
 {
+    /// <summary>The members of the initialize pass, in the order added.</summary>
     protected readonly List<IInitializeSystem> _initializeSystems = [];
+
+    /// <summary>The members of the execute pass (reactive systems and nested lists among them), in the order added.</summary>
     protected readonly List<IExecuteSystem> _executeSystems = [];
+
+    /// <summary>The members of the cleanup pass, in the order added.</summary>
     protected readonly List<ICleanupSystem> _cleanupSystems = [];
+
+    /// <summary>The members of the teardown pass, in the order added.</summary>
     protected readonly List<ITearDownSystem> _tearDownSystems = [];
 
+    /// <summary>The members of the initialize pass, in the order added.</summary>
     public IReadOnlyList<IInitializeSystem> initializeSystems => _initializeSystems;
+
+    /// <summary>The members of the execute pass, in the order added.</summary>
     public IReadOnlyList<IExecuteSystem> executeSystems => _executeSystems;
+
+    /// <summary>The members of the cleanup pass, in the order added.</summary>
     public IReadOnlyList<ICleanupSystem> cleanupSystems => _cleanupSystems;
+
+    /// <summary>The members of the teardown pass, in the order added.</summary>
     public IReadOnlyList<ITearDownSystem> tearDownSystems => _tearDownSystems;
 
+    /// <summary>Appends a system (or a nested list) to every pass whose kind it is; returns this list for chaining.</summary>
     public virtual Systems Add(ISystem system)
     {
         if (system is IInitializeSystem initialize)
@@ -31,6 +46,7 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         return this;
     }
 
+    /// <summary>Runs the initialize pass over the members it had when it started.</summary>
     public virtual void Initialize()
     {
         var n = _initializeSystems.Count;
@@ -38,6 +54,7 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
             _initializeSystems[i].Initialize();
     }
 
+    /// <summary>Runs the execute pass over the members it had when it started.</summary>
     public virtual void Execute()
     {
         var n = _executeSystems.Count;
@@ -45,6 +62,7 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
             _executeSystems[i].Execute();
     }
 
+    /// <summary>Runs the cleanup pass over the members it had when it started.</summary>
     public virtual void Cleanup()
     {
         var n = _cleanupSystems.Count;
@@ -52,6 +70,7 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
             _cleanupSystems[i].Cleanup();
     }
 
+    /// <summary>Runs the teardown pass over the members it had when it started.</summary>
     public virtual void TearDown()
     {
         var n = _tearDownSystems.Count;
