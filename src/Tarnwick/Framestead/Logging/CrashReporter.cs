@@ -47,19 +47,32 @@ public static class CrashReporter
 
 /// <summary>
 /// The desktop's crash reporter: a text file in the profile folder, appended line by line so that whatever was
-/// written before a crash is on disk. It is ready from start-up.
+/// written before a crash is on disk. It is ready from start-up. A line that would take the file past its cap
+/// first moves it to <see cref="OlderFileName"/> (replacing the one there), so the log never holds more than two
+/// files' worth.
 /// </summary>
 public sealed class LocalCrashLog : ICrashReporter
 {
     public const string FileName = "crash.log";
 
-    public LocalCrashLog(ProfileFolder folder)
+    public const string OlderFileName = "crash.log.1";
+
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private readonly long _maxBytes;
+
+    public LocalCrashLog(ProfileFolder folder, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         FilePath = folder.GetFilePath(FileName);
+        OlderFilePath = folder.GetFilePath(OlderFileName);
+        _maxBytes = maxBytes;
     }
 
     public string FilePath { get; }
+
+    public string OlderFilePath { get; }
 
     public bool IsReadyFromStartUp => true;
 
@@ -77,7 +90,11 @@ public sealed class LocalCrashLog : ICrashReporter
     {
         try
         {
-            File.AppendAllText(FilePath, line + Environment.NewLine);
+            var text = line + Environment.NewLine;
+            var file = new FileInfo(FilePath);
+            if (file.Exists && file.Length > 0 && file.Length + System.Text.Encoding.UTF8.GetByteCount(text) > _maxBytes)
+                File.Move(FilePath, OlderFilePath, overwrite: true);
+            File.AppendAllText(FilePath, text);
         }
         catch (IOException exception)
         {

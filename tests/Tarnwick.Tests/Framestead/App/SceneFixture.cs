@@ -37,6 +37,9 @@ internal sealed class ProbeSystem(string name, List<string> record, Action? onEx
     public void Cleanup() => Cleanups++;
 }
 
+/// <summary>An ad service that never becomes ready.</summary>
+internal sealed class WaitingAdService : Tarnwick.Framestead.Ads.IAdService;
+
 /// <summary>
 /// A headless host with the scene root and its loading cover on fresh shared contexts. The root's object starts
 /// inactive, so a test can act before the wake.
@@ -90,6 +93,12 @@ internal sealed class SceneFixture : IDisposable
         Frames(1);
         Assert.IsType<AppController>(Root.Controller);
     }
+
+    /// <summary>
+    /// Installs an ad service that never reports ready, before the wake: the start-up gate then waits for the ad
+    /// feature or its time-out, as with a real ad network.
+    /// </summary>
+    public static void InstallWaitingAdService() => Contexts.service.SetAdService(new WaitingAdService());
 
     /// <summary>Keeps the init stage running: the consent flow has not finished yet.</summary>
     public void HoldConsent() => Contexts.init.isGDPRComplete = false;
