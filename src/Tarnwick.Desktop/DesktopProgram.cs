@@ -48,7 +48,7 @@ internal static class DesktopProgram
         // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
         if (DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } problem)
         {
-            error.WriteLine($"{Name}: no display: {problem} (run it in a desktop session or under xvfb-run -a, or use --headless)");
+            error.WriteLine($"{Name}: no display: {problem}; run it in a desktop session or under xvfb-run -a, or use --headless");
             return ExitNoDisplay;
         }
 
