@@ -81,9 +81,11 @@ internal static class DesktopRun
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
+        // A run stopped before its warm half measured nothing.
+        var measured = Math.Max(0, times.Count - warm);
+        var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, Math.Max(0, times.Count - warm));
+        return new DesktopRunResult(times, false, allocated, measured);
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>

@@ -23,6 +23,10 @@ public sealed partial class DesktopWindowTests
             var summary = Assert.Single(run.OutputLines, line => line.StartsWith("frames: ", StringComparison.Ordinal));
             Assert.Equal(summary, run.OutputLines[^1]);
             Assert.Matches(SummaryLine(), summary);
+
+            // Only the program's own warnings reach standard error: no sound-library noise without a sound device.
+            Assert.All(run.ErrorLines, line => Assert.StartsWith("Tarnwick.Desktop: warning: ", line, StringComparison.Ordinal));
+            Assert.DoesNotContain(run.OutputLines, line => line.Contains("AUDIO", StringComparison.Ordinal));
             Assert.EndsWith(" fps", summary, StringComparison.Ordinal);
 
             Assert.True(File.Exists(screenshot), $"no screenshot at {screenshot}\n{run}");
