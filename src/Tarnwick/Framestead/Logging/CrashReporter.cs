@@ -88,21 +88,26 @@ public sealed class LocalCrashLog : ICrashReporter
 
     private void Append(string line)
     {
+        var text = line + Environment.NewLine;
         try
         {
-            var text = line + Environment.NewLine;
             var file = new FileInfo(FilePath);
             if (file.Exists && file.Length > 0 && file.Length + System.Text.Encoding.UTF8.GetByteCount(text) > _maxBytes)
                 File.Move(FilePath, OlderFilePath, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A log that cannot be moved aside grows on; losing the line would be worse.
+            EngineConsole.LogWarning("Crash log not rotated: " + exception.Message);
+        }
+
+        try
+        {
             File.AppendAllText(FilePath, text);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The crash log must never take the game down; the console still has the line.
-            EngineConsole.LogWarning("Crash log not written: " + exception.Message);
-        }
-        catch (UnauthorizedAccessException exception)
-        {
             EngineConsole.LogWarning("Crash log not written: " + exception.Message);
         }
     }

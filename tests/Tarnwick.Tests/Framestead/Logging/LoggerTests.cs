@@ -181,4 +181,17 @@ public sealed class LocalCrashLogTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_folder).Length);
         Assert.Equal(45 + nl, new FileInfo(log.FilePath).Length);
     }
+
+    [Fact]
+    public void A_full_crash_log_that_cannot_be_moved_aside_still_takes_the_line_and_says_so_on_the_console()
+    {
+        var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder), maxBytes: 10);
+        Directory.CreateDirectory(log.OlderFilePath);
+
+        log.Log("first line");
+        log.Log("second line");
+
+        Assert.Equal(["log: first line", "log: second line"], File.ReadAllLines(log.FilePath));
+        Assert.Single(_console.Lines, line => line.StartsWith("Crash log not rotated: ", StringComparison.Ordinal));
+    }
 }
