@@ -10,11 +10,10 @@ namespace Tarnwick.Benchmarks.Desktop;
 /// From starting the desktop program to the first frame that takes input (the loading cover gone), in the window,
 /// with a fresh profile and with a late-game savegame to load. The program's --probe line marks that frame. Run it
 /// under a display (xvfb-run -a); without DISPLAY each start goes through xvfb-run itself, which adds the virtual
-/// server's own start.
+/// server's own start. Each start takes over a second, so the job's iteration counts decide the run's length
+/// (docs/performance.md names the ones used there).
 /// </summary>
 [InvocationCount(1)]
-[WarmupCount(1)]
-[IterationCount(8)]
 public class StartupBenchmarks
 {
     private string _program = null!;
