@@ -186,7 +186,7 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
     }
 
     private static IUiColorConfigs LoadColors() =>
-        (IUiColorConfigs)Tarnwick.Framestead.App.ConfigContent.Load(
+        (IUiColorConfigs)Tarnwick.Framestead.Core.ConfigContent.Load(
             Path.Combine(System.AppContext.BaseDirectory, "Content"), "UiColorConfigs", typeof(ScriptableUiColorConfigs))!;
 
     private async Task<PngImage> Kit()

@@ -206,7 +206,7 @@ internal static class FontTables
     internal static int Find(Dictionary<string, int> tables, string tag) =>
         tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException("no " + tag + " table");
 
-    internal static IEnumerable<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
+    internal static List<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(cmap + 2));
         int? format4 = null;

@@ -1,5 +1,5 @@
 using Framestead.Engine.Scenes;
-using Tarnwick.Framestead.App;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.UI;
 
@@ -19,6 +19,15 @@ internal sealed class OpenAtStart : Behaviour
 
     /// <summary>Where the views go while the main canvas feature has not published its safe area.</summary>
     public Transform Parent { get; set; } = null!;
+
+    /// <summary>Puts an opener for the templates into the game's scene.</summary>
+    public static void Add(GameScene game, IReadOnlyList<string> templates)
+    {
+        var opener = game.Root.Scene.Create("OpenAtStart").AddComponent<OpenAtStart>();
+        opener.Root = game.Root;
+        opener.Templates = templates;
+        opener.Parent = game.MainCanvas.SafeAreaParent!.Transform;
+    }
 
     protected override void OnUpdate()
     {
