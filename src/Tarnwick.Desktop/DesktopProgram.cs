@@ -42,7 +42,7 @@ internal static class DesktopProgram
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"allocated: {headless.AllocatedBytes} bytes over the last {headless.MeasuredFrames} frames"));
-            return ExitOk;
+            return OpenFailed(headless, error) ? ExitFailure : ExitOk;
         }
 
         // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
@@ -88,7 +88,15 @@ internal static class DesktopProgram
             return ExitFailure;
         }
 
-        return ExitOk;
+        return OpenFailed(run, error) ? ExitFailure : ExitOk;
+    }
+
+    /// <summary>Reports every <c>--open</c> template that was not opened; true when there was one.</summary>
+    private static bool OpenFailed(DesktopRunResult run, TextWriter error)
+    {
+        foreach (var failure in run.OpenFailures)
+            error.WriteLine($"{Name}: --open {failure}");
+        return run.OpenFailures.Count > 0;
     }
 
     private static void UseFont(string? path, Action<string> warn)

@@ -11,7 +11,11 @@ using Tarnwick.Framestead.App;
 namespace Tarnwick.Desktop;
 
 /// <summary>What a run measured: one entry per frame, whether the screenshot was written, and the warm frames' allocations.</summary>
-internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0);
+internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0)
+{
+    /// <summary>The <c>--open</c> templates that were not opened, each with the reason.</summary>
+    public IReadOnlyList<string> OpenFailures { get; init; } = [];
+}
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
 internal static class DesktopRun
@@ -28,8 +32,12 @@ internal static class DesktopRun
     public const int SuspendedPollsPerRedraw = 5;
 
     /// <summary>Builds the scene; returns the game's scene root, or null for the demo scene.</summary>
-    public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null)
+    public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null) =>
+        BuildScene(host, demo, open, out _);
+
+    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, out OpenAtStart? opener)
     {
+        opener = null;
         if (demo)
         {
             DemoScene.Build(host);
@@ -38,7 +46,7 @@ internal static class DesktopRun
 
         var game = GameScene.Build(host);
         if (open is { Count: > 0 })
-            OpenAtStart.Add(game, open);
+            opener = OpenAtStart.Add(game, open);
         return game.Root;
     }
 
@@ -66,7 +74,7 @@ internal static class DesktopRun
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        BuildScene(host, demo, open);
+        BuildScene(host, demo, open, out var opener);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -89,7 +97,7 @@ internal static class DesktopRun
         var measured = Math.Max(0, times.Count - warm);
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, measured);
+        return new DesktopRunResult(times, false, allocated, measured) { OpenFailures = opener?.Failures ?? [] };
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
@@ -111,7 +119,7 @@ internal static class DesktopRun
             return null;
         }
 
-        var root = BuildScene(host, desktop.Demo, desktop.OpenTemplates);
+        var root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, out var opener);
         var probe = desktop.Probe ? new RunProbe(host, root, output) : null;
         var focusLoss = desktop.FocusLoss is { } loss ? new FocusLossInjection(loss.Frame, loss.Seconds) : null;
 
@@ -177,6 +185,6 @@ internal static class DesktopRun
         }
 
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, written);
+        return new DesktopRunResult(times, written) { OpenFailures = opener?.Failures ?? [] };
     }
 }
