@@ -9,10 +9,14 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
     private readonly ICurrentSavegameVersionProvider _versionProvider;
     private readonly ISavegameSerializer _serializer;
     private readonly MigrationFactory _migrationFactory;
+    private readonly ISavegameFileSystem _fileSystem;
 
-    public SavegameServicesFactory(ISavegamePathProvider? pathProvider = null)
+    /// <param name="pathProvider">The folder of the files; by default the profile folder.</param>
+    /// <param name="fileSystem">The files' operations; by default the local disk (tests put faults in).</param>
+    public SavegameServicesFactory(ISavegamePathProvider? pathProvider = null, ISavegameFileSystem? fileSystem = null)
     {
         _pathProvider = pathProvider ?? new DefaultSavegamePathProvider();
+        _fileSystem = fileSystem ?? new LocalSavegameFileSystem();
         _versionProvider = new CurrentSavegameVersionProvider();
         _serializer = CreateSerializer();
         _migrationFactory = new MigrationFactory();
@@ -24,10 +28,10 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
         new SavegameJsonSerializer(new JsonSerializerSettingsService(new JsonSerializerConvertersService()));
 
     public ISavegameWriteService CreateWriteService() =>
-        new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider), _serializer);
+        new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider, _fileSystem), _serializer);
 
     public ISavegameLoadService CreateSavegameLoadService() => new SavegameLoader(
-        new LocalSavegameFileReader(_pathProvider),
+        new LocalSavegameFileReader(_pathProvider, _fileSystem),
         _serializer,
         _migrationFactory.CreateMigrator(),
         new SavegameMetadataReader(),

@@ -12,7 +12,7 @@ internal sealed class SavegameFolder : IDisposable
     {
         Path = Directory.CreateTempSubdirectory("tarnwick-savegame-").FullName;
         Paths = new DefaultSavegamePathProvider(Path);
-        Services = new SavegameServicesFactory(Paths);
+        Services = new SavegameServicesFactory(Paths, Files);
         Logger.Sink = Log;
     }
 
@@ -23,6 +23,9 @@ internal sealed class SavegameFolder : IDisposable
     public SavegameServicesFactory Services { get; }
 
     public RecordingLogSink Log { get; } = new();
+
+    /// <summary>The disk under the services, where a test puts its faults.</summary>
+    public FaultyFileSystem Files { get; } = new();
 
     public ISavegameSerializer Serializer { get; } = SavegameServicesFactory.CreateSerializer();
 
