@@ -1,4 +1,5 @@
 using System.Globalization;
+using Framestead.Engine.Storage;
 using Framestead.Engine.Typography;
 
 namespace Tarnwick.Desktop;
@@ -29,12 +30,32 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        // One game per profile for the whole run; a headless run without one works in a fresh folder of its own.
+        var profilePath = options.ProfilePath ?? (options.Headless ? null : ProfileFolder.DefaultPath(DesktopRun.ApplicationIdentifier));
+        var profile = profilePath is null ? null : ProfileLock.Acquire(profilePath);
+        using var profileLock = profile?.Lock;
+        if (profile?.Problem is { } problem)
+        {
+            error.WriteLine($"{Name}: cannot use the profile folder '{profilePath}': {problem}");
+            return ExitUsage;
+        }
+
+        var profileInUse = profile is { InUse: true } ? $"the profile folder {profilePath} is in use by another running game" : null;
+        if (profileInUse is not null && options.Headless)
+        {
+            error.WriteLine($"{Name}: {profileInUse}");
+            return ExitFailure;
+        }
+
         void Warn(string message) => error.WriteLine($"{Name}: warning: {message}");
         UseFont(options.FontPath, Warn);
+        using var signals = new QuitSignals();
 
         if (options.Headless)
         {
-            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath);
+            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, () => signals.QuitRequested);
+            if (headless.FatalError is { } fatal)
+                return FailedStart(error, fatal);
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
@@ -64,28 +85,33 @@ internal static class DesktopProgram
             }
         }
 
-        var run = DesktopRun.Window(options, screenshot, Warn);
+        var run = DesktopRun.Window(options, screenshot, Warn, () => signals.QuitRequested, profileInUse);
         if (run is null)
         {
             error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");
             return ExitFailure;
         }
 
-        if (options.Frames is null)
-            return ExitOk;
-
-        if (run.FrameMilliseconds.Count > 0)
+        if (options.Frames is not null && run.FrameMilliseconds.Count > 0 && run.FatalError is null)
             output.WriteLine(FrameSummary.Format(run.FrameMilliseconds));
 
-        if (screenshot is not null && !run.ScreenshotWritten)
+        if (options.Frames is not null && screenshot is not null && !run.ScreenshotWritten)
         {
             error.WriteLine(run.FrameMilliseconds.Count < options.Frames
                 ? $"{Name}: the window closed after {run.FrameMilliseconds.Count} of {options.Frames} frames; no screenshot written"
                 : $"{Name}: could not write the screenshot to '{screenshot}'");
-            return ExitFailure;
+            if (run.FatalError is null)
+                return ExitFailure;
         }
 
-        return ExitOk;
+        return run.FatalError is { } reason ? FailedStart(error, reason) : ExitOk;
+    }
+
+    // An automated run must not pass on a game that never started: the reason is the last line.
+    private static int FailedStart(TextWriter error, string reason)
+    {
+        error.WriteLine($"{Name}: the game could not start: {reason}");
+        return ExitFailure;
     }
 
     private static void UseFont(string? path, Action<string> warn)

@@ -5,11 +5,13 @@ using Framestead.Engine.Raylib;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
 using Tarnwick.Desktop.Scenes;
+using Tarnwick.Framestead.App;
 
 namespace Tarnwick.Desktop;
 
 /// <summary>What a run measured: one entry per frame, whether the screenshot was written, and the warm frames' allocations.</summary>
-internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0);
+/// <param name="FatalError">Why the game could not start, as its log entry has it; null when it started.</param>
+internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0, string? FatalError = null);
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
 internal static class DesktopRun
@@ -19,30 +21,30 @@ internal static class DesktopRun
     /// <summary>Names the default profile folder under the user's data directory.</summary>
     public const string ApplicationIdentifier = "tarnwick";
 
-    public static void BuildScene(EngineHost host, bool demo)
+    /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
+    public static SceneRoot? BuildScene(EngineHost host, bool demo)
     {
         if (demo)
         {
             DemoScene.Build(host);
+            return null;
         }
-        else
-        {
-            GameScene.Build(host);
-        }
+
+        return GameScene.Build(host);
     }
 
     /// <summary>
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null, Func<bool>? quitRequested = null)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quitRequested ?? (static () => false));
         }
         finally
         {
@@ -51,11 +53,11 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, Func<bool> quitRequested)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        BuildScene(host, demo);
+        var root = BuildScene(host, demo);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -72,18 +74,34 @@ internal static class DesktopRun
             var start = Stopwatch.GetTimestamp();
             host.RunFrames(1, HeadlessDelta);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+            // Nothing is left to run once the game could not start.
+            if (root?.FatalError is not null)
+                break;
+
+            // A signal ends the run like a closed window: through the quit, with its savegame write.
+            if (quitRequested())
+            {
+                host.Quit();
+                break;
+            }
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
-        return new DesktopRunResult(times, false, allocated, frames - warm);
+        // A run that ended before its warm half measured nothing.
+        var measured = Math.Max(0, times.Count - warm);
+        var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root));
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
-    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn)
+    /// <param name="profileInUse">When set, the profile belongs to another running game: only this reason is shown.</param>
+    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn, Func<bool>? quitRequested = null, string? profileInUse = null)
     {
+        quitRequested ??= static () => false;
         var demo = desktop.Demo;
         var frames = desktop.Frames;
-        var profile = new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier));
+        // A profile in use is not touched at all, not even by the host.
+        var profile = profileInUse is null ? new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier)) : null;
         var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile });
         var options = new RaylibOptions
         {
@@ -98,7 +116,11 @@ internal static class DesktopRun
             return null;
         }
 
-        BuildScene(host, demo);
+        SceneRoot? root = null;
+        if (profileInUse is null)
+            root = BuildScene(host, demo);
+        else
+            FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
 
         // Only a counted run keeps its frame times, so an open-ended run does not grow a list forever.
         var times = new List<double>(frames ?? 0);
@@ -108,7 +130,7 @@ internal static class DesktopRun
         var focus = new WindowFocus(host);
 
         // The game may quit by itself (the fatal-error screen's quit).
-        while (!window.ShouldClose && !host.HasQuit)
+        while (!window.ShouldClose && !host.HasQuit && !quitRequested())
         {
             focus.Update(Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
             var isLast = frames is { } n && times.Count + 1 >= n;
@@ -132,6 +154,8 @@ internal static class DesktopRun
         }
 
         host.Quit();
-        return new DesktopRunResult(times, written);
+        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root));
     }
+
+    private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;
 }

@@ -172,8 +172,13 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     private void Fail(Exception exception)
     {
-        Logger.LogException(exception);
-        FatalError = new FatalErrorState(exception.Message, RequestQuit);
+        // One line says why; the stack trace goes to the crash report, not the console.
+        var reason = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal)
+            ? exception.Message + " (" + cause.Message + ")"
+            : exception.Message;
+        EngineConsole.LogError(reason);
+        CrashReporter.Current.RecordException(exception);
+        FatalError = new FatalErrorState(reason, RequestQuit);
         if (LoadingScreenView is { } cover)
             cover.Hide();
         FatalErrorRaised?.Invoke(FatalError);
