@@ -18,20 +18,27 @@ public sealed class DesktopStartTests : IDisposable
             Directory.Delete(_program, recursive: true);
     }
 
-    [Fact]
-    public async Task A_second_game_on_a_profile_in_use_says_so_in_one_line_and_touches_no_file()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_second_game_on_a_profile_in_use_says_so_and_touches_no_file(bool headless)
     {
         using var held = ProfileLock.Acquire(_profile).Lock;
         Assert.NotNull(held);
         await File.WriteAllTextAsync(Path.Combine(_profile, "savegame1.json"), "the first game's");
         var before = Snapshot();
+        string[] args = headless ? ["--headless", "--frames", "30", "--profile", _profile] : ["--frames", "30", "--profile", _profile];
 
-        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "30", "--profile", _profile], withDisplay: false);
+        var run = await DesktopProcess.RunAsync(args, withDisplay: !headless);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Empty(run.Output);
-        var line = Assert.Single(run.ErrorLines);
-        Assert.Contains(_profile + " is in use by another running game", line, StringComparison.Ordinal);
+        Assert.Contains(_profile + " is in use by another running game", run.ErrorLines[^1], StringComparison.Ordinal);
+        if (headless)
+        {
+            Assert.Empty(run.Output);
+            Assert.Single(run.ErrorLines);
+        }
+
         Assert.Equal(before, Snapshot());
     }
 
