@@ -30,6 +30,13 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        // InitWindow ends the process without a word when there is no display, so look first.
+        if (!options.Headless && !HasDisplay(environment))
+        {
+            error.WriteLine($"{Name}: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run -a, or use --headless)");
+            return ExitNoDisplay;
+        }
+
         // One game per profile for the whole run; a headless run without one works in a fresh folder of its own.
         var profilePath = options.ProfilePath ?? (options.Headless ? null : ProfileFolder.DefaultPath(DesktopRun.ApplicationIdentifier));
         var profile = profilePath is null ? null : ProfileLock.Acquire(profilePath);
@@ -61,13 +68,6 @@ internal static class DesktopProgram
                 CultureInfo.InvariantCulture,
                 $"allocated: {headless.AllocatedBytes} bytes over the last {headless.MeasuredFrames} frames"));
             return ExitOk;
-        }
-
-        // InitWindow ends the process without a word when there is no display, so look first.
-        if (!HasDisplay(environment))
-        {
-            error.WriteLine($"{Name}: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run -a, or use --headless)");
-            return ExitNoDisplay;
         }
 
         string? screenshot = null;
