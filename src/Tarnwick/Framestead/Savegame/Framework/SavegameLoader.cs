@@ -18,6 +18,7 @@ public sealed class SavegameLoader : ISavegameLoadService
 
     /// <summary>The most bytes of a failed file that its crash report carries.</summary>
     public const int CrashCopyLimit = 256 * 1024;
+
     public const string FailedCloudSavegameFileName = "cloudsave.failed.json";
 
     private readonly LocalSavegameFileReader _reader;

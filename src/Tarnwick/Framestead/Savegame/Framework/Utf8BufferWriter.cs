@@ -7,7 +7,7 @@ namespace Tarnwick.Framestead.Savegame;
 /// the large-object threshold, so building it as a string (and its copies) every 10 s ends each write in a full
 /// collection; this buffer grows to the savegame's size once and stays.
 /// </summary>
-public sealed class Utf8BufferWriter : TextWriter
+internal sealed class Utf8BufferWriter : TextWriter
 {
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
