@@ -4,12 +4,19 @@ using Framestead.Engine;
 using Framestead.Engine.Raylib;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
+using Tarnwick.Composition;
 using Tarnwick.Desktop.Scenes;
+using Tarnwick.Framestead.App;
 
 namespace Tarnwick.Desktop;
 
 /// <summary>What a run measured: one entry per frame, whether the screenshot was written, and the warm frames' allocations.</summary>
-internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0);
+/// <param name="FatalError">Why the game could not start, as its log entry has it; null when it started.</param>
+internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0, string? FatalError = null)
+{
+    /// <summary>The <c>--open</c> templates that were not opened, each with the reason.</summary>
+    public IReadOnlyList<string> OpenFailures { get; init; } = [];
+}
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
 internal static class DesktopRun
@@ -19,30 +26,43 @@ internal static class DesktopRun
     /// <summary>Names the default profile folder under the user's data directory.</summary>
     public const string ApplicationIdentifier = "tarnwick";
 
-    public static void BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null)
+    /// <summary>How often a suspended window reads its events (focus back, close).</summary>
+    public static readonly TimeSpan SuspendedPollInterval = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>Every how many polls a suspended window draws its last frame again: drawing is the costly part.</summary>
+    public const int SuspendedPollsPerRedraw = 5;
+
+    /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
+    public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null) =>
+        BuildScene(host, demo, open, out _);
+
+    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, out OpenAtStart? opener)
     {
+        opener = null;
         if (demo)
         {
             DemoScene.Build(host);
+            return null;
         }
-        else
-        {
-            GameScene.Build(host, open ?? []);
-        }
+
+        var game = GameScene.Build(host);
+        if (open is { Count: > 0 })
+            opener = OpenAtStart.Add(game, open);
+        return game.Root;
     }
 
     /// <summary>
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null, IReadOnlyList<string>? open = null)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!, open);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open);
         }
         finally
         {
@@ -51,18 +71,18 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, IReadOnlyList<string>? open)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        BuildScene(host, demo, open);
+        var root = BuildScene(host, demo, open, out var opener);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
         var times = new List<double>(frames);
         var warm = frames / 2;
         long allocatedAtWarm = 0;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !quit.IsRequested && !host.HasQuit; i++)
         {
             if (i == warm)
             {
@@ -72,18 +92,26 @@ internal static class DesktopRun
             var start = Stopwatch.GetTimestamp();
             host.RunFrames(1, HeadlessDelta);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+            // Nothing is left to run once the game could not start.
+            if (root?.FatalError is not null)
+                break;
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
-        return new DesktopRunResult(times, false, allocated, frames - warm);
+        // A run that ended before its warm half measured nothing.
+        var measured = Math.Max(0, times.Count - warm);
+        var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
+        DesktopQuit.End(host);
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
-    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn)
+    /// <param name="profileInUse">When set, the profile belongs to another running game: only this reason is shown.</param>
+    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn, TextWriter output, DesktopQuit quit, string? profileInUse = null)
     {
-        var demo = desktop.Demo;
         var frames = desktop.Frames;
-        var profile = new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier));
+        // A profile in use is not touched at all, not even by the host.
+        var profile = profileInUse is null ? new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier)) : null;
         var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile });
         var options = new RaylibOptions
         {
@@ -98,7 +126,14 @@ internal static class DesktopRun
             return null;
         }
 
-        BuildScene(host, demo, desktop.OpenTemplates);
+        SceneRoot? root = null;
+        OpenAtStart? opener = null;
+        if (profileInUse is null)
+            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, out opener);
+        else
+            FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
+        var probe = desktop.Probe ? new RunProbe(host, root, output) : null;
+        var focusLoss = desktop.FocusLoss is { } loss ? new FocusLossInjection(loss.Frame, loss.Seconds) : null;
 
         // Only a counted run keeps its frame times, so an open-ended run does not grow a list forever.
         var times = new List<double>(frames ?? 0);
@@ -106,13 +141,43 @@ internal static class DesktopRun
         var previous = Stopwatch.GetTimestamp();
         var delta = HeadlessDelta;
         var focus = new WindowFocus(host);
+        var suspendedPolls = 0;
 
         // The game may quit by itself (the fatal-error screen's quit).
-        while (!window.ShouldClose && !host.HasQuit)
+        while (!window.ShouldClose && !host.HasQuit && !quit.IsRequested)
         {
-            focus.Update(Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
+            var focused = RaylibBackend.IsFocused;
+            focused = focusLoss?.Focused(focused, host.Time.FrameCount) ?? focused;
+            var wasSuspended = host.IsSuspended;
+            focus.Update(focused, RaylibBackend.IsMinimised);
+            if (host.IsSuspended)
+            {
+                // Paused in the background: no frame runs and no time passes; the window only stays alive.
+                if (!wasSuspended)
+                {
+                    probe?.Paused();
+                    suspendedPolls = 0;
+                }
+
+                if (suspendedPolls++ % SuspendedPollsPerRedraw == 0)
+                    window.ShowLastFrame();
+                else
+                    RaylibBackend.PollEvents();
+                Thread.Sleep(SuspendedPollInterval);
+                continue;
+            }
+
+            if (wasSuspended)
+            {
+                // The first frame after the pause is an ordinary one: the time away is not game time.
+                probe?.Resumed();
+                delta = HeadlessDelta;
+                previous = Stopwatch.GetTimestamp();
+            }
+
             var isLast = frames is { } n && times.Count + 1 >= n;
             written |= window.RunFrame(delta, isLast ? screenshotPath : null);
+            probe?.FrameShown();
 
             var now = Stopwatch.GetTimestamp();
             var elapsed = Stopwatch.GetElapsedTime(previous, now);
@@ -131,7 +196,9 @@ internal static class DesktopRun
             }
         }
 
-        host.Quit();
-        return new DesktopRunResult(times, written);
+        DesktopQuit.End(host);
+        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
     }
+
+    private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;
 }

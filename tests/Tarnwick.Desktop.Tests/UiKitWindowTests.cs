@@ -130,12 +130,15 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
         Assert.DoesNotContain(run.ErrorLines.Concat(run.OutputLines), line => line.Contains("rror", StringComparison.Ordinal) || line.Contains("xception", StringComparison.Ordinal) || line.Contains("--open", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task Headless_an_unknown_template_is_reported_by_name()
+    [Theory]
+    [InlineData("200", "NoSuchView", "--open NoSuchView: The view template NoSuchView is not registered.")]
+    [InlineData("1", "UiKitUiView", "--open UiKitUiView: the game did not get past its start-up within the run")]
+    public async Task Headless_a_template_that_was_not_opened_fails_the_run_naming_it(string frames, string template, string line)
     {
-        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "200", "--open", "NoSuchView"], withDisplay: false);
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", frames, "--open", template], withDisplay: false);
 
-        Assert.Contains(run.ErrorLines, line => line.Contains("--open NoSuchView", StringComparison.Ordinal));
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(run.ErrorLines, error => error.EndsWith(line, StringComparison.Ordinal));
     }
 
     private static Rect Strip(Rect button, float top, float bottom) => new(button.X + 30f, button.Y + top, button.Width - 60f, bottom - top);
@@ -186,7 +189,7 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
     }
 
     private static IUiColorConfigs LoadColors() =>
-        (IUiColorConfigs)Tarnwick.Framestead.App.ConfigContent.Load(
+        (IUiColorConfigs)Tarnwick.Framestead.Core.ConfigContent.Load(
             Path.Combine(System.AppContext.BaseDirectory, "Content"), "UiColorConfigs", typeof(ScriptableUiColorConfigs))!;
 
     private async Task<PngImage> Kit()

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Framestead.Engine.Platform;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
+using Tarnwick.Game.PlayerName;
 using Tarnwick.Framestead.Savegame;
 
 namespace Tarnwick.Benchmarks.Savegame;
@@ -23,9 +26,9 @@ public class SavegameBenchmarks
     {
         Logger.Sink = new SilentSink();
         _folder = Directory.CreateTempSubdirectory("tarnwick-bench-savegame-").FullName;
-        var services = new SavegameServicesFactory(new DefaultSavegamePathProvider(_folder));
+        var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(_folder), new PlayerNames(new EngineRandom(1)));
         _savegame = LateGameSavegame.Create();
-        _serializer = SavegameServicesFactory.CreateSerializer();
+        _serializer = services.CreateSerializer();
         _writer = (SavegameWriteService)services.CreateWriteService();
 
         // A full ring, as after a long game; the load finds the newest first.
@@ -49,17 +52,10 @@ public class SavegameBenchmarks
     [Benchmark(Description = "Savegame serialize only")]
     public int Serialize() => _serializer.Serialize(_savegame).Data.Length;
 
+    // What the JSON library allocates by itself: the write's floor while it serializes through it.
+    [Benchmark(Description = "Savegame serialize into a discarding writer")]
+    public bool SerializeDiscarded() => ((SavegameJsonSerializer)_serializer).Serialize(_savegame, TextWriter.Null);
+
     [Benchmark(Description = "Savegame load (list ring, read, check, migrate, deserialize)")]
     public int Load() => _loader.LoadSavegame().Data.SerializationCounter;
-
-    private sealed class SilentSink : ILogSink
-    {
-        public void Line(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
-    }
 }

@@ -34,27 +34,7 @@ public sealed class ColorEmojiFont
     public static ColorEmojiFont? TryLoad(string path, out string? error)
     {
         ArgumentNullException.ThrowIfNull(path);
-        error = null;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = "emoji font " + path + " could not be read: " + e.Message;
-            return null;
-        }
-
-        try
-        {
-            return Parse(path, data);
-        }
-        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
-        {
-            error = "emoji font " + path + " is not a usable colour bitmap font: " + e.Message;
-            return null;
-        }
+        return FontTables.TryRead(path, "emoji font", "a usable colour bitmap font", data => Parse(path, data), out error);
     }
 
     /// <summary>The picture of a code point as a texture of PNG bytes, or null when the font has none.</summary>

@@ -92,30 +92,8 @@ public sealed class FontAsset
     }
 
     /// <summary>Reads a TrueType file, or returns null with the reason.</summary>
-    public static FontAsset? TryLoad(string path, out string? error)
-    {
-        error = null;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = "font " + path + " could not be read: " + e.Message;
-            return null;
-        }
-
-        try
-        {
-            return Parse(System.IO.Path.GetFileNameWithoutExtension(path), path, data);
-        }
-        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException)
-        {
-            error = "font " + path + " is not a usable TrueType file: " + e.Message;
-            return null;
-        }
-    }
+    public static FontAsset? TryLoad(string path, out string? error) =>
+        FontTables.TryRead(path, "font", "a usable TrueType file", data => Parse(System.IO.Path.GetFileNameWithoutExtension(path), path, data), out error);
 
     /// <summary>Metrics without a file: every character half the size wide.</summary>
     public static FontAsset Fallback() => new("fallback", null, [], 0.8f, -0.2f, 0f, 0.5f);
@@ -189,6 +167,33 @@ public sealed class FontAsset
 /// <summary>The TrueType tables both font readers need: the table directory and the Unicode character map.</summary>
 internal static class FontTables
 {
+    /// <summary>Reads a font file and parses it, or returns null with the reason (what it is, and what it is not).</summary>
+    internal static T? TryRead<T>(string path, string kind, string usable, Func<byte[], T> parse, out string? error)
+        where T : class
+    {
+        error = null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = kind + " " + path + " could not be read: " + e.Message;
+            return null;
+        }
+
+        try
+        {
+            return parse(data);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
+        {
+            error = kind + " " + path + " is not " + usable + ": " + e.Message;
+            return null;
+        }
+    }
+
     internal static Dictionary<string, int> ReadDirectory(byte[] data)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
@@ -206,7 +211,7 @@ internal static class FontTables
     internal static int Find(Dictionary<string, int> tables, string tag) =>
         tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException("no " + tag + " table");
 
-    internal static IEnumerable<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
+    internal static List<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(cmap + 2));
         int? format4 = null;

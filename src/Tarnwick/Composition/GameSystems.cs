@@ -43,14 +43,6 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    private readonly List<ISystem> _entries = [];
-
-    /// <summary>The game with the unlock thresholds of the content folder.</summary>
-    public GameSystems(Contexts contexts)
-        : this(contexts, UnlockThresholds.Load(ConfigInitializeSystem.ContentFolder))
-    {
-    }
-
     public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds)
         : base(nameof(GameSystems))
     {
@@ -99,14 +91,5 @@ public sealed class GameSystems : Feature
 
         // After every game feature, so it is the last system of the after-game barrier.
         contexts.app.afterGameBarrier.Value.Add(new UpdateDisplayedUnitStatOnGameModeSystem(contexts));
-    }
-
-    /// <summary>The entries in order, whatever passes each takes part in.</summary>
-    public IReadOnlyList<ISystem> Entries => _entries;
-
-    public override Systems Add(ISystem system)
-    {
-        _entries.Add(system);
-        return base.Add(system);
     }
 }

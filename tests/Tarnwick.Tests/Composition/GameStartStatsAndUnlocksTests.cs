@@ -1,8 +1,11 @@
 using Framestead.Ecs;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Experiments;
+using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.ActiveSkills;
+using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Unlocks;
 using Tarnwick.Tests.Framestead.App;
@@ -40,7 +43,7 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
     /// <summary>A savegame on disk before the start, as a player who has played a while would have.</summary>
     private void WriteSavegame(int battlesCompleted, int skillsFirstVariant)
     {
-        var services = new SavegameServicesFactory(new DefaultSavegamePathProvider(_scene.ProfilePath));
+        var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(_scene.ProfilePath), new PlayerNames(new EngineRandom(3)));
         var savegame = services.CreateSavegameFactory().CreateSavegame();
         var game = (TarnwickSavegame)savegame.Data.GameSavegame;
         game.BattleStatisticsSavegame!.BattlesCompleted = battlesCompleted;

@@ -3,7 +3,6 @@ using Framestead.Ecs;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
-using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.UI;
 
@@ -12,10 +11,10 @@ namespace Tarnwick.Framestead.BlockScreen;
 /// <summary>Creates the input blocker's cover once at start-up.</summary>
 public sealed class BlockScreenFeature : Feature
 {
-    public BlockScreenFeature(Contexts contexts)
+    public BlockScreenFeature(Contexts contexts, EngineHost host)
         : base(nameof(BlockScreenFeature))
     {
-        Add(new BlockScreenInitializeSystem(contexts));
+        Add(new BlockScreenInitializeSystem(contexts, host));
     }
 }
 
@@ -25,16 +24,19 @@ public sealed class BlockScreenInitializeSystem : IInitializeSystem
     public const string Template = "BlockInputView";
 
     private readonly Contexts _contexts;
+    private readonly EngineHost _host;
 
-    public BlockScreenInitializeSystem(Contexts contexts)
+    public BlockScreenInitializeSystem(Contexts contexts, EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(host);
         _contexts = contexts;
+        _host = host;
     }
 
     public void Initialize()
     {
-        var host = EngineServices.RequireHost();
+        var host = _host;
 
         // Until the main canvas feature publishes its safe area, the cover brings a canvas of its own.
         var parent = _contexts.ui.hasSafeAreaParent

@@ -1,6 +1,7 @@
 namespace Tarnwick.Framestead.Camera;
 
 using Tarnwick.Framestead.EngineViews;
+using Camera = global::Framestead.Engine.Rendering.Camera;
 
 /// <summary>On the scene's camera object: gives its game entity the main camera. The scene holds exactly one.</summary>
 public sealed class MainCameraView : GameEngineView

@@ -5,10 +5,14 @@ namespace Tarnwick.Framestead.Logging;
 /// <summary>The logging service: formats module messages into console lines; errors with an exception also reach the crash reporter.</summary>
 public sealed class EngineLoggingService : ILoggingService
 {
-    public EngineLoggingService(ILoggingConfig config)
+    private readonly ICrashReporter _crashReporter;
+
+    public EngineLoggingService(ILoggingConfig config, ICrashReporter crashReporter)
     {
         ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(crashReporter);
         Config = config;
+        _crashReporter = crashReporter;
     }
 
     public ILoggingConfig Config { get; }
@@ -31,8 +35,8 @@ public sealed class EngineLoggingService : ILoggingService
                 if (msg.Exception is not null)
                 {
                     // Straight to the crash reporter: these modules run long after it is ready.
-                    CrashReporter.Current.Log(msg.Message);
-                    CrashReporter.Current.RecordException(msg.Exception);
+                    _crashReporter.Log(msg.Message);
+                    _crashReporter.RecordException(msg.Exception);
                 }
 
                 break;
@@ -42,12 +46,10 @@ public sealed class EngineLoggingService : ILoggingService
     }
 
     /// <summary>Not for callers: module loggers go through <see cref="Log(LogMessage)"/>.</summary>
-#pragma warning disable CA1822 // kept as members so a wrong call fails loudly instead of compiling against the console
     public void Log(RawString message, LogLevel level) => throw new InvalidOperationException("Should not be called");
 
     /// <summary>Not for callers: module loggers go through <see cref="Log(LogMessage)"/>.</summary>
     public void Log(FormattableString message, LogLevel level) => throw new InvalidOperationException("Should not be called");
-#pragma warning restore CA1822
 }
 
 /// <summary>Full text forms of exceptions for log lines.</summary>

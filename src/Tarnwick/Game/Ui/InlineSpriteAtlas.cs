@@ -4,7 +4,7 @@ using Framestead.Engine.Rendering;
 using Framestead.Engine.Typography;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;

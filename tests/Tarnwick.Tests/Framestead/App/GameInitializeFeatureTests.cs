@@ -1,3 +1,4 @@
+using Tarnwick.Tests.Composition;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
 
@@ -13,6 +14,7 @@ public sealed class GameInitializeFeatureTests : IDisposable
 
     public GameInitializeFeatureTests()
     {
+        SceneFixture.InstallWaitingAdService();
         _scene.ToAppStage();
         SceneFixture.Probe(App.finalBarrier.Value, "final", [], () =>
         {

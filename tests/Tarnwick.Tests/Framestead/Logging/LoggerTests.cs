@@ -27,15 +27,13 @@ public sealed class LoggerTests : IDisposable
     public LoggerTests()
     {
         Logger.Sink = _console;
-        CrashReporter.Current = _reporter;
-        new LoggingInitializeSystem(_contexts).Initialize();
-        _dequeue = new LoggingDequeueSystem(_contexts);
+        new LoggingInitializeSystem(_contexts, _reporter).Initialize();
+        _dequeue = new LoggingDequeueSystem(_contexts, _reporter);
     }
 
     public void Dispose()
     {
         Logger.SetLogger(null);
-        CrashReporter.Current = null!;
         Logger.Sink = null!;
     }
 
@@ -120,7 +118,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void The_queue_can_be_set_only_once()
     {
-        Assert.ThrowsAny<Exception>(() => new LoggingInitializeSystem(_contexts).Initialize());
+        Assert.ThrowsAny<Exception>(() => new LoggingInitializeSystem(_contexts, _reporter).Initialize());
     }
 }
 
@@ -139,7 +137,6 @@ public sealed class LocalCrashLogTests : IDisposable
     public void Dispose()
     {
         Logger.SetLogger(null);
-        CrashReporter.Current = null!;
         Logger.Sink = null!;
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
@@ -149,8 +146,7 @@ public sealed class LocalCrashLogTests : IDisposable
     public void With_the_local_crash_log_nothing_waits_and_every_call_is_in_the_profile_folder_at_once()
     {
         var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder));
-        CrashReporter.Current = log;
-        new LoggingInitializeSystem(_contexts).Initialize();
+        new LoggingInitializeSystem(_contexts, log).Initialize();
 
         Logger.Log("started");
         Logger.SetCustomKey("K", "V");
@@ -163,5 +159,35 @@ public sealed class LocalCrashLogTests : IDisposable
         Assert.Equal("key: K = V", lines[1]);
         Assert.StartsWith("exception: System.Exception: broken", lines[2], StringComparison.Ordinal);
         Assert.Equal(["started", "K: V"], _console.Lines);
+    }
+
+    [Fact]
+    public void A_full_crash_log_moves_to_the_one_older_file_and_starts_again()
+    {
+        var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder), maxBytes: 100);
+        var nl = Environment.NewLine.Length;
+
+        // Each line is "log: " + 40 characters + the line break: two fit into 100 bytes, the third does not.
+        for (var i = 0; i < 7; i++)
+            log.Log(new string((char)('a' + i), 40));
+
+        Assert.Equal(["log: " + new string('g', 40)], File.ReadAllLines(log.FilePath));
+        Assert.Equal(["log: " + new string('e', 40), "log: " + new string('f', 40)], File.ReadAllLines(log.OlderFilePath));
+        Assert.InRange(new FileInfo(log.OlderFilePath).Length, 1, 100);
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
+        Assert.Equal(45 + nl, new FileInfo(log.FilePath).Length);
+    }
+
+    [Fact]
+    public void A_full_crash_log_that_cannot_be_moved_aside_still_takes_the_line_and_says_so_on_the_console()
+    {
+        var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder), maxBytes: 10);
+        Directory.CreateDirectory(log.OlderFilePath);
+
+        log.Log("first line");
+        log.Log("second line");
+
+        Assert.Equal(["log: first line", "log: second line"], File.ReadAllLines(log.FilePath));
+        Assert.Single(_console.Lines, line => line.StartsWith("Crash log not rotated: ", StringComparison.Ordinal));
     }
 }

@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Timer;
 using Tarnwick.Tests.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -14,21 +15,10 @@ public sealed class SavegameFeatureTests : IDisposable
 {
     private readonly SavegameFolder _folder = new();
     private readonly Contexts _contexts = new();
-    private readonly string _previousPath = DefaultSavegamePathProvider.PersistentDataPath;
     private Systems? _tree;
+    private float _deltaTime = 1f;
 
-    public SavegameFeatureTests()
-    {
-        DefaultSavegamePathProvider.PersistentDataPath = _folder.Path;
-        FrameTime.deltaTime = 1f;
-    }
-
-    public void Dispose()
-    {
-        FrameTime.deltaTime = 0f;
-        DefaultSavegamePathProvider.PersistentDataPath = _previousPath;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     private RecordingLogSink Log => _folder.Log;
 
@@ -38,8 +28,8 @@ public sealed class SavegameFeatureTests : IDisposable
     {
         _contexts.app.SetFinalBarrier(new Barrier());
         var tree = new Systems();
-        tree.Add(new SavegameFeature(_contexts));
-        tree.Add(new TimerFeature(_contexts));
+        tree.Add(new SavegameFeature(_contexts, _folder.Services));
+        tree.Add(new TimerFeature(_contexts, () => _deltaTime));
         tree.Add(_contexts.app.finalBarrier.Value);
         tree.Add(new AppCleanupSystems(_contexts));
         tree.Initialize();
@@ -100,6 +90,21 @@ public sealed class SavegameFeatureTests : IDisposable
     }
 
     [Fact]
+    public void A_savegame_that_cannot_be_read_stops_the_start_instead_of_creating_a_new_one()
+    {
+        _folder.WriteSlot(1, 4);
+
+        // A link to itself cannot be resolved even by root: an error of the disk, not damage.
+        File.CreateSymbolicLink(_folder.Paths.SavegamePath(2), _folder.Paths.SavegamePath(2));
+
+        var thrown = Assert.Throws<SavegameUnreadableException>(() => Start());
+
+        Assert.StartsWith("cannot read the savegame in " + _folder.Path + ": ", thrown.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("---NEW SAVEGAME CREATION---", Log.Lines);
+        Assert.False(_contexts.app.hasSavegame);
+    }
+
+    [Fact]
     public void Several_requests_in_one_pass_give_one_write_and_a_purchase_also_asks_for_an_upload()
     {
         Start();
@@ -153,7 +158,7 @@ public sealed class SavegameFeatureTests : IDisposable
     {
         Start();
         Pass();
-        FrameTime.deltaTime = 0f;
+        _deltaTime = 0f;
 
         for (var i = 0; i < 50; i++)
             Pass();

@@ -84,6 +84,50 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void Each_kind_shows_its_press_and_lets_go_of_it_on_release()
+    {
+        var simple = Button<SimpleEngineButton>();
+        Press(PointerButton.Left, Inside);
+        _ui.Frames(10);
+        Assert.Equal(0.9f, simple.Transform.LocalScale.X, 3);
+        Release(PointerButton.Left, Inside);
+        _ui.Frames(10);
+        Assert.Equal(1f, simple.Transform.LocalScale.X, 3);
+        simple.SceneObject.SetActive(false);
+
+        var flat = Button<FlatButton>();
+        var background = _ui.Host.Scene.Create("Background", flat.SceneObject).AddComponent<RectTransform>().SceneObject.AddComponent<Shape>();
+        flat.BackgroundImage = background;
+        Press(PointerButton.Left, Inside);
+        _ui.Frames(10);
+        Assert.Equal(FlatButton.PressedAlpha, background.Alpha, 3);
+        Release(PointerButton.Left, Inside);
+        _ui.Frames(10);
+        Assert.Equal(0f, background.Alpha, 3);
+    }
+
+    [Fact]
+    public void A_beveled_face_moves_down_by_its_offset_while_pressed_and_back_when_the_pointer_leaves()
+    {
+        // As a template builds it: the fields are set before the button wakes.
+        var holder = _ui.Host.Scene.Create("Beveled", _ui.Canvas.SceneObject, active: false);
+        holder.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(200f, 100f), new Vector2(100f, -100f));
+        holder.AddComponent<Shape>();
+        var face = _ui.Host.Scene.Create("Face", holder).AddComponent<RectTransform>();
+        face.AnchoredPosition = new Vector2(3f, 4f);
+        var button = holder.AddComponent<BeveledEngineButton>();
+        button.PressOffset = 8f;
+        button.AnimatedTransform = face;
+        holder.SetActive(true);
+
+        Press(PointerButton.Left, Inside);
+        Assert.Equal(new Vector2(3f, -4f), face.AnchoredPosition);
+        _ui.Host.InputState.InjectPointerMove(Outside);
+        _ui.Frames(1);
+        Assert.Equal(new Vector2(3f, 4f), face.AnchoredPosition);
+    }
+
+    [Fact]
     public void After_a_fake_click_the_next_real_click_is_swallowed_once()
     {
         var button = Button<SimpleEngineButton>();

@@ -1,4 +1,4 @@
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Dungeons;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
@@ -74,7 +74,7 @@ public sealed class InlineSpritesTests : IDisposable
     public void Every_icon_name_resolves_in_the_atlas_as_a_picture_of_the_emoji_font()
     {
         var warnings = new List<string>();
-        var atlas = InlineSpriteAtlas.Register(_ui.Host, ConfigInitializeSystem.ContentFolder, warnings.Add);
+        var atlas = InlineSpriteAtlas.Register(_ui.Host, ConfigInitializeSystem.DefaultContentFolder, warnings.Add);
 
         Assert.Equal(33, InlineSprites.IconNames.Count);
         Assert.All(InlineSprites.IconNames, name => Assert.IsType<global::Framestead.Engine.Rendering.PngTexture>(atlas.Find(name)?.Texture));
@@ -85,7 +85,7 @@ public sealed class InlineSpritesTests : IDisposable
     public void Without_the_emoji_font_every_icon_is_a_drawn_stand_in_after_one_warning()
     {
         var warnings = new List<string>();
-        var icons = InlineSpriteAtlas.ReadIcons(ConfigInitializeSystem.ContentFolder);
+        var icons = InlineSpriteAtlas.ReadIcons(ConfigInitializeSystem.DefaultContentFolder);
 
         var atlas = InlineSpriteAtlas.Build(icons, "/nowhere/NoEmoji.ttf", warnings.Add);
 

@@ -113,6 +113,45 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void A_full_screen_popup_already_open_at_set_up_plays_its_opening_from_the_closed_look_without_a_wait()
+    {
+        _ui.Template("Full", root =>
+        {
+            var popup = root.AddComponent<FullscreenPopupView>();
+            popup.CanvasGroup = root.AddComponent<CanvasGroup>();
+            popup.Container = _ui.Host.Scene.Create("Container", root).AddComponent<RectTransform>().Transform;
+        });
+        var entity = _ui.Contexts.ui.CreateEntity();
+        entity.isOpen = true;
+
+        var view = entity.AddPrefab(_ui.Contexts, "Full").GetComponent<FullscreenPopupView>()!;
+
+        Assert.True(view.SceneObject.ActiveSelf);
+        Assert.Equal(0f, view.CanvasGroup!.Alpha);
+        Assert.Equal(0.5f, view.Container.LocalScale.X);
+        _ui.Frames(1, 0.05f);
+        Assert.InRange(view.CanvasGroup.Alpha, 0.1f, 0.99f);
+        _ui.Frames(2, 0.05f);
+        Assert.Equal(1f, view.CanvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void A_button_inside_a_popup_sounds_through_the_popups_contexts()
+    {
+        var (entity, view) = Open();
+        _ui.Frames(30, Step);
+        var button = (InvisibleButton)view.CloseButton!;
+        button.SceneObject.AddComponent<Shape>();
+
+        _ui.Host.InputState.InjectTap(new System.Numerics.Vector2(270f, 480f));
+        _ui.Frames(1);
+        _ui.Pass();
+
+        Assert.Equal(["ButtonDown"], _ui.Played);
+        Assert.False(entity.isOpen);
+    }
+
+    [Fact]
     public void A_popup_without_the_buttons_it_does_not_skip_fails_naming_the_button()
     {
         _ui.Template("Bare", root =>

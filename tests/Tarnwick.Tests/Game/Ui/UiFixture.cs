@@ -4,7 +4,7 @@ using Framestead.Engine;
 using Framestead.Engine.Audio;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.Destroy;
 using Tarnwick.Framestead.Logging;
@@ -35,14 +35,13 @@ internal sealed class UiFixture : IDisposable
         Logger.Sink = Log;
         Host = HeadlessDriver.CreateHost();
         Host.Screen.SetSize(540f, 960f);
-        EngineServices.Host = Host;
         AudioAssets.Register(Host);
         Canvas = Canvas.Create(Host.Scene, new Vector2(540f, 960f));
         Contexts.ui.SetSafeAreaParent(Canvas.SafeAreaParent!.Transform);
         Contexts.game.SetAudioConfig(Load<ScriptableAudioConfig>("AudioConfig"));
         Contexts.game.SetUiColorConfigs(Load<ScriptableUiColorConfigs>("UiColorConfigs"));
         _pass = new Systems()
-            .Add(new PlayAudioClipSystem(Contexts))
+            .Add(new PlayAudioClipSystem(Contexts, Host))
             .Add(new GameEventSystems(Contexts))
             .Add(new UiFeature(Contexts))
             .Add(new UiEventSystems(Contexts))
@@ -64,7 +63,7 @@ internal sealed class UiFixture : IDisposable
 
     public static T Load<T>(string name)
         where T : class =>
-        (T)ConfigContent.Load(ConfigInitializeSystem.ContentFolder, name, typeof(T))!;
+        (T)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, name, typeof(T))!;
 
     /// <summary>One execute pass and one cleanup pass of the systems above.</summary>
     public void Pass()
@@ -88,7 +87,6 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        EngineServices.Host = null;
         Logger.Sink = null!;
         Contexts.ResetSharedInstance();
     }

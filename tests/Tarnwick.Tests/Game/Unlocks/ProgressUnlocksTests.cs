@@ -1,4 +1,7 @@
+using Framestead.Engine.Platform;
 using Tarnwick.Composition;
+using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 using Tarnwick.Framestead.Tracking;
 using Tarnwick.Game.Unlocks;
 
@@ -7,7 +10,7 @@ namespace Tarnwick.Tests.Game.Unlocks;
 public sealed class ProgressUnlocksTests
 {
     private readonly Contexts _contexts = new();
-    private readonly TarnwickSavegame _savegame = GameSavegameFactory.CreateTarnwickSavegame();
+    private readonly TarnwickSavegame _savegame = new GameSavegameFactory(new PlayerNames(new EngineRandom(5))).CreateTarnwickSavegame();
     private readonly RecordingTracker _tracker = new();
     private readonly UnlocksFeature _feature;
 

@@ -1,5 +1,5 @@
 using Newtonsoft.Json.Linq;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Unlocks;
 
 namespace Tarnwick.Tests.Game.Unlocks;

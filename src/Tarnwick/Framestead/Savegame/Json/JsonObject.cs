@@ -9,9 +9,7 @@ namespace Tarnwick.Framestead.Savegame;
 /// An editable view of one node of a savegame document. Every wrapper of a node is live: changes made through it
 /// are changes to the document, which is what the migrations rely on when they walk down with the indexer.
 /// </summary>
-#pragma warning disable CA1010, CA1710 // enumerated only in the non-generic sense, as the loader and migrations use it
 public sealed class JsonObject : IEnumerable
-#pragma warning restore CA1010, CA1710
 {
     private readonly JToken? _token;
     private readonly JsonSerializer _serializer;
@@ -74,8 +72,8 @@ public sealed class JsonObject : IEnumerable
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not read property {0} of type {1}", propertyName, typeof(T).Name));
-            Logger.Log(exception.ToString());
+            EngineConsole.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not read property {0} of type {1}", propertyName, typeof(T).Name));
+            EngineConsole.LogWarning(exception.ToString());
             content = default!;
             return false;
         }
@@ -198,4 +196,3 @@ public sealed class JsonObject : IEnumerable
         }
     }
 }
-#pragma warning restore CA1010, CA1710

@@ -1,4 +1,6 @@
 using Framestead.Engine.Audio;
+using Newtonsoft.Json;
+using Tarnwick.Framestead.Audio;
 
 namespace Tarnwick.Game.Audio;
 
@@ -12,52 +14,76 @@ public sealed class SfxConfig
 
     public ImpactSfxContainer[] ImpactSfxContainers { get; set; } = [];
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] BaseDestroyedClips { get; set; } = [];
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip StartBattle { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip WinBattle { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip Evolve { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip BeveledButtonDown { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip BeveledButtonUp { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip TabButtonDown { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip TabButtonUp { get; set; } = null!;
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] CoinSpawn { get; set; } = [];
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] CoinDrop { get; set; } = [];
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] CoinFly { get; set; } = [];
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] CoinCollected { get; set; } = [];
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip CardUpgrade { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip CardSummon { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip MeteoritesUse { get; set; } = null!;
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] MeteoriteImpact { get; set; } = [];
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip ExplodeSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip PushSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip RecoverSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip FreezeSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip BuffUseSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip BuffEffectSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip MoraleSkill { get; set; } = null!;
 
+    [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip DecoySkill { get; set; } = null!;
 
     /// <summary>One container per attack kind and one per impact kind except None, none empty.</summary>
@@ -106,6 +132,7 @@ public sealed class HitSfxContainer
 
     public float Volume { get; set; } = 1f;
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] Clips { get; set; } = [];
 }
 
@@ -116,5 +143,6 @@ public sealed class ImpactSfxContainer
 
     public float Volume { get; set; } = 1f;
 
+    [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] Clips { get; set; } = [];
 }

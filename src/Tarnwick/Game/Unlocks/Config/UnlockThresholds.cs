@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Game.Unlocks;
 
