@@ -43,9 +43,6 @@ public sealed class AppSystems : Feature
         ArgumentNullException.ThrowIfNull(services);
         var host = services.Host;
         var app = contexts.app;
-
-        // Read with the configurations, so a faulty file stops the start before anything else has run.
-        var unlockThresholds = UnlockThresholds.Load(services.ContentFolder);
         app.SetBeforeGameBarrier(new Barrier());
         app.SetAfterGameBarrier(new Barrier());
         app.SetGameBarrier(new Barrier());
@@ -57,7 +54,8 @@ public sealed class AppSystems : Feature
         Add(new SingularAttributionFeature(contexts));
         Add(new FacebookAdSettingsInitSystem(contexts));
         Add(new MaxInitSystem(contexts));
-        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, unlockThresholds)));
+        // The thresholds are read when the game is built, after the configurations; a faulty file fails that start.
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, UnlockThresholds.Load(services.ContentFolder))));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts));
         Add(new RemoteConfigServiceInitializeSystem(contexts));

@@ -77,10 +77,11 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         File.WriteAllText(path, text.Replace(shipped, faulty, StringComparison.Ordinal));
         using var scene = new SceneFixture(services: Services);
 
-        scene.Frames(1);
+        // The init frame, then the first app pass, which builds the game.
+        scene.Frames(2);
 
         var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
-        Assert.StartsWith("UnlockThresholds.json: ", fatal.Message, StringComparison.Ordinal);
+        Assert.StartsWith("The game could not start: UnlockThresholds.json: ", fatal.Message, StringComparison.Ordinal);
         Assert.Contains(problem, fatal.Message, StringComparison.Ordinal);
     }
 
