@@ -21,7 +21,15 @@ public sealed class FatalErrorScreenTests : IDisposable
     [Fact]
     public void A_start_that_fails_shows_the_reason_and_quit_closes_the_app()
     {
-        // No content files: the first configuration is missing, so the app tree cannot initialise.
+        // Texts but no configuration files: the first configuration is missing, so the app tree cannot initialise.
+        var texts = Path.Combine(_shipped, "Localization");
+        foreach (var file in Directory.GetFiles(texts, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_empty.FullName, Path.GetRelativePath(_shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
         ConfigInitializeSystem.ContentFolder = _empty.FullName;
         Contexts.ResetSharedInstance();
         var host = HeadlessDriver.CreateHost();

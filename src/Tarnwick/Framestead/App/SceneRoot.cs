@@ -4,6 +4,7 @@ using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.BlockScreen;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Framestead.App;
@@ -19,6 +20,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     /// <summary>The loading cover; set by the scene set-up before the object wakes.</summary>
     public LoadingScreenView? LoadingScreenView { get; set; }
+
+    /// <summary>The system's language setting (a POSIX locale such as "de_DE.UTF-8"); the scene set-up may replace it.</summary>
+    public string? SystemLanguage { get; set; } = Environment.GetEnvironmentVariable("LANG");
 
     /// <summary>The current controller: none before the wake, then the init controller, then the app controller.</summary>
     public IContextController? Controller => _contextController;
@@ -141,6 +145,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // The savegame lives in the engine's profile folder and records the app's version when it is created.
         DefaultSavegamePathProvider.PersistentDataPath = Host.Profile?.Path ?? ProfileFolder.DefaultPath(Host.Application.Identifier);
         SavegameDataFactory.ApplicationVersion = Host.Application.Version;
+
+        // Texts before anything can show one; unreadable texts stop the start like a bad configuration.
+        LocaleSettings.Start(Host.Strings, ConfigInitializeSystem.ContentFolder, Host.Settings, SystemLanguage);
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();

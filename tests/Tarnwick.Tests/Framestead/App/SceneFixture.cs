@@ -3,6 +3,7 @@ using Framestead.Engine;
 using Framestead.Engine.Storage;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 using Barrier = Framestead.Ecs.Barrier;
 
@@ -45,12 +46,13 @@ internal sealed class SceneFixture : IDisposable
 {
     public const float Delta = 0.1f;
 
-    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true)
+    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true, string? systemLanguage = null)
     {
         Contexts.ResetSharedInstance();
         Logger.Sink = Log;
         var rootObject = Host.Scene.Create("SceneRoot", active: false);
         Root = rootObject.AddComponent<SceneRoot>();
+        Root.SystemLanguage = systemLanguage;
         var coverObject = Host.Scene.Create("LoadingCover", rootObject);
         Cover = coverObject.AddComponent<LoadingScreenView>();
         CoverGroup = coverObject.AddComponent<CanvasGroup>();
@@ -110,6 +112,7 @@ internal sealed class SceneFixture : IDisposable
         CrashReporter.Current = null!;
         EngineServices.Host = null;
         Logger.Sink = null!;
+        Localizer.Reset();
         Contexts.ResetSharedInstance();
         Directory.Delete(ProfilePath, recursive: true);
     }
