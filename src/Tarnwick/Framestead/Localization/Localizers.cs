@@ -128,11 +128,12 @@ public sealed class ShopLocalizer : LocalizerBase
 
     /// <summary>
     /// The discount as a negative whole percent, its magnitude rounded down: 0.3 reads "-30 %", 0.255 "-25 %".
-    /// The product is rounded to 6 decimals first, so 0.29 × -100 (-28.999999999999996) reads "-29 %".
+    /// The product is rounded to 6 decimals first, so 0.29 × -100 (-28.999999999999996) reads "-29 %"; adding 0
+    /// turns the negative zero of no discount into "0 %".
     /// </summary>
 #pragma warning disable CA1822 // reached through the shop localizer like its other lookups
     public string DiscountBadge(double discountValue) =>
-        (Math.Ceiling(Math.Round(discountValue * -100, 6)) / 100).ToString("P0", CultureInfo.InvariantCulture);
+        ((Math.Ceiling(Math.Round(discountValue * -100, 6)) / 100) + 0.0).ToString("P0", CultureInfo.InvariantCulture);
 #pragma warning restore CA1822
 }
 

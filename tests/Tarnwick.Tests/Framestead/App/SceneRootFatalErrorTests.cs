@@ -72,6 +72,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         using var scene = new SceneFixture(withCover: withCover, withCoverGroup: withCoverGroup);
 
         Assert.Null(scene.Root.Controller);
+        Assert.Equal(message, scene.Root.FatalError?.Message);
         Assert.Single(scene.Log.Errors);
 
         scene.Frames(2);

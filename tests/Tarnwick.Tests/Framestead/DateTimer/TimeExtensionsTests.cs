@@ -1,6 +1,7 @@
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Localization;
+using Tarnwick.Tests.Framestead.Localization;
 
 namespace Tarnwick.Tests.Framestead.DateTimer;
 
