@@ -35,12 +35,12 @@ public sealed class StringDatabase
     /// <summary>Where missing texts and template mismatches are reported; the process's error stream until set.</summary>
     public Action<string> Warn { get; set; } = text => Console.Error.WriteLine(text);
 
-    /// <summary>Raised after the selected locale changed, with the new one.</summary>
+    /// <summary>Raised after the selected locale or the whole content changed, with the selected locale.</summary>
     public event Action<Locale>? SelectedLocaleChanged;
 
     /// <summary>
     /// Replaces the whole content: the locales in list order, each with its tables by name. English must be among
-    /// them; it becomes the selected locale (without a change event, since nothing was shown yet).
+    /// them; it becomes the selected locale, and the change event tells texts already shown to read again.
     /// </summary>
     public void SetContent(IReadOnlyList<(Locale Locale, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Tables)> content)
     {
@@ -71,6 +71,7 @@ public sealed class StringDatabase
         }
 
         _selected = fallback;
+        SelectedLocaleChanged?.Invoke(fallback);
     }
 
     /// <summary>The shipped locale of the code (compared without regard to case), or null.</summary>

@@ -29,6 +29,20 @@ public sealed class LocalizedTextTests
         Assert.Equal("Настройки", text.Value);
     }
 
+    [Fact]
+    public void A_text_made_before_the_content_was_read_shows_its_entry_once_it_is()
+    {
+        var host = HeadlessDriver.CreateHost();
+        var label = host.Scene.Create("label");
+        var text = label.AddComponent<Text>();
+        label.AddComponent<LocalizedText>().Set("Settings", "Title");
+        Assert.Equal("Title", text.Value);
+
+        host.Strings.SetContent([(new Locale("en", "English", "English"), Tables("Settings"))]);
+
+        Assert.Equal("Settings", text.Value);
+    }
+
     private static Dictionary<string, IReadOnlyDictionary<string, string>> Tables(string title) =>
         new() { ["Settings"] = new Dictionary<string, string> { ["Title"] = title } };
 }
