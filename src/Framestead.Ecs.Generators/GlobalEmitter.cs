@@ -115,7 +115,7 @@ internal static class GlobalEmitter
         w.Close();
         w.Line();
         w.Line("/// <summary>Written by hand: the configuration stored under the name, or null when there is none.</summary>");
-        w.Line("private static partial T? LoadConfig<T>(string name) where T : class;");
+        w.Line("private partial T? LoadConfig<T>(string name) where T : class;");
         w.Line();
         w.Open("public void Initialize()");
         foreach (var c in g.Configs)

@@ -4,6 +4,7 @@ using Framestead.Engine;
 using Framestead.Engine.Raylib;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
+using Tarnwick.Composition;
 using Tarnwick.Desktop.Scenes;
 
 namespace Tarnwick.Desktop;

@@ -1,3 +1,4 @@
+using Tarnwick.Composition;
 using Tarnwick.Desktop.Scenes;
 using Xunit.Abstractions;
 using EngineColor = Framestead.Engine.Color;

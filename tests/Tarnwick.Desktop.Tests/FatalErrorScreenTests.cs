@@ -1,19 +1,17 @@
 using System.Numerics;
 using Framestead.Engine;
-using Tarnwick.Desktop.Scenes;
+using Tarnwick.Composition;
 
 namespace Tarnwick.Desktop.Tests;
 
-// The contexts holder and the content folder are process-wide; the window collection already runs alone.
+// The contexts holder is process-wide; the window collection already runs alone.
 [Collection(WindowCollection.Name)]
 public sealed class FatalErrorScreenTests : IDisposable
 {
-    private readonly string _shipped = ConfigInitializeSystem.ContentFolder;
     private readonly DirectoryInfo _empty = Directory.CreateTempSubdirectory("tarnwick-no-content-");
 
     public void Dispose()
     {
-        ConfigInitializeSystem.ContentFolder = _shipped;
         Contexts.ResetSharedInstance();
         _empty.Delete(recursive: true);
     }
@@ -22,19 +20,19 @@ public sealed class FatalErrorScreenTests : IDisposable
     public void A_start_that_fails_shows_the_reason_and_quit_closes_the_app()
     {
         // Texts but no configuration files: the first configuration is missing, so the app tree cannot initialise.
-        var texts = Path.Combine(_shipped, "Localization");
-        foreach (var file in Directory.GetFiles(texts, "*", SearchOption.AllDirectories))
+        var shipped = ConfigInitializeSystem.DefaultContentFolder;
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "Localization"), "*", SearchOption.AllDirectories))
         {
-            var copy = Path.Combine(_empty.FullName, Path.GetRelativePath(_shipped, file));
+            var copy = Path.Combine(_empty.FullName, Path.GetRelativePath(shipped, file));
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
 
-        ConfigInitializeSystem.ContentFolder = _empty.FullName;
         Contexts.ResetSharedInstance();
         var host = HeadlessDriver.CreateHost();
         host.Screen.SetSize(540f, 960f);
-        var root = GameScene.Build(host, out var screen);
+        var scene = GameScene.Build(host, new GameServiceOptions { ContentFolder = _empty.FullName });
+        var (root, screen) = (scene.Root, scene.FatalError);
 
         host.RunFrames(3, 1f / 60f);
 
@@ -55,7 +53,8 @@ public sealed class FatalErrorScreenTests : IDisposable
         Contexts.ResetSharedInstance();
         var host = HeadlessDriver.CreateHost();
         host.Screen.SetSize(540f, 960f);
-        var root = GameScene.Build(host, out var screen);
+        var scene = GameScene.Build(host);
+        var (root, screen) = (scene.Root, scene.FatalError);
 
         host.RunFrames(3, 1f / 60f);
 

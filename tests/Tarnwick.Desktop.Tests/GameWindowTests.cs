@@ -1,4 +1,4 @@
-using Tarnwick.Desktop.Scenes;
+using Tarnwick.Composition;
 using Xunit.Abstractions;
 using EngineColor = Framestead.Engine.Color;
 

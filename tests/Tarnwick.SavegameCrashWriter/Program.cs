@@ -2,7 +2,10 @@ using System.Globalization;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
+using Framestead.Engine.Platform;
 using Tarnwick.Game.Currency;
+using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 // Usage: Tarnwick.SavegameCrashWriter FOLDER
 // Prints "start N" before and "done N" after each write of counter N; the gems amount of write N is N.
@@ -13,7 +16,7 @@ if (args.Length != 1)
 }
 
 Logger.Sink = new QuietSink();
-var factory = new SavegameServicesFactory(new DefaultSavegamePathProvider(args[0]));
+var factory = GameSavegameServices.Create(new DefaultSavegamePathProvider(args[0]), new PlayerNames(new EngineRandom(1)));
 var loaded = factory.CreateSavegameLoadService().LoadSavegame();
 if (!loaded && Directory.EnumerateFiles(args[0], "savegame*.json").Any())
 {

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Reflection;
+using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
-using Tarnwick.Game.CloudSave;
+using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Benchmarks.Savegame;
 
@@ -17,7 +19,7 @@ internal static class LateGameSavegame
 
     public static Tarnwick.Framestead.Savegame.Savegame Create()
     {
-        var savegame = new SavegameServicesFactory(new DefaultSavegamePathProvider(Path.GetTempPath())).CreateSavegameFactory().CreateSavegame();
+        var savegame = GameSavegameServices.Create(new DefaultSavegamePathProvider(Path.GetTempPath()), new PlayerNames(new EngineRandom(1))).CreateSavegameFactory().CreateSavegame();
         savegame.SerializationCounter = 5000;
         var game = (TarnwickSavegame)savegame.Data.GameSavegame;
         var seed = 1;

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Framestead.Engine.Platform;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
+using Tarnwick.Game.PlayerName;
 using Tarnwick.Framestead.Savegame;
 
 namespace Tarnwick.Benchmarks.Savegame;
@@ -23,9 +26,9 @@ public class SavegameBenchmarks
     {
         Logger.Sink = new SilentSink();
         _folder = Directory.CreateTempSubdirectory("tarnwick-bench-savegame-").FullName;
-        var services = new SavegameServicesFactory(new DefaultSavegamePathProvider(_folder));
+        var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(_folder), new PlayerNames(new EngineRandom(1)));
         _savegame = LateGameSavegame.Create();
-        _serializer = SavegameServicesFactory.CreateSerializer();
+        _serializer = services.CreateSerializer();
         _writer = (SavegameWriteService)services.CreateWriteService();
 
         // A full ring, as after a long game; the load finds the newest first.

@@ -7,6 +7,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Tweening;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Tarnwick.Composition;
 
 namespace Tarnwick.Desktop.Scenes;
 

@@ -19,6 +19,7 @@ using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Runes;
 using Tarnwick.Game.Shop;
 using Tarnwick.Game.Tasks;
+using Tarnwick.Game.SavegameRoot;
 
 /// <summary>The game's part of a brand-new savegame: every feature at the start of a new game.</summary>
 public sealed class GameSavegameFactory : IGameSavegameFactory
@@ -28,9 +29,17 @@ public sealed class GameSavegameFactory : IGameSavegameFactory
 
     public const double NewGameGems = 1000;
 
+    private readonly PlayerNames _playerNames;
+
+    public GameSavegameFactory(PlayerNames playerNames)
+    {
+        ArgumentNullException.ThrowIfNull(playerNames);
+        _playerNames = playerNames;
+    }
+
     public GameSavegame CreateGameSavegame() => CreateTarnwickSavegame();
 
-    public static TarnwickSavegame CreateTarnwickSavegame() => new()
+    public TarnwickSavegame CreateTarnwickSavegame() => new()
     {
         BattleStatisticsSavegame = new BattleStatisticsSavegame { BattlesCompleted = 0 },
         AgesSavegame = new AgesSavegame
@@ -38,7 +47,7 @@ public sealed class GameSavegameFactory : IGameSavegameFactory
             MaxBattleInCurrentTimeline = 0,
             CurrentAge = AgeSavegameExtensions.CreateAgeSavegame(NewGameWorldId, 0, 0),
         },
-        PlayerSavegame = new PlayerSavegame { PlayerName = PlayerNames.CreateRandomName() },
+        PlayerSavegame = new PlayerSavegame { PlayerName = _playerNames.CreateRandomName() },
         CurrencySavegame = new CurrencySavegame { GemsAmount = NewGameGems, RunePotionsAmount = 0, SkillPotionsAmount = 0 },
         TasksSavegame = new TasksSavegame { TotalCompletedTasks = 0, DailyTasksSavegame = null },
         ShopSavegame = new ShopSavegame { FreeGemPackCount = 0, LastFreeGemPackDay = DateTime.MinValue },

@@ -43,7 +43,7 @@ public class GeneratorDriverTests
             public sealed class TextComponent : IComponent { public string Value = ""; }
             public sealed partial class ConfigInitializeSystem
             {
-                private static partial T? LoadConfig<T>(string name) where T : class => null;
+                private partial T? LoadConfig<T>(string name) where T : class => null;
             }
         }
         namespace Demo.EntityRefs

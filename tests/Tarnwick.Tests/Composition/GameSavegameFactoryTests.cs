@@ -3,19 +3,20 @@ using Framestead.Engine.Platform;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tarnwick.Composition;
+using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Composition;
 
-[Collection(ProcessWideState.Name)]
-public sealed partial class GameSavegameFactoryTests : IDisposable
+public sealed partial class GameSavegameFactoryTests
 {
-    public void Dispose() => PlayerNames.Random = null!;
+    private readonly GameSavegameFactory _factory = new(new PlayerNames(new EngineRandom(7)));
 
     [Fact]
     public void A_new_game_starts_with_these_values_in_this_order()
     {
-        var game = (JObject)JToken.FromObject(new GameSavegameFactory().CreateGameSavegame());
+        var game = (JObject)JToken.FromObject(_factory.CreateGameSavegame());
         var name = (string)game["PlayerSavegame"]!["PlayerName"]!;
         game["PlayerSavegame"]!["PlayerName"] = "?";
 
@@ -51,10 +52,30 @@ public sealed partial class GameSavegameFactoryTests : IDisposable
     }
 
     [Fact]
+    public void The_savegame_layer_takes_the_tarnwick_part_alone_and_installs_only_that()
+    {
+        var part = GameSavegameServices.CreateGamePart(new PlayerNames(new EngineRandom(1)));
+        var contexts = new Contexts();
+
+        Assert.Equal(typeof(TarnwickSavegame), part.Type);
+        Assert.False(part.IsGamePart(new OtherPart()));
+        Assert.False(part.IsGamePart(null));
+        Assert.Throws<ArgumentException>(() => part.Install(contexts.game, new OtherPart()));
+        Assert.False(contexts.game.hasGameSavegame);
+        Assert.Throws<ArgumentException>(() => new GameSavegamePart(typeof(string), part.Factory, (_, _) => { }));
+
+        var created = part.Factory.CreateGameSavegame();
+        part.Install(contexts.game, created);
+        Assert.Same(created, contexts.game.gameSavegame.Value);
+    }
+
+    private sealed class OtherPart : GameSavegame;
+
+    [Fact]
     public void Two_new_games_share_no_part()
     {
-        var first = GameSavegameFactory.CreateTarnwickSavegame();
-        var second = GameSavegameFactory.CreateTarnwickSavegame();
+        var first = _factory.CreateTarnwickSavegame();
+        var second = _factory.CreateTarnwickSavegame();
 
         foreach (var field in typeof(TarnwickSavegame).GetFields().Where(f => f.FieldType.IsClass))
             Assert.NotSame(field.GetValue(first), field.GetValue(second));
@@ -65,10 +86,10 @@ public sealed partial class GameSavegameFactoryTests : IDisposable
     [Fact]
     public void Player_names_come_from_the_seeded_source_and_stay_within_four_digits()
     {
-        PlayerNames.Random = new EngineRandom(11);
-        var firstRun = Enumerable.Range(0, 500).Select(_ => GameSavegameFactory.CreateTarnwickSavegame().PlayerSavegame!.PlayerName!).ToList();
-        PlayerNames.Random = new EngineRandom(11);
-        var secondRun = Enumerable.Range(0, 500).Select(_ => GameSavegameFactory.CreateTarnwickSavegame().PlayerSavegame!.PlayerName!).ToList();
+        var firstFactory = new GameSavegameFactory(new PlayerNames(new EngineRandom(11)));
+        var firstRun = Enumerable.Range(0, 500).Select(_ => firstFactory.CreateTarnwickSavegame().PlayerSavegame!.PlayerName!).ToList();
+        var secondFactory = new GameSavegameFactory(new PlayerNames(new EngineRandom(11)));
+        var secondRun = Enumerable.Range(0, 500).Select(_ => secondFactory.CreateTarnwickSavegame().PlayerSavegame!.PlayerName!).ToList();
 
         Assert.Equal(firstRun, secondRun);
         Assert.All(firstRun, name => Assert.Matches(PlayerName(), name));
@@ -78,7 +99,7 @@ public sealed partial class GameSavegameFactoryTests : IDisposable
     [Fact]
     public void A_new_game_written_and_read_back_keeps_its_values()
     {
-        var text = JsonConvert.SerializeObject(GameSavegameFactory.CreateTarnwickSavegame());
+        var text = JsonConvert.SerializeObject(_factory.CreateTarnwickSavegame());
 
         var loaded = JsonConvert.DeserializeObject<TarnwickSavegame>(text)!;
 

@@ -36,6 +36,6 @@ public sealed class AppSystemsInitializeTimeOutSystem : ReactiveSystem<AppEntity
 
         // The console only: the game starts normally, ads come when the ad service is ready.
         if (!_contexts.app.isAdFeatureInitialized)
-            Logger.Sink.Error(TimeoutError);
+            EngineConsole.LogError(TimeoutError);
     }
 }

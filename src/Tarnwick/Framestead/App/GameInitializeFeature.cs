@@ -8,11 +8,13 @@ namespace Tarnwick.Framestead.App;
 /// </summary>
 public sealed class GameInitializeFeature : Feature
 {
-    public GameInitializeFeature(Contexts contexts)
+    /// <param name="contexts">The shared contexts.</param>
+    /// <param name="createGameSystems">Builds the game's systems; the composition root hands it in.</param>
+    public GameInitializeFeature(Contexts contexts, Func<ISystem> createGameSystems)
         : base(nameof(GameInitializeFeature))
     {
         Add(new AppSystemsInitializeTimeOutSystem(contexts));
         Add(new AppSystemsInitializedSystem(contexts));
-        Add(new GameSystemsCreateSystem(contexts));
+        Add(new GameSystemsCreateSystem(contexts, createGameSystems));
     }
 }

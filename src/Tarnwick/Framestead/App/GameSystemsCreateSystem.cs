@@ -1,5 +1,4 @@
 using Framestead.Ecs;
-using Tarnwick.Composition;
 
 namespace Tarnwick.Framestead.App;
 
@@ -10,11 +9,14 @@ namespace Tarnwick.Framestead.App;
 public sealed class GameSystemsCreateSystem : ReactiveSystem<AppEntity>
 {
     private readonly Contexts _contexts;
+    private readonly Func<ISystem> _createGameSystems;
 
-    public GameSystemsCreateSystem(Contexts contexts)
+    public GameSystemsCreateSystem(Contexts contexts, Func<ISystem> createGameSystems)
         : base(contexts.app)
     {
+        ArgumentNullException.ThrowIfNull(createGameSystems);
         _contexts = contexts;
+        _createGameSystems = createGameSystems;
     }
 
     protected override ICollector<AppEntity> GetTrigger(IContext<AppEntity> context) =>
@@ -27,7 +29,7 @@ public sealed class GameSystemsCreateSystem : ReactiveSystem<AppEntity>
         var app = _contexts.app;
         try
         {
-            var gameSystems = new GameSystems(_contexts);
+            var gameSystems = _createGameSystems();
             app.gameBarrier.Value.Add(gameSystems);
 
             // The app-level systems already in these barriers have no initialize step, so nothing runs twice.

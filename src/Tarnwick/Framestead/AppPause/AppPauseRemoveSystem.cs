@@ -25,7 +25,7 @@ public sealed class AppPauseRemoveSystem : ReactiveSystem<AppEntity>
     protected override void Execute(List<AppEntity> entities)
     {
         var app = _contexts.app;
-        Logger.Sink.Line(string.Format(System.Globalization.CultureInfo.InvariantCulture, "<color=yellow><b>AppPause: {0}</b></color>", app.appPauseType.Value));
+        EngineConsole.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "<color=yellow><b>AppPause: {0}</b></color>", app.appPauseType.Value));
         app.RemoveAppPauseType();
         app.isCloudSavegameWrite = true;
     }

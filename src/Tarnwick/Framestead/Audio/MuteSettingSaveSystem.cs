@@ -1,5 +1,5 @@
 using Framestead.Ecs;
-using Tarnwick.Framestead.App;
+using Framestead.Engine;
 
 namespace Tarnwick.Framestead.Audio;
 
@@ -10,10 +10,13 @@ namespace Tarnwick.Framestead.Audio;
 public abstract class MuteSettingSaveSystem : ReactiveSystem<AudioEntity>, IInitializeSystem
 {
     private readonly IMatcher<AudioEntity> _flag;
+    private readonly EngineHost _host;
 
-    protected MuteSettingSaveSystem(Contexts contexts, string key, IMatcher<AudioEntity> flag)
+    protected MuteSettingSaveSystem(Contexts contexts, EngineHost host, string key, IMatcher<AudioEntity> flag)
         : base(contexts.audio.CreateCollector(flag.AddedOrRemoved()))
     {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
         Contexts = contexts;
         Key = key;
         _flag = flag;
@@ -27,7 +30,7 @@ public abstract class MuteSettingSaveSystem : ReactiveSystem<AudioEntity>, IInit
 
     public void Initialize()
     {
-        var store = EngineServices.Host?.Settings;
+        var store = _host.Settings;
         IsMuted = (store?.GetInt(Key, 0) ?? 0) == 1;
     }
 
@@ -39,14 +42,14 @@ public abstract class MuteSettingSaveSystem : ReactiveSystem<AudioEntity>, IInit
     protected override void Execute(List<AudioEntity> entities)
     {
         // Without a profile folder there is no store: the setting lasts for the run only.
-        if (EngineServices.Host?.Settings is not { } store)
+        if (_host.Settings is not { } store)
             return;
         store.SetInt(Key, IsMuted ? 1 : 0);
         store.Save();
     }
 }
 
-public sealed class AudioMuteSaveSystem(Contexts contexts) : MuteSettingSaveSystem(contexts, "AudioMute", AudioMatcher.MuteAudio)
+public sealed class AudioMuteSaveSystem(Contexts contexts, EngineHost host) : MuteSettingSaveSystem(contexts, host, "AudioMute", AudioMatcher.MuteAudio)
 {
     protected override bool IsMuted
     {
@@ -55,7 +58,7 @@ public sealed class AudioMuteSaveSystem(Contexts contexts) : MuteSettingSaveSyst
     }
 }
 
-public sealed class MusicMuteSaveSystem(Contexts contexts) : MuteSettingSaveSystem(contexts, "MusicMute", AudioMatcher.MuteMusic)
+public sealed class MusicMuteSaveSystem(Contexts contexts, EngineHost host) : MuteSettingSaveSystem(contexts, host, "MusicMute", AudioMatcher.MuteMusic)
 {
     protected override bool IsMuted
     {
@@ -64,7 +67,7 @@ public sealed class MusicMuteSaveSystem(Contexts contexts) : MuteSettingSaveSyst
     }
 }
 
-public sealed class AmbienceMuteSaveSystem(Contexts contexts) : MuteSettingSaveSystem(contexts, "AmbienceMute", AudioMatcher.MuteAmbience)
+public sealed class AmbienceMuteSaveSystem(Contexts contexts, EngineHost host) : MuteSettingSaveSystem(contexts, host, "AmbienceMute", AudioMatcher.MuteAmbience)
 {
     protected override bool IsMuted
     {

@@ -1,6 +1,6 @@
 using Framestead.Ecs;
 using Framestead.Engine.Scenes;
-using Tarnwick.Framestead.App;
+using Framestead.Engine;
 
 namespace Tarnwick.Framestead.Audio;
 
@@ -10,11 +10,14 @@ public sealed class PlayAudioClipSystem : ReactiveSystem<AudioEntity>
     private readonly Contexts _contexts;
     private readonly IGroup<AudioEntity> _sources;
     private readonly List<AudioEntity> _playing = [];
+    private readonly EngineHost _host;
 
-    public PlayAudioClipSystem(Contexts contexts)
+    public PlayAudioClipSystem(Contexts contexts, EngineHost host)
         : base(contexts.audio)
     {
+        ArgumentNullException.ThrowIfNull(host);
         _contexts = contexts;
+        _host = host;
         _sources = contexts.audio.GetGroup(AudioMatcher.AllOf(AudioMatcher.AudioSource, AudioMatcher.Available));
     }
 
@@ -32,7 +35,7 @@ public sealed class PlayAudioClipSystem : ReactiveSystem<AudioEntity>
     /// <summary>A new source entity linked to an instance of the "AudioSource" template at the scene root.</summary>
     public AudioSource CreateSource()
     {
-        var host = EngineServices.RequireHost();
+        var host = _host;
         var template = host.Assets.Load<Template>(AudioAssets.SourceTemplate) ?? throw new InvalidOperationException("The audio source template " + AudioAssets.SourceTemplate + " is not registered.");
         var entity = _contexts.audio.CreateEntity();
         var instance = host.Scene.Instantiate(template, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);

@@ -3,17 +3,16 @@ using Framestead.Ecs;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
-using Tarnwick.Framestead.App;
 
 namespace Tarnwick.Framestead.BlockScreen;
 
 /// <summary>Creates the input blocker's cover once at start-up.</summary>
 public sealed class BlockScreenFeature : Feature
 {
-    public BlockScreenFeature(Contexts contexts)
+    public BlockScreenFeature(Contexts contexts, EngineHost host)
         : base(nameof(BlockScreenFeature))
     {
-        Add(new BlockScreenInitializeSystem(contexts));
+        Add(new BlockScreenInitializeSystem(contexts, host));
     }
 }
 
@@ -23,16 +22,19 @@ public sealed class BlockScreenInitializeSystem : IInitializeSystem
     public const string Template = "BlockInputView";
 
     private readonly Contexts _contexts;
+    private readonly EngineHost _host;
 
-    public BlockScreenInitializeSystem(Contexts contexts)
+    public BlockScreenInitializeSystem(Contexts contexts, EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(host);
         _contexts = contexts;
+        _host = host;
     }
 
     public void Initialize()
     {
-        var host = EngineServices.RequireHost();
+        var host = _host;
         var template = host.Assets.Load<Template>(Template) ?? throw new InvalidOperationException("The template " + Template + " is not registered.");
 
         // Until the main canvas feature publishes its safe area, the cover brings a canvas of its own.

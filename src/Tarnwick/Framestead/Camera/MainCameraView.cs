@@ -2,7 +2,7 @@ using Framestead.Engine.Scenes;
 
 namespace Tarnwick.Framestead.Camera;
 
-using Tarnwick.Framestead.EngineViews;
+using Camera = global::Framestead.Engine.Rendering.Camera;
 
 /// <summary>On the scene's camera object: gives its game entity the main camera. The scene holds exactly one.</summary>
 public sealed class MainCameraView : Behaviour

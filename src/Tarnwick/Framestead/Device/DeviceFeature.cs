@@ -1,29 +1,36 @@
 using Framestead.Ecs;
 using Framestead.Engine.Platform;
-using Tarnwick.Framestead.App;
+using Framestead.Engine;
 
 namespace Tarnwick.Framestead.Device;
 
 /// <summary>Fixes the device settings once at start-up: screen sleep, background running, frame rate, vertical sync, multi-touch.</summary>
 public sealed class DeviceFeature : Feature
 {
-    public DeviceFeature(Contexts contexts)
+    public DeviceFeature(Contexts contexts, EngineHost host)
         : base(nameof(DeviceFeature))
     {
-        Add(new DeviceRunInBackgroundSystem(contexts));
-        Add(new DevicePerformanceSystem(contexts));
-        Add(new DeviceMultitouchSystem(contexts));
+        Add(new DeviceRunInBackgroundSystem(contexts, host));
+        Add(new DevicePerformanceSystem(contexts, host));
+        Add(new DeviceMultitouchSystem(contexts, host));
     }
 }
 
 /// <summary>The screen stays on while the app runs; frames stop while it is in the background.</summary>
 public sealed class DeviceRunInBackgroundSystem : IInitializeSystem
 {
-    public DeviceRunInBackgroundSystem(Contexts contexts) => ArgumentNullException.ThrowIfNull(contexts);
+    private readonly EngineHost _host;
+
+    public DeviceRunInBackgroundSystem(Contexts contexts, EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
 
     public void Initialize()
     {
-        var device = EngineServices.RequireHost().Device;
+        var device = _host.Device;
         device.SleepTimeout = DeviceSettings.NeverSleep;
         device.RunInBackground = false;
     }
@@ -32,11 +39,18 @@ public sealed class DeviceRunInBackgroundSystem : IInitializeSystem
 /// <summary>60 frames per second without vertical sync.</summary>
 public sealed class DevicePerformanceSystem : IInitializeSystem
 {
-    public DevicePerformanceSystem(Contexts contexts) => ArgumentNullException.ThrowIfNull(contexts);
+    private readonly EngineHost _host;
+
+    public DevicePerformanceSystem(Contexts contexts, EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
 
     public void Initialize()
     {
-        var device = EngineServices.RequireHost().Device;
+        var device = _host.Device;
         device.TargetFrameRate = 60;
         device.VSyncCount = 0;
     }
@@ -45,7 +59,14 @@ public sealed class DevicePerformanceSystem : IInitializeSystem
 /// <summary>One touch at a time.</summary>
 public sealed class DeviceMultitouchSystem : IInitializeSystem
 {
-    public DeviceMultitouchSystem(Contexts contexts) => ArgumentNullException.ThrowIfNull(contexts);
+    private readonly EngineHost _host;
 
-    public void Initialize() => EngineServices.RequireHost().Device.MultiTouchEnabled = false;
+    public DeviceMultitouchSystem(Contexts contexts, EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+    }
+
+    public void Initialize() => _host.Device.MultiTouchEnabled = false;
 }

@@ -1,8 +1,8 @@
-using Tarnwick.Framestead.App;
+using Framestead.Engine.Platform;
 
 namespace Tarnwick.Framestead.Extensions;
 
-/// <summary>Index wrapping, random picks, shuffling and dictionary filtering; the random draws use the engine's global source.</summary>
+/// <summary>Index wrapping, random picks, shuffling and dictionary filtering; the random draws use the source the caller hands in.</summary>
 public static class CollectionExtensions
 {
     /// <summary>The element at <paramref name="idx"/> rem count; a negative index or an empty list fails.</summary>
@@ -22,20 +22,22 @@ public static class CollectionExtensions
     }
 
     /// <summary>One element drawn with exactly one random number; an empty list fails.</summary>
-    public static T GetRandomElement<T>(this IReadOnlyList<T> list)
+    public static T GetRandomElement<T>(this IReadOnlyList<T> list, EngineRandom random)
     {
         ArgumentNullException.ThrowIfNull(list);
-        return ReadAt(list, Random.Range(0, list.Count));
+        ArgumentNullException.ThrowIfNull(random);
+        return ReadAt(list, random.Range(0, list.Count));
     }
 
     /// <summary>Fisher-Yates from the end: a list of c elements draws c - 1 numbers, none for fewer than two.</summary>
-    public static void Shuffle<T>(this IList<T> list)
+    public static void Shuffle<T>(this IList<T> list, EngineRandom random)
     {
         ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(random);
         var n = list.Count;
         while (n > 1)
         {
-            var k = Random.Range(0, n);
+            var k = random.Range(0, n);
             n--;
             var a = list[n];
             var b = list[k];
@@ -56,8 +58,6 @@ public static class CollectionExtensions
                 dictionary.Remove(key);
         }
     }
-
-    private static global::Framestead.Engine.Platform.EngineRandom Random => EngineServices.RequireHost().Random;
 
     private static T ReadAt<T>(IReadOnlyList<T> list, int position)
     {

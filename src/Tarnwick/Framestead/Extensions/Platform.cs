@@ -1,3 +1,5 @@
+using Framestead.Engine;
+
 namespace Tarnwick.Framestead.Extensions;
 
 /// <summary>The build targets the game can run on.</summary>
@@ -26,7 +28,11 @@ public static class Platform
 /// <summary>Quitting and the app's version number.</summary>
 public static class ApplicationExtensions
 {
-    public static void Quit() => App.EngineServices.RequireHost().Quit();
+    public static void Quit(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Quit();
+    }
 
     public static int GetVersion() => 100;
 }

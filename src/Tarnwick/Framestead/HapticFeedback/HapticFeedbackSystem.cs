@@ -1,10 +1,11 @@
 using Framestead.Ecs;
+using Framestead.Engine;
 using Tarnwick.Framestead.Audio;
 
 namespace Tarnwick.Framestead.HapticFeedback;
 
 /// <summary>Keeps the haptics mute setting in the key-value store under "HapticsMute".</summary>
-public sealed class HapticsMuteSaveSystem(Contexts contexts) : MuteSettingSaveSystem(contexts, "HapticsMute", AudioMatcher.MuteHaptics)
+public sealed class HapticsMuteSaveSystem(Contexts contexts, EngineHost host) : MuteSettingSaveSystem(contexts, host, "HapticsMute", AudioMatcher.MuteHaptics)
 {
     protected override bool IsMuted
     {
@@ -20,11 +21,14 @@ public sealed class HapticFeedbackSystem : ReactiveSystem<AudioEntity>, IInitial
     public const int EmptyPreset = -1;
 
     private readonly Contexts _contexts;
+    private readonly IHapticsService _haptics;
 
-    public HapticFeedbackSystem(Contexts contexts)
+    public HapticFeedbackSystem(Contexts contexts, IHapticsService haptics)
         : base(contexts.audio)
     {
+        ArgumentNullException.ThrowIfNull(haptics);
         _contexts = contexts;
+        _haptics = haptics;
     }
 
     public void Initialize()
@@ -46,6 +50,6 @@ public sealed class HapticFeedbackSystem : ReactiveSystem<AudioEntity>, IInitial
     protected override void Execute(List<AudioEntity> entities)
     {
         foreach (var entity in entities)
-            Haptics.Service.Play(GetHaptic(entity.hapticFeedback.Value));
+            _haptics.Play(GetHaptic(entity.hapticFeedback.Value));
     }
 }

@@ -18,16 +18,3 @@ public sealed class DesktopHapticsService : IHapticsService
 #endif
     }
 }
-
-/// <summary>The haptics service in use.</summary>
-public static class Haptics
-{
-    private static IHapticsService s_service = new DesktopHapticsService();
-
-    /// <summary>The service; setting null goes back to the desktop's.</summary>
-    public static IHapticsService Service
-    {
-        get => s_service;
-        set => s_service = value ?? new DesktopHapticsService();
-    }
-}

@@ -1,4 +1,5 @@
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Framestead.Init;
 
@@ -6,17 +7,20 @@ namespace Tarnwick.Framestead.Init;
 public sealed class InitController : IContextController
 {
     private readonly Contexts _contexts;
+    private readonly ICrashReporter _crashReporter;
     private InitSystems? _initSystems;
 
-    public InitController(Contexts contexts)
+    public InitController(Contexts contexts, ICrashReporter crashReporter)
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(crashReporter);
         _contexts = contexts;
+        _crashReporter = crashReporter;
     }
 
     public void Initialize()
     {
-        _initSystems = new InitSystems(_contexts);
+        _initSystems = new InitSystems(_contexts, _crashReporter);
         _initSystems.Initialize();
     }
 

@@ -7,10 +7,10 @@ namespace Tarnwick.Framestead.Init;
 /// <summary>The init stage's system tree; it runs until the init context gains InitComplete.</summary>
 public sealed class InitSystems : Feature
 {
-    public InitSystems(Contexts contexts)
+    public InitSystems(Contexts contexts, ICrashReporter crashReporter)
         : base(nameof(InitSystems))
     {
-        Add(new LoggingInitializeSystem(contexts));
+        Add(new LoggingInitializeSystem(contexts, crashReporter));
         Add(new CheatInitSystem(contexts));
         Add(new InitCompleteSystem(contexts));
         Add(new InitEventSystems(contexts));

@@ -11,11 +11,14 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
     public const int QueueCapacity = 1000;
 
     private readonly Contexts _contexts;
+    private readonly ICrashReporter _crashReporter;
 
-    public CrashReportLoggerImplementation(Contexts contexts)
+    public CrashReportLoggerImplementation(Contexts contexts, ICrashReporter crashReporter)
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(crashReporter);
         _contexts = contexts;
+        _crashReporter = crashReporter;
     }
 
     /// <summary>Entries that found their queue full, since the last flush took the count.</summary>
@@ -53,7 +56,7 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
             return;
         EngineConsole.Log(text);
         if (IsReady(out var queue))
-            CrashReporter.Current.Log(text);
+            _crashReporter.Log(text);
         else
             Enqueue(queue.Logs, text);
     }
@@ -62,7 +65,7 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
     {
         if (IsReady(out var queue))
         {
-            CrashReporter.Current.SetCustomKey(key, value);
+            _crashReporter.SetCustomKey(key, value);
             EngineConsole.Log(key + ": " + value);
         }
         else
@@ -74,7 +77,7 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
     private void ReportException(Exception e)
     {
         if (IsReady(out var queue))
-            CrashReporter.Current.RecordException(e);
+            _crashReporter.RecordException(e);
         else
             Enqueue(queue.Exceptions, e);
     }
@@ -83,7 +86,7 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
     {
         var app = _contexts.app;
         queue = null!;
-        if (app.isFirebaseInit || CrashReporter.Current.IsReadyFromStartUp)
+        if (app.isFirebaseInit || _crashReporter.IsReadyFromStartUp)
             return true;
 
         // Without its queue (set by the init stage's first step) nothing could ever flush; report at once instead.

@@ -17,31 +17,19 @@ public interface ICrashReporter
     bool IsReadyFromStartUp => false;
 }
 
-/// <summary>The crash reporter in use: the local crash log once the scene root woke with a profile folder.</summary>
-public static class CrashReporter
+/// <summary>The reporter of a run without a profile folder: reports go nowhere.</summary>
+public sealed class DiscardingCrashReporter : ICrashReporter
 {
-    private static ICrashReporter s_current = new DiscardingCrashReporter();
-
-    /// <summary>The reporter; setting null discards reports again.</summary>
-    public static ICrashReporter Current
+    public void Log(string text)
     {
-        get => s_current;
-        set => s_current = value ?? new DiscardingCrashReporter();
     }
 
-    private sealed class DiscardingCrashReporter : ICrashReporter
+    public void RecordException(Exception exception)
     {
-        public void Log(string text)
-        {
-        }
+    }
 
-        public void RecordException(Exception exception)
-        {
-        }
-
-        public void SetCustomKey(string key, string value)
-        {
-        }
+    public void SetCustomKey(string key, string value)
+    {
     }
 }
 

@@ -5,10 +5,14 @@ namespace Tarnwick.Framestead.Logging;
 /// <summary>The logging service: formats module messages into console lines; errors with an exception also reach the crash reporter.</summary>
 public sealed class EngineLoggingService : ILoggingService
 {
-    public EngineLoggingService(ILoggingConfig config)
+    private readonly ICrashReporter _crashReporter;
+
+    public EngineLoggingService(ILoggingConfig config, ICrashReporter crashReporter)
     {
         ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(crashReporter);
         Config = config;
+        _crashReporter = crashReporter;
     }
 
     public ILoggingConfig Config { get; }
@@ -31,8 +35,8 @@ public sealed class EngineLoggingService : ILoggingService
                 if (msg.Exception is not null)
                 {
                     // Straight to the crash reporter: these modules run long after it is ready.
-                    CrashReporter.Current.Log(msg.Message);
-                    CrashReporter.Current.RecordException(msg.Exception);
+                    _crashReporter.Log(msg.Message);
+                    _crashReporter.RecordException(msg.Exception);
                 }
 
                 break;

@@ -31,7 +31,10 @@ public static class Logger
     private static ILogSink s_sink = new ConsoleLogSink();
     private static ILoggerImplementation? s_loggerImplementation;
 
-    /// <summary>The console sink; setting null restores the process console.</summary>
+    /// <summary>
+    /// The console sink, installed by the composition root when the scene wakes (tests install theirs through the
+    /// game's services); setting null restores the process console.
+    /// </summary>
     public static ILogSink Sink
     {
         get => s_sink;
@@ -90,15 +93,16 @@ public static class Logger
 
         s_sink.Line(key + ": " + value);
     }
+}
 
-    private sealed class ConsoleLogSink : ILogSink
-    {
-        public void Line(string text) => Console.WriteLine(text);
+/// <summary>The process console.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Line(string text) => Console.WriteLine(text);
 
-        public void Error(string text) => Console.Error.WriteLine(text);
+    public void Error(string text) => Console.Error.WriteLine(text);
 
-        public void Warning(string text) => Console.WriteLine(text);
-    }
+    public void Warning(string text) => Console.WriteLine(text);
 }
 
 /// <summary>The engine console with its three severities; every line goes through <see cref="Logger.Sink"/>.</summary>

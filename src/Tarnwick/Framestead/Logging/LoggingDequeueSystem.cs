@@ -10,11 +10,14 @@ namespace Tarnwick.Framestead.Logging;
 public sealed class LoggingDequeueSystem : ReactiveSystem<AppEntity>
 {
     private readonly Contexts _contexts;
+    private readonly ICrashReporter _crashReporter;
 
-    public LoggingDequeueSystem(Contexts contexts)
+    public LoggingDequeueSystem(Contexts contexts, ICrashReporter crashReporter)
         : base(contexts.app)
     {
+        ArgumentNullException.ThrowIfNull(crashReporter);
         _contexts = contexts;
+        _crashReporter = crashReporter;
     }
 
     protected override ICollector<AppEntity> GetTrigger(IContext<AppEntity> context) => context.CreateCollector(AppMatcher.FirebaseInit);
@@ -26,7 +29,7 @@ public sealed class LoggingDequeueSystem : ReactiveSystem<AppEntity>
         if (!_contexts.app.hasLoggingQueue)
             return;
         var queue = _contexts.app.loggingQueue;
-        var reporter = CrashReporter.Current;
+        var reporter = _crashReporter;
         var nl = Environment.NewLine;
         while (queue.Logs.Count > 0)
         {

@@ -6,16 +6,19 @@ namespace Tarnwick.Framestead.Logging;
 public sealed class LoggingInitializeSystem : IInitializeSystem
 {
     private readonly Contexts _contexts;
+    private readonly ICrashReporter _crashReporter;
 
-    public LoggingInitializeSystem(Contexts contexts)
+    public LoggingInitializeSystem(Contexts contexts, ICrashReporter crashReporter)
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(crashReporter);
         _contexts = contexts;
+        _crashReporter = crashReporter;
     }
 
     public void Initialize()
     {
         _contexts.app.SetLoggingQueue(new Queue<Exception>(), new Queue<string>(), new Queue<(string Key, string Value)>());
-        Logger.SetLogger(new CrashReportLoggerImplementation(_contexts));
+        Logger.SetLogger(new CrashReportLoggerImplementation(_contexts, _crashReporter));
     }
 }

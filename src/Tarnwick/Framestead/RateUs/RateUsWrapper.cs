@@ -1,4 +1,4 @@
-using Tarnwick.Framestead.App;
+using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Extensions;
 
 namespace Tarnwick.Framestead.RateUs;
@@ -9,9 +9,9 @@ public static class RateUsWrapper
     /// <summary>The game's page on the App Store, used on every platform but Android.</summary>
     public const string AppStoreUrl = "https://apps.apple.com/app/tarnwick/id0000000000";
 
-    public static void Rate()
+    public static void Rate(ApplicationInfo application)
     {
-        var application = EngineServices.RequireHost().Application;
+        ArgumentNullException.ThrowIfNull(application);
 #pragma warning disable CS0162 // the other branch is the Android build's
         if (Platform.IsAndroid)
             application.OpenUrl("market://details?id=" + application.Identifier);

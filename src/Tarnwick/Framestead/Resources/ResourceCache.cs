@@ -1,7 +1,13 @@
 using Framestead.Engine.Scenes;
-using Tarnwick.Framestead.App;
 
 namespace Tarnwick.Framestead.Resources;
+
+/// <summary>Where the cache's assets come from: the engine's asset store in the game.</summary>
+public interface IAssetLoader
+{
+    T? Load<T>(string name)
+        where T : class;
+}
 
 /// <summary>One asset type's cache.</summary>
 public interface IResourceCacheForType
@@ -11,22 +17,27 @@ public interface IResourceCacheForType
 
 /// <summary>
 /// Named assets of the engine's asset store, asked for once per type and name for the whole run; misses are kept
-/// too, so a missing asset fails every time without asking again. Main thread only.
+/// too, so a missing asset fails every time without asking again. One per run, built by the composition root.
+/// Main thread only.
 /// </summary>
-public static class ResourceCache
+public sealed class ResourceCache
 {
-    private static readonly Dictionary<Type, IResourceCacheForType> _caches = [];
+    private readonly Dictionary<Type, IResourceCacheForType> _caches = [];
+    private readonly IAssetLoader _loader;
 
-    /// <summary>Where assets come from (type, name); null asks the engine's asset store. Tests put a counting one here.</summary>
-    public static Func<Type, string, object?>? EngineLoader { get; set; }
+    public ResourceCache(IAssetLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        _loader = loader;
+    }
 
-    public static T Load<T>(string path)
+    public T Load<T>(string path)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!_caches.TryGetValue(typeof(T), out var cache))
         {
-            cache = new ResourceCacheForType<T>();
+            cache = new ResourceCacheForType<T>(_loader);
             _caches.Add(typeof(T), cache);
         }
 
@@ -38,10 +49,7 @@ public static class ResourceCache
         return (T)answer;
     }
 
-    /// <summary>Forgets every cached asset; for tests that start from an empty cache.</summary>
-    public static void Clear() => _caches.Clear();
-
-    private sealed class ResourceCacheForType<T> : IResourceCacheForType
+    private sealed class ResourceCacheForType<T>(IAssetLoader loader) : IResourceCacheForType
         where T : class
     {
         private readonly Dictionary<string, T?> _cachedObjects = new(StringComparer.Ordinal);
@@ -50,7 +58,7 @@ public static class ResourceCache
         {
             if (_cachedObjects.TryGetValue(name, out var cached))
                 return cached;
-            var asset = EngineLoader is { } loader ? loader(typeof(T), name) as T : EngineServices.RequireHost().Assets.Load<T>(name);
+            var asset = loader.Load<T>(name);
             _cachedObjects.Add(name, asset);
             return asset;
         }

@@ -1,6 +1,5 @@
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.Experiments;
-using Tarnwick.Game.CloudSave;
 
 namespace Tarnwick.Framestead.Savegame;
 

@@ -11,21 +11,23 @@ using Tarnwick.Framestead.Experiments;
 public sealed class SavegameDataFactory
 {
     private readonly IGameSavegameFactory _gameSavegameFactory;
+    private readonly string _applicationVersion;
 
-    public SavegameDataFactory(IGameSavegameFactory gameSavegameFactory)
+    /// <param name="gameSavegameFactory">Makes the game's part.</param>
+    /// <param name="applicationVersion">The application's version string, recorded as the install version.</param>
+    public SavegameDataFactory(IGameSavegameFactory gameSavegameFactory, string applicationVersion)
     {
         ArgumentNullException.ThrowIfNull(gameSavegameFactory);
+        ArgumentNullException.ThrowIfNull(applicationVersion);
         _gameSavegameFactory = gameSavegameFactory;
+        _applicationVersion = applicationVersion;
     }
-
-    /// <summary>The application's version string; the scene root sets it from the engine.</summary>
-    public static string ApplicationVersion { get; set; } = "0.0.0";
 
     public SavegameData CreateSavegameData(int seed) => new()
     {
         GameSavegame = _gameSavegameFactory.CreateGameSavegame(),
         IapSavegame = CreateIapSavegame(),
-        InstallSavegame = CreateInstallSavegame(),
+        InstallSavegame = CreateInstallSavegame(_applicationVersion),
         AdSavegame = CreateAdSavegame(),
         ExperimentsSavegame = CreateExperimentsSavegame(seed),
         CloudSaveSavegame = null,
@@ -33,9 +35,9 @@ public sealed class SavegameDataFactory
 
     public static IapSavegame CreateIapSavegame() => new() { BoughtIapIds = [] };
 
-    public static InstallSavegame CreateInstallSavegame() => new()
+    public static InstallSavegame CreateInstallSavegame(string applicationVersion) => new()
     {
-        InstallVersion = ApplicationVersion,
+        InstallVersion = applicationVersion,
         FirstOpenUtc = DateTimeProvider.UtcNow,
     };
 

@@ -1,30 +1,49 @@
-using Tarnwick.Composition;
-
 namespace Tarnwick.Framestead.Savegame;
 
-/// <summary>Wires the savegame services; cloud save and the resets build their serializer and new savegames here too.</summary>
+/// <summary>
+/// Wires the savegame services over what the game hands in (its part, its migrations, the folder); cloud save and
+/// the resets build their serializer and new savegames here too.
+/// </summary>
 public sealed class SavegameServicesFactory : ISavegameServicesFactory
 {
     private readonly ISavegamePathProvider _pathProvider;
     private readonly ICurrentSavegameVersionProvider _versionProvider;
     private readonly ISavegameSerializer _serializer;
     private readonly MigrationFactory _migrationFactory;
+    private readonly GameSavegamePart _gamePart;
+    private readonly string _applicationVersion;
+    private readonly Action? _onDiskFull;
 
-    public SavegameServicesFactory(ISavegamePathProvider? pathProvider = null)
+    /// <param name="pathProvider">Where the files are.</param>
+    /// <param name="gamePart">The game's part of the savegame.</param>
+    /// <param name="migrationFactory">The format's migrations.</param>
+    /// <param name="applicationVersion">Recorded in a new savegame's install part.</param>
+    /// <param name="onDiskFull">Called when a write finds the disk full (the game shows its popup).</param>
+    public SavegameServicesFactory(ISavegamePathProvider pathProvider, GameSavegamePart gamePart, MigrationFactory migrationFactory, string applicationVersion, Action? onDiskFull = null)
     {
-        _pathProvider = pathProvider ?? new DefaultSavegamePathProvider();
+        ArgumentNullException.ThrowIfNull(pathProvider);
+        ArgumentNullException.ThrowIfNull(gamePart);
+        ArgumentNullException.ThrowIfNull(migrationFactory);
+        ArgumentNullException.ThrowIfNull(applicationVersion);
+        _pathProvider = pathProvider;
+        _gamePart = gamePart;
+        _applicationVersion = applicationVersion;
+        _onDiskFull = onDiskFull;
         _versionProvider = new CurrentSavegameVersionProvider();
         _serializer = CreateSerializer();
-        _migrationFactory = new MigrationFactory();
+        _migrationFactory = migrationFactory;
     }
 
     public ISavegamePathProvider PathProvider => _pathProvider;
 
-    public static ISavegameSerializer CreateSerializer() =>
-        new SavegameJsonSerializer(new JsonSerializerSettingsService(new JsonSerializerConvertersService()));
+    public GameSavegamePart GamePart => _gamePart;
+
+    /// <summary>A new serializer whose type tags may name the game's part alone; each call builds a new one.</summary>
+    public ISavegameSerializer CreateSerializer() =>
+        new SavegameJsonSerializer(new JsonSerializerSettingsService(new JsonSerializerConvertersService(), _gamePart.Type, _gamePart.TypeTag));
 
     public ISavegameWriteService CreateWriteService() =>
-        new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider), _serializer);
+        new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider, _onDiskFull), _serializer);
 
     public ISavegameLoadService CreateSavegameLoadService() => new SavegameLoader(
         new LocalSavegameFileReader(_pathProvider),
@@ -32,8 +51,9 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
         _migrationFactory.CreateMigrator(),
         new SavegameMetadataReader(),
         new JsonObjectDeserializer(),
-        new SavegameVersionChecker(_versionProvider));
+        new SavegameVersionChecker(_versionProvider),
+        _gamePart);
 
     public ISavegameFactory CreateSavegameFactory() =>
-        new SavegameFactory(_versionProvider, new SavegameDataFactory(new GameSavegameFactory()));
+        new SavegameFactory(_versionProvider, new SavegameDataFactory(_gamePart.Factory, _applicationVersion));
 }

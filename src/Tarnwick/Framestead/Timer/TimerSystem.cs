@@ -12,16 +12,22 @@ public sealed class TimerSystem : IExecuteSystem, ITearDownSystem
     private readonly IGroup<AppEntity> _appGroup;
     private readonly List<GameEntity> _bufferGame = [];
     private readonly List<AppEntity> _bufferApp = [];
+    private readonly Func<float> _deltaTime;
 
-    public TimerSystem(Contexts contexts)
+    /// <param name="contexts">The shared contexts.</param>
+    /// <param name="deltaTime">The frame time, read once per pass (the engine's scaled one, so a time scale of 0 stops every timer).</param>
+    public TimerSystem(Contexts contexts, Func<float> deltaTime)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(deltaTime);
+        _deltaTime = deltaTime;
         _gameGroup = contexts.game.GetGroup(GameMatcher.Timer);
         _appGroup = contexts.app.GetGroup(AppMatcher.Timer);
     }
 
     public void Execute()
     {
-        var dt = FrameTime.deltaTime;
+        var dt = _deltaTime();
         foreach (var entity in _gameGroup.GetEntities(_bufferGame))
             CountDownTimer(entity, dt);
         foreach (var entity in _appGroup.GetEntities(_bufferApp))

@@ -15,17 +15,25 @@ public interface IJizmosCamera
 /// Thick editor debug lines, drawn as parallel thin lines spread over the width in screen pixels. Only a scene
 /// view draws them: without a line drawer (every build but an editor) nothing happens.
 /// </summary>
-public static class Jizmos
+public sealed class Jizmos
 {
-    /// <summary>Draws one thin debug line between two world points; null outside an editor.</summary>
-    public static Action<Vector3, Vector3>? DrawDebugLine { get; set; }
+    private readonly Action<Vector3, Vector3>? _drawDebugLine;
+    private readonly Func<IJizmosCamera?> _currentCamera;
 
-    /// <summary>The scene view's current camera, or null.</summary>
-    public static IJizmosCamera? CurrentCamera { get; set; }
-
-    public static void DrawLine(Vector3 p1, Vector3 p2, float width)
+    /// <param name="drawDebugLine">Draws one thin debug line between two world points; null outside an editor.</param>
+    /// <param name="currentCamera">The scene view's current camera, or null.</param>
+    public Jizmos(Action<Vector3, Vector3>? drawDebugLine, Func<IJizmosCamera?>? currentCamera = null)
     {
-        if (DrawDebugLine is not { } draw)
+        _drawDebugLine = drawDebugLine;
+        _currentCamera = currentCamera ?? (() => null);
+    }
+
+    /// <summary>Draws nothing: the desktop has no scene view.</summary>
+    public static Jizmos None { get; } = new(null);
+
+    public void DrawLine(Vector3 p1, Vector3 p2, float width)
+    {
+        if (_drawDebugLine is not { } draw)
             return;
         var n = (int)MathF.Ceiling(width) + 1;
         if (n == 1)
@@ -34,7 +42,7 @@ public static class Jizmos
             return;
         }
 
-        if (CurrentCamera is not { } camera)
+        if (_currentCamera() is not { } camera)
         {
             EngineConsole.LogError("Camera.current is null");
             return;

@@ -4,18 +4,18 @@ using Framestead.Engine.Platform;
 namespace Tarnwick.Game.PlayerName;
 
 /// <summary>The default names new players get until they choose one.</summary>
-public static class PlayerNames
+public sealed class PlayerNames
 {
-    private static EngineRandom s_random = new();
+    private readonly EngineRandom _random;
 
-    /// <summary>The random source the names are drawn from; the host or a test may seed its own.</summary>
-    public static EngineRandom Random
+    /// <param name="random">The source the names are drawn from; a run has its own, so names differ between players.</param>
+    public PlayerNames(EngineRandom random)
     {
-        get => s_random;
-        set => s_random = value ?? new EngineRandom();
+        ArgumentNullException.ThrowIfNull(random);
+        _random = random;
     }
 
     /// <summary>"Player_" and a number from 0 to 9999.</summary>
-    public static string CreateRandomName() =>
-        string.Format(CultureInfo.InvariantCulture, "Player_{0}", s_random.Range(0, 10000));
+    public string CreateRandomName() =>
+        string.Format(CultureInfo.InvariantCulture, "Player_{0}", _random.Range(0, 10000));
 }

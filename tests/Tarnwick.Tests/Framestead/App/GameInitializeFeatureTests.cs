@@ -1,3 +1,4 @@
+using Tarnwick.Tests.Composition;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
 

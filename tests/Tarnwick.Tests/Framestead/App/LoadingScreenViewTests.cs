@@ -1,3 +1,4 @@
+using Tarnwick.Tests.Composition;
 namespace Tarnwick.Tests.Framestead.App;
 
 [Collection(ProcessWideState.Name)]

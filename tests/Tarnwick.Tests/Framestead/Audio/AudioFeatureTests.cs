@@ -1,11 +1,8 @@
 using Framestead.Engine;
 using Framestead.Engine.Audio;
 using Framestead.Engine.Storage;
-using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.HapticFeedback;
-using Tarnwick.Framestead.Logging;
-using Tarnwick.Tests.Framestead.App;
 using HapticPreset = Tarnwick.Framestead.HapticFeedback.HapticFeedback;
 
 namespace Tarnwick.Tests.Framestead.Audio;
@@ -29,12 +26,9 @@ internal sealed class AudioWorld : IDisposable
     {
         Profile = new ProfileFolder(profilePath);
         Host = HeadlessDriver.CreateHost(profile: Profile);
-        EngineServices.Host = Host;
         AudioAssets.Register(Host);
-        Haptics.Service = HapticsPlayed;
-        Logger.Sink = new RecordingLogSink();
-        _audio = new AudioFeature(Contexts);
-        _haptics = new HapticFeedbackFeature(Contexts);
+        _audio = new AudioFeature(Contexts, Host);
+        _haptics = new HapticFeedbackFeature(Contexts, Host, HapticsPlayed);
         _cleanup = new AudioCleanupSystems(Contexts);
         _audio.Initialize();
         _haptics.Initialize();
@@ -69,13 +63,9 @@ internal sealed class AudioWorld : IDisposable
 
     public void Dispose()
     {
-        Haptics.Service = null!;
-        EngineServices.Host = null;
-        Logger.Sink = null!;
     }
 }
 
-[Collection(ProcessWideState.Name)]
 public sealed class AudioFeatureTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-audio-" + Guid.NewGuid().ToString("N"));

@@ -1,11 +1,9 @@
 using Framestead.Engine;
-using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.BlockScreen;
 
 namespace Tarnwick.Tests.Framestead.BlockScreen;
 
-[Collection(ProcessWideState.Name)]
-public sealed class BlockScreenViewTests : IDisposable
+public sealed class BlockScreenViewTests
 {
     private readonly Contexts _contexts = new();
     private readonly EngineHost _host = HeadlessDriver.CreateHost();
@@ -14,9 +12,8 @@ public sealed class BlockScreenViewTests : IDisposable
 
     public BlockScreenViewTests()
     {
-        EngineServices.Host = _host;
         BlockScreenAssets.Register(_host);
-        new BlockScreenFeature(_contexts).Initialize();
+        new BlockScreenFeature(_contexts, _host).Initialize();
         _gameEvents = new GameEventSystems(_contexts);
         _uiEvents = new UiEventSystems(_contexts);
         View = Find(_host.Scene.Roots) ?? throw new InvalidOperationException("no cover");
@@ -36,8 +33,6 @@ public sealed class BlockScreenViewTests : IDisposable
     }
 
     private bool Shown => View.SceneObject.ActiveSelf;
-
-    public void Dispose() => EngineServices.Host = null;
 
     private void Pass()
     {

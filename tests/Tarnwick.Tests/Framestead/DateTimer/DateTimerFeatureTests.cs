@@ -13,15 +13,15 @@ public sealed class DateTimerFeatureTests : IDisposable
     private readonly Systems _systems = new();
     private DateTime _utc = new(2026, 3, 15, 10, 0, 0, DateTimeKind.Utc);
     private TimeSpan _localOffset = TimeSpan.FromHours(2);
+    private float _deltaTime;
 
     public DateTimerFeatureTests()
     {
         DateTimeProvider.SetUtcNow(() => _utc);
         DateTimeProvider.SetNow(() => DateTime.SpecifyKind(_utc + _localOffset, DateTimeKind.Local));
         // In the app tree the date timers run directly before the timers.
-        _systems.Add(new DateTimerFeature(_contexts)).Add(new TimerFeature(_contexts));
+        _systems.Add(new DateTimerFeature(_contexts)).Add(new TimerFeature(_contexts, () => _deltaTime));
         _systems.Initialize();
-        FrameTime.deltaTime = 0f;
     }
 
     public void Dispose()
@@ -29,7 +29,6 @@ public sealed class DateTimerFeatureTests : IDisposable
         var system = new SystemClock();
         DateTimeProvider.SetNow(() => system.Now);
         DateTimeProvider.SetUtcNow(() => system.UtcNow);
-        FrameTime.deltaTime = 0f;
     }
 
     private void Pass()
@@ -209,7 +208,7 @@ public sealed class DateTimerFeatureTests : IDisposable
     [Fact]
     public void An_expired_end_date_goes_in_the_next_pass_unless_a_feature_renewed_it()
     {
-        FrameTime.deltaTime = 1f;
+        _deltaTime = 1f;
         var ending = DateTimer(TimeSpan.FromSeconds(2));
         var renewed = DateTimer(TimeSpan.FromSeconds(2));
         _systems.Add(new Renewer(_contexts, renewed, () => _utc.AddSeconds(60)));

@@ -1,22 +1,17 @@
 using Framestead.Engine;
 using Framestead.Engine.Platform;
-using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Device;
 
 namespace Tarnwick.Tests.Framestead.Device;
 
-[Collection(ProcessWideState.Name)]
-public sealed class DeviceFeatureTests : IDisposable
+public sealed class DeviceFeatureTests
 {
-    public void Dispose() => EngineServices.Host = null;
-
     [Fact]
     public void Start_up_keeps_the_screen_on_stops_background_frames_aims_at_60_fps_without_vsync_and_one_touch()
     {
         var host = HeadlessDriver.CreateHost();
-        EngineServices.Host = host;
 
-        new DeviceFeature(new Contexts()).Initialize();
+        new DeviceFeature(new Contexts(), host).Initialize();
 
         var device = host.Device;
         Assert.Equal(DeviceSettings.NeverSleep, device.SleepTimeout);

@@ -1,4 +1,4 @@
-using Tarnwick.Framestead.App;
+using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Extensions;
 
 namespace Tarnwick.Tests.Framestead.Extensions;
@@ -18,17 +18,9 @@ public enum Gapped
     C = 19,
 }
 
-[Collection(ProcessWideState.Name)]
-public sealed class CollectionExtensionsTests : IDisposable
+public sealed class CollectionExtensionsTests
 {
     private static readonly int[] Five = [10, 11, 12, 13, 14];
-
-    public CollectionExtensionsTests()
-    {
-        EngineServices.Host = global::Framestead.Engine.HeadlessDriver.CreateHost(seed: 7);
-    }
-
-    public void Dispose() => EngineServices.Host = null;
 
     [Theory]
     [InlineData(0, 10)]
@@ -50,7 +42,7 @@ public sealed class CollectionExtensionsTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => Five.GetAtIndexWrapped(-1));
         Assert.Throws<ArgumentOutOfRangeException>(() => empty.GetAtIndexWrapped(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => empty.GetAtIndexClamped(3));
-        Assert.Throws<ArgumentOutOfRangeException>(() => empty.GetRandomElement());
+        Assert.Throws<ArgumentOutOfRangeException>(() => empty.GetRandomElement(new EngineRandom(7)));
     }
 
     [Fact]
@@ -58,8 +50,8 @@ public sealed class CollectionExtensionsTests : IDisposable
     {
         // Same seed, same draws: replaying them by hand must give the same permutation.
         var list = new List<int> { 1, 2, 3, 4, 5 };
-        list.Shuffle();
-        var random = new global::Framestead.Engine.Platform.EngineRandom(7);
+        list.Shuffle(new EngineRandom(7));
+        var random = new EngineRandom(7);
         var expected = new[] { 1, 2, 3, 4, 5 };
         for (var n = expected.Length; n > 1; n--)
         {
@@ -69,7 +61,7 @@ public sealed class CollectionExtensionsTests : IDisposable
 
         Assert.Equal(expected, list);
         var single = new List<int> { 9 };
-        single.Shuffle();
+        single.Shuffle(new EngineRandom(7));
         Assert.Equal([9], single);
     }
 

@@ -5,7 +5,6 @@ using Tarnwick.Game.Extensions;
 
 namespace Tarnwick.Tests.Framestead.Extensions;
 
-[Collection(ProcessWideState.Name)]
 public sealed class VectorExtensionsTests
 {
     [Theory]
@@ -90,20 +89,10 @@ public sealed class VectorExtensionsTests
     public void A_thick_line_is_drawn_as_parallel_lines_spread_over_the_width_and_nothing_without_an_editor()
     {
         var lines = new List<(Vector3, Vector3)>();
-        Jizmos.DrawLine(Vector3.Zero, Vector3.UnitX, 2.5f);
+        Jizmos.None.DrawLine(Vector3.Zero, Vector3.UnitX, 2.5f);
         Assert.Empty(lines);
 
-        Jizmos.DrawDebugLine = (a, b) => lines.Add((a, b));
-        Jizmos.CurrentCamera = new FlatCamera();
-        try
-        {
-            Jizmos.DrawLine(Vector3.Zero, new Vector3(10f, 0f, 0f), 2.5f);
-        }
-        finally
-        {
-            Jizmos.DrawDebugLine = null;
-            Jizmos.CurrentCamera = null;
-        }
+        new Jizmos((a, b) => lines.Add((a, b)), () => new FlatCamera()).DrawLine(Vector3.Zero, new Vector3(10f, 0f, 0f), 2.5f);
 
         // Along x the offsets run across y: perp = (0, -1, 0).
         var step = 0.99f * 2.5f;

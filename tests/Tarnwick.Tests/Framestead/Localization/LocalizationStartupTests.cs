@@ -1,6 +1,7 @@
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.Localization;
-using Tarnwick.Tests.Framestead.App;
+using Tarnwick.Composition;
+using Tarnwick.Tests.Composition;
 
 namespace Tarnwick.Tests.Framestead.Localization;
 
@@ -13,7 +14,7 @@ public sealed class LocalizationStartupTests
     [InlineData("ru")]
     public void The_game_starts_in_the_saved_locale_and_misses_no_text(string code)
     {
-        using var scene = new SceneFixture(wake: false, systemLanguage: "fr_FR.UTF-8");
+        using var scene = new SceneFixture(wake: false, services: new GameServiceOptions { SystemLanguage = "fr_FR.UTF-8" });
         scene.Host.Settings!.SetString(LocaleSettings.SelectedLocaleKey, code);
 
         scene.Wake();
@@ -32,7 +33,7 @@ public sealed class LocalizationStartupTests
     [Fact]
     public void Without_a_saved_pick_the_system_language_is_used()
     {
-        using var scene = new SceneFixture(systemLanguage: "ru_RU.UTF-8");
+        using var scene = new SceneFixture(services: new GameServiceOptions { SystemLanguage = "ru_RU.UTF-8" });
 
         Assert.Equal("ru", scene.Host.Strings.SelectedLocale.Code);
         Assert.Equal("Битва 1", Localizer.General.Battle(1));

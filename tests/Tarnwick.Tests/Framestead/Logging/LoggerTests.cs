@@ -27,15 +27,13 @@ public sealed class LoggerTests : IDisposable
     public LoggerTests()
     {
         Logger.Sink = _console;
-        CrashReporter.Current = _reporter;
-        new LoggingInitializeSystem(_contexts).Initialize();
-        _dequeue = new LoggingDequeueSystem(_contexts);
+        new LoggingInitializeSystem(_contexts, _reporter).Initialize();
+        _dequeue = new LoggingDequeueSystem(_contexts, _reporter);
     }
 
     public void Dispose()
     {
         Logger.SetLogger(null);
-        CrashReporter.Current = null!;
         Logger.Sink = null!;
     }
 
@@ -120,7 +118,7 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void The_queue_can_be_set_only_once()
     {
-        Assert.ThrowsAny<Exception>(() => new LoggingInitializeSystem(_contexts).Initialize());
+        Assert.ThrowsAny<Exception>(() => new LoggingInitializeSystem(_contexts, _reporter).Initialize());
     }
 }
 
@@ -139,7 +137,6 @@ public sealed class LocalCrashLogTests : IDisposable
     public void Dispose()
     {
         Logger.SetLogger(null);
-        CrashReporter.Current = null!;
         Logger.Sink = null!;
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
@@ -149,8 +146,7 @@ public sealed class LocalCrashLogTests : IDisposable
     public void With_the_local_crash_log_nothing_waits_and_every_call_is_in_the_profile_folder_at_once()
     {
         var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder));
-        CrashReporter.Current = log;
-        new LoggingInitializeSystem(_contexts).Initialize();
+        new LoggingInitializeSystem(_contexts, log).Initialize();
 
         Logger.Log("started");
         Logger.SetCustomKey("K", "V");

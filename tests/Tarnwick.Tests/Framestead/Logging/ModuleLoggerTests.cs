@@ -14,12 +14,10 @@ public sealed class ModuleLoggerTests : IDisposable
     public ModuleLoggerTests()
     {
         Logger.Sink = _console;
-        CrashReporter.Current = _reporter;
     }
 
     public void Dispose()
     {
-        CrashReporter.Current = null!;
         Logger.Sink = null!;
     }
 
@@ -43,10 +41,10 @@ public sealed class ModuleLoggerTests : IDisposable
         }
     }
 
-    private static ILogger RemoteConfigLogger(LogLevel minimum, Color? color = null)
+    private ILogger RemoteConfigLogger(LogLevel minimum, Color? color = null)
     {
         var contexts = new Contexts();
-        contexts.service.CreateEntity().AddLoggingService(new EngineLoggingService(new Config(minimum, color ?? new Color(1f, 0f, 0f, 0.3f))));
+        contexts.service.CreateEntity().AddLoggingService(new EngineLoggingService(new Config(minimum, color ?? new Color(1f, 0f, 0f, 0.3f)), _reporter));
         return contexts.service.GetRemoteConfigLogger();
     }
 
@@ -109,7 +107,7 @@ public sealed class ModuleLoggerTests : IDisposable
 
         Assert.Equal("Exception:" + NL + aggregate + NL + NL + "InnerExceptions:" + NL + first + NL + NL + second + NL + NL, aggregate.GetFullString());
 
-        var service = new EngineLoggingService(new Config(LogLevel.Trace, Color.White));
+        var service = new EngineLoggingService(new Config(LogLevel.Trace, Color.White), _reporter);
         Assert.Throws<ArgumentOutOfRangeException>(() => service.Log(new LogMessage("m", LogLevel.None, "M", "M", null)));
         Assert.Throws<InvalidOperationException>(() => service.Log("m", LogLevel.Info));
     }

@@ -1,12 +1,10 @@
 using Framestead.Engine;
 using Framestead.Engine.Storage;
-using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.PlayerPrefs;
 using Tarnwick.Framestead.RateUs;
 
 namespace Tarnwick.Tests.Framestead.PlayerPrefs;
 
-[Collection(ProcessWideState.Name)]
 public sealed class PlayerPrefsFeatureTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-prefs-" + Guid.NewGuid().ToString("N"));
@@ -16,12 +14,10 @@ public sealed class PlayerPrefsFeatureTests : IDisposable
     public PlayerPrefsFeatureTests()
     {
         _host = HeadlessDriver.CreateHost(profile: new ProfileFolder(_folder));
-        EngineServices.Host = _host;
     }
 
     public void Dispose()
     {
-        EngineServices.Host = null;
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
     }
@@ -31,7 +27,7 @@ public sealed class PlayerPrefsFeatureTests : IDisposable
     [Fact]
     public void Each_pause_saves_the_store_and_a_resume_does_not()
     {
-        var feature = new PlayerPrefsFeature(_contexts);
+        var feature = new PlayerPrefsFeature(_contexts, _host);
         var store = _host.Settings!;
 
         store.SetInt("a", 1);
@@ -52,7 +48,7 @@ public sealed class PlayerPrefsFeatureTests : IDisposable
     [Fact]
     public void Rating_on_the_desktop_opens_the_app_store_page()
     {
-        RateUsWrapper.Rate();
+        RateUsWrapper.Rate(_host.Application);
 
         Assert.Equal([RateUsWrapper.AppStoreUrl], _host.Application.OpenedUrls);
     }

@@ -2,17 +2,17 @@ using Tarnwick.Framestead.Resources;
 
 namespace Tarnwick.Tests.Framestead.Resources;
 
-[Collection(ProcessWideState.Name)]
-public sealed class ResourceCacheTests : IDisposable
+public sealed class ResourceCacheTests
 {
     private readonly List<(Type, string)> _asked = [];
     private readonly object _asset = new();
     private readonly string _text = "content";
 
+    private readonly ResourceCache _cache;
+
     public ResourceCacheTests()
     {
-        ResourceCache.Clear();
-        ResourceCache.EngineLoader = (type, name) =>
+        _cache = new ResourceCache(new Loader((type, name) =>
         {
             _asked.Add((type, name));
             return name switch
@@ -21,21 +21,21 @@ public sealed class ResourceCacheTests : IDisposable
                 "asset" when type == typeof(string) => _text,
                 _ => null,
             };
-        };
+        }));
     }
 
-    public void Dispose()
+    private sealed class Loader(Func<Type, string, object?> load) : IAssetLoader
     {
-        ResourceCache.EngineLoader = null;
-        ResourceCache.Clear();
+        public T? Load<T>(string name)
+            where T : class => load(typeof(T), name) as T;
     }
 
     [Fact]
     public void Two_loads_of_an_asset_return_the_same_object_and_ask_the_engine_once_per_type()
     {
-        Assert.Same(_asset, ResourceCache.Load<object>("asset"));
-        Assert.Same(_asset, ResourceCache.Load<object>("asset"));
-        Assert.Same(_text, ResourceCache.Load<string>("asset"));
+        Assert.Same(_asset, _cache.Load<object>("asset"));
+        Assert.Same(_asset, _cache.Load<object>("asset"));
+        Assert.Same(_text, _cache.Load<string>("asset"));
 
         Assert.Equal([(typeof(object), "asset"), (typeof(string), "asset")], _asked);
     }
@@ -45,7 +45,7 @@ public sealed class ResourceCacheTests : IDisposable
     {
         for (var i = 0; i < 2; i++)
         {
-            var error = Assert.Throws<ArgumentException>(() => ResourceCache.Load<object>("missing"));
+            var error = Assert.Throws<ArgumentException>(() => _cache.Load<object>("missing"));
             Assert.StartsWith("Resource missing could not be loaded!", error.Message, StringComparison.Ordinal);
         }
 
@@ -55,7 +55,7 @@ public sealed class ResourceCacheTests : IDisposable
     [Fact]
     public void Names_are_case_sensitive()
     {
-        Assert.Throws<ArgumentException>(() => ResourceCache.Load<object>("Asset"));
+        Assert.Throws<ArgumentException>(() => _cache.Load<object>("Asset"));
         Assert.Equal([(typeof(object), "Asset")], _asked);
     }
 }

@@ -1,8 +1,11 @@
+using Framestead.Engine.Platform;
 using Newtonsoft.Json.Linq;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
 using Tarnwick.Tests.Framestead.App;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -134,14 +137,13 @@ public sealed class MigratorTests : IDisposable
     }
 
     [Fact]
-    public void The_factory_holds_one_migration_per_version_from_2_to_15()
+    public void The_game_hands_in_one_migration_per_version_from_2_to_15_and_forgets_no_migration_class()
     {
-        var migrations = typeof(IMigration).Assembly.GetTypes()
-            .Where(t => typeof(IMigration).IsAssignableFrom(t) && !t.IsInterface)
-            .Select(t => ((IMigration)Activator.CreateInstance(t)!).Version)
-            .Order();
+        var migrations = GameMigrations.Create(new PlayerNames(new EngineRandom(3)));
+        var classes = typeof(IMigration).Assembly.GetTypes().Where(t => typeof(IMigration).IsAssignableFrom(t) && !t.IsInterface);
 
-        Assert.Equal(Enumerable.Range(2, 14), migrations);
+        Assert.Equal(Enumerable.Range(2, 14), migrations.Select(m => m.Version).Order());
+        Assert.Equal(classes.OrderBy(t => t.Name), migrations.Select(m => m.GetType()).OrderBy(t => t.Name));
         Assert.Equal(15, new CurrentSavegameVersionProvider().Version);
     }
 
@@ -201,7 +203,7 @@ public sealed class MigratorTests : IDisposable
         Assert.Equal(2, game.CardCollectionSavegame.Cards![0].Count);
     }
 
-    private static Migrator MigrationFactory() => new MigrationFactory().CreateMigrator();
+    private static Migrator MigrationFactory() => new MigrationFactory(GameMigrations.Create(new PlayerNames(new EngineRandom(3)))).CreateMigrator();
 
     private sealed class Probe(int version, Action<JsonObject>? onMigrate = null) : IMigration
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -10,12 +11,12 @@ namespace Tarnwick.Tests.Framestead.Savegame;
 /// A child process writes the savegame in a loop and is killed (SIGKILL) at seeded random moments; every fresh load
 /// afterwards must hold the last or the one-before-last write.
 /// </summary>
-[Collection(ProcessWideState.Name)]
 public sealed class SavegameCrashSafetyTests : IDisposable
 {
     private const int Kills = 100;
 
-    private readonly SavegameFolder _folder = new();
+    // The loads log each failed candidate; the lines are not checked here, so the process console keeps them.
+    private readonly SavegameFolder _folder = new(captureLog: false);
 
     public void Dispose() => _folder.Dispose();
 

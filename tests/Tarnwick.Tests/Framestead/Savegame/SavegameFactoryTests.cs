@@ -1,6 +1,9 @@
+using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -12,10 +15,9 @@ public sealed class SavegameFactoryTests
     {
         var now = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
         DateTimeProvider.SetUtcNow(() => now);
-        SavegameDataFactory.ApplicationVersion = "9.8.7";
         try
         {
-            var savegame = new SavegameServicesFactory(new DefaultSavegamePathProvider("/nowhere")).CreateSavegameFactory().CreateSavegame();
+            var savegame = GameSavegameServices.Create(new DefaultSavegamePathProvider("/nowhere"), new PlayerNames(new EngineRandom(1)), "9.8.7").CreateSavegameFactory().CreateSavegame();
 
             Assert.NotEqual(Guid.Empty, savegame.Id);
             Assert.Equal((15, 0), (savegame.Version, savegame.SerializationCounter));
@@ -28,8 +30,7 @@ public sealed class SavegameFactoryTests
         }
         finally
         {
-            DateTimeProvider.SetUtcNow(() => new global::Framestead.Engine.Platform.SystemClock().UtcNow);
-            SavegameDataFactory.ApplicationVersion = "0.0.0";
+            DateTimeProvider.SetUtcNow(() => new SystemClock().UtcNow);
         }
     }
 

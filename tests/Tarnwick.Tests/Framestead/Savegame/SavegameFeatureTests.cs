@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Timer;
 using Tarnwick.Tests.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -14,21 +15,10 @@ public sealed class SavegameFeatureTests : IDisposable
 {
     private readonly SavegameFolder _folder = new();
     private readonly Contexts _contexts = new();
-    private readonly string _previousPath = DefaultSavegamePathProvider.PersistentDataPath;
     private Systems? _tree;
+    private float _deltaTime = 1f;
 
-    public SavegameFeatureTests()
-    {
-        DefaultSavegamePathProvider.PersistentDataPath = _folder.Path;
-        FrameTime.deltaTime = 1f;
-    }
-
-    public void Dispose()
-    {
-        FrameTime.deltaTime = 0f;
-        DefaultSavegamePathProvider.PersistentDataPath = _previousPath;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     private RecordingLogSink Log => _folder.Log;
 
@@ -38,8 +28,8 @@ public sealed class SavegameFeatureTests : IDisposable
     {
         _contexts.app.SetFinalBarrier(new Barrier());
         var tree = new Systems();
-        tree.Add(new SavegameFeature(_contexts));
-        tree.Add(new TimerFeature(_contexts));
+        tree.Add(new SavegameFeature(_contexts, _folder.Services));
+        tree.Add(new TimerFeature(_contexts, () => _deltaTime));
         tree.Add(_contexts.app.finalBarrier.Value);
         tree.Add(new AppCleanupSystems(_contexts));
         tree.Initialize();
@@ -153,7 +143,7 @@ public sealed class SavegameFeatureTests : IDisposable
     {
         Start();
         Pass();
-        FrameTime.deltaTime = 0f;
+        _deltaTime = 0f;
 
         for (var i = 0; i < 50; i++)
             Pass();

@@ -1,5 +1,8 @@
+using Framestead.Engine.Platform;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
 using Tarnwick.Tests.Framestead.App;
 using SavegameRoot = Tarnwick.Framestead.Savegame.Savegame;
 
@@ -8,12 +11,18 @@ namespace Tarnwick.Tests.Framestead.Savegame;
 /// <summary>A fresh savegame folder with the real services over it, and the logger's lines.</summary>
 internal sealed class SavegameFolder : IDisposable
 {
-    public SavegameFolder()
+    private readonly bool _capturesLog;
+
+    /// <param name="captureLog">Whether the logger's lines are kept: the logger is process-wide, so only tests in the serial collection keep them.</param>
+    public SavegameFolder(bool captureLog = true)
     {
+        _capturesLog = captureLog;
         Path = Directory.CreateTempSubdirectory("tarnwick-savegame-").FullName;
         Paths = new DefaultSavegamePathProvider(Path);
-        Services = new SavegameServicesFactory(Paths);
-        Logger.Sink = Log;
+        Services = GameSavegameServices.Create(Paths, new PlayerNames(new EngineRandom(1)));
+        Serializer = Services.CreateSerializer();
+        if (captureLog)
+            Logger.Sink = Log;
     }
 
     public string Path { get; }
@@ -24,7 +33,7 @@ internal sealed class SavegameFolder : IDisposable
 
     public RecordingLogSink Log { get; } = new();
 
-    public ISavegameSerializer Serializer { get; } = SavegameServicesFactory.CreateSerializer();
+    public ISavegameSerializer Serializer { get; }
 
     public SavegameRoot NewSavegame() => Services.CreateSavegameFactory().CreateSavegame();
 
@@ -49,7 +58,8 @@ internal sealed class SavegameFolder : IDisposable
 
     public void Dispose()
     {
-        Logger.Sink = null!;
+        if (_capturesLog)
+            Logger.Sink = null!;
         Directory.Delete(Path, recursive: true);
     }
 }

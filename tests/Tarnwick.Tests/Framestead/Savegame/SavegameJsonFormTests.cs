@@ -1,14 +1,17 @@
+using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.Currency;
+using Tarnwick.Game.PlayerName;
 using SavegameRoot = Tarnwick.Framestead.Savegame.Savegame;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
 public sealed class SavegameJsonFormTests
 {
-    private readonly ISavegameSerializer _serializer = SavegameServicesFactory.CreateSerializer();
+    private readonly ISavegameSerializer _serializer = GameSavegameServices.Create(new DefaultSavegamePathProvider("/nowhere"), new PlayerNames(new EngineRandom(1))).CreateSerializer();
 
     private static SavegameRoot Small() => new()
     {

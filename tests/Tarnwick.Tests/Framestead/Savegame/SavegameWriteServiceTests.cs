@@ -1,4 +1,8 @@
+using Framestead.Engine.Platform;
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.UI;
+using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -39,7 +43,7 @@ public sealed class SavegameWriteServiceTests : IDisposable
         _folder.Services.CreateWriteService().WriteSavegame(savegame);
 
         var loaded = _folder.Load().Data;
-        new SavegameServicesFactory(_folder.Paths).CreateWriteService().WriteSavegame(loaded);
+        GameSavegameServices.Create(_folder.Paths, new PlayerNames(new EngineRandom(2))).CreateWriteService().WriteSavegame(loaded);
 
         Assert.Equal(2, CounterIn(1));
         Assert.False(File.Exists(_folder.Paths.SavegamePath(2)));
@@ -92,6 +96,20 @@ public sealed class SavegameWriteServiceTests : IDisposable
         });
 
         Assert.True(LocalSavegameFileWriter.IsDiskFull(error), $"HResult {error.HResult}");
+    }
+
+    [Fact]
+    public void The_disk_full_popup_opens_on_the_contexts_it_is_given_and_is_one_view()
+    {
+        var contexts = new Contexts();
+
+        LocalSavegameFileWriter.OpenDiskFullPopup(contexts.ui);
+        var popup = contexts.ui.GetUniqueView(LocalSavegameFileWriter.DiskFullPopup)!;
+        popup.isOpen = false;
+        LocalSavegameFileWriter.OpenDiskFullPopup(contexts.ui);
+
+        Assert.True(popup.isOpen);
+        Assert.Single(contexts.ui.GetEntities(), e => e.hasPrefabId);
     }
 
     [Theory]

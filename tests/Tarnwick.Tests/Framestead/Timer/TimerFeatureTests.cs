@@ -3,20 +3,17 @@ using Tarnwick.Framestead.Timer;
 
 namespace Tarnwick.Tests.Framestead.Timer;
 
-[Collection(ProcessWideState.Name)]
-public sealed class TimerFeatureTests : IDisposable
+public sealed class TimerFeatureTests
 {
     private readonly Contexts _contexts = new();
     private readonly TimerFeature _feature;
+    private float _deltaTime = 1f;
 
     public TimerFeatureTests()
     {
-        _feature = new TimerFeature(_contexts);
+        _feature = new TimerFeature(_contexts, () => _deltaTime);
         _feature.Initialize();
-        FrameTime.deltaTime = 1f;
     }
-
-    public void Dispose() => FrameTime.deltaTime = 0f;
 
     private void Pass()
     {
@@ -128,7 +125,7 @@ public sealed class TimerFeatureTests : IDisposable
     [InlineData(5.0, 0f, true)]
     public void A_timer_stays_only_while_its_value_remains_above_zero(double start, float dt, bool stays)
     {
-        FrameTime.deltaTime = dt;
+        _deltaTime = dt;
         var entity = _contexts.game.CreateEntity();
         entity.AddTimer(start);
 
@@ -142,7 +139,7 @@ public sealed class TimerFeatureTests : IDisposable
     [Fact]
     public void The_countdown_writes_in_place_without_events_and_uses_one_frame_time_for_game_and_app()
     {
-        FrameTime.deltaTime = 0.25f;
+        _deltaTime = 0.25f;
         var game = _contexts.game.CreateEntity();
         game.AddTimer(10);
         var app = _contexts.app.CreateEntity();
@@ -154,7 +151,7 @@ public sealed class TimerFeatureTests : IDisposable
         _contexts.game.GetGroup(GameMatcher.Timer).OnEntityUpdated += (_, _, _, _, _) => notices++;
 
         Pass();
-        FrameTime.deltaTime = 2f;
+        _deltaTime = 2f;
         Pass();
 
         Assert.Same(component, game.timer);

@@ -1,5 +1,5 @@
 using Framestead.Engine;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Framestead.Ads;
 

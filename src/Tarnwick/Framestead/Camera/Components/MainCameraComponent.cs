@@ -2,7 +2,7 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Camera;
 
-using Tarnwick.Framestead.EngineViews;
+using Camera = global::Framestead.Engine.Rendering.Camera;
 
 [Context("Game")]
 [Unique]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Framestead.MainCanvas;
 

@@ -1,5 +1,3 @@
-using Framestead.Engine.Storage;
-
 namespace Tarnwick.Framestead.Savegame;
 
 /// <summary>The ring savegame.json, savegame1.json … savegame9.json and cloudsave.json in the profile folder.</summary>
@@ -10,23 +8,11 @@ public sealed class DefaultSavegamePathProvider : ISavegamePathProvider
 
     private readonly string _directory;
 
-    /// <summary>Uses the profile folder the scene root published.</summary>
-    public DefaultSavegamePathProvider()
-        : this(PersistentDataPath)
-    {
-    }
-
     public DefaultSavegamePathProvider(string directory)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         _directory = directory;
     }
-
-    /// <summary>
-    /// The persistent data folder; the scene root sets it from the engine's profile folder before the app tree
-    /// is built.
-    /// </summary>
-    public static string PersistentDataPath { get; set; } = ProfileFolder.DefaultPath("tarnwick");
 
     public string SavegameDirectoryPath => _directory;
 

@@ -1,14 +1,17 @@
 using Newtonsoft.Json;
-using Tarnwick.Composition;
 
 namespace Tarnwick.Framestead.Savegame;
 
 /// <summary>The one set of JSON settings that fixes the savegame's form for writing, loading and the cloud copy.</summary>
 public sealed class JsonSerializerSettingsService
 {
-    public JsonSerializerSettingsService(JsonSerializerConvertersService convertersService)
+    /// <param name="convertersService">The converters of the fixed value forms.</param>
+    /// <param name="gamePartType">The game's part: the one class a type tag may name.</param>
+    /// <param name="gamePartTag">The class name the files carry for it.</param>
+    public JsonSerializerSettingsService(JsonSerializerConvertersService convertersService, Type gamePartType, string gamePartTag)
     {
         ArgumentNullException.ThrowIfNull(convertersService);
+        ArgumentNullException.ThrowIfNull(gamePartType);
         Settings = new JsonSerializerSettings
         {
             NullValueHandling = NullValueHandling.Include,
@@ -18,7 +21,7 @@ public sealed class JsonSerializerSettingsService
             Converters = convertersService.GetConverters(),
 
             // Only the game part carries a tag, and only the game's root may be named by one.
-            SerializationBinder = new SavegameTypeBinder(typeof(TarnwickSavegame)),
+            SerializationBinder = new SavegameTypeBinder(gamePartType, gamePartTag),
         };
     }
 

@@ -13,12 +13,16 @@ public sealed class LocalSavegameFileWriter
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly ISavegamePathProvider _pathProvider;
+    private readonly Action? _onDiskFull;
     private int _fileCounter;
 
-    public LocalSavegameFileWriter(ISavegamePathProvider pathProvider)
+    /// <param name="pathProvider">Where the ring is.</param>
+    /// <param name="onDiskFull">Called when a write finds the disk full; the game opens its popup.</param>
+    public LocalSavegameFileWriter(ISavegamePathProvider pathProvider, Action? onDiskFull = null)
     {
         ArgumentNullException.ThrowIfNull(pathProvider);
         _pathProvider = pathProvider;
+        _onDiskFull = onDiskFull;
     }
 
     public ActionResult Write(string savegame)
@@ -52,7 +56,7 @@ public sealed class LocalSavegameFileWriter
             TryDelete(temporary);
             if (IsDiskFull(exception))
             {
-                OpenDiskFullPopup();
+                _onDiskFull?.Invoke();
                 return new ErrorMessage("Disk Full" + path, exception);
             }
 
@@ -67,9 +71,10 @@ public sealed class LocalSavegameFileWriter
         return exception.HResult is unchecked((int)0x80070070) or unchecked((int)0x80070027) or 28 or 122;
     }
 
-    private static void OpenDiskFullPopup()
+    /// <summary>Opens the unique disk-full popup on the ui context, creating its entity on the first time.</summary>
+    public static void OpenDiskFullPopup(UiContext ui)
     {
-        var ui = Contexts.sharedInstance.ui;
+        ArgumentNullException.ThrowIfNull(ui);
         var popup = ui.GetUniqueView(DiskFullPopup);
         if (popup is null)
         {

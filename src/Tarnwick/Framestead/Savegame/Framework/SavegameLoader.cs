@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Tarnwick.Composition;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Logging;
 
@@ -22,6 +21,7 @@ public sealed class SavegameLoader : ISavegameLoadService
     private readonly JsonObjectDeserializer _jsonObjectDeserializer;
     private readonly SavegameVersionChecker _versionChecker;
     private readonly SavegameCounterFixup _counterFixup;
+    private readonly GameSavegamePart _gamePart;
 
     public SavegameLoader(
         LocalSavegameFileReader reader,
@@ -29,8 +29,10 @@ public sealed class SavegameLoader : ISavegameLoadService
         Migrator migrator,
         SavegameMetadataReader metadataReader,
         JsonObjectDeserializer jsonObjectDeserializer,
-        SavegameVersionChecker versionChecker)
+        SavegameVersionChecker versionChecker,
+        GameSavegamePart gamePart)
     {
+        ArgumentNullException.ThrowIfNull(gamePart);
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(serializer);
         ArgumentNullException.ThrowIfNull(migrator);
@@ -44,6 +46,7 @@ public sealed class SavegameLoader : ISavegameLoadService
         _jsonObjectDeserializer = jsonObjectDeserializer;
         _versionChecker = versionChecker;
         _counterFixup = new SavegameCounterFixup();
+        _gamePart = gamePart;
     }
 
     /// <summary>
@@ -153,7 +156,7 @@ public sealed class SavegameLoader : ISavegameLoadService
             return savegame;
 
         // The game context takes the game part as the game's own root; anything else is no savegame of this game.
-        if (savegame.Data.Data?.GameSavegame is not TarnwickSavegame)
+        if (!_gamePart.IsGamePart(savegame.Data.Data?.GameSavegame))
             return new ErrorMessage("Deserializing failed: the savegame holds no game part of this game", null);
         return savegame;
     }

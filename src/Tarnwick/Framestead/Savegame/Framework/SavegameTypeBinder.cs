@@ -10,28 +10,33 @@ public sealed class SavegameTypeBinder : ISerializationBinder
 {
     public const string ModuleName = "Tarnwick";
 
-    private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+    private readonly Type _allowed;
+    private readonly string _tag;
 
-    public SavegameTypeBinder(params Type[] allowed)
+    /// <param name="allowed">The one class a tag may name.</param>
+    /// <param name="tag">The class name the files carry for it. Written files keep it, so it stays fixed even when
+    /// the class moves to another namespace.</param>
+    public SavegameTypeBinder(Type allowed, string tag)
     {
         ArgumentNullException.ThrowIfNull(allowed);
-        foreach (var type in allowed)
-            _byName.Add(type.FullName!, type);
+        ArgumentException.ThrowIfNullOrEmpty(tag);
+        _allowed = allowed;
+        _tag = tag;
     }
 
     public Type BindToType(string? assemblyName, string typeName)
     {
-        if (assemblyName == ModuleName && _byName.TryGetValue(typeName, out var type))
-            return type;
+        if (assemblyName == ModuleName && string.Equals(typeName, _tag, StringComparison.Ordinal))
+            return _allowed;
         throw new JsonSerializationException("Type tag not allowed in a savegame: " + typeName + ", " + assemblyName);
     }
 
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
         ArgumentNullException.ThrowIfNull(serializedType);
-        if (!_byName.ContainsKey(serializedType.FullName!))
+        if (serializedType != _allowed)
             throw new JsonSerializationException("No type tag allowed for " + serializedType.FullName);
         assemblyName = ModuleName;
-        typeName = serializedType.FullName;
+        typeName = _tag;
     }
 }

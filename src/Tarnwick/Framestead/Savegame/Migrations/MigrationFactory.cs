@@ -1,18 +1,16 @@
 namespace Tarnwick.Framestead.Savegame;
 
-/// <summary>Builds the migrator over every migration of the program.</summary>
+/// <summary>Builds the migrator over the format's migrations, which the game hands in.</summary>
 public sealed class MigrationFactory
 {
-#pragma warning disable CA1822 // an instance service of the savegame set-up
-    public Migrator CreateMigrator()
-#pragma warning restore CA1822
+    private readonly IReadOnlyList<IMigration> _migrations;
+
+    public MigrationFactory(IReadOnlyList<IMigration> migrations)
     {
-        var provider = new CurrentSavegameVersionProvider();
-        var migrations = typeof(IMigration).Assembly.GetTypes()
-            .Where(type => typeof(IMigration).IsAssignableFrom(type)
-                && type is { IsClass: true, IsAbstract: false, IsGenericTypeDefinition: false })
-            .Select(type => (IMigration)Activator.CreateInstance(type)!)
-            .ToList();
-        return new Migrator(migrations, provider);
+        ArgumentNullException.ThrowIfNull(migrations);
+        _migrations = migrations;
     }
+
+    /// <summary>A migrator over every migration; one missing on the way to the current version fails here.</summary>
+    public Migrator CreateMigrator() => new([.. _migrations], new CurrentSavegameVersionProvider());
 }

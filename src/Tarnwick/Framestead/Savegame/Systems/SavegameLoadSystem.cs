@@ -1,5 +1,4 @@
 using Framestead.Ecs;
-using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Framestead.Savegame;
@@ -10,11 +9,14 @@ public sealed class SavegameLoadSystem : IInitializeSystem
     private readonly Contexts _contexts;
     private readonly ISavegameLoadService _loadService;
     private readonly ISavegameFactory _savegameFactory;
+    private readonly GameSavegamePart _gamePart;
 
-    public SavegameLoadSystem(Contexts contexts, ISavegameServicesFactory factory)
+    public SavegameLoadSystem(Contexts contexts, ISavegameServicesFactory factory, GameSavegamePart gamePart)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(factory);
+        ArgumentNullException.ThrowIfNull(gamePart);
+        _gamePart = gamePart;
         _contexts = contexts;
         _loadService = factory.CreateSavegameLoadService();
         _savegameFactory = factory.CreateSavegameFactory();
@@ -49,6 +51,6 @@ public sealed class SavegameLoadSystem : IInitializeSystem
         var game = _contexts.game;
         game.SetInstallSavegame(savegame.Data.InstallSavegame);
         game.SetIapSavegame(savegame.Data.IapSavegame);
-        game.SetGameSavegame((TarnwickSavegame)savegame.Data.GameSavegame);
+        _gamePart.Install(game, savegame.Data.GameSavegame);
     }
 }

@@ -1,4 +1,4 @@
-using Tarnwick.Framestead.EngineViews;
+using Framestead.Engine.Rendering;
 using Framestead.CodeGeneration.Attributes;
 
 namespace Tarnwick.Game.Companions;

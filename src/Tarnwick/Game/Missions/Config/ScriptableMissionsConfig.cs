@@ -1,4 +1,4 @@
-using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Game.Missions;
 

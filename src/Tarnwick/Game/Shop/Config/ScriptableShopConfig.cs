@@ -1,4 +1,4 @@
-using Tarnwick.Framestead.EngineViews;
+using Framestead.Engine.Rendering;
 
 namespace Tarnwick.Game.Shop;
 

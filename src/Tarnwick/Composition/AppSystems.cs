@@ -1,0 +1,106 @@
+using Framestead.Ecs;
+using Tarnwick.Framestead.Ads;
+using Tarnwick.Framestead.AppPause;
+using Tarnwick.Framestead.Attribution;
+using Tarnwick.Framestead.Audio;
+using Tarnwick.Framestead.BlockScreen;
+using Tarnwick.Framestead.DateTimer;
+using Tarnwick.Framestead.Destroy;
+using Tarnwick.Framestead.Device;
+using Tarnwick.Framestead.Experiments;
+using Tarnwick.Framestead.Facebook;
+using Tarnwick.Framestead.Firebase;
+using Tarnwick.Framestead.HapticFeedback;
+using Tarnwick.Framestead.Iap;
+using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.MainCanvas;
+using Tarnwick.Framestead.PlayerPrefs;
+using Tarnwick.Framestead.PushNotifications;
+using Tarnwick.Framestead.RemainingSeconds;
+using Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Threads;
+using Tarnwick.Framestead.Timer;
+using Tarnwick.Framestead.Tracking;
+using Tarnwick.Framestead.UI;
+using Tarnwick.Game.Backend;
+using Tarnwick.Game.CloudSave;
+using Tarnwick.Framestead.App;
+using Barrier = Framestead.Ecs.Barrier;
+
+namespace Tarnwick.Composition;
+
+/// <summary>
+/// The root of the app system tree: its order is the order of everything that happens in a frame. The four
+/// barriers exist before any feature is built, so every feature constructor may insert systems into them.
+/// </summary>
+public sealed class AppSystems : Feature
+{
+    private readonly List<ISystem> _entries = [];
+
+    public AppSystems(Contexts contexts, GameServices services)
+        : base(nameof(AppSystems))
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(services);
+        var host = services.Host;
+        var app = contexts.app;
+        app.SetBeforeGameBarrier(new Barrier());
+        app.SetAfterGameBarrier(new Barrier());
+        app.SetGameBarrier(new Barrier());
+        app.SetFinalBarrier(new Barrier());
+
+        Add(new ConfigInitializeSystem(contexts, services.ContentFolder));
+        Add(new LoggingFeature(contexts, services.CrashReporter));
+        Add(new ThreadsFeature(contexts));
+        Add(new SingularAttributionFeature(contexts));
+        Add(new FacebookAdSettingsInitSystem(contexts));
+        Add(new MaxInitSystem(contexts));
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts)));
+        Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
+        Add(new FirebaseInitializeSystem(contexts));
+        Add(new RemoteConfigServiceInitializeSystem(contexts));
+        Add(new BackendFeature(contexts));
+        Add(new TrackActiveExperimentsSystem(contexts));
+        Add(new DeviceFeature(contexts, host));
+        Add(new SavegameFeature(contexts, services.Savegame));
+        Add(new CloudSaveFeature(contexts));
+        Add(new MainCanvasFeature(contexts));
+        Add(new FacebookFeature(contexts));
+        Add(new DateTimerFeature(contexts));
+        Add(new TimerFeature(contexts, services.DeltaTime));
+        Add(new RemainingSecondsFeature(contexts));
+        Add(new AdFeature(contexts));
+        Add(new TrackingFeature(contexts));
+        Add(new BlockScreenFeature(contexts, host));
+        Add(new IapFeature(contexts));
+        Add(new PlayerPrefsFeature(contexts, host));
+        Add(app.beforeGameBarrier.Value);
+        Add(app.gameBarrier.Value);
+        Add(app.afterGameBarrier.Value);
+        Add(new PushNotificationsFeature(contexts));
+        Add(new AudioFeature(contexts, host));
+        Add(new HapticFeedbackFeature(contexts, host, services.Haptics));
+        Add(new AppPauseFeature(contexts));
+        Add(new GameEventSystems(contexts));
+        Add(new GameCleanupSystems(contexts));
+        Add(new UiFeature(contexts));
+        Add(new UiEventSystems(contexts));
+        Add(new UiCleanupSystems(contexts));
+        Add(new AudioEventSystems(contexts));
+        Add(new AudioCleanupSystems(contexts));
+        Add(new AppEventSystems(contexts));
+        Add(new AppCleanupSystems(contexts));
+        Add(app.finalBarrier.Value);
+        Add(new DestroyFeature(contexts));
+        Add(new SanityCheckFeature(contexts));
+    }
+
+    /// <summary>The tree's entries in order, whatever passes each takes part in.</summary>
+    public IReadOnlyList<ISystem> Entries => _entries;
+
+    public override Systems Add(ISystem system)
+    {
+        _entries.Add(system);
+        return base.Add(system);
+    }
+}

@@ -1,0 +1,98 @@
+using Framestead.Engine;
+using Framestead.Engine.Assets;
+using Framestead.Engine.Platform;
+using Framestead.Engine.Storage;
+using Tarnwick.Framestead.HapticFeedback;
+using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.Resources;
+using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.Extensions;
+using Tarnwick.Game.PlayerName;
+
+namespace Tarnwick.Composition;
+
+/// <summary>
+/// The choices a run may make about its services; the desktop takes the defaults, tests put in their own.
+/// </summary>
+public sealed record GameServiceOptions
+{
+    /// <summary>The crash reporter; by default the crash log in the host's profile folder, or none without one.</summary>
+    public ICrashReporter? CrashReporter { get; init; }
+
+    public IHapticsService Haptics { get; init; } = new DesktopHapticsService();
+
+    /// <summary>Where the engine console's lines go (the logger's sink).</summary>
+    public ILogSink LogSink { get; init; } = new ConsoleLogSink();
+
+    /// <summary>The folder of the configuration content files.</summary>
+    public string ContentFolder { get; init; } = ConfigInitializeSystem.DefaultContentFolder;
+
+    /// <summary>The system's language setting (a POSIX locale such as "de_DE.UTF-8"), which picks the first language.</summary>
+    public string? SystemLanguage { get; init; } = Environment.GetEnvironmentVariable("LANG");
+
+    /// <summary>The source of new players' names; by default one of its own, so names differ between players.</summary>
+    public EngineRandom? PlayerNameRandom { get; init; }
+
+    /// <summary>Draws editor debug lines; the desktop has none.</summary>
+    public Jizmos Jizmos { get; init; } = Jizmos.None;
+}
+
+/// <summary>
+/// Every service of a run, built once by the scene root when it wakes and handed to the feature constructors. No
+/// feature finds a service anywhere else.
+/// </summary>
+public sealed class GameServices
+{
+    public GameServices(EngineHost host, Contexts contexts, GameServiceOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(contexts);
+        options ??= new GameServiceOptions();
+        Host = host;
+        CrashReporter = options.CrashReporter ?? (host.Profile is { } profile ? new LocalCrashLog(profile) : new DiscardingCrashReporter());
+        Haptics = options.Haptics;
+        LogSink = options.LogSink;
+        ContentFolder = options.ContentFolder;
+        SystemLanguage = options.SystemLanguage;
+        Jizmos = options.Jizmos;
+        PlayerNames = new PlayerNames(options.PlayerNameRandom ?? new EngineRandom());
+        Resources = new ResourceCache(new EngineAssets(host.Assets));
+
+        // The savegame lives in the engine's profile folder and records the app's version when it is created.
+        var folder = host.Profile?.Path ?? ProfileFolder.DefaultPath(host.Application.Identifier);
+        Savegame = GameSavegameServices.Create(
+            new DefaultSavegamePathProvider(folder),
+            PlayerNames,
+            host.Application.Version,
+            () => LocalSavegameFileWriter.OpenDiskFullPopup(contexts.ui));
+    }
+
+    public EngineHost Host { get; }
+
+    public ICrashReporter CrashReporter { get; }
+
+    public IHapticsService Haptics { get; }
+
+    public ILogSink LogSink { get; }
+
+    public string ContentFolder { get; }
+
+    public string? SystemLanguage { get; }
+
+    public Jizmos Jizmos { get; }
+
+    public PlayerNames PlayerNames { get; }
+
+    public ResourceCache Resources { get; }
+
+    public SavegameServicesFactory Savegame { get; }
+
+    /// <summary>The engine's scaled frame time of the current frame, in seconds (a time scale of 0 stops every timer).</summary>
+    public float DeltaTime() => Host.Time.DeltaTime;
+
+    private sealed class EngineAssets(AssetStore store) : IAssetLoader
+    {
+        public T? Load<T>(string name)
+            where T : class => store.Load<T>(name);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Framestead.Engine;
+using Framestead.Engine.Typography;
+using Framestead.Engine.UI;
+using Tarnwick.Framestead.App;
+
+namespace Tarnwick.Composition;
+
+/// <summary>
+/// The game's scene: the main canvas (still empty), the loading cover over it, the fatal-error screen (hidden),
+/// and the scene root that starts the game. The desktop runs it and the tests drive it. The root's object is
+/// activated last, so its wake finds the cover set.
+/// </summary>
+public sealed class GameScene
+{
+    public static readonly Vector2 Reference = new(540f, 960f);
+
+    /// <summary>What the empty main canvas shows: the screen's clear colour.</summary>
+    public static readonly Color MainCanvasBackground = Rgb(30, 48, 66);
+
+    public static readonly Color CoverBackground = Rgb(14, 16, 22);
+
+    public static readonly Color CoverInk = Rgb(236, 228, 210);
+
+    private GameScene(SceneRoot root, LoadingScreenView cover, CanvasGroup coverGroup, FatalErrorScreen fatalError)
+    {
+        Root = root;
+        Cover = cover;
+        CoverGroup = coverGroup;
+        FatalError = fatalError;
+    }
+
+    public SceneRoot Root { get; }
+
+    public LoadingScreenView Cover { get; }
+
+    public CanvasGroup CoverGroup { get; }
+
+    public FatalErrorScreen FatalError { get; }
+
+    /// <summary>Builds the scene on the host; the game starts at once unless <paramref name="start"/> is false.</summary>
+    /// <param name="host">The engine host.</param>
+    /// <param name="services">The run's choices of services; null takes the defaults.</param>
+    /// <param name="start">False leaves the root's object inactive, so the caller can act before the wake.</param>
+    public static GameScene Build(EngineHost host, GameServiceOptions? services = null, bool start = true)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var scene = host.Scene;
+        host.Rendering.ScreenClearColor = MainCanvasBackground;
+        Canvas.Create(scene, Reference, name: "MainCanvas");
+
+        // A canvas made later draws over the main canvas.
+        var coverCanvas = Canvas.Create(scene, Reference, name: "LoadingCover");
+        var cover = coverCanvas.SceneObject.AddComponent<LoadingScreenView>();
+        var coverGroup = coverCanvas.SceneObject.AddComponent<CanvasGroup>();
+        cover.CanvasGroup = coverGroup;
+        var layer = coverCanvas.OverlayParent!;
+        var backdrop = scene.Create("backdrop", layer.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
+        backdrop.Color = CoverBackground;
+        SceneKit.Label(scene, "loading", layer, 0f, 440f, 540f, 80f, "Loading", 44f, CoverInk, HorizontalAlignment.Center);
+
+        // Last, so it draws over the cover too; hidden until the app cannot start.
+        var fatal = FatalErrorScreen.Build(scene);
+
+        var rootObject = scene.Create("SceneRoot", active: false);
+        var root = rootObject.AddComponent<SceneRoot>();
+        root.LoadingScreenView = cover;
+        root.ServiceOptions = services;
+        root.QuitRequested += host.Quit;
+        root.FatalErrorRaised += fatal.Show;
+        var built = new GameScene(root, cover, coverGroup, fatal);
+        if (start)
+            built.Start();
+        return built;
+    }
+
+    /// <summary>Wakes the scene root, which starts the game.</summary>
+    public void Start() => Root.SceneObject.SetActive(true);
+
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+}

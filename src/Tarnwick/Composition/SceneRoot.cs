@@ -1,0 +1,195 @@
+using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Audio;
+using Tarnwick.Framestead.BlockScreen;
+using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.Localization;
+using Tarnwick.Framestead.Logging;
+
+namespace Tarnwick.Composition;
+
+/// <summary>
+/// The game's only entry point from the engine and its composition root: it builds the run's services once when it
+/// wakes, wakes the init stage, switches once to the app stage when init completes, and hands each frame, pause,
+/// resume and quit to the current controller.
+/// </summary>
+public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
+{
+    private Contexts? _contexts;
+    private IContextController? _contextController;
+    private GameServices? _services;
+
+    /// <summary>The loading cover; set by the scene set-up before the object wakes.</summary>
+    public LoadingScreenView? LoadingScreenView { get; set; }
+
+    /// <summary>The run's choices of services; set by the scene set-up before the object wakes, or the defaults.</summary>
+    public GameServiceOptions? ServiceOptions { get; set; }
+
+    /// <summary>The run's services, built when the root wakes.</summary>
+    public GameServices? Services => _services;
+
+    /// <summary>The current controller: none before the wake, then the init controller, then the app controller.</summary>
+    public IContextController? Controller => _contextController;
+
+    /// <summary>Set when the app could not start; the desktop shows it in place of the game.</summary>
+    public FatalErrorState? FatalError { get; private set; }
+
+    /// <summary>True once the fatal-error screen's quit was used.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Raised when the fatal-error screen's quit is used; the desktop closes the window.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>Raised once the app cannot start; the desktop shows the fatal-error screen.</summary>
+    public event Action<FatalErrorState>? FatalErrorRaised;
+
+    public void OnFrame()
+    {
+        if (_contextController is null)
+            return;
+        try
+        {
+            _contextController.OnUpdate();
+        }
+        catch (GameStartException exception)
+        {
+            // The pass that was to create the game failed, and it is not tried again.
+            Fail(exception);
+        }
+#pragma warning disable CA1031 // like any engine callback: a failed frame is reported and the next one starts afresh
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Logger.LogException(exception);
+        }
+    }
+
+    /// <summary>Init completion: build and initialise the app tree, tear the init stage down, switch.</summary>
+    public void OnAnyInitComplete(InitEntity entity)
+    {
+        var contexts = _contexts!;
+        var appController = new AppController(contexts, _services!);
+        try
+        {
+            appController.Initialize();
+        }
+#pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Fail(exception);
+            return;
+        }
+
+        _contextController?.OnTeardown();
+        _contextController = appController;
+    }
+
+    protected override void OnWake()
+    {
+        try
+        {
+            Wake();
+        }
+#pragma warning disable CA1031 // a start that fails becomes the fatal-error screen
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Fail(exception);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (_contexts is null)
+            return;
+        try
+        {
+            _contextController?.OnPause(paused);
+        }
+#pragma warning disable CA1031 // like any engine callback
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Logger.LogException(exception);
+        }
+
+        // The pause consumers run before the app is suspended; a resume waits for the next regular frame.
+        if (paused)
+            OnFrame();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        try
+        {
+            _contextController?.OnTeardown();
+        }
+#pragma warning disable CA1031 // like any engine callback
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Logger.LogException(exception);
+        }
+    }
+
+    private void Wake()
+    {
+        // The engine has one scene for the whole run, so there is nothing to keep across scene changes.
+        var contexts = Contexts.sharedInstance;
+        _contexts = contexts;
+
+        // Every service once, before the first log call: the desktop's crash reporter is a file in the profile
+        // folder, ready from here on.
+        var services = new GameServices(Host, contexts, ServiceOptions);
+        _services = services;
+        Logger.Sink = services.LogSink;
+        AudioAssets.Register(Host);
+        BlockScreenAssets.Register(Host);
+
+        // Texts before anything can show one; unreadable texts stop the start like a bad configuration.
+        LocaleSettings.Start(Host.Strings, services.ContentFolder, Host.Settings, services.SystemLanguage);
+
+        // Before the first entity, so every app, game and ui entity gets an id.
+        contexts.ResetEntityIds();
+        contexts.AddEntityIdEventHandlers();
+        contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
+
+        var initController = new InitController(contexts, services.CrashReporter);
+        initController.Initialize();
+        var cover = LoadingScreenView ?? throw new InvalidOperationException("The scene root has no loading cover.");
+        cover.Initialize(contexts);
+        _contextController = initController;
+
+        _ = LaunchOnlineServicesAsync();
+    }
+
+    private static async Task LaunchOnlineServicesAsync()
+    {
+        try
+        {
+            await OnlineServices.InitializeAsync(OnlineServices.ProductionEnvironment);
+        }
+#pragma warning disable CA1031 // nothing waits for the launch; a failure is only reported
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Logger.LogException(exception);
+        }
+    }
+
+    private void Fail(Exception exception)
+    {
+        Logger.LogException(exception);
+        FatalError = new FatalErrorState(exception.Message, RequestQuit);
+        if (LoadingScreenView is { } cover)
+            cover.Hide();
+        FatalErrorRaised?.Invoke(FatalError);
+    }
+
+    private void RequestQuit()
+    {
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+}

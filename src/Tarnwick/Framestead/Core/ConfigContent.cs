@@ -1,0 +1,174 @@
+using System.Reflection;
+using Framestead.Engine;
+using Framestead.Engine.Rendering;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
+
+namespace Tarnwick.Framestead.Core;
+
+/// <summary>
+/// Reads configuration assets from JSON content files: Content/Name.json holds
+/// <c>{ "class": "ScriptableName", ... }</c> with one member per property of the configuration's interface.
+/// </summary>
+public static class ConfigContent
+{
+    private const string ClassMember = "class";
+
+    // A misspelt member is an error, not a silent default. Enumerations may be written by name or by number;
+    // numbers that name nothing are caught by the checks after reading.
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        ContractResolver = new AssetContractResolver(),
+        MissingMemberHandling = MissingMemberHandling.Error,
+        Converters = [new SpriteNameConverter()],
+    });
+
+    /// <summary>
+    /// The asset of the class stored under the name in the folder, or null when there is no such file, it cannot be
+    /// read, or it holds an asset of another class. A file that is there but malformed or holds bad values throws
+    /// <see cref="ConfigContentException"/> naming the file and the JSON path of the fault.
+    /// </summary>
+    public static object? Load(string folder, string name, Type assetClass)
+    {
+        var path = Path.Combine(folder, name + ".json");
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var file = name + ".json";
+        JObject document;
+        try
+        {
+            document = JObject.Parse(text);
+        }
+        catch (JsonReaderException e)
+        {
+            throw new ConfigContentException(file + ": " + e.Message, e);
+        }
+
+        // Like a named asset of another class, a file that says it is something else is not this asset.
+        if (document[ClassMember] is not JValue { Type: JTokenType.String } declared || (string?)declared != assetClass.Name)
+            return null;
+        document.Remove(ClassMember);
+
+        object asset;
+        try
+        {
+            asset = document.ToObject(assetClass, Serializer)!;
+        }
+        catch (JsonException e)
+        {
+            throw new ConfigContentException(file + ": " + e.Message, e);
+        }
+
+        var problems = FindProblems(asset).ToList();
+        if (problems.Count > 0)
+            throw new ConfigContentException(file + ": " + string.Join("; ", problems));
+        return asset;
+    }
+
+    private static IEnumerable<string> FindProblems(object asset)
+    {
+        foreach (var field in AssetFields(asset.GetType()))
+        {
+            var key = KeyOf(field);
+            var value = field.GetValue(asset);
+            if (value is System.Collections.IEnumerable items and not string)
+            {
+                var i = 0;
+                foreach (var item in items)
+                {
+                    if (CheckValue(item) is { } problem)
+                        yield return key + "[" + i + "] " + problem;
+                    i++;
+                }
+            }
+            else if (CheckValue(value) is { } problem)
+            {
+                yield return key + " " + problem;
+            }
+        }
+
+        if (asset is IConfigAsset checkable)
+        {
+            foreach (var problem in checkable.FindProblems())
+                yield return problem;
+        }
+    }
+
+    private static string? CheckValue(object? value) => value switch
+    {
+        Enum e when !Enum.IsDefined(e.GetType(), e) => "is " + Convert.ToInt64(e, null) + ", which is no " + e.GetType().Name,
+        float f when !float.IsFinite(f) => "must be a finite number",
+        double d when !double.IsFinite(d) => "must be a finite number",
+        Color c when !InUnitRange(c.R) || !InUnitRange(c.G) || !InUnitRange(c.B) || !InUnitRange(c.A) =>
+            "must have every channel between 0 and 1",
+        _ => null,
+    };
+
+    private static bool InUnitRange(float value) => value is >= 0f and <= 1f;
+
+    /// <summary>The private fields behind an asset's properties: <c>_timeLines</c> behind <c>TimeLines</c>.</summary>
+    internal static IEnumerable<FieldInfo> AssetFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => f.Name.Length > 1 && f.Name[0] == '_');
+
+    /// <summary>The JSON key of an asset field: the name of the property it stands behind.</summary>
+    internal static string KeyOf(FieldInfo field) => char.ToUpperInvariant(field.Name[1]) + field.Name[2..];
+
+    /// <summary>
+    /// A sprite is named in the file (<c>{ "Name": "gem" }</c>). Until the picture sets are drawn, the name gets an
+    /// engine sprite of that name over one white pixel, which views tint.
+    /// </summary>
+    private sealed class SpriteNameConverter : JsonConverter<Sprite>
+    {
+        private static readonly Texture WhitePixel = new Texture(1, 1, "white pixel").Paint(_ => Color.White);
+
+        public override bool CanWrite => false;
+
+        public override Sprite? ReadJson(JsonReader reader, Type objectType, Sprite? existingValue, bool hasExistingValue, JsonSerializer serializer)
+        {
+            if (reader.TokenType == JsonToken.Null)
+                return null;
+            var name = JObject.Load(reader).Value<string>("Name");
+            if (string.IsNullOrEmpty(name))
+                throw new JsonSerializationException("A sprite needs a Name.");
+            return new Sprite(name, WhitePixel);
+        }
+
+        public override void WriteJson(JsonWriter writer, Sprite? value, JsonSerializer serializer) =>
+            throw new NotSupportedException("Configuration files are only read.");
+    }
+
+    /// <summary>Fills the private fields of the asset classes; every one of them must be in the file.</summary>
+    private sealed class AssetContractResolver : DefaultContractResolver
+    {
+        protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
+        {
+            if (!type.Name.StartsWith("Scriptable", StringComparison.Ordinal))
+                return base.CreateProperties(type, memberSerialization);
+
+            var properties = new List<JsonProperty>();
+            foreach (var field in AssetFields(type))
+            {
+                var property = CreateProperty(field, memberSerialization);
+                property.PropertyName = KeyOf(field);
+                property.Readable = true;
+                property.Writable = true;
+                // The fields are read-only to the game; only the reader writes them, through reflection.
+                property.ValueProvider = new ReflectionValueProvider(field);
+                property.Required = Required.Always;
+                properties.Add(property);
+            }
+
+            return properties;
+        }
+    }
+}

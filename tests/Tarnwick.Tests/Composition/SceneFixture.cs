@@ -1,0 +1,87 @@
+using Framestead.Ecs;
+using Framestead.Engine;
+using Framestead.Engine.Storage;
+using Framestead.Engine.UI;
+using Tarnwick.Composition;
+using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Localization;
+using Tarnwick.Framestead.Logging;
+using Tarnwick.Tests.Framestead.App;
+using Barrier = Framestead.Ecs.Barrier;
+
+namespace Tarnwick.Tests.Composition;
+
+/// <summary>
+/// The game's own scene on a headless host with its own profile folder and fresh shared contexts; the logger's
+/// lines are kept. Without <c>wake</c> the root's object stays inactive, so a test can act before the wake.
+/// </summary>
+internal sealed class SceneFixture : IDisposable
+{
+    public const float Delta = 0.1f;
+
+    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true, GameServiceOptions? services = null)
+    {
+        Contexts.ResetSharedInstance();
+        // No system language unless a test gives one, so the machine's setting never picks the texts.
+        Scene = GameScene.Build(Host, (services ?? new GameServiceOptions { SystemLanguage = null }) with { LogSink = Log }, start: false);
+        if (!withCoverGroup)
+            Cover.CanvasGroup = null;
+        if (!withCover)
+            Root.LoadingScreenView = null;
+        if (wake)
+            Wake();
+    }
+
+    /// <summary>A fresh profile folder per fixture, so the savegame of one test never reaches another.</summary>
+    public string ProfilePath { get; } = Directory.CreateTempSubdirectory("tarnwick-profile-").FullName;
+
+    private EngineHost? _host;
+
+    public EngineHost Host => _host ??= HeadlessDriver.CreateHost(profile: new ProfileFolder(ProfilePath));
+
+    public GameScene Scene { get; }
+
+    public SceneRoot Root => Scene.Root;
+
+    public LoadingScreenView Cover => Scene.Cover;
+
+    public CanvasGroup CoverGroup => Scene.CoverGroup;
+
+    public RecordingLogSink Log { get; } = new();
+
+    public static Contexts Contexts => Contexts.sharedInstance;
+
+    public void Wake() => Scene.Start();
+
+    public void Frames(int count, float delta = Delta) => Host.RunFrames(count, delta);
+
+    /// <summary>Wakes (if needed) and runs the first frame, in which the local consent completes the init stage.</summary>
+    public void ToAppStage()
+    {
+        Wake();
+        Frames(1);
+        Assert.IsType<AppController>(Root.Controller);
+    }
+
+    /// <summary>Keeps the init stage running: the consent flow has not finished yet.</summary>
+    public void HoldConsent() => Contexts.init.isGDPRComplete = false;
+
+    public void ReleaseConsent() => Contexts.init.isGDPRComplete = true;
+
+    /// <summary>Appends a probe to a barrier of the running app tree.</summary>
+    public static ProbeSystem Probe(Barrier barrier, string name, List<string> record, Action? onExecute = null)
+    {
+        var probe = new ProbeSystem(name, record, onExecute);
+        barrier.Add(probe);
+        return probe;
+    }
+
+    public void Dispose()
+    {
+        Logger.SetLogger(null);
+        Logger.Sink = null!;
+        Localizer.Reset();
+        Contexts.ResetSharedInstance();
+        Directory.Delete(ProfilePath, recursive: true);
+    }
+}

@@ -1,0 +1,119 @@
+using Tarnwick.Composition;
+using Tarnwick.Tests.Framestead.App;
+using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.Localization;
+
+namespace Tarnwick.Tests.Composition;
+
+/// <summary>A start that fails shows the fatal-error state with its message and a quit, never a frozen cover.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class SceneRootFatalErrorTests : IDisposable
+{
+    private readonly string _shipped = ConfigInitializeSystem.DefaultContentFolder;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-content-" + Guid.NewGuid().ToString("N"));
+
+    public SceneRootFatalErrorTests()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (var file in Directory.GetFiles(_shipped, "*.json"))
+            File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+        CopyTree(Path.Combine(_shipped, LocaleSettings.ContentSubfolder), Path.Combine(_folder, LocaleSettings.ContentSubfolder));
+    }
+
+    private GameServiceOptions Services => new() { ContentFolder = _folder };
+
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("ActiveSkillsConfig")]
+    [InlineData("WorldConfig")]
+    public void An_app_tree_that_cannot_initialise_becomes_the_fatal_error_state(string missing)
+    {
+        File.Delete(Path.Combine(_folder, missing + ".json"));
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.Equal("Config not found: " + missing, fatal.Message);
+        Assert.Contains(scene.Log.Errors, line => line.Contains("Config not found: " + missing, StringComparison.Ordinal));
+        Assert.False(scene.Cover.IsShown);
+
+        // The init stage stays current and the partly initialised tree stays published.
+        Assert.IsType<InitController>(scene.Root.Controller);
+        Assert.True(SceneFixture.Contexts.app.hasAppSystems);
+        scene.Frames(3);
+        Assert.Single(scene.Log.Errors);
+    }
+
+    [Fact]
+    public void The_fatal_error_quit_asks_the_desktop_to_close()
+    {
+        File.Delete(Path.Combine(_folder, "ShopConfig.json"));
+        using var scene = new SceneFixture(services: Services);
+        var raised = 0;
+        scene.Root.QuitRequested += () => raised++;
+        scene.Frames(1);
+        Assert.False(scene.Root.IsQuitRequested);
+
+        scene.Root.FatalError!.Quit();
+
+        Assert.True(scene.Root.IsQuitRequested);
+        Assert.Equal(1, raised);
+    }
+
+    [Theory]
+    [InlineData(false, true, "The scene root has no loading cover.")]
+    [InlineData(true, false, "The loading cover has no canvas group.")]
+    public void A_wake_without_a_usable_loading_cover_becomes_the_fatal_error_state_and_frames_do_nothing(bool withCover, bool withCoverGroup, string message)
+    {
+        using var scene = new SceneFixture(services: Services, withCover: withCover, withCoverGroup: withCoverGroup);
+
+        Assert.Null(scene.Root.Controller);
+        Assert.Equal(message, scene.Root.FatalError?.Message);
+        Assert.Single(scene.Log.Errors);
+
+        scene.Frames(2);
+        scene.Host.Pause(true);
+        Assert.False(SceneFixture.Contexts.app.hasAppSystems);
+    }
+
+    [Fact]
+    public void A_start_that_succeeds_has_no_fatal_error()
+    {
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(2);
+
+        Assert.Null(scene.Root.FatalError);
+        Assert.Empty(scene.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("de/Shop.json", "{ \"Items\": ")]
+    [InlineData("ru/General.json", "{ \"Level\": 3 }")]
+    [InlineData("locales.json", "[]")]
+    public void A_malformed_text_file_stops_the_start_naming_the_file(string file, string content)
+    {
+        var path = Path.Combine(_folder, LocaleSettings.ContentSubfolder, file);
+        File.WriteAllText(path, content);
+        using var scene = new SceneFixture(services: Services);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.Contains(path, fatal.Message, StringComparison.Ordinal);
+        Assert.Null(scene.Root.Controller);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyTree(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+}
