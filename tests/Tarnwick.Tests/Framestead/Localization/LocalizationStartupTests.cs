@@ -28,6 +28,12 @@ public sealed class LocalizationStartupTests
         foreach (var root in scene.Host.Scene.Roots)
             root.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
         Assert.DoesNotContain(texts, text => text.Value.Contains('{', StringComparison.Ordinal));
+
+        // A key shows where its text is missing; keys that read like their English text ("Boss") cannot be told apart.
+        var strings = scene.Host.Strings;
+        var english = strings.FindLocale("en")!;
+        var keys = strings.TableNames(english).SelectMany(table => strings.Table(english, table)!).Where(entry => entry.Key != entry.Value).Select(entry => entry.Key).ToHashSet();
+        Assert.DoesNotContain(texts, text => keys.Contains(text.Value));
     }
 
     [Fact]
