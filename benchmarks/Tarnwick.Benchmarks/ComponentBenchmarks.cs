@@ -22,7 +22,8 @@ public class ComponentBenchmarks
         _context.GetGroup(Matcher<BenchEntity>.AllOf(BenchMatcher.Position, BenchMatcher.Velocity));
         _context.GetGroup(BenchMatcher.Selected);
         _entity = NewUnit();
-        _placed = NewUnit().AddPosition(0f, 0f);
+        _placed = NewUnit();
+        _placed.AddPosition(0f, 0f);
 
         // Put one spare instance in each pool; every measured operation then recycles.
         AddThenRemove();
@@ -30,8 +31,15 @@ public class ComponentBenchmarks
         FlagOnThenOff();
     }
 
-    private BenchEntity NewUnit() =>
-        _context.CreateEntity().AddHealth(100).AddName("bench").AddTeam(1).AddVelocity(0f, 1f);
+    private BenchEntity NewUnit()
+    {
+        var entity = _context.CreateEntity();
+        entity.AddHealth(100);
+        entity.AddName("bench");
+        entity.AddTeam(1);
+        entity.AddVelocity(0f, 1f);
+        return entity;
+    }
 
     /// <summary>Add then remove one data component (the entity joins and leaves two groups); reported per pair.</summary>
     [Benchmark(OperationsPerInvoke = Operations)]
@@ -39,7 +47,11 @@ public class ComponentBenchmarks
     {
         var entity = _entity;
         for (var i = 0; i < Operations; i++)
-            entity.AddPosition(i, 0f).RemovePosition();
+        {
+            entity.AddPosition(i, 0f);
+            entity.RemovePosition();
+        }
+
         return entity.hasPosition;
     }
 

@@ -49,7 +49,9 @@ public class EntityLifecycleBenchmarks
         var last = 0;
         for (var i = 0; i < Operations; i++)
         {
-            var entity = context.CreateEntity().AddPosition(i, 1f).AddVelocity(0f, 1f);
+            var entity = context.CreateEntity();
+            entity.AddPosition(i, 1f);
+            entity.AddVelocity(0f, 1f);
             last = entity.creationIndex;
             entity.Destroy();
         }

@@ -19,7 +19,9 @@ public class GroupIterationBenchmarks
         var context = new BenchContext();
         for (var i = 0; i < EntityCount; i++)
         {
-            var entity = context.CreateEntity().AddPosition(i, 0f).AddVelocity(1f, 0f);
+            var entity = context.CreateEntity();
+            entity.AddPosition(i, 0f);
+            entity.AddVelocity(1f, 0f);
             // Mixed shapes, as in a game: not every member carries the same extra components.
             if (i % 2 == 0)
                 entity.AddHealth(i);

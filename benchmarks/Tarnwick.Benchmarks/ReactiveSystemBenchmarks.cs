@@ -19,7 +19,12 @@ public class ReactiveSystemBenchmarks
         var context = new BenchContext();
         _entities = new BenchEntity[Changes];
         for (var i = 0; i < Changes; i++)
-            _entities[i] = context.CreateEntity().AddHealth(100).AddPosition(i, 0f);
+        {
+            _entities[i] = context.CreateEntity();
+            _entities[i].AddHealth(100);
+            _entities[i].AddPosition(i, 0f);
+        }
+
         // Entities without health stay out of the trigger's group.
         for (var i = 0; i < Changes; i++)
             context.CreateEntity().AddPosition(i, 1f);

@@ -1,7 +1,10 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Framestead.Ecs.Generators;
 
@@ -23,16 +26,30 @@ internal static class ComponentReader
     private static readonly SymbolDisplayFormat TypeFormat = SymbolDisplayFormat.FullyQualifiedFormat
         .AddMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
 
-    public static ComponentModel? Read(GeneratorAttributeSyntaxContext context, CancellationToken token)
+    /// <summary>Cheap syntax test: only a class with attributes can be filed under a context.</summary>
+    public static bool MayBeComponent(SyntaxNode node) => node is ClassDeclarationSyntax { AttributeLists.Count: > 0 };
+
+    /// <summary>The component declared by this class declaration, or null when it names no context.</summary>
+    public static ComponentModel? Read(GeneratorSyntaxContext context, CancellationToken token)
     {
-        if (context.TargetSymbol is not INamedTypeSymbol type)
+        if (context.SemanticModel.GetDeclaredSymbol(context.Node, token) is not INamedTypeSymbol type)
             return null;
         token.ThrowIfCancellationRequested();
 
+        // Only the attributes written on this declaration, so a partial class is read once per context mark.
         var contexts = new List<string>();
-        foreach (var attribute in context.Attributes)
-            if (attribute.ConstructorArguments.Length == 1 && attribute.ConstructorArguments[0].Value is string name)
+        var span = context.Node.Span;
+        foreach (var attribute in type.GetAttributes())
+        {
+            var written = attribute.ApplicationSyntaxReference;
+            if (written == null || written.SyntaxTree != context.Node.SyntaxTree || !span.Contains(written.Span))
+                continue;
+            if (ContextNameOf(attribute, context.SemanticModel.Compilation, token) is { } name)
                 contexts.Add(name);
+        }
+
+        if (contexts.Count == 0)
+            return null;
 
         var isUnique = false;
         string? flagPrefix = null;
@@ -107,7 +124,62 @@ internal static class ComponentReader
             configOrder,
             implementsComponent,
             canBeMade,
-            LocationInfo.From(context.TargetNode));
+            LocationInfo.From(context.Node));
+    }
+
+    /// <summary>
+    /// The context an attribute files its class under: the argument of <c>[Context("…")]</c>, or for a class derived
+    /// from it (<c>[Game]</c>) the name its constructor hands to the base. When that cannot be read from source
+    /// (an attribute from another assembly), the class name without "Attribute" stands in, as the family names it.
+    /// </summary>
+    public static string? ContextNameOf(AttributeData attribute, Compilation compilation, CancellationToken token)
+    {
+        var type = attribute.AttributeClass;
+        if (type == null)
+            return null;
+        if (type.ToDisplayString() == ContextAttribute)
+            return attribute.ConstructorArguments.Length == 1 ? attribute.ConstructorArguments[0].Value as string : null;
+        if (!DerivesFromContextAttribute(type))
+            return null;
+        return NameHandedToBase(attribute, compilation, token)
+            ?? (type.Name.EndsWith("Attribute", StringComparison.Ordinal) ? type.Name.Substring(0, type.Name.Length - "Attribute".Length) : type.Name);
+    }
+
+    private static bool DerivesFromContextAttribute(INamedTypeSymbol type)
+    {
+        for (var t = type.BaseType; t != null; t = t.BaseType)
+            if (t.ToDisplayString() == ContextAttribute)
+                return true;
+        return false;
+    }
+
+    private static string? NameHandedToBase(AttributeData attribute, Compilation compilation, CancellationToken token)
+    {
+        var constructor = attribute.AttributeConstructor;
+        if (constructor == null)
+            return null;
+        foreach (var reference in constructor.DeclaringSyntaxReferences)
+        {
+            var arguments = reference.GetSyntax(token) switch
+            {
+                ConstructorDeclarationSyntax { Initializer: { } initializer } when initializer.IsKind(SyntaxKind.BaseConstructorInitializer) => initializer.ArgumentList,
+                TypeDeclarationSyntax { BaseList: { Types.Count: > 0 } bases } when bases.Types[0] is PrimaryConstructorBaseTypeSyntax primary => primary.ArgumentList,
+                _ => null,
+            };
+            if (arguments is not { Arguments.Count: 1 })
+                continue;
+            var expression = arguments.Arguments[0].Expression;
+            var model = compilation.GetSemanticModel(expression.SyntaxTree);
+            if (model.GetConstantValue(expression, token) is { HasValue: true, Value: string name })
+                return name;
+            // A name passed through from the attribute's own argument.
+            if (model.GetSymbolInfo(expression, token).Symbol is IParameterSymbol parameter
+                && parameter.Ordinal < attribute.ConstructorArguments.Length
+                && attribute.ConstructorArguments[parameter.Ordinal].Value is string passed)
+                return passed;
+        }
+
+        return null;
     }
 
     /// <summary>A class with component declarations but no context: reported, never generated.</summary>
@@ -116,7 +188,7 @@ internal static class ComponentReader
         if (context.TargetSymbol is not INamedTypeSymbol type)
             return null;
         foreach (var attribute in type.GetAttributes())
-            if (attribute.AttributeClass?.ToDisplayString() == ContextAttribute)
+            if (ContextNameOf(attribute, context.SemanticModel.Compilation, CancellationToken.None) != null)
                 return null;
         return new DiagnosticInfo(Diagnostics.NoContext.Id, LocationInfo.From(context.TargetNode), new[] { type.Name }.ToEquatableArray());
     }

@@ -267,7 +267,9 @@ internal static class ContextEmitter
         var holds = added ? "entity." + e.PresenceProperty : "!entity." + e.PresenceProperty;
         var filter = any ? holds : holds + " && entity.has" + e.ListenerName;
         var readsComponent = e.Fields.Length > 0;
-        var values = string.Concat(e.Fields.Select(f => ", component." + f.Name));
+        // The values are copied before any listener runs: a listener may replace the component, and the pooled
+        // object it gave back can be handed to another entity before the next listener is called.
+        var values = string.Concat(e.Fields.Select((_, n) => ", value" + n));
 
         w.Open("public sealed class " + e.SystemName + " : " + Ecs + "ReactiveSystem<" + entity + ">");
         w.Line("private readonly " + List + "<" + e.ListenerInterface + "> _listenerBuffer = new();");
@@ -295,7 +297,11 @@ internal static class ContextEmitter
         w.Line("if (!Filter(e))");
         w.Line("    continue;");
         if (readsComponent)
+        {
             w.Line("var component = e." + x + ";");
+            for (var n = 0; n < e.Fields.Length; n++)
+                w.Line("var value" + n + " = component." + e.Fields[n].Name + ";");
+        }
         if (any)
         {
             w.Line("_listeners.GetEntities(_entityBuffer);");

@@ -16,10 +16,9 @@ public sealed class EcsGenerator : IIncrementalGenerator
 {
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
+        // Not by attribute name: a component may carry a context's own attribute ([Game]) derived from [Context].
         var components = context.SyntaxProvider
-            .ForAttributeWithMetadataName(ComponentReader.ContextAttribute,
-                static (node, _) => node is ClassDeclarationSyntax,
-                ComponentReader.Read)
+            .CreateSyntaxProvider(static (node, _) => ComponentReader.MayBeComponent(node), ComponentReader.Read)
             .Where(static m => m != null)
             .Select(static (m, _) => m!)
             .WithTrackingName(TrackingNames.Components);
@@ -79,7 +78,7 @@ public sealed class EcsGenerator : IIncrementalGenerator
             var ordered = new List<PostConstructorModel>(steps.Where(s => s.ContainingType == holderType));
             ordered.Add(new PostConstructorModel(holderType, "InitializeEntityIndices", 0, "", -1));
             ordered.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order)
-                : string.CompareOrdinal(a.FilePath, b.FilePath) != 0 ? string.CompareOrdinal(a.FilePath, b.FilePath)
+                : !string.Equals(a.FilePath, b.FilePath, System.StringComparison.Ordinal) ? string.CompareOrdinal(a.FilePath, b.FilePath)
                 : a.Position.CompareTo(b.Position));
             spc.AddSource("Contexts.g.cs", GlobalEmitter.Contexts(g, ordered));
             if (g.SharedComponents.Length > 0)

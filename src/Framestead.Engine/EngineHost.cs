@@ -103,8 +103,11 @@ public sealed class EngineHost
     /// <summary>The main thread's synchronization context, pumped once per frame.</summary>
     public MainThreadContext MainThread { get; } = new();
 
-    /// <summary>Callbacks of outside services, run on the main thread between frames.</summary>
-    public CallbackQueue BetweenFrames { get; } = new();
+    /// <summary>
+    /// Callbacks of outside services, queued from any thread and run on the main thread between frames. One that
+    /// throws ends the frame with its exception; the ones behind it run in the next frame.
+    /// </summary>
+    public WorkQueue<Action> BetweenFrames { get; } = new(static callback => callback());
 
     /// <summary>Whether the application is paused.</summary>
     public bool IsPaused { get; private set; }

@@ -2,7 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Benchmarks.Fixture;
 
-// Eight component kinds, shaped like the game's: small data classes and one flag.
+// Eight component kinds, shaped like the game's: small data classes and one flag. The generator writes the bench
+// context, its entity accessors, matchers and lookup from them, exactly as it does for the game.
+
+/// <summary>The holder of the one bench context.</summary>
+[Contexts("Bench")]
+public sealed partial class BenchContexts;
 
 [Context("Bench")]
 public sealed class HealthComponent : IComponent

@@ -2,10 +2,15 @@ namespace Framestead.Ecs;
 
 // The declarations the generator reads from component classes. They carry data only; the runtime never looks at them.
 
-/// <summary>Files a component class under a context. Repeat it for a class that several contexts share.</summary>
+/// <summary>
+/// Files a component class under a context. Repeat it for a class that several contexts share. A program may
+/// derive one attribute per context (<c>GameAttribute() : base("Game")</c>); <c>[Game]</c> then files exactly as
+/// <c>[Context("Game")]</c> does.
+/// </summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
-public sealed class ContextAttribute(string contextName) : Attribute
+public class ContextAttribute(string contextName) : Attribute
 {
+    /// <summary>The name of the context, as the contexts holder lists it.</summary>
     public string contextName { get; } = contextName;
 }
 
@@ -17,9 +22,11 @@ public sealed class UniqueAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class FlagPrefixAttribute(string prefix) : Attribute
 {
+    /// <summary>The word in front of the flag's name.</summary>
     public string prefix { get; } = prefix;
 }
 
+/// <summary>Whose listeners an event reaches.</summary>
 public enum EventTarget
 {
     /// <summary>Listeners held by the changed entity itself.</summary>
@@ -29,6 +36,7 @@ public enum EventTarget
     Any,
 }
 
+/// <summary>Which change of the component an event reports.</summary>
 public enum EventType
 {
     /// <summary>Delivered when the component is added or replaced.</summary>
@@ -42,13 +50,17 @@ public enum EventType
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]
 public sealed class EventAttribute(EventTarget eventTarget, EventType eventType = EventType.Added, int priority = 0) : Attribute
 {
+    /// <summary>Whose listeners the event reaches.</summary>
     public EventTarget eventTarget { get; } = eventTarget;
+
+    /// <summary>Which change the event reports.</summary>
     public EventType eventType { get; } = eventType;
 
     /// <summary>Event systems run in rising priority; equal priorities keep the component order.</summary>
     public int priority { get; } = priority;
 }
 
+/// <summary>What the end of the frame does with a component marked for cleanup.</summary>
 public enum CleanupMode
 {
     /// <summary>The component is removed from every entity that carries it.</summary>
@@ -62,7 +74,10 @@ public enum CleanupMode
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class CleanupAttribute(CleanupMode mode, int order = 0) : Attribute
 {
+    /// <summary>Whether the component or its entity goes.</summary>
     public CleanupMode mode { get; } = mode;
+
+    /// <summary>The place among the context's cleanups; lower runs first.</summary>
     public int order { get; } = order;
 }
 
@@ -78,6 +93,7 @@ public sealed class PrimaryEntityIndexAttribute : Attribute
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ComponentSortKeyAttribute(string sortKey) : Attribute
 {
+    /// <summary>The key compared in place of the class name.</summary>
     public string sortKey { get; } = sortKey;
 }
 
@@ -85,6 +101,7 @@ public sealed class ComponentSortKeyAttribute(string sortKey) : Attribute
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ConfigAttribute(string name, int order) : Attribute
 {
+    /// <summary>The configuration's name, which the loader looks up.</summary>
     public string name { get; } = name;
 
     /// <summary>The place of the configuration in the loading order.</summary>
@@ -98,6 +115,7 @@ public sealed class ConfigAttribute(string name, int order) : Attribute
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ContextsAttribute(params string[] contextNames) : Attribute
 {
+    /// <summary>The contexts, in the order the holder creates and lists them.</summary>
     public string[] contextNames { get; } = contextNames;
 }
 
@@ -108,5 +126,6 @@ public sealed class ContextsAttribute(params string[] contextNames) : Attribute
 [AttributeUsage(AttributeTargets.Method, Inherited = false)]
 public sealed class PostConstructorAttribute(int order = 0) : Attribute
 {
+    /// <summary>The place among the holder's post-constructor steps; lower runs first.</summary>
     public int order { get; } = order;
 }

@@ -6,9 +6,13 @@ namespace Framestead.Ecs;
 /// </summary>
 public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
 {
+    /// <inheritdoc />
     public event ContextEntityChanged? OnEntityCreated;
+    /// <inheritdoc />
     public event ContextEntityChanged? OnEntityWillBeDestroyed;
+    /// <inheritdoc />
     public event ContextEntityChanged? OnEntityDestroyed;
+    /// <inheritdoc />
     public event ContextGroupChanged? OnGroupCreated;
 
     private readonly int _totalComponents;
@@ -17,7 +21,7 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
     private readonly Func<IEntity, IOwnerTracking> _ownerTrackingFactory;
     private readonly Func<TEntity> _entityFactory;
 
-    private readonly HashSet<TEntity> _entities = new(ReferenceEqualityComparer.Instance);
+    private readonly EntitySet<TEntity> _entities = new();
     private readonly Stack<TEntity> _reusableEntities = new();
     private readonly HashSet<TEntity> _retainedEntities = new(ReferenceEqualityComparer.Instance);
 
@@ -29,18 +33,22 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
 
     private readonly int _startCreationIndex;
     private int _creationIndex;
-    private TEntity[]? _entitiesCache;
 
     private readonly EntityComponentChanged _cachedEntityChanged;
     private readonly EntityComponentReplaced _cachedComponentReplaced;
     private readonly EntityEvent _cachedEntityReleased;
     private readonly EntityEvent _cachedDestroyEntity;
 
+    /// <summary>An unnamed context with safe owner tracking, numbering entities from 0; for tests and tools.</summary>
     public Context(int totalComponents, Func<TEntity> entityFactory)
         : this(totalComponents, 0, null, entity => new SafeOwnerTracking(entity), entityFactory)
     {
     }
 
+    /// <summary>
+    /// A context as the generated ones make it: its component count, the first creation index, its info (names for
+    /// messages; it must name every component), how each entity tracks its owners and how entity objects are made.
+    /// </summary>
     public Context(int totalComponents, int startCreationIndex, ContextInfo? contextInfo,
         Func<IEntity, IOwnerTracking> ownerTrackingFactory, Func<TEntity> entityFactory)
     {
@@ -70,11 +78,17 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
         return new ContextInfo("Unnamed Context", names, new Type[totalComponents]);
     }
 
+    /// <inheritdoc />
     public int totalComponents => _totalComponents;
+    /// <inheritdoc />
     public Stack<IComponent>?[] componentPools => _componentPools;
+    /// <inheritdoc />
     public ContextInfo contextInfo => _contextInfo;
+    /// <inheritdoc />
     public int count => _entities.Count;
+    /// <inheritdoc />
     public int reusableEntitiesCount => _reusableEntities.Count;
+    /// <inheritdoc />
     public int retainedEntitiesCount => _retainedEntities.Count;
 
     /// <summary>The number the next created entity receives as its creation index.</summary>
@@ -97,7 +111,6 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
 
         _entities.Add(entity);
         entity.Retain(this);
-        _entitiesCache = null;
         entity.OnComponentAdded += _cachedEntityChanged;
         entity.OnComponentRemoved += _cachedEntityChanged;
         entity.OnComponentReplaced += _cachedComponentReplaced;
@@ -117,27 +130,14 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
                 entity.Destroy();
     }
 
+    /// <inheritdoc />
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);
 
     /// <summary>A cached snapshot of all live entities; rebuilt only after entities came or went.</summary>
-    public TEntity[] GetEntities()
-    {
-        if (_entitiesCache == null)
-        {
-            _entitiesCache = new TEntity[_entities.Count];
-            _entities.CopyTo(_entitiesCache);
-        }
+    public TEntity[] GetEntities() => _entities.Snapshot();
 
-        return _entitiesCache;
-    }
-
-    public List<TEntity> GetEntities(List<TEntity> buffer)
-    {
-        buffer.Clear();
-        foreach (var entity in _entities)
-            buffer.Add(entity);
-        return buffer;
-    }
+    /// <inheritdoc />
+    public List<TEntity> GetEntities(List<TEntity> buffer) => _entities.CopyTo(buffer);
 
     /// <summary>The group of a matcher; equal matchers share one group, made and filled on first request.</summary>
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
@@ -157,25 +157,31 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
         return group;
     }
 
+    /// <inheritdoc />
     public void AddEntityIndex(IEntityIndex entityIndex)
     {
         if (!_entityIndices.TryAdd(entityIndex.name, entityIndex))
             throw new ContextEntityIndexDoesAlreadyExistException(this, entityIndex.name);
     }
 
+    /// <inheritdoc />
     public IEntityIndex GetEntityIndex(string name) =>
         _entityIndices.TryGetValue(name, out var index) ? index : throw new ContextEntityIndexDoesNotExistException(this, name);
 
+    /// <inheritdoc />
     public void ResetCreationIndex() => _creationIndex = _startCreationIndex;
 
+    /// <inheritdoc />
     public void ClearComponentPool(int index) => _componentPools[index]?.Clear();
 
+    /// <inheritdoc />
     public void ClearComponentPools()
     {
         foreach (var pool in _componentPools)
             pool?.Clear();
     }
 
+    /// <inheritdoc />
     public void RemoveAllEventHandlers()
     {
         OnEntityCreated = null;
@@ -192,6 +198,7 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
         RemoveAllEventHandlers();
     }
 
+    /// <summary>The context's name.</summary>
     public override string ToString() => _contextInfo.name;
 
     private void UpdateGroupsComponentAddedOrRemoved(IEntity entity, int index, IComponent component)
@@ -245,7 +252,6 @@ public class Context<TEntity> : IContext<TEntity> where TEntity : class, IEntity
         if (!_entities.Remove(tEntity))
             throw new ContextDoesNotContainEntityException("'" + this + "' cannot destroy " + entity + "!",
                 "This cannot happen!?!");
-        _entitiesCache = null;
 
         OnEntityWillBeDestroyed?.Invoke(this, entity);
         entity.InternalDestroy();

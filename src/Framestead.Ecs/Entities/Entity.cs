@@ -8,10 +8,15 @@ namespace Framestead.Ecs;
 /// </summary>
 public class Entity : IEntity
 {
+    /// <inheritdoc />
     public event EntityComponentChanged? OnComponentAdded;
+    /// <inheritdoc />
     public event EntityComponentChanged? OnComponentRemoved;
+    /// <inheritdoc />
     public event EntityComponentReplaced? OnComponentReplaced;
+    /// <inheritdoc />
     public event EntityEvent? OnEntityReleased;
+    /// <inheritdoc />
     public event EntityEvent? OnDestroyEntity;
 
     private int _totalComponents;
@@ -28,13 +33,20 @@ public class Entity : IEntity
     private string? _toStringCache;
     private StringBuilder? _toStringBuilder;
 
+    /// <inheritdoc />
     public int totalComponents => _totalComponents;
+    /// <inheritdoc />
     public int creationIndex => _creationIndex;
+    /// <inheritdoc />
     public bool isEnabled => _isEnabled;
+    /// <inheritdoc />
     public ContextInfo contextInfo => _contextInfo;
+    /// <inheritdoc />
     public IOwnerTracking ownerTracking => _ownerTracking;
+    /// <summary>How many owners hold the entity; its context is one while the entity lives.</summary>
     public int retainCount => _ownerTracking.retainCount;
 
+    /// <inheritdoc />
     public void Initialize(int creationIndex, int totalComponents, Stack<IComponent>?[] componentPools, ContextInfo contextInfo, IOwnerTracking ownerTracking)
     {
         Reactivate(creationIndex);
@@ -45,6 +57,7 @@ public class Entity : IEntity
         _ownerTracking = ownerTracking;
     }
 
+    /// <inheritdoc />
     public void Reactivate(int creationIndex)
     {
         _creationIndex = creationIndex;
@@ -52,6 +65,7 @@ public class Entity : IEntity
         _toStringCache = null;
     }
 
+    /// <inheritdoc />
     public void AddComponent(int index, IComponent component)
     {
         if (!_isEnabled)
@@ -69,6 +83,7 @@ public class Entity : IEntity
         OnComponentAdded?.Invoke(this, index, component);
     }
 
+    /// <inheritdoc />
     public void RemoveComponent(int index)
     {
         if (!_isEnabled)
@@ -82,6 +97,7 @@ public class Entity : IEntity
         ReplaceSlot(index, null);
     }
 
+    /// <inheritdoc />
     public void ReplaceComponent(int index, IComponent? component)
     {
         if (!_isEnabled)
@@ -118,6 +134,7 @@ public class Entity : IEntity
         GetComponentPool(index).Push(previous);
     }
 
+    /// <inheritdoc />
     public IComponent GetComponent(int index)
     {
         var component = _components[index];
@@ -128,6 +145,7 @@ public class Entity : IEntity
         return component;
     }
 
+    /// <inheritdoc />
     public IComponent[] GetComponents()
     {
         if (_componentsCache == null)
@@ -142,6 +160,7 @@ public class Entity : IEntity
         return _componentsCache;
     }
 
+    /// <inheritdoc />
     public int[] GetComponentIndices()
     {
         if (_componentIndicesCache == null)
@@ -156,8 +175,10 @@ public class Entity : IEntity
         return _componentIndicesCache;
     }
 
+    /// <inheritdoc />
     public bool HasComponent(int index) => _components[index] != null;
 
+    /// <inheritdoc />
     public bool HasComponents(int[] indices)
     {
         foreach (var index in indices)
@@ -166,6 +187,7 @@ public class Entity : IEntity
         return true;
     }
 
+    /// <inheritdoc />
     public bool HasAnyComponent(int[] indices)
     {
         foreach (var index in indices)
@@ -183,6 +205,7 @@ public class Entity : IEntity
         return true;
     }
 
+    /// <inheritdoc />
     public void RemoveAllComponents()
     {
         _toStringCache = null;
@@ -191,22 +214,27 @@ public class Entity : IEntity
                 ReplaceSlot(i, null);
     }
 
+    /// <inheritdoc />
     public Stack<IComponent> GetComponentPool(int index) => _componentPools[index] ??= new Stack<IComponent>();
 
+    /// <inheritdoc />
     public IComponent CreateComponent(int index, Type type)
     {
         var pool = GetComponentPool(index);
         return pool.Count > 0 ? pool.Pop() : (IComponent)Activator.CreateInstance(type)!;
     }
 
+    /// <inheritdoc />
     public T CreateComponent<T>(int index) where T : IComponent, new()
     {
         var pool = GetComponentPool(index);
         return pool.Count > 0 ? (T)pool.Pop() : new T();
     }
 
+    /// <summary>Holds the entity for the owner, so it is not recycled while the owner uses it.</summary>
     public void Retain(object owner) => _ownerTracking.Retain(owner);
 
+    /// <summary>Lets go of the entity for the owner; the last release of a destroyed entity raises <see cref="OnEntityReleased"/>.</summary>
     public void Release(object owner)
     {
         _ownerTracking.Release(owner);
@@ -234,6 +262,7 @@ public class Entity : IEntity
         OnDestroyEntity = null;
     }
 
+    /// <inheritdoc />
     public void RemoveAllOnEntityReleasedHandlers() => OnEntityReleased = null;
 
     private string ComponentName(int index) =>

@@ -1,42 +1,61 @@
 namespace Framestead.Ecs;
 
+/// <summary>Which membership change of a group a collector picks up.</summary>
 public enum GroupEvent : byte
 {
+    /// <summary>Entities that joined the group.</summary>
     Added,
+
+    /// <summary>Entities that left the group.</summary>
     Removed,
+
+    /// <summary>Entities that joined or left the group.</summary>
     AddedOrRemoved,
 }
 
 /// <summary>A matcher and the group event on which a collector picks up entities.</summary>
 public readonly struct TriggerOnEvent<TEntity>(IMatcher<TEntity> matcher, GroupEvent groupEvent) where TEntity : class, IEntity
 {
+    /// <summary>The matcher whose group is watched.</summary>
     public readonly IMatcher<TEntity> matcher = matcher;
+
+    /// <summary>The membership change that collects an entity.</summary>
     public readonly GroupEvent groupEvent = groupEvent;
 }
 
+/// <summary>Reads a trigger as prose: <c>GameMatcher.Hp.Added()</c>.</summary>
 public static class TriggerOnEventMatcherExtensions
 {
+    /// <summary>Collects the entities that join the matcher's group.</summary>
     public static TriggerOnEvent<TEntity> Added<TEntity>(this IMatcher<TEntity> matcher) where TEntity : class, IEntity =>
         new(matcher, GroupEvent.Added);
 
+    /// <summary>Collects the entities that leave the matcher's group.</summary>
     public static TriggerOnEvent<TEntity> Removed<TEntity>(this IMatcher<TEntity> matcher) where TEntity : class, IEntity =>
         new(matcher, GroupEvent.Removed);
 
+    /// <summary>Collects the entities that join or leave the matcher's group.</summary>
     public static TriggerOnEvent<TEntity> AddedOrRemoved<TEntity>(this IMatcher<TEntity> matcher) where TEntity : class, IEntity =>
         new(matcher, GroupEvent.AddedOrRemoved);
 }
 
+/// <summary>A collector without its entity type.</summary>
 public interface ICollector
 {
+    /// <summary>The number of entities collected since the last clear.</summary>
     int count { get; }
 
+    /// <summary>Starts (or keeps) watching the groups; a second call changes nothing.</summary>
     void Activate();
 
+    /// <summary>Stops watching and drops (releases) what was collected.</summary>
     void Deactivate();
 
+    /// <summary>Drops and releases the collected entities; the collector keeps watching.</summary>
     void ClearCollectedEntities();
 }
 
+/// <summary>Gathers entities on group events, for a reactive system to handle later.</summary>
 public interface ICollector<TEntity> : ICollector where TEntity : class, IEntity
 {
     /// <summary>The entities collected since the last clear, in the order they were first collected.</summary>
@@ -57,10 +76,12 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : cla
     private readonly GroupChanged<TEntity> _addEntity;
     private string? _toStringCache;
 
+    /// <summary>Watches one group for one kind of change; active at once.</summary>
     public Collector(IGroup<TEntity> group, GroupEvent groupEvent) : this([group], [groupEvent])
     {
     }
 
+    /// <summary>Watches each group for its change (the arrays pair up and must be of one length); active at once.</summary>
     public Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents)
     {
         if (groups.Length != groupEvents.Length)
@@ -72,10 +93,13 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : cla
         Activate();
     }
 
+    /// <inheritdoc />
     public IReadOnlyList<TEntity> collectedEntities => _ordered;
 
+    /// <inheritdoc />
     public int count => _ordered.Count;
 
+    /// <inheritdoc />
     public void Activate()
     {
         // Unsubscribing first makes a second Activate harmless. All groups before any subscription: two triggers
@@ -105,6 +129,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : cla
         }
     }
 
+    /// <inheritdoc />
     public void Deactivate()
     {
         foreach (var group in _groups)
@@ -116,6 +141,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : cla
         ClearCollectedEntities();
     }
 
+    /// <inheritdoc />
     public void ClearCollectedEntities()
     {
         if (_ordered.Count == 0)
@@ -136,6 +162,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : cla
         entity.Retain(this);
     }
 
+    /// <summary>"Collector(" + its groups + ")".</summary>
     public override string ToString()
     {
         if (_toStringCache == null)

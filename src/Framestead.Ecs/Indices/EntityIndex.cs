@@ -1,11 +1,15 @@
 namespace Framestead.Ecs;
 
+/// <summary>A lookup of entities by key, registered on its context under a name.</summary>
 public interface IEntityIndex
 {
+    /// <summary>The name the context files the index under.</summary>
     string name { get; }
 
+    /// <summary>Follows the group again and files its current members.</summary>
     void Activate();
 
+    /// <summary>Stops following the group and forgets every entry.</summary>
     void Deactivate();
 }
 
@@ -16,17 +20,24 @@ public interface IEntityIndex
 /// </summary>
 public abstract class AbstractEntityIndex<TEntity, TKey> : IEntityIndex where TEntity : class, IEntity
 {
+    /// <summary>The group whose members are filed.</summary>
     protected readonly IGroup<TEntity> _group;
+
+    /// <summary>The key of a member, for indices with one key per entity.</summary>
     protected readonly Func<TEntity, IComponent?, TKey>? _getKey;
+
+    /// <summary>The keys of a member, for indices with several keys per entity.</summary>
     protected readonly Func<TEntity, IComponent?, TKey[]>? _getKeys;
     private readonly GroupChanged<TEntity> _onAdded;
     private readonly GroupChanged<TEntity> _onRemoved;
 
+    /// <summary>An index with one key per member.</summary>
     protected AbstractEntityIndex(string name, IGroup<TEntity> group, Func<TEntity, IComponent?, TKey> getKey)
         : this(name, group, getKey, null)
     {
     }
 
+    /// <summary>An index with any number of keys per member.</summary>
     protected AbstractEntityIndex(string name, IGroup<TEntity> group, Func<TEntity, IComponent?, TKey[]> getKeys)
         : this(name, group, null, getKeys)
     {
@@ -42,8 +53,10 @@ public abstract class AbstractEntityIndex<TEntity, TKey> : IEntityIndex where TE
         _onRemoved = (_, entity, _, component) => Remove(entity, component);
     }
 
+    /// <inheritdoc />
     public string name { get; }
 
+    /// <inheritdoc />
     public virtual void Activate()
     {
         _group.OnEntityAdded -= _onAdded;
@@ -55,6 +68,7 @@ public abstract class AbstractEntityIndex<TEntity, TKey> : IEntityIndex where TE
             Add(entity, null);
     }
 
+    /// <inheritdoc />
     public virtual void Deactivate()
     {
         _group.OnEntityAdded -= _onAdded;
@@ -94,12 +108,16 @@ public abstract class AbstractEntityIndex<TEntity, TKey> : IEntityIndex where TE
                 "Give every entity of the index's group a key before it joins the group.")
             : key;
 
+    /// <summary>Files the entity under the key.</summary>
     protected abstract void AddEntity(TKey key, TEntity entity);
 
+    /// <summary>Takes the entity's entry under the key away.</summary>
     protected abstract void RemoveEntity(TKey key, TEntity entity);
 
+    /// <summary>Forgets every entry.</summary>
     protected abstract void Clear();
 
+    /// <summary>The index's name.</summary>
     public override string ToString() => name;
 }
 
@@ -110,6 +128,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : AbstractEntityIndex<TEnt
 {
     private readonly Dictionary<TKey, TEntity> _index;
 
+    /// <summary>Files the group's members by one key each, at once and from then on.</summary>
     public PrimaryEntityIndex(string name, IGroup<TEntity> group, Func<TEntity, IComponent?, TKey> getKey, IEqualityComparer<TKey>? comparer = null)
         : base(name, group, getKey)
     {
@@ -117,6 +136,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : AbstractEntityIndex<TEnt
         Activate();
     }
 
+    /// <summary>Files the group's members under each of their keys, at once and from then on.</summary>
     public PrimaryEntityIndex(string name, IGroup<TEntity> group, Func<TEntity, IComponent?, TKey[]> getKeys, IEqualityComparer<TKey>? comparer = null)
         : base(name, group, getKeys)
     {
@@ -124,11 +144,13 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : AbstractEntityIndex<TEnt
         Activate();
     }
 
+    /// <summary>The number of keys held.</summary>
     public int count => _index.Count;
 
     /// <summary>The entity filed under the key, or null.</summary>
     public TEntity? GetEntity(TKey key) => _index.GetValueOrDefault(key);
 
+    /// <inheritdoc />
     protected override void AddEntity(TKey key, TEntity entity)
     {
         if (!_index.TryAdd(key, entity))
@@ -136,6 +158,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : AbstractEntityIndex<TEnt
                 "Only one entity for a primary key is allowed.");
     }
 
+    /// <inheritdoc />
     protected override void RemoveEntity(TKey key, TEntity entity)
     {
         // Only drop the entry when it is this entity's: a rejected duplicate must not take the holder's entry with it.
@@ -143,6 +166,7 @@ public sealed class PrimaryEntityIndex<TEntity, TKey> : AbstractEntityIndex<TEnt
             _index.Remove(key);
     }
 
+    /// <inheritdoc />
     protected override void Clear() => _index.Clear();
 }
 
@@ -154,6 +178,7 @@ public sealed class EntityIndex<TEntity, TKey> : AbstractEntityIndex<TEntity, TK
     private static readonly IReadOnlySet<TEntity> None = new HashSet<TEntity>();
     private readonly Dictionary<TKey, HashSet<TEntity>> _index;
 
+    /// <summary>Files the group's members by one key each, at once and from then on.</summary>
     public EntityIndex(string name, IGroup<TEntity> group, Func<TEntity, IComponent?, TKey> getKey, IEqualityComparer<TKey>? comparer = null)
         : base(name, group, getKey)
     {
@@ -161,6 +186,7 @@ public sealed class EntityIndex<TEntity, TKey> : AbstractEntityIndex<TEntity, TK
         Activate();
     }
 
+    /// <summary>Files the group's members under each of their keys, at once and from then on.</summary>
     public EntityIndex(string name, IGroup<TEntity> group, Func<TEntity, IComponent?, TKey[]> getKeys, IEqualityComparer<TKey>? comparer = null)
         : base(name, group, getKeys)
     {
@@ -171,6 +197,7 @@ public sealed class EntityIndex<TEntity, TKey> : AbstractEntityIndex<TEntity, TK
     /// <summary>The entities filed under the key; an empty set when there are none.</summary>
     public IReadOnlySet<TEntity> GetEntities(TKey key) => _index.TryGetValue(key, out var set) ? set : None;
 
+    /// <inheritdoc />
     protected override void AddEntity(TKey key, TEntity entity)
     {
         if (!_index.TryGetValue(key, out var set))
@@ -182,11 +209,13 @@ public sealed class EntityIndex<TEntity, TKey> : AbstractEntityIndex<TEntity, TK
         set.Add(entity);
     }
 
+    /// <inheritdoc />
     protected override void RemoveEntity(TKey key, TEntity entity)
     {
         if (_index.TryGetValue(key, out var set))
             set.Remove(entity);
     }
 
+    /// <inheritdoc />
     protected override void Clear() => _index.Clear();
 }

@@ -12,28 +12,37 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
     private readonly List<TEntity> _buffer = [];
     private string? _toStringCache;
 
+    /// <summary>A system whose collector <see cref="GetTrigger"/> makes over the context.</summary>
     protected ReactiveSystem(IContext<TEntity> context)
     {
         _collector = GetTrigger(context);
     }
 
+    /// <summary>A system over a collector made elsewhere (for example one over groups of several contexts' kinds).</summary>
     protected ReactiveSystem(ICollector<TEntity> collector)
     {
         _collector = collector;
     }
 
+    /// <summary>Makes the collector that decides which changes the system reacts to; called once, from the constructor.</summary>
     protected abstract ICollector<TEntity> GetTrigger(IContext<TEntity> context);
 
+    /// <summary>Whether a collected entity is still worth handling when the system runs (it may have changed since).</summary>
     protected abstract bool Filter(TEntity entity);
 
+    /// <summary>Handles the collected entities that passed the filter, in the order they were collected.</summary>
     protected abstract void Execute(List<TEntity> entities);
 
+    /// <inheritdoc />
     public void Activate() => _collector.Activate();
 
+    /// <inheritdoc />
     public void Deactivate() => _collector.Deactivate();
 
+    /// <inheritdoc />
     public void Clear() => _collector.ClearCollectedEntities();
 
+    /// <summary>Runs once over what was collected, when anything was; see the class summary for failures.</summary>
     public void Execute()
     {
         if (_collector.count == 0)
@@ -69,9 +78,11 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
         }
     }
 
+    /// <summary>"ReactiveSystem(" + the class name + ")".</summary>
     public override string ToString() => _toStringCache ??= "ReactiveSystem(" + GetType().Name + ")";
 }
 
+/// <summary>Makes collectors over a context's groups.</summary>
 public static class ContextCollectorExtensions
 {
     /// <summary>A collector of the entities that enter the matcher's group.</summary>
@@ -79,6 +90,7 @@ public static class ContextCollectorExtensions
         where TEntity : class, IEntity =>
         context.CreateCollector(matcher.Added());
 
+    /// <summary>A collector of the entities that make each trigger's change to its matcher's group.</summary>
     public static ICollector<TEntity> CreateCollector<TEntity>(this IContext<TEntity> context, params TriggerOnEvent<TEntity>[] triggers)
         where TEntity : class, IEntity
     {

@@ -7,18 +7,13 @@ namespace Framestead.Engine.Threading;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly object _lock = new();
-    private List<WorkItem> _pending = [];
-    private List<WorkItem> _running = [];
+    private readonly WorkQueue<WorkItem> _queue = new(static item => item.Callback(item.State));
 
     /// <summary>Queues a callback for the next pump; safe from any thread.</summary>
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
-        lock (_lock)
-        {
-            _pending.Add(new WorkItem(d, state));
-        }
+        _queue.Enqueue(new WorkItem(d, state));
     }
 
     /// <summary>Not supported: waiting for the main thread from the main thread would deadlock.</summary>
@@ -29,49 +24,22 @@ public sealed class MainThreadContext : SynchronizationContext
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>Number of callbacks waiting for the next pump.</summary>
-    public int PendingCount
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _pending.Count;
-            }
-        }
-    }
+    public int PendingCount => _queue.PendingCount;
 
-    /// <summary>Runs every callback that was queued before this call began.</summary>
+    /// <summary>
+    /// Runs every callback that was queued before this call began, with this context current. A callback that
+    /// throws ends the pump with its exception; the ones behind it run in the next pump.
+    /// </summary>
     public void Pump()
     {
-        lock (_lock)
-        {
-            (_pending, _running) = (_running, _pending);
-        }
-
         var previous = Current;
         SetSynchronizationContext(this);
-        var done = 0;
         try
         {
-            for (var i = 0; i < _running.Count; i++)
-            {
-                var item = _running[i];
-                item.Callback(item.State);
-                done = i + 1;
-            }
+            _queue.Drain();
         }
         finally
         {
-            if (done + 1 < _running.Count)
-            {
-                // A callback threw: it is dropped, the ones behind it run in the next drain instead of being lost.
-                lock (_lock)
-                {
-                    _pending.InsertRange(0, _running.GetRange(done + 1, _running.Count - done - 1));
-                }
-            }
-
-            _running.Clear();
             SetSynchronizationContext(previous);
         }
     }

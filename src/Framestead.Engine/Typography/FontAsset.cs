@@ -202,7 +202,7 @@ public sealed class FontAsset
     private static int Table(Dictionary<string, int> tables, string tag) =>
         tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException("no " + tag + " table");
 
-    private static IEnumerable<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
+    private static List<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(cmap + 2));
         int? format4 = null;

@@ -154,7 +154,7 @@ public sealed class TextLayout
         Place(s);
     }
 
-    private float ElementWidth(in TextSettings s, in RichElement e, out Sprite? sprite)
+    private static float ElementWidth(in TextSettings s, in RichElement e, out Sprite? sprite)
     {
         sprite = null;
         var size = s.Size * e.Scale;

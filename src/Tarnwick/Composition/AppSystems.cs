@@ -35,8 +35,6 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class AppSystems : Feature
 {
-    private readonly List<ISystem> _entries = [];
-
     public AppSystems(Contexts contexts, GameServices services)
         : base(nameof(AppSystems))
     {
@@ -93,14 +91,5 @@ public sealed class AppSystems : Feature
         Add(app.finalBarrier.Value);
         Add(new DestroyFeature(contexts));
         Add(new SanityCheckFeature(contexts));
-    }
-
-    /// <summary>The tree's entries in order, whatever passes each takes part in.</summary>
-    public IReadOnlyList<ISystem> Entries => _entries;
-
-    public override Systems Add(ISystem system)
-    {
-        _entries.Add(system);
-        return base.Add(system);
     }
 }

@@ -43,8 +43,6 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    private readonly List<ISystem> _entries = [];
-
     public GameSystems(Contexts contexts)
         : base(nameof(GameSystems))
     {
@@ -93,14 +91,5 @@ public sealed class GameSystems : Feature
 
         // After every game feature, so it is the last system of the after-game barrier.
         contexts.app.afterGameBarrier.Value.Add(new UpdateDisplayedUnitStatOnGameModeSystem(contexts));
-    }
-
-    /// <summary>The entries in order, whatever passes each takes part in.</summary>
-    public IReadOnlyList<ISystem> Entries => _entries;
-
-    public override Systems Add(ISystem system)
-    {
-        _entries.Add(system);
-        return base.Add(system);
     }
 }

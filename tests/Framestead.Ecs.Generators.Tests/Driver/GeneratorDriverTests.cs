@@ -213,6 +213,58 @@ public class GeneratorDriverTests
         Assert.Equal(IncrementalStepRunReason.Unchanged, Reasons(result, TrackingNames.Global).Single());
     }
 
+    // The two ways a context's own attribute hands its name to the framework's.
+    private const string ContextOwnAttributes = """
+        using Framestead.Ecs;
+        namespace Demo;
+        public sealed class GameAttribute() : ContextAttribute("Game");
+        public sealed class UiAttribute : ContextAttribute
+        {
+            public const string Name = "Ui";
+            public UiAttribute() : base(Name) { }
+        }
+        """;
+
+    [Fact]
+    public void A_contexts_own_attribute_files_a_class_exactly_as_the_context_attribute_does()
+    {
+        var marked = World
+            .Replace("[Context(\"Game\"), Context(\"Ui\")", "[Game, Ui", StringComparison.Ordinal)
+            .Replace("[Context(\"Game\")", "[Game", StringComparison.Ordinal)
+            .Replace("[Context(\"Ui\")", "[Ui", StringComparison.Ordinal);
+        Assert.DoesNotContain("Context(", marked, StringComparison.Ordinal);
+
+        var plain = GeneratorHarness.Generate(Holder, World, ContextOwnAttributes);
+        var own = GeneratorHarness.Generate(Holder, marked, ContextOwnAttributes);
+
+        Assert.Empty(own.GeneratorDiagnostics);
+        Assert.Empty(own.CompileProblems());
+        Assert.Equal(Sources(plain), Sources(own));
+    }
+
+    [Theory]
+    [InlineData("[Battle]", "Demo.GameComponentsLookup", "Hp")]
+    [InlineData("[Battle, Unique]", "Demo.GameComponentsLookup", "Hp")]
+    [InlineData("[Screen(\"Ui\")]", "Demo.UiComponentsLookup", "Hp")]
+    public void The_context_is_the_name_the_attribute_hands_its_base_not_its_class_name(string marks, string lookup, string names)
+    {
+        var source = """
+            using Framestead.Ecs;
+            namespace Demo;
+            public sealed class BattleAttribute : ContextAttribute { public BattleAttribute() : base("Game") { } }
+            public sealed class ScreenAttribute(string name) : ContextAttribute(name);
+            """ + marks + " public sealed class HpComponent : IComponent { public int Value; }";
+
+        var run = GeneratorHarness.Generate(Holder, source);
+
+        Assert.Empty(run.GeneratorDiagnostics);
+        Assert.Empty(run.CompileProblems());
+        Assert.Equal(names, string.Join(" ", run.ComponentNames(lookup)));
+    }
+
+    private static Dictionary<string, string> Sources(GeneratorHarness.Run run) =>
+        run.Driver.GetRunResult().GeneratedTrees.ToDictionary(t => Path.GetFileName(t.FilePath), t => t.GetText().ToString());
+
     private static IEnumerable<IncrementalStepRunReason> Reasons(GeneratorRunResult result, string step) =>
         result.TrackedSteps[step].SelectMany(s => s.Outputs).Select(o => o.Reason);
 

@@ -183,6 +183,43 @@ public class EventSystemTests
     }
 
     [Theory]
+    [InlineData("self")]
+    [InlineData("any")]
+    public void Later_listeners_get_the_value_of_the_change_even_when_an_earlier_one_hands_its_pooled_component_to_another_entity(
+        string target)
+    {
+        var first = new Recorder("first", _log);
+        var second = new Recorder("second", _log);
+        var e = Entity();
+        var f = Entity();
+        var holder = target == "self" ? e : Entity();
+        if (target == "self")
+        {
+            holder.AddHpListener(first);
+            holder.AddHpListener(second);
+        }
+        else
+        {
+            holder.AddAnyHpListener(first);
+            holder.AddAnyHpListener(second);
+        }
+
+        e.AddHp(3);
+        first.During = _ =>
+        {
+            first.During = null;
+            e.ReplaceHp(100);
+            f.AddHp(555);
+        };
+        _systems.Execute();
+
+        var method = target == "self" ? "OnHp" : "OnAnyHp";
+        Assert.Equal([new Call("first", method, e, "3"), new Call("second", method, e, "3")], _log.Take(2));
+        // The component object the replacement gave back is the one f now holds.
+        Assert.Equal(555, f.hp.Value);
+    }
+
+    [Theory]
     [InlineData("self", "itself", 1, 2)]
     [InlineData("self", "the other", 2, 1)]
     [InlineData("any", "itself", 1, 2)]

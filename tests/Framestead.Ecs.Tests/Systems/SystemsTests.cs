@@ -219,4 +219,25 @@ public class SystemsTests
         Assert.Equal("failing failed", exception.Message);
         Assert.Equal(["a", "failing"], log.Select(line => line.Split(' ')[0]));
     }
+
+    private sealed class NoPass : ISystem;
+
+    private sealed class Battle : Feature;
+
+    [Fact]
+    public void A_feature_keeps_every_entry_in_order_even_one_of_no_pass_and_is_named_after_its_class_unless_told()
+    {
+        var log = new List<string>();
+        var none = new NoPass();
+        var nested = new Battle();
+        var first = new ExecuteOnly("first", log);
+        var feature = new Feature("Game").Add(first).Add(none).Add(nested);
+
+        Assert.Equal([first, none, nested], ((Feature)feature).entries);
+        Assert.DoesNotContain(none, feature.executeSystems.Cast<ISystem>());
+        Assert.Equal("Game", ((Feature)feature).name);
+        Assert.Equal("Game", feature.ToString());
+        Assert.Equal("Battle", nested.name);
+        Assert.Equal("Battle", new Battle().ToString());
+    }
 }

@@ -21,7 +21,7 @@ public sealed class AppSystemsTests : IDisposable
     {
         _scene.ToAppStage();
 
-        var names = App.appSystems.value.Entries.Select(entry => entry switch
+        var names = App.appSystems.value.entries.Select(entry => entry switch
         {
             _ when ReferenceEquals(entry, App.beforeGameBarrier.Value) => "BeforeGameBarrier",
             _ when ReferenceEquals(entry, App.gameBarrier.Value) => "GameBarrier",
@@ -62,7 +62,7 @@ public sealed class AppSystemsTests : IDisposable
         _scene.Frames(1);
 
         var gameSystems = Assert.IsType<GameSystems>(Assert.Single(App.gameBarrier.Value.executeSystems));
-        Assert.Equal(GoldenTable.Read("game-systems.txt"), gameSystems.Entries.Select(entry => entry.GetType().Name));
+        Assert.Equal(GoldenTable.Read("game-systems.txt"), gameSystems.entries.Select(entry => entry.GetType().Name));
         Assert.IsType<UpdateDisplayedUnitStatOnGameModeSystem>(App.afterGameBarrier.Value.executeSystems[^1]);
     }
 

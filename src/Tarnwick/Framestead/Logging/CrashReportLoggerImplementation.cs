@@ -39,9 +39,7 @@ public sealed class CrashReportLoggerImplementation : ILoggerImplementation
         EngineConsole.LogError(text);
 
         // Never thrown: it only carries the text to the crash reporter.
-#pragma warning disable CA2201 // the crash reporter groups by the text, not the type
         ReportException(new Exception(text));
-#pragma warning restore CA2201
     }
 
     public void LogException(Exception e)

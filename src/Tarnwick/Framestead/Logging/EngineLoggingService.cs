@@ -46,12 +46,10 @@ public sealed class EngineLoggingService : ILoggingService
     }
 
     /// <summary>Not for callers: module loggers go through <see cref="Log(LogMessage)"/>.</summary>
-#pragma warning disable CA1822 // kept as members so a wrong call fails loudly instead of compiling against the console
     public void Log(RawString message, LogLevel level) => throw new InvalidOperationException("Should not be called");
 
     /// <summary>Not for callers: module loggers go through <see cref="Log(LogMessage)"/>.</summary>
     public void Log(FormattableString message, LogLevel level) => throw new InvalidOperationException("Should not be called");
-#pragma warning restore CA1822
 }
 
 /// <summary>Full text forms of exceptions for log lines.</summary>

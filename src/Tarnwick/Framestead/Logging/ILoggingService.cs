@@ -23,15 +23,12 @@ public readonly struct RawString
     }
 
     public string Value { get; }
-
-#pragma warning disable CA2225 // the conversions are the point of the type
     public static implicit operator RawString(string value) => new(value);
 
     public static implicit operator string(RawString value) => value.Value;
 
     public static implicit operator RawString(FormattableString value) =>
         throw new InvalidOperationException("A formattable message is not a raw string: " + value?.Format);
-#pragma warning restore CA2225
 
     public override string ToString() => Value;
 }

@@ -1,16 +1,19 @@
+using Framestead.Engine.Threading;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Framestead.Threads;
 
 /// <summary>
-/// Runs work queued from other threads on the main thread, once per frame. The lock on the queue is held only
-/// to append one action or to move the whole queue out, never while an action runs.
+/// Runs work queued from other threads on the main thread, once per frame, over the engine's work queue.
+/// Unlike the engine's own queues, a failing action never ends a drain: it is reported and the rest run.
 /// </summary>
 public sealed class Dispatcher
 {
     private static readonly Lazy<Dispatcher> s_instance = new(() => new Dispatcher());
 
-    private readonly Queue<Action> _callbacks = new();
+    private static readonly Action<Exception> s_report = Logger.LogException;
+
+    private readonly WorkQueue<Action> _callbacks = new(static action => action());
 
     private Dispatcher()
     {
@@ -23,8 +26,7 @@ public sealed class Dispatcher
     public void Enqueue(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        lock (_callbacks)
-            _callbacks.Enqueue(callback);
+        _callbacks.Enqueue(callback);
     }
 
     /// <summary>
@@ -56,30 +58,5 @@ public sealed class Dispatcher
     /// Main thread only: runs the actions queued before this call, in order. Actions queued meanwhile wait for the
     /// next drain. An action that throws is reported and the ones after it still run.
     /// </summary>
-    public void RunQueuedActions()
-    {
-        List<Action> batch;
-        lock (_callbacks)
-        {
-            if (_callbacks.Count == 0)
-                return;
-            batch = new List<Action>(_callbacks.Count);
-            while (_callbacks.Count > 0)
-                batch.Add(_callbacks.Dequeue());
-        }
-
-        foreach (var action in batch)
-        {
-            try
-            {
-                action();
-            }
-#pragma warning disable CA1031 // one failing action must not cost the rest of the batch
-            catch (Exception exception)
-#pragma warning restore CA1031
-            {
-                Logger.LogException(exception);
-            }
-        }
-    }
+    public void RunQueuedActions() => _callbacks.Drain(s_report);
 }

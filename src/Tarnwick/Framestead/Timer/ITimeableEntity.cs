@@ -1,4 +1,9 @@
+using Framestead.Ecs;
+
 namespace Tarnwick.Framestead.Timer;
 
-/// <summary>The timer accessors that app and game entities share, so one routine serves both contexts.</summary>
-public interface ITimeableEntity : ITimerEntity, ICooldownEntity, IEndlessEntity, ILoopCountEntity;
+/// <summary>
+/// An entity of either timed context (app or game) with the timer accessors they share, so one routine serves
+/// both and still reaches the entity itself without a cast.
+/// </summary>
+public interface ITimeableEntity : IEntity, ITimerEntity, ICooldownEntity, IEndlessEntity, ILoopCountEntity;

@@ -27,14 +27,11 @@ public class ActionResult
     public ErrorMessage? ErrorMessage { get; protected init; }
 
     public static ActionResult Failure(string errorMessage) => new() { ErrorMessage = new ErrorMessage(errorMessage, null) };
-
-#pragma warning disable CA2225 // the conversions are the way results are made and tested
     public static implicit operator ActionResult(bool success) => new() { Success = success };
 
     public static implicit operator bool(ActionResult result) => result?.Success ?? false;
 
     public static implicit operator ActionResult(ErrorMessage errorMessage) => new() { ErrorMessage = errorMessage };
-#pragma warning restore CA2225
 }
 
 /// <summary>A result that holds the produced value when it succeeded.</summary>
@@ -53,10 +50,7 @@ public class ActionResult<T> : ActionResult
         }
         private init => _data = value;
     }
-
-#pragma warning disable CA2225, CA1000 // the conversions are the way results are made
     public static implicit operator ActionResult<T>(T data) => new() { Success = true, Data = data };
 
     public static implicit operator ActionResult<T>(ErrorMessage errorMessage) => new() { ErrorMessage = errorMessage };
-#pragma warning restore CA2225, CA1000
 }

@@ -3,7 +3,6 @@ namespace Tarnwick.Framestead.Savegame;
 /// <summary>Gives a document of an older build the write counter it lacks.</summary>
 public sealed class SavegameCounterFixup
 {
-#pragma warning disable CA1822 // a service of the loader
     public ActionResult<JsonObject> FixCounter(JsonObject jsonObject)
     {
         try
@@ -20,5 +19,4 @@ public sealed class SavegameCounterFixup
             return new ErrorMessage("Couldn't fix Serialization Counter", exception);
         }
     }
-#pragma warning restore CA1822
 }

@@ -3,7 +3,6 @@ namespace Tarnwick.Framestead.Savegame;
 /// <summary>Reads the root's version and id from a parsed savegame document.</summary>
 public sealed class SavegameMetadataReader
 {
-#pragma warning disable CA1822 // a service of the loader
     public ActionResult<int> GetVersion(JsonObject jsonObject)
     {
         try
@@ -33,5 +32,4 @@ public sealed class SavegameMetadataReader
             return new ErrorMessage("Couldn't get guid", exception);
         }
     }
-#pragma warning restore CA1822
 }

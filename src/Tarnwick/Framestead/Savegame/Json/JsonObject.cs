@@ -9,9 +9,7 @@ namespace Tarnwick.Framestead.Savegame;
 /// An editable view of one node of a savegame document. Every wrapper of a node is live: changes made through it
 /// are changes to the document, which is what the migrations rely on when they walk down with the indexer.
 /// </summary>
-#pragma warning disable CA1010, CA1710 // enumerated only in the non-generic sense, as the loader and migrations use it
 public sealed class JsonObject : IEnumerable
-#pragma warning restore CA1010, CA1710
 {
     private readonly JToken? _token;
     private readonly JsonSerializer _serializer;
@@ -198,4 +196,3 @@ public sealed class JsonObject : IEnumerable
         }
     }
 }
-#pragma warning restore CA1010, CA1710

@@ -3,9 +3,7 @@ namespace Tarnwick.Framestead.Savegame;
 /// <summary>Turns a savegame text into a document, reporting a text that is no JSON object as a failure.</summary>
 public sealed class JsonObjectDeserializer
 {
-#pragma warning disable CA1822 // an instance service of the loader
     public ActionResult<JsonObject> DeserializeJsonObject(string jsonString)
-#pragma warning restore CA1822
     {
         try
         {
