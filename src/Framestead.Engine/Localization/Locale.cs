@@ -7,6 +7,7 @@ namespace Framestead.Engine.Localization;
 /// </summary>
 public sealed class Locale
 {
+    /// <summary>A locale of the code; an empty native name counts as none.</summary>
     public Locale(string code, string englishName, string? nativeName)
     {
         ArgumentException.ThrowIfNullOrEmpty(code);
@@ -27,5 +28,6 @@ public sealed class Locale
     /// <summary>Whether the locale carries culture information (a native name).</summary>
     public bool HasCultureInfo => NativeName is not null;
 
+    /// <summary>The code.</summary>
     public override string ToString() => Code;
 }

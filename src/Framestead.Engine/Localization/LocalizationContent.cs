@@ -120,20 +120,24 @@ public static class LocalizationContent
 /// <summary>A localization content file is missing or malformed; the message names the file.</summary>
 public sealed class LocalizationContentException : Exception
 {
+    /// <summary>A failure without details.</summary>
     public LocalizationContentException()
     {
     }
 
+    /// <summary>A failure with its message.</summary>
     public LocalizationContentException(string message)
         : base(message)
     {
     }
 
+    /// <summary>A failure with its message and cause.</summary>
     public LocalizationContentException(string message, Exception innerException)
         : base(message, innerException)
     {
     }
 
+    /// <summary>The file or folder at <paramref name="path"/> has the problem.</summary>
     public LocalizationContentException(string path, string problem, Exception? innerException = null)
         : base("Localization content " + path + ": " + problem + ".", innerException)
     {

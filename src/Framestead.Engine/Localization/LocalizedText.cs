@@ -51,6 +51,7 @@ public sealed class LocalizedText : Behaviour
         text.Value = _subscribed.GetTranslation(_table, _key);
     }
 
+    /// <summary>Reads the text and follows the host's locale from now on.</summary>
     protected internal override void OnWake()
     {
         _subscribed = Host.Strings;
@@ -58,6 +59,7 @@ public sealed class LocalizedText : Behaviour
         Refresh();
     }
 
+    /// <summary>Stops following the locale.</summary>
     protected internal override void OnDestroy()
     {
         if (_subscribed is not null)

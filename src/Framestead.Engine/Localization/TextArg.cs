@@ -29,12 +29,16 @@ public readonly struct TextArg
         Object,
     }
 
+    /// <summary>A whole number.</summary>
     public static implicit operator TextArg(int value) => new(null, value, ArgKind.Int);
 
+    /// <summary>A single-precision number, printed as such (0.1f reads 0.1).</summary>
     public static implicit operator TextArg(float value) => new(null, value, ArgKind.Float);
 
+    /// <summary>A number, in its shortest round-trip form.</summary>
     public static implicit operator TextArg(double value) => new(null, value, ArgKind.Double);
 
+    /// <summary>A text; null reads as nothing.</summary>
     public static implicit operator TextArg(string? value) => new(value, 0, ArgKind.Object);
 
     /// <summary>An argument of any kind; numbers are unboxed so they print like the typed ones.</summary>
@@ -47,10 +51,13 @@ public readonly struct TextArg
         _ => new TextArg(value, 0, ArgKind.Object),
     };
 
+    /// <summary>A whole number.</summary>
     public static TextArg FromInt32(int value) => value;
 
+    /// <summary>A number.</summary>
     public static TextArg FromDouble(double value) => value;
 
+    /// <summary>A text.</summary>
     public static TextArg FromString(string? value) => value;
 
     /// <summary>Writes the argument's text: numbers in invariant form, other values by their own text.</summary>
@@ -84,6 +91,7 @@ public readonly struct TextArg
         }
     }
 
+    /// <summary>The argument's text as a lookup writes it.</summary>
     public override string ToString()
     {
         var builder = new StringBuilder();
