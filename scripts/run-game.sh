@@ -3,7 +3,25 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
+bash scripts/ensure-dotnet.sh
+
 # raylib loads OpenGL and X11 at run time; the title font comes from a package, never from the repository.
 bash scripts/ensure-packages.sh libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core
 
-exec dotnet run --project src/Tarnwick.Desktop -c Release -- "$@"
+# dotnet run spends seconds on its own checks; when nothing changed since the last build, start the program itself.
+source scripts/build-state.sh
+if ! desktop_is_current; then
+    echo "$building_message" >&2
+    started=$(date +%s.%N)
+    # No build servers stay behind once the game runs; the build's own lines only matter when it fails.
+    mkdir -p TestResults
+    build_log=TestResults/run-game-build.log
+    if ! MSBUILDDISABLENODEREUSE=1 dotnet build src/Tarnwick.Desktop -c Release -nologo -nodeReuse:false -p:UseSharedCompilation=false >"$build_log" 2>&1; then
+        cat "$build_log" >&2
+        echo "the build failed; its output is in $build_log" >&2
+        exit 1
+    fi
+    mark_desktop_built "$started"
+fi
+
+exec dotnet "$desktop_dll" "$@"

@@ -3,22 +3,33 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
+bash scripts/ensure-dotnet.sh
+
 # Window tests need an X server with OpenGL (xvfb pulls Mesa) and the title font.
 bash scripts/ensure-packages.sh xvfb xauth fonts-dejavu-core
+
+# A run leaves no build servers behind: no reused MSBuild nodes, no shared compiler server.
+export MSBUILDDISABLENODEREUSE=1
+export DOTNET_CLI_USE_MSBUILD_SERVER=0
+no_servers=(-nodeReuse:false -p:UseSharedCompilation=false)
+source scripts/build-state.sh
 
 log_dir=TestResults
 mkdir -p "$log_dir"
 log="$log_dir/test-sh.log"
 
-if ! dotnet build Tarnwick.slnx -c Release; then
+echo "$building_message" >&2
+started=$(date +%s.%N)
+if ! dotnet build Tarnwick.slnx -c Release "${no_servers[@]}"; then
     echo "build failed" >&2
     echo "0 passed, 0 failed"
     exit 1
 fi
+mark_desktop_built "$started"
 
 # Keep going on failing tests so the counts are still printed.
 test_status=0
-xvfb-run -a dotnet test Tarnwick.slnx -c Release --no-build 2>&1 | tee "$log" || test_status=$?
+xvfb-run -a dotnet test Tarnwick.slnx -c Release --no-build "${no_servers[@]}" 2>&1 | tee "$log" || test_status=$?
 
 # Every test project that ran ends with one line such as
 # "Passed!  - Failed:     0, Passed:    26, Skipped:     0, Total:    26, ..."; add them up.

@@ -26,9 +26,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public static RaylibAudio? Open(Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(warn);
-        // raylib prints its own audio failure on standard output; the warning below says it on the caller's channel.
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        Raylib_cs.Raylib.InitAudioDevice();
+        // raylib and ALSA print their own audio failures; the warning below says it once, on the caller's channel.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        AlsaErrorOutput.Quiet(Raylib_cs.Raylib.InitAudioDevice);
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (Raylib_cs.Raylib.IsAudioDeviceReady())
         {

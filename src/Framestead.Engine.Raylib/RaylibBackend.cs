@@ -70,6 +70,12 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => Rl.WindowShouldClose();
 
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public static bool IsFocused => Rl.IsWindowFocused();
+
+    /// <summary>Whether the window is minimised.</summary>
+    public static bool IsMinimised => Rl.IsWindowMinimized();
+
     /// <summary>Whether sound reaches a device.</summary>
     public bool HasAudio => _audio is not null;
 
@@ -107,11 +113,36 @@ public sealed class RaylibBackend : IDisposable
     public bool RunFrame(float deltaSeconds, string? screenshotPath = null)
     {
         Rl.BeginDrawing();
-        _host.RunFrame(deltaSeconds);
+        if (!_host.RunFrame(deltaSeconds))
+        {
+            // A suspended host draws nothing; the buffer must still show something.
+            _renderer.Draw(_list, _viewport);
+        }
+
         var written = screenshotPath is not null && Capture(screenshotPath);
         Rl.EndDrawing();
         _audio?.Update();
         return written;
+    }
+
+    /// <summary>For a suspended host: reads the window's events (focus, close, resize) without running a host frame.</summary>
+    public static void PollEvents() => Rl.PollInputEvents();
+
+    /// <summary>
+    /// For a suspended host: shows the last frame again (for a window uncovered meanwhile) and reads the window's
+    /// events, without running a host frame; a minimised window only reads its events.
+    /// </summary>
+    public void ShowLastFrame()
+    {
+        if (IsMinimised)
+        {
+            PollEvents();
+            return;
+        }
+
+        Rl.BeginDrawing();
+        _renderer.Draw(_list, _viewport);
+        Rl.EndDrawing();
     }
 
     /// <summary>Seconds the last shown frame took, as raylib measured it.</summary>

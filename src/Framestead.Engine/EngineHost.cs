@@ -112,6 +112,12 @@ public sealed class EngineHost
     /// <summary>Whether the application is paused.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// True while the application is paused and may not run in the background (<see cref="DeviceSettings.RunInBackground"/>
+    /// off): no frames run until it resumes.
+    /// </summary>
+    public bool IsSuspended => IsPaused && !Device.RunInBackground;
+
     /// <summary>Whether the application has focus.</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -124,12 +130,21 @@ public sealed class EngineHost
     /// <summary>Raised last in every frame: the backend draws here.</summary>
     public event Action? Render;
 
-    /// <summary>Runs one frame of the given real length in seconds.</summary>
-    public void RunFrame(float deltaSeconds)
+    /// <summary>
+    /// Runs one frame of the given real length in seconds, and returns true. While the app is
+    /// <see cref="IsSuspended"/> nothing runs (no time passes, no frame is counted, nothing is drawn) and it
+    /// returns false: the platform shows the last frame.
+    /// </summary>
+    public bool RunFrame(float deltaSeconds)
     {
         if (HasQuit)
         {
             throw new InvalidOperationException("The application has quit.");
+        }
+
+        if (IsSuspended)
+        {
+            return false;
         }
 
         var previous = SynchronizationContext.Current;
@@ -157,6 +172,8 @@ public sealed class EngineHost
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+
+        return true;
     }
 
     /// <summary>Tells every live behaviour that the application pauses (true) or resumes (false).</summary>

@@ -13,6 +13,8 @@ namespace Tarnwick.Desktop;
 /// <param name="FontPath">The TrueType file of the UI font instead of the installed DejaVu Sans.</param>
 /// <param name="WindowSize">The window's first size in pixels; the portrait game is letterboxed inside.</param>
 /// <param name="ProfilePath">The profile folder (savegames, settings, crash log); a window run without one uses the user's default folder.</param>
+/// <param name="Probe">For tests and measurements: print "probe: " lines when the game first takes input and when it pauses and resumes.</param>
+/// <param name="FocusLoss">For tests: from this frame on, the window counts as unfocused for this many seconds of wall time.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -22,9 +24,11 @@ internal sealed record DesktopOptions(
     bool Uncapped = false,
     string? FontPath = null,
     (int Width, int Height)? WindowSize = null,
-    string? ProfilePath = null)
+    string? ProfilePath = null,
+    bool Probe = false,
+    (int Frame, double Seconds)? FocusLoss = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--help]";
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -37,6 +41,7 @@ internal sealed record DesktopOptions(
         string? font = null;
         string? profile = null;
         (int, int)? size = null;
+        (int, double)? focusLoss = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -90,7 +95,15 @@ internal sealed record DesktopOptions(
                     size = parsed;
                     break;
 
-                case "--headless" or "--demo" or "--uncapped":
+                case "--focus-loss":
+                    if (focusLoss is not null)
+                        return DesktopOptionsParse.Failure("--focus-loss given twice");
+                    if (!TryTakeValue(args, ref i, out var lossText) || !TryParseFocusLoss(lossText, out var loss))
+                        return DesktopOptionsParse.Failure("--focus-loss needs FRAME:SECONDS, a frame of at least 1 and from 0.1 to 600 seconds");
+                    focusLoss = loss;
+                    break;
+
+                case "--headless" or "--demo" or "--uncapped" or "--probe":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -111,8 +124,27 @@ internal sealed record DesktopOptions(
             return DesktopOptionsParse.Failure("--headless needs --frames N");
         if (headless && screenshot is not null)
             return DesktopOptionsParse.Failure("--screenshot needs a window, not --headless");
+        if (headless && focusLoss is not null)
+            return DesktopOptionsParse.Failure("--focus-loss needs a window, not --headless");
 
-        return DesktopOptionsParse.Success(new DesktopOptions(frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile));
+        return DesktopOptionsParse.Success(new DesktopOptions(
+            frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss));
+    }
+
+    private static bool TryParseFocusLoss(string text, out (int, double) loss)
+    {
+        loss = default;
+        var parts = text.Split(':');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+            || !double.TryParse(parts[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+            || frame < 1 || seconds is < 0.1 or > 600)
+        {
+            return false;
+        }
+
+        loss = (frame, seconds);
+        return true;
     }
 
     private static bool TryParseSize(string text, out (int, int) size)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Framestead.Engine.Raylib;
 using Framestead.Engine.Typography;
 
 namespace Tarnwick.Desktop;
@@ -13,8 +14,10 @@ internal static class DesktopProgram
 
     private const string Name = "Tarnwick.Desktop";
 
-    public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment)
+    /// <param name="quit">Ends the run as a player's quit when requested from another thread; a new one when null.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment, DesktopQuit? quit = null)
     {
+        quit ??= new DesktopQuit();
         var parse = DesktopOptions.Parse(args);
         if (!parse.IsValid)
         {
@@ -34,7 +37,7 @@ internal static class DesktopProgram
 
         if (options.Headless)
         {
-            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath);
+            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit);
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
@@ -42,10 +45,10 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
-        // InitWindow ends the process without a word when there is no display, so look first.
-        if (!HasDisplay(environment))
+        // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
+        if (DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } problem)
         {
-            error.WriteLine($"{Name}: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session or under xvfb-run -a, or use --headless)");
+            error.WriteLine($"{Name}: no display: {problem}; run it in a desktop session or under xvfb-run -a, or use --headless");
             return ExitNoDisplay;
         }
 
@@ -64,7 +67,7 @@ internal static class DesktopProgram
             }
         }
 
-        var run = DesktopRun.Window(options, screenshot, Warn);
+        var run = DesktopRun.Window(options, screenshot, Warn, output, quit);
         if (run is null)
         {
             error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");
@@ -103,7 +106,4 @@ internal static class DesktopProgram
 
         FontAsset.Default(warn);
     }
-
-    private static bool HasDisplay(Func<string, string?> environment) =>
-        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 }

@@ -6,6 +6,7 @@ using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
 using Tarnwick.Composition;
 using Tarnwick.Desktop.Scenes;
+using Tarnwick.Framestead.App;
 
 namespace Tarnwick.Desktop;
 
@@ -20,30 +21,36 @@ internal static class DesktopRun
     /// <summary>Names the default profile folder under the user's data directory.</summary>
     public const string ApplicationIdentifier = "tarnwick";
 
-    public static void BuildScene(EngineHost host, bool demo)
+    /// <summary>How often a suspended window reads its events (focus back, close).</summary>
+    public static readonly TimeSpan SuspendedPollInterval = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>Every how many polls a suspended window draws its last frame again: drawing is the costly part.</summary>
+    public const int SuspendedPollsPerRedraw = 5;
+
+    /// <summary>Builds the scene; returns the game's scene root, or null for the demo scene.</summary>
+    public static SceneRoot? BuildScene(EngineHost host, bool demo)
     {
         if (demo)
         {
             DemoScene.Build(host);
+            return null;
         }
-        else
-        {
-            GameScene.Build(host);
-        }
+
+        return GameScene.Build(host).Root;
     }
 
     /// <summary>
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath = null)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quit);
         }
         finally
         {
@@ -52,7 +59,7 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
@@ -63,7 +70,7 @@ internal static class DesktopRun
         var times = new List<double>(frames);
         var warm = frames / 2;
         long allocatedAtWarm = 0;
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !quit.IsRequested && !host.HasQuit; i++)
         {
             if (i == warm)
             {
@@ -75,14 +82,16 @@ internal static class DesktopRun
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
-        return new DesktopRunResult(times, false, allocated, frames - warm);
+        // A run stopped before its warm half measured nothing.
+        var measured = Math.Max(0, times.Count - warm);
+        var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
+        DesktopQuit.End(host);
+        return new DesktopRunResult(times, false, allocated, measured);
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
-    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn)
+    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn, TextWriter output, DesktopQuit quit)
     {
-        var demo = desktop.Demo;
         var frames = desktop.Frames;
         var profile = new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier));
         var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile });
@@ -99,7 +108,9 @@ internal static class DesktopRun
             return null;
         }
 
-        BuildScene(host, demo);
+        var root = BuildScene(host, desktop.Demo);
+        var probe = desktop.Probe ? new RunProbe(host, root, output) : null;
+        var focusLoss = desktop.FocusLoss is { } loss ? new FocusLossInjection(loss.Frame, loss.Seconds) : null;
 
         // Only a counted run keeps its frame times, so an open-ended run does not grow a list forever.
         var times = new List<double>(frames ?? 0);
@@ -107,13 +118,43 @@ internal static class DesktopRun
         var previous = Stopwatch.GetTimestamp();
         var delta = HeadlessDelta;
         var focus = new WindowFocus(host);
+        var suspendedPolls = 0;
 
         // The game may quit by itself (the fatal-error screen's quit).
-        while (!window.ShouldClose && !host.HasQuit)
+        while (!window.ShouldClose && !host.HasQuit && !quit.IsRequested)
         {
-            focus.Update(Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
+            var focused = RaylibBackend.IsFocused;
+            focused = focusLoss?.Focused(focused, host.Time.FrameCount) ?? focused;
+            var wasSuspended = host.IsSuspended;
+            focus.Update(focused, RaylibBackend.IsMinimised);
+            if (host.IsSuspended)
+            {
+                // Paused in the background: no frame runs and no time passes; the window only stays alive.
+                if (!wasSuspended)
+                {
+                    probe?.Paused();
+                    suspendedPolls = 0;
+                }
+
+                if (suspendedPolls++ % SuspendedPollsPerRedraw == 0)
+                    window.ShowLastFrame();
+                else
+                    RaylibBackend.PollEvents();
+                Thread.Sleep(SuspendedPollInterval);
+                continue;
+            }
+
+            if (wasSuspended)
+            {
+                // The first frame after the pause is an ordinary one: the time away is not game time.
+                probe?.Resumed();
+                delta = HeadlessDelta;
+                previous = Stopwatch.GetTimestamp();
+            }
+
             var isLast = frames is { } n && times.Count + 1 >= n;
             written |= window.RunFrame(delta, isLast ? screenshotPath : null);
+            probe?.FrameShown();
 
             var now = Stopwatch.GetTimestamp();
             var elapsed = Stopwatch.GetElapsedTime(previous, now);
@@ -132,7 +173,7 @@ internal static class DesktopRun
             }
         }
 
-        host.Quit();
+        DesktopQuit.End(host);
         return new DesktopRunResult(times, written);
     }
 }

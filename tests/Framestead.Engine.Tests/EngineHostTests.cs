@@ -122,6 +122,34 @@ public sealed class EngineHostTests
         Assert.Throws<InvalidOperationException>(() => host.RunFrame(0.02f));
     }
 
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 30, 30)]
+    public void A_paused_app_that_may_not_run_in_the_background_runs_no_frame_until_it_resumes(bool runInBackground, int pausedFrames, int pausedLogLines)
+    {
+        var host = HeadlessDriver.CreateHost();
+        host.Device.RunInBackground = runInBackground;
+        var probe = host.Scene.Create("probe").AddComponent<PhaseProbe>();
+        var rendered = 0;
+        host.Render += () => rendered++;
+        host.RunFrames(10);
+        var (frames, time) = (host.Time.FrameCount, host.Time.Time);
+        probe.Log.Clear();
+
+        host.Pause(true);
+        host.RunFrames(30);
+
+        Assert.Equal(!runInBackground, host.IsSuspended);
+        Assert.Equal(frames + pausedFrames, host.Time.FrameCount);
+        Assert.Equal(10 + pausedFrames, rendered);
+        Assert.Equal(pausedLogLines, probe.Log.Count(line => line == "frame root"));
+        Assert.Equal(runInBackground, host.Time.Time > time);
+
+        host.Pause(false);
+        Assert.True(host.RunFrame(1f / 60f));
+        Assert.Equal(frames + pausedFrames + 1, host.Time.FrameCount);
+    }
+
     [Fact]
     public void Two_runs_with_the_same_seed_and_inputs_end_with_identical_transforms_and_poses()
     {

@@ -61,7 +61,7 @@ public sealed class DemoWindowTests(ITestOutputHelper output)
     {
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, "letterbox.png");
-        var run = await DesktopProcess.RunAsync(["--frames", "10", "--window-size", "900x600", "--screenshot", path]);
+        var run = await DesktopProcess.RunAsync(["--frames", "1", "--window-size", "900x600", "--screenshot", path]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
@@ -70,7 +70,7 @@ public sealed class DemoWindowTests(ITestOutputHelper output)
         // 600 high at 9:16 is 338 wide, centred: bars from 0 to 281 and from 619 to 900.
         Assert.True(png.Mean(0, 0, 270, 600) == (0f, 0f, 0f), $"left bar not black in {path}");
         Assert.True(png.Mean(630, 0, 900, 600) == (0f, 0f, 0f), $"right bar not black in {path}");
-        // The game starts behind its loading cover.
+        // The game's first frame is behind its loading cover (it fades from the second on).
         var cover = png.Mean(285, 580, 330, 598);
         var expected = GameScene.CoverBackground;
         Assert.True(Math.Abs(cover.R - expected.R) < 0.03f && Math.Abs(cover.G - expected.G) < 0.03f && Math.Abs(cover.B - expected.B) < 0.03f, $"no loading cover inside the viewport of {path}: {cover}");

@@ -19,6 +19,15 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600), ProfilePath: "/tmp/p"), parse.Options);
     }
 
+    [Fact]
+    public void Accepts_the_test_hooks_for_a_window_run()
+    {
+        var parse = DesktopOptions.Parse(["--frames", "200", "--probe", "--focus-loss", "120:3.5"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(new DesktopOptions(200, Probe: true, FocusLoss: (120, 3.5)), parse.Options);
+    }
+
     public static TheoryData<string[], string> Refused => new()
     {
         { ["--frames"], "--frames needs" },
@@ -43,6 +52,12 @@ public sealed class DesktopOptionsTests
         { ["--window-size", "9x9x9"], "WIDTHxHEIGHT" },
         { ["--profile"], "--profile needs a folder" },
         { ["--profile", "a", "--profile", "b"], "--profile given twice" },
+        { ["--focus-loss", "120"], "FRAME:SECONDS" },
+        { ["--focus-loss", "0:3"], "FRAME:SECONDS" },
+        { ["--focus-loss", "10:-1"], "FRAME:SECONDS" },
+        { ["--focus-loss", "10:0"], "FRAME:SECONDS" },
+        { ["--headless", "--frames", "3", "--focus-loss", "1:1"], "needs a window" },
+        { ["--probe", "--probe"], "--probe given twice" },
     };
 
     [Theory]

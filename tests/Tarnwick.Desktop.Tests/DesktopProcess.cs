@@ -11,7 +11,8 @@ internal static class DesktopProcess
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true)
+    /// <param name="environment">Variables to set for the run (a null value removes one).</param>
+    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var assembly = Path.Combine(System.AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
         Assert.True(File.Exists(assembly), $"the desktop executable is missing: {assembly}");
@@ -41,6 +42,14 @@ internal static class DesktopProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {host}");

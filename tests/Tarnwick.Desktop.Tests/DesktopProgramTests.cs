@@ -23,13 +23,62 @@ public sealed class DesktopProgramTests
         Assert.Contains(mentions, line, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string?, string?, string> UnreachableDisplays => new()
+    {
+        { ":42", null, "':42'" },
+        { ":42", "wayland-0", "':42'" },
+        { null, "wayland-0", "WAYLAND_DISPLAY ('wayland-0') alone is not enough" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreachableDisplays))]
+    public async Task A_display_that_cannot_be_reached_ends_the_run_with_exit_2_and_one_line_naming_it(string? display, string? wayland, string mentions)
+    {
+        // Without the check the windowing library ends the process with a segmentation fault.
+        var run = await DesktopProcess.RunAsync(["--frames", "3"], environment: new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = wayland,
+        });
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(mentions, line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_headless_run_ends_through_the_quit_and_keeps_ordinary_lines_out_of_the_crash_log()
+    {
+        var profile = Directory.CreateTempSubdirectory("tarnwick-headless-profile-").FullName;
+        try
+        {
+            // 25 s of game time: the start, two scheduled writes, and the last write at quit.
+            var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1500", "--profile", profile], withDisplay: false);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal(4, run.OutputLines.Count(line => line == "Writing Savegame"));
+            Assert.Contains("---NEW SAVEGAME CREATION---", run.OutputLines);
+            Assert.Equal(4, Directory.GetFiles(profile, "savegame*.json").Length);
+            var crashLog = Path.Combine(profile, "crash.log");
+            var logged = File.Exists(crashLog) ? await File.ReadAllTextAsync(crashLog) : "";
+            Assert.DoesNotContain("Writing Savegame", logged, StringComparison.Ordinal);
+            Assert.DoesNotContain("NEW SAVEGAME", logged, StringComparison.Ordinal);
+            Assert.DoesNotContain("Loading savegames took", logged, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task A_headless_run_needs_no_display_and_its_warm_frames_allocate_nothing(bool demo)
     {
-        // The game's start-up (the gate opens at 2.0 s, the cover has faded by 2.6 s) builds its systems once, so
-        // its warm half starts later.
+        // The game's start-up builds its systems once and fades the cover for 0.6 s, so its warm half starts later.
         var frames = demo ? 240 : 480;
         string[] args = demo ? ["--demo", "--headless", "--frames", "240"] : ["--headless", "--frames", "480"];
 

@@ -16,13 +16,17 @@ public sealed partial class DesktopWindowTests
         var screenshot = Path.Combine(Path.GetTempPath(), $"tarnwick-{Guid.NewGuid():N}", "shot.png");
         try
         {
-            var run = await DesktopProcess.RunAsync(["--frames", "30", "--screenshot", screenshot]);
+            // The game's screen is one colour once the cover has gone, so the demo scene shows the frame was read.
+            var run = await DesktopProcess.RunAsync(["--demo", "--frames", "30", "--screenshot", screenshot]);
 
             Assert.True(run.ExitCode == 0, run.ToString());
-            // The game's own console lines (the savegame's, say) may come before it.
             var summary = Assert.Single(run.OutputLines, line => line.StartsWith("frames: ", StringComparison.Ordinal));
             Assert.Equal(summary, run.OutputLines[^1]);
             Assert.Matches(SummaryLine(), summary);
+
+            // Only the program's own warnings reach standard error: no sound-library noise without a sound device.
+            Assert.All(run.ErrorLines, line => Assert.StartsWith("Tarnwick.Desktop: warning: ", line, StringComparison.Ordinal));
+            Assert.DoesNotContain(run.OutputLines, line => line.Contains("AUDIO", StringComparison.Ordinal));
             Assert.EndsWith(" fps", summary, StringComparison.Ordinal);
 
             Assert.True(File.Exists(screenshot), $"no screenshot at {screenshot}\n{run}");

@@ -11,9 +11,10 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
 
     [Fact]
-    public async Task The_first_frames_show_the_loading_cover_with_its_text()
+    public async Task The_first_frame_shows_the_loading_cover_with_its_text()
     {
-        var png = await Screenshot("cover.png", 5);
+        // Only the first frame: the cover starts fading in the second, the first app pass.
+        var png = await Screenshot("cover.png", 1);
 
         AssertColour(png, 0, 0, 540, 400, GameScene.CoverBackground, "the cover above its text");
         AssertColour(png, 0, 560, 540, 960, GameScene.CoverBackground, "the cover below its text");
@@ -23,9 +24,9 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     [Fact]
     public async Task After_the_start_up_gate_and_the_fade_the_main_canvas_shows_and_the_window_closes_cleanly()
     {
-        // The ad service never reports, so the gate opens after 2.0 s; the fade takes 0.6 s more. 240 frames at
-        // 60 per second are 4 s, and a slow frame counts up to 0.1 s of game time.
-        var png = await Screenshot("main-canvas.png", 240);
+        // Without an ad service the gate opens in the first app pass; the fade takes 0.6 s. 120 frames at 60 per
+        // second are 2 s.
+        var png = await Screenshot("main-canvas.png", 120);
 
         AssertColour(png, 0, 0, 540, 960, GameScene.MainCanvasBackground, "the whole screen");
         Assert.Equal(0, png.CountBrighterThan(180, 450, 360, 510, 200));

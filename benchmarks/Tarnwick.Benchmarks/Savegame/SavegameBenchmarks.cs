@@ -54,15 +54,4 @@ public class SavegameBenchmarks
 
     [Benchmark(Description = "Savegame load (list ring, read, check, migrate, deserialize)")]
     public int Load() => _loader.LoadSavegame().Data.SerializationCounter;
-
-    private sealed class SilentSink : ILogSink
-    {
-        public void Line(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
-    }
 }

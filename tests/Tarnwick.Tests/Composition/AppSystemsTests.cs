@@ -69,6 +69,7 @@ public sealed class AppSystemsTests : IDisposable
     [Fact]
     public void Each_pass_runs_the_barriers_in_tree_order_and_the_game_barrier_is_empty_until_the_gate_opens()
     {
+        SceneFixture.InstallWaitingAdService();
         _scene.ToAppStage();
         var record = new List<string>();
         SceneFixture.Probe(App.finalBarrier.Value, "final", record);

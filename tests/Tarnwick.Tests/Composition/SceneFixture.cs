@@ -11,6 +11,9 @@ using Barrier = Framestead.Ecs.Barrier;
 
 namespace Tarnwick.Tests.Composition;
 
+/// <summary>An ad service that never becomes ready.</summary>
+internal sealed class WaitingAdService : Tarnwick.Framestead.Ads.IAdService;
+
 /// <summary>
 /// The game's own scene on a headless host with its own profile folder and fresh shared contexts; the logger's
 /// lines are kept. Without <c>wake</c> the root's object stays inactive, so a test can act before the wake.
@@ -62,6 +65,12 @@ internal sealed class SceneFixture : IDisposable
         Frames(1);
         Assert.IsType<AppController>(Root.Controller);
     }
+
+    /// <summary>
+    /// Installs an ad service that never reports ready, before the wake: the start-up gate then waits for the ad
+    /// feature or its time-out, as with a real ad network.
+    /// </summary>
+    public static void InstallWaitingAdService() => Contexts.service.SetAdService(new WaitingAdService());
 
     /// <summary>Keeps the init stage running: the consent flow has not finished yet.</summary>
     public void HoldConsent() => Contexts.init.isGDPRComplete = false;

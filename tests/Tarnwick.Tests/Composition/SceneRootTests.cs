@@ -159,6 +159,37 @@ public sealed class SceneRootTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_app_runs_no_pass_until_it_resumes_and_its_timers_and_savegame_stand_still()
+    {
+        _scene.ToAppStage();
+        _scene.Frames(5);
+        var app = SceneFixture.Contexts.app;
+        var probe = SceneFixture.Probe(app.finalBarrier.Value, "final", []);
+        static double[] Timers() => [.. SceneFixture.Contexts.app.GetGroup(AppMatcher.Timer).GetEntities().Select(e => e.timer.Value)];
+
+        _scene.Host.Pause(true);
+        var (timers, counter, frames, passes) = (Timers(), app.savegame.Savegame.SerializationCounter, _scene.Host.Time.FrameCount, probe.Executes);
+        var files = Directory.GetFiles(_scene.ProfilePath).ToDictionary(path => path, File.GetLastWriteTimeUtc);
+
+        // 30 s of frames: three times the savegame's 10 s schedule.
+        _scene.Frames(300);
+
+        Assert.NotEmpty(timers);
+        Assert.Equal(timers, Timers());
+        Assert.Equal(counter, app.savegame.Savegame.SerializationCounter);
+        Assert.Equal(frames, _scene.Host.Time.FrameCount);
+        Assert.Equal(passes, probe.Executes);
+        Assert.Equal(files, Directory.GetFiles(_scene.ProfilePath).ToDictionary(path => path, File.GetLastWriteTimeUtc));
+
+        _scene.Host.Pause(false);
+        _scene.Frames(1);
+
+        Assert.Equal(passes + 1, probe.Executes);
+        Assert.Equal(frames + 1, _scene.Host.Time.FrameCount);
+        Assert.NotEqual(timers, Timers());
+    }
+
+    [Fact]
     public void Quit_during_the_init_stage_destroys_the_init_entities_and_writes_nothing()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnwick-profile-" + Guid.NewGuid().ToString("N"));

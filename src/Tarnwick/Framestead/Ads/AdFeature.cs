@@ -2,12 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Ads;
 
-/// <summary>The ad service and the rewarded and interstitial ads; reports when the ad service is ready. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The ad service and the rewarded and interstitial ads; reports when the ad service is ready. Until its feature lands it only reports that there is no ad service to wait for.</summary>
 public sealed class AdFeature : Feature
 {
     public AdFeature(Contexts contexts)
         : base(nameof(AdFeature))
     {
-        _ = contexts;
+        Add(new NoAdServiceSystem(contexts));
     }
 }

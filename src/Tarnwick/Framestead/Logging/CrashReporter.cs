@@ -35,19 +35,32 @@ public sealed class DiscardingCrashReporter : ICrashReporter
 
 /// <summary>
 /// The desktop's crash reporter: a text file in the profile folder, appended line by line so that whatever was
-/// written before a crash is on disk. It is ready from start-up.
+/// written before a crash is on disk. It is ready from start-up. A line that would take the file past its cap
+/// first moves it to <see cref="OlderFileName"/> (replacing the one there), so the log never holds more than two
+/// files' worth.
 /// </summary>
 public sealed class LocalCrashLog : ICrashReporter
 {
     public const string FileName = "crash.log";
 
-    public LocalCrashLog(ProfileFolder folder)
+    public const string OlderFileName = "crash.log.1";
+
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private readonly long _maxBytes;
+
+    public LocalCrashLog(ProfileFolder folder, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         FilePath = folder.GetFilePath(FileName);
+        OlderFilePath = folder.GetFilePath(OlderFileName);
+        _maxBytes = maxBytes;
     }
 
     public string FilePath { get; }
+
+    public string OlderFilePath { get; }
 
     public bool IsReadyFromStartUp => true;
 
@@ -63,17 +76,26 @@ public sealed class LocalCrashLog : ICrashReporter
 
     private void Append(string line)
     {
+        var text = line + Environment.NewLine;
         try
         {
-            File.AppendAllText(FilePath, line + Environment.NewLine);
+            var file = new FileInfo(FilePath);
+            if (file.Exists && file.Length > 0 && file.Length + System.Text.Encoding.UTF8.GetByteCount(text) > _maxBytes)
+                File.Move(FilePath, OlderFilePath, overwrite: true);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A log that cannot be moved aside grows on; losing the line would be worse.
+            EngineConsole.LogWarning("Crash log not rotated: " + exception.Message);
+        }
+
+        try
+        {
+            File.AppendAllText(FilePath, text);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             // The crash log must never take the game down; the console still has the line.
-            EngineConsole.LogWarning("Crash log not written: " + exception.Message);
-        }
-        catch (UnauthorizedAccessException exception)
-        {
             EngineConsole.LogWarning("Crash log not written: " + exception.Message);
         }
     }

@@ -14,6 +14,7 @@ public sealed class GameInitializeFeatureTests : IDisposable
 
     public GameInitializeFeatureTests()
     {
+        SceneFixture.InstallWaitingAdService();
         _scene.ToAppStage();
         SceneFixture.Probe(App.finalBarrier.Value, "final", [], () =>
         {

@@ -13,6 +13,7 @@ public sealed class LoadingScreenViewTests : IDisposable
     [Fact]
     public void The_cover_stays_opaque_until_the_game_exists_then_fades_for_0_6_s_blocking_input_and_goes_away()
     {
+        SceneFixture.InstallWaitingAdService();
         _scene.ToAppStage();
         _scene.Frames(5);
         Assert.Equal(1f, _scene.CoverGroup.Alpha);
@@ -35,6 +36,7 @@ public sealed class LoadingScreenViewTests : IDisposable
     [Fact]
     public void The_cover_follows_the_timeout_too_and_is_not_shown_again()
     {
+        SceneFixture.InstallWaitingAdService();
         _scene.ToAppStage();
 
         _scene.Frames(40, 0.25f);

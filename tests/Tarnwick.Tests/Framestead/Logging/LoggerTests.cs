@@ -160,4 +160,34 @@ public sealed class LocalCrashLogTests : IDisposable
         Assert.StartsWith("exception: System.Exception: broken", lines[2], StringComparison.Ordinal);
         Assert.Equal(["started", "K: V"], _console.Lines);
     }
+
+    [Fact]
+    public void A_full_crash_log_moves_to_the_one_older_file_and_starts_again()
+    {
+        var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder), maxBytes: 100);
+        var nl = Environment.NewLine.Length;
+
+        // Each line is "log: " + 40 characters + the line break: two fit into 100 bytes, the third does not.
+        for (var i = 0; i < 7; i++)
+            log.Log(new string((char)('a' + i), 40));
+
+        Assert.Equal(["log: " + new string('g', 40)], File.ReadAllLines(log.FilePath));
+        Assert.Equal(["log: " + new string('e', 40), "log: " + new string('f', 40)], File.ReadAllLines(log.OlderFilePath));
+        Assert.InRange(new FileInfo(log.OlderFilePath).Length, 1, 100);
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
+        Assert.Equal(45 + nl, new FileInfo(log.FilePath).Length);
+    }
+
+    [Fact]
+    public void A_full_crash_log_that_cannot_be_moved_aside_still_takes_the_line_and_says_so_on_the_console()
+    {
+        var log = new LocalCrashLog(new global::Framestead.Engine.Storage.ProfileFolder(_folder), maxBytes: 10);
+        Directory.CreateDirectory(log.OlderFilePath);
+
+        log.Log("first line");
+        log.Log("second line");
+
+        Assert.Equal(["log: first line", "log: second line"], File.ReadAllLines(log.FilePath));
+        Assert.Single(_console.Lines, line => line.StartsWith("Crash log not rotated: ", StringComparison.Ordinal));
+    }
 }

@@ -51,7 +51,7 @@ public sealed class LocalSavegameFileReader
             files.Insert(0, new SavegameFileInfo(cloud, highest + 1, true));
         }
 
-        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loading savegames took {0}ms", stopwatch.ElapsedMilliseconds));
+        EngineConsole.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loading savegames took {0}ms", stopwatch.ElapsedMilliseconds));
         return files;
     }
 

@@ -97,7 +97,7 @@ public sealed class SavegameLoader : ISavegameLoadService
             // The replacement file goes only once it has become the savegame.
             if (file.DeleteAfterLoad)
                 SafeDeleteFile(file);
-            Logger.Log("Loading success for savegame " + file.Path);
+            EngineConsole.Log("Loading success for savegame " + file.Path);
             var savegame = loaded.Data;
             savegame.SerializationCounter = file.Counter;
             return savegame;

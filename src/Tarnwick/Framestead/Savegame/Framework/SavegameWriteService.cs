@@ -18,7 +18,7 @@ public sealed class SavegameWriteService : ISavegameWriteService
 
     public void WriteSavegame(Savegame savegame)
     {
-        Logger.Log("Writing Savegame");
+        EngineConsole.Log("Writing Savegame");
         var result = Write(savegame);
         if (!result)
             LogError(result.ErrorMessage!);

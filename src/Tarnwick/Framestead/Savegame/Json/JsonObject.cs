@@ -72,8 +72,8 @@ public sealed class JsonObject : IEnumerable
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not read property {0} of type {1}", propertyName, typeof(T).Name));
-            Logger.Log(exception.ToString());
+            EngineConsole.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not read property {0} of type {1}", propertyName, typeof(T).Name));
+            EngineConsole.LogWarning(exception.ToString());
             content = default!;
             return false;
         }

@@ -50,10 +50,10 @@ public sealed class Migrator
         {
             try
             {
-                Logger.Log(string.Format(CultureInfo.InvariantCulture, "Running Migration {0}...", i));
+                EngineConsole.Log(string.Format(CultureInfo.InvariantCulture, "Running Migration {0}...", i));
                 data = _migrations[i].Migrate(data);
                 jsonObject.Set("Version", i);
-                Logger.Log(string.Format(CultureInfo.InvariantCulture, "Successfully finished Migration {0}", i));
+                EngineConsole.Log(string.Format(CultureInfo.InvariantCulture, "Successfully finished Migration {0}", i));
             }
 #pragma warning disable CA1031 // a broken document is a failed candidate, not a crash
             catch (Exception exception)

@@ -32,7 +32,7 @@ public sealed class SavegameLoadSystem : IInitializeSystem
         else
         {
             // Each failed file was reported by the loader already.
-            Logger.Log("---NEW SAVEGAME CREATION---");
+            EngineConsole.Log("---NEW SAVEGAME CREATION---");
             SetSavegame(_savegameFactory.CreateSavegame());
         }
 

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Framestead.Engine.Platform;
+using Tarnwick.Benchmarks.Savegame;
+using Tarnwick.Composition;
+using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.PlayerName;
+
+namespace Tarnwick.Benchmarks.Desktop;
+
+/// <summary>
+/// From starting the desktop program to the first frame that takes input (the loading cover gone), in the window,
+/// with a fresh profile and with a late-game savegame to load. The program's --probe line marks that frame. Run it
+/// under a display (xvfb-run -a); without DISPLAY each start goes through xvfb-run itself, which adds the virtual
+/// server's own start. Each start takes over a second, so the job's iteration counts decide the run's length
+/// (docs/performance.md names the ones used there).
+/// </summary>
+[InvocationCount(1)]
+public class StartupBenchmarks
+{
+    private string _program = null!;
+    private string _folder = null!;
+    private string _lateGame = null!;
+
+    public enum ProfileKind
+    {
+        Fresh,
+        LateGame,
+    }
+
+    [Params(ProfileKind.Fresh, ProfileKind.LateGame)]
+    public ProfileKind Profile { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _program = Path.Combine(RepositoryRoot(), "src", "Tarnwick.Desktop", "bin", "Release", "net10.0", "Tarnwick.Desktop.dll");
+        if (!File.Exists(_program))
+            throw new FileNotFoundException("The desktop program is not built (dotnet build -c Release).", _program);
+
+        // A ring of late-game files as a long game leaves them; every start copies it into a new folder.
+        Logger.Sink = new SilentSink();
+        _lateGame = Directory.CreateTempSubdirectory("tarnwick-bench-lategame-").FullName;
+        var writer = GameSavegameServices.Create(new DefaultSavegamePathProvider(_lateGame), new PlayerNames(new EngineRandom(1))).CreateWriteService();
+        var savegame = LateGameSavegame.Create();
+        for (var i = 0; i < 10; i++)
+            writer.WriteSavegame(savegame);
+    }
+
+    [IterationSetup]
+    public void NewProfile()
+    {
+        _folder = Directory.CreateTempSubdirectory("tarnwick-bench-start-").FullName;
+        if (Profile == ProfileKind.LateGame)
+        {
+            foreach (var file in Directory.GetFiles(_lateGame))
+                File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+        }
+    }
+
+    [IterationCleanup]
+    public void RemoveProfile() => Directory.Delete(_folder, recursive: true);
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_lateGame, recursive: true);
+
+    [Benchmark]
+    public void StartToFirstInputFrame()
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!hasDisplay)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("dotnet");
+        }
+
+        foreach (var arg in new[] { _program, "--probe", "--frames", "600", "--profile", _folder })
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        try
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith("probe: input at frame ", StringComparison.Ordinal))
+                    return;
+            }
+
+            throw new InvalidOperationException($"the desktop program ended (exit code {WaitForExit(process)}) before a frame took input");
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        // BenchmarkDotNet runs each benchmark from a project it generates below the benchmarks' output folder.
+        for (var folder = new DirectoryInfo(System.AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Tarnwick.slnx")))
+                return folder.FullName;
+        }
+
+        throw new DirectoryNotFoundException("Tarnwick.slnx not found above " + System.AppContext.BaseDirectory);
+    }
+
+    private static int WaitForExit(Process process)
+    {
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}

@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Shared by the scripts: where the built program lives and whether a source changed since the last build.
+# Sourced, not run.
+
+desktop_output=src/Tarnwick.Desktop/bin/Release/net10.0
+desktop_dll=$desktop_output/Tarnwick.Desktop.dll
+build_stamp=$desktop_output/.built-by-scripts
+
+# True when the program was built by these scripts and no source, project or build setting changed since.
+desktop_is_current() {
+    [[ -f $desktop_dll && -f $build_stamp ]] || return 1
+    local newer
+    newer=$(find src Directory.Build.props Directory.Packages.props Tarnwick.slnx BannedSymbols.txt .editorconfig \
+        \( -name bin -o -name obj \) -prune -o -newer "$build_stamp" -print -quit 2>/dev/null)
+    [[ -z $newer ]]
+}
+
+# Call after a successful build with the time (seconds since the epoch) it started: a file saved during the
+# build is newer than the stamp, so the next run builds again.
+mark_desktop_built() {
+    touch -d "@$1" "$build_stamp"
+}
+
+building_message="building Tarnwick; the first run downloads packages, about a minute"

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Tarnwick.Desktop.Tests;
+
+/// <summary>The game in the window loses its focus (injected, since a virtual screen keeps it) and gets it back.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PauseWindowTests
+{
+    [Fact]
+    public async Task While_the_window_has_no_focus_no_frame_runs_no_timer_moves_and_no_savegame_is_written()
+    {
+        Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
+        var clock = Stopwatch.StartNew();
+
+        // Focus goes at frame 120, after the start-up, and comes back 3 s of wall time later.
+        var run = await DesktopProcess.RunAsync(["--frames", "180", "--probe", "--focus-loss", "120:3"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(clock.Elapsed.TotalSeconds >= 3, run.ToString());
+        var paused = Probe(run, "paused");
+        var resumed = Probe(run, "resumed");
+
+        Assert.Equal("frames 120", paused[1]);
+        Assert.StartsWith("timers ", paused[3], StringComparison.Ordinal);
+        Assert.True(paused[3].Length > "timers ".Length, run.ToString());
+        Assert.NotEqual("savegame counter -1", paused[4]);
+
+        // Frames run, game time, every timer and the savegame's write counter: all as the pause left them.
+        Assert.Equal(paused[1..5], resumed[1..5]);
+
+        // The game went on after the pause: the remaining frames ran.
+        Assert.Single(run.OutputLines, line => line.StartsWith("frames: 180,", StringComparison.Ordinal));
+    }
+
+    private static string[] Probe(ProcessRun run, string what)
+    {
+        var line = Assert.Single(run.OutputLines, line => line.StartsWith($"probe: {what} | ", StringComparison.Ordinal));
+        return line.Split(" | ");
+    }
+}
