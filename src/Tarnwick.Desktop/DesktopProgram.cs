@@ -1,5 +1,6 @@
 using System.Globalization;
 using Framestead.Engine.Raylib;
+using Framestead.Engine.Storage;
 using Framestead.Engine.Typography;
 
 namespace Tarnwick.Desktop;
@@ -32,24 +33,44 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
+        if (!options.Headless && DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } display)
+        {
+            error.WriteLine($"{Name}: no display: {display}; run it in a desktop session or under xvfb-run -a, or use --headless");
+            return ExitNoDisplay;
+        }
+
+        // One game per profile for the whole run; a headless run without one works in a fresh folder of its own.
+        var profilePath = options.ProfilePath ?? (options.Headless ? null : ProfileFolder.DefaultPath(DesktopRun.ApplicationIdentifier));
+        var profile = profilePath is null ? null : ProfileLock.Acquire(profilePath);
+        using var profileLock = profile?.Lock;
+        if (profile?.Problem is { } problem)
+        {
+            error.WriteLine($"{Name}: cannot use the profile folder '{profilePath}': {problem}");
+            return ExitUsage;
+        }
+
+        var profileInUse = profile is { InUse: true } ? $"the profile folder {profilePath} is in use by another running game" : null;
+        if (profileInUse is not null && options.Headless)
+        {
+            error.WriteLine($"{Name}: {profileInUse}");
+            return ExitFailure;
+        }
+
         void Warn(string message) => error.WriteLine($"{Name}: warning: {message}");
         UseFont(options.FontPath, Warn);
+        using var signals = new QuitSignals(quit);
 
         if (options.Headless)
         {
             var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit);
+            if (headless.FatalError is { } fatal)
+                return FailedStart(error, fatal);
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"allocated: {headless.AllocatedBytes} bytes over the last {headless.MeasuredFrames} frames"));
             return ExitOk;
-        }
-
-        // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
-        if (DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } problem)
-        {
-            error.WriteLine($"{Name}: no display: {problem}; run it in a desktop session or under xvfb-run -a, or use --headless");
-            return ExitNoDisplay;
         }
 
         string? screenshot = null;
@@ -67,28 +88,33 @@ internal static class DesktopProgram
             }
         }
 
-        var run = DesktopRun.Window(options, screenshot, Warn, output, quit);
+        var run = DesktopRun.Window(options, screenshot, Warn, output, quit, profileInUse);
         if (run is null)
         {
             error.WriteLine($"{Name}: the window could not be opened (is the display reachable and OpenGL available?)");
             return ExitFailure;
         }
 
-        if (options.Frames is null)
-            return ExitOk;
-
-        if (run.FrameMilliseconds.Count > 0)
+        if (options.Frames is not null && run.FrameMilliseconds.Count > 0 && run.FatalError is null)
             output.WriteLine(FrameSummary.Format(run.FrameMilliseconds));
 
-        if (screenshot is not null && !run.ScreenshotWritten)
+        if (options.Frames is not null && screenshot is not null && !run.ScreenshotWritten)
         {
             error.WriteLine(run.FrameMilliseconds.Count < options.Frames
                 ? $"{Name}: the window closed after {run.FrameMilliseconds.Count} of {options.Frames} frames; no screenshot written"
                 : $"{Name}: could not write the screenshot to '{screenshot}'");
-            return ExitFailure;
+            if (run.FatalError is null)
+                return ExitFailure;
         }
 
-        return ExitOk;
+        return run.FatalError is { } reason ? FailedStart(error, reason) : ExitOk;
+    }
+
+    // An automated run must not pass on a game that never started: the reason is the last line.
+    private static int FailedStart(TextWriter error, string reason)
+    {
+        error.WriteLine($"{Name}: the game could not start: {reason}");
+        return ExitFailure;
     }
 
     private static void UseFont(string? path, Action<string> warn)

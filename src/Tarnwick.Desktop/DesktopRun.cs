@@ -11,7 +11,8 @@ using Tarnwick.Framestead.App;
 namespace Tarnwick.Desktop;
 
 /// <summary>What a run measured: one entry per frame, whether the screenshot was written, and the warm frames' allocations.</summary>
-internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0);
+/// <param name="FatalError">Why the game could not start, as its log entry has it; null when it started.</param>
+internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0, string? FatalError = null);
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
 internal static class DesktopRun
@@ -27,7 +28,7 @@ internal static class DesktopRun
     /// <summary>Every how many polls a suspended window draws its last frame again: drawing is the costly part.</summary>
     public const int SuspendedPollsPerRedraw = 5;
 
-    /// <summary>Builds the scene; returns the game's scene root, or null for the demo scene.</summary>
+    /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
     public static SceneRoot? BuildScene(EngineHost host, bool demo)
     {
         if (demo)
@@ -63,7 +64,7 @@ internal static class DesktopRun
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        BuildScene(host, demo);
+        var root = BuildScene(host, demo);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -80,20 +81,26 @@ internal static class DesktopRun
             var start = Stopwatch.GetTimestamp();
             host.RunFrames(1, HeadlessDelta);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+            // Nothing is left to run once the game could not start.
+            if (root?.FatalError is not null)
+                break;
         }
 
-        // A run stopped before its warm half measured nothing.
+        // A run that ended before its warm half measured nothing.
         var measured = Math.Max(0, times.Count - warm);
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, measured);
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root));
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
-    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn, TextWriter output, DesktopQuit quit)
+    /// <param name="profileInUse">When set, the profile belongs to another running game: only this reason is shown.</param>
+    public static DesktopRunResult? Window(DesktopOptions desktop, string? screenshotPath, Action<string> warn, TextWriter output, DesktopQuit quit, string? profileInUse = null)
     {
         var frames = desktop.Frames;
-        var profile = new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier));
+        // A profile in use is not touched at all, not even by the host.
+        var profile = profileInUse is null ? new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier)) : null;
         var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile });
         var options = new RaylibOptions
         {
@@ -108,7 +115,11 @@ internal static class DesktopRun
             return null;
         }
 
-        var root = BuildScene(host, desktop.Demo);
+        SceneRoot? root = null;
+        if (profileInUse is null)
+            root = BuildScene(host, desktop.Demo);
+        else
+            FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
         var probe = desktop.Probe ? new RunProbe(host, root, output) : null;
         var focusLoss = desktop.FocusLoss is { } loss ? new FocusLossInjection(loss.Frame, loss.Seconds) : null;
 
@@ -174,6 +185,8 @@ internal static class DesktopRun
         }
 
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, written);
+        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root));
     }
+
+    private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;
 }

@@ -7,43 +7,21 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
+    /// <summary>The dotnet host that runs the program: the CLI names its own for child processes.</summary>
+    public static string Host => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+
+    /// <summary>The built desktop program next to the tests.</summary>
+    public static string Program => Path.Combine(System.AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
+
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <param name="programFolder">Runs the program copied there instead (to give it other content files).</param>
     /// <param name="environment">Variables to set for the run (a null value removes one).</param>
-    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, IReadOnlyDictionary<string, string?>? environment = null)
+    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var assembly = Path.Combine(System.AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
-        Assert.True(File.Exists(assembly), $"the desktop executable is missing: {assembly}");
-
-        // The dotnet CLI names its own host for child processes; fall back to the one on PATH.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(assembly);
-
-        // Each run gets its own profile folder, so no test reads or writes the user's savegame or settings.
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tarnwick-desktop-tests");
-        var profile = Directory.CreateTempSubdirectory("tarnwick-desktop-profile-").FullName;
-        if (!args.Contains("--profile"))
-        {
-            start.ArgumentList.Add("--profile");
-            start.ArgumentList.Add(profile);
-        }
-
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
+        var start = StartInfo(args, withDisplay, programFolder, out var profile);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -52,7 +30,7 @@ internal static class DesktopProcess
                 start.Environment[name] = value;
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {host}");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(Timeout);
@@ -69,6 +47,54 @@ internal static class DesktopProcess
         var run = new ProcessRun(process.ExitCode, await output, await error);
         Directory.Delete(profile, recursive: true);
         return run;
+    }
+
+    /// <summary>A copy of the program's folder, whose files a test may change.</summary>
+    public static string CopyProgram()
+    {
+        var copy = Directory.CreateTempSubdirectory("tarnwick-desktop-program-").FullName;
+        var source = System.AppContext.BaseDirectory;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return copy;
+    }
+
+    private static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withDisplay, string? programFolder, out string profile)
+    {
+        var assembly = Path.Combine(programFolder ?? System.AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
+        Assert.True(File.Exists(assembly), $"the desktop executable is missing: {assembly}");
+
+        var start = new ProcessStartInfo(Host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(assembly);
+
+        // Each run gets its own profile folder, so no test reads or writes the user's savegame or settings.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tarnwick-desktop-tests");
+        profile = Directory.CreateTempSubdirectory("tarnwick-desktop-profile-").FullName;
+        if (!args.Contains("--profile"))
+        {
+            start.ArgumentList.Add("--profile");
+            start.ArgumentList.Add(profile);
+        }
+
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        return start;
     }
 }
 

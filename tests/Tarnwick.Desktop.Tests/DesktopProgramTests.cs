@@ -9,6 +9,7 @@ public sealed class DesktopProgramTests
         { ["--frames", "zero"], 64, "'zero'" },
         { ["--screenshot", "shot.png"], 64, "--frames" },
         { ["--fullscreen"], 64, "'--fullscreen'" },
+        { ["--profile", "/etc/passwd", "--headless", "--frames", "3"], 64, "'/etc/passwd': The file '/etc/passwd' already exists." },
     };
 
     [Theory]

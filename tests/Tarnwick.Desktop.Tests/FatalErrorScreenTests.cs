@@ -38,7 +38,7 @@ public sealed class FatalErrorScreenTests : IDisposable
 
         Assert.NotNull(root.FatalError);
         Assert.True(screen.IsShown);
-        Assert.Equal("Config not found: EventConfigs", screen.Message);
+        Assert.Equal("Config not found: EventConfigs (" + Path.Combine(_empty.FullName, "EventConfigs.json") + ": no such file)", screen.Message);
         Assert.False(host.HasQuit);
 
         host.InputState.InjectTap(new Vector2(270f, 672f));

@@ -52,6 +52,10 @@ public class SavegameBenchmarks
     [Benchmark(Description = "Savegame serialize only")]
     public int Serialize() => _serializer.Serialize(_savegame).Data.Length;
 
+    // What the JSON library allocates by itself: the write's floor while it serializes through it.
+    [Benchmark(Description = "Savegame serialize into a discarding writer")]
+    public bool SerializeDiscarded() => ((SavegameJsonSerializer)_serializer).Serialize(_savegame, TextWriter.Null);
+
     [Benchmark(Description = "Savegame load (list ring, read, check, migrate, deserialize)")]
     public int Load() => _loader.LoadSavegame().Data.SerializationCounter;
 }

@@ -24,10 +24,12 @@ public static class GameSavegameServices
     /// <param name="playerNames">Names new players and the players a migration names.</param>
     /// <param name="applicationVersion">Recorded in a new savegame.</param>
     /// <param name="onDiskFull">Called when a write finds the disk full.</param>
-    public static SavegameServicesFactory Create(ISavegamePathProvider pathProvider, PlayerNames playerNames, string applicationVersion = "0.0.0", Action? onDiskFull = null) => new(
+    /// <param name="fileSystem">The files' operations; the local disk when not given.</param>
+    public static SavegameServicesFactory Create(ISavegamePathProvider pathProvider, PlayerNames playerNames, string applicationVersion = "0.0.0", Action? onDiskFull = null, ISavegameFileSystem? fileSystem = null) => new(
         pathProvider,
         CreateGamePart(playerNames),
         new MigrationFactory(GameMigrations.Create(playerNames)),
         applicationVersion,
-        onDiskFull);
+        onDiskFull,
+        fileSystem);
 }

@@ -180,8 +180,16 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     private void Fail(Exception exception)
     {
-        Logger.LogException(exception);
-        FatalError = new FatalErrorState(exception.Message, RequestQuit);
+        // One line says why; the stack trace goes to the crash report, not the console.
+        var reason = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal)
+            ? exception.Message + " (" + cause.Message + ")"
+            : exception.Message;
+        EngineConsole.LogError(reason);
+        if (_services is { } services)
+            services.CrashReporter.RecordException(exception);
+        else
+            Logger.LogException(exception);
+        FatalError = new FatalErrorState(reason, RequestQuit);
         if (LoadingScreenView is { } cover)
             cover.Hide();
         FatalErrorRaised?.Invoke(FatalError);

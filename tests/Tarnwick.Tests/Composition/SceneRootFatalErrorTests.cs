@@ -39,8 +39,11 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         scene.Frames(1);
 
         var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
-        Assert.Equal("Config not found: " + missing, fatal.Message);
+        Assert.Equal("Config not found: " + missing + " (" + Path.Combine(_folder, missing + ".json") + ": no such file)", fatal.Message);
         Assert.Contains(scene.Log.Errors, line => line.Contains("Config not found: " + missing, StringComparison.Ordinal));
+
+        // The console says why in one line; the stack trace is for the crash log.
+        Assert.DoesNotContain(scene.Log.Errors, line => line.Contains("   at ", StringComparison.Ordinal));
         Assert.False(scene.Cover.IsShown);
 
         // The init stage stays current and the partly initialised tree stays published.

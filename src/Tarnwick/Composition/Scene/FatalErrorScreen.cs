@@ -16,7 +16,7 @@ public sealed class FatalErrorScreen
 
     private readonly SceneObject _root;
     private readonly Text _message;
-    private FatalErrorState? _state;
+    private Action? _quit;
 
     private FatalErrorScreen(SceneObject root, Text message)
     {
@@ -41,7 +41,7 @@ public sealed class FatalErrorScreen
         button.Background = quit;
 
         var screen = new FatalErrorScreen(canvas.SceneObject, message);
-        button.Clicked = () => screen._state?.Quit();
+        button.Clicked = () => screen._quit?.Invoke();
         canvas.SceneObject.SetActive(false);
         return screen;
     }
@@ -52,8 +52,15 @@ public sealed class FatalErrorScreen
 
     public void Show(FatalErrorState state)
     {
-        _state = state;
-        _message.Value = state.Message;
+        ArgumentNullException.ThrowIfNull(state);
+        Show(state.Message, state.Quit);
+    }
+
+    /// <summary>Shows a reason the game could not even begin to start (a profile in use, say).</summary>
+    public void Show(string message, Action quit)
+    {
+        _quit = quit;
+        _message.Value = message;
         _root.SetActive(true);
     }
 }

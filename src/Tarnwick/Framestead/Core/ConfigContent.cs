@@ -29,8 +29,12 @@ public static class ConfigContent
     /// read, or it holds an asset of another class. A file that is there but malformed or holds bad values throws
     /// <see cref="ConfigContentException"/> naming the file and the JSON path of the fault.
     /// </summary>
-    public static object? Load(string folder, string name, Type assetClass)
+    public static object? Load(string folder, string name, Type assetClass) => Load(folder, name, assetClass, out _);
+
+    /// <summary>As <see cref="Load(string, string, Type)"/>; a missing asset also says where it was looked for and why it is not there.</summary>
+    public static object? Load(string folder, string name, Type assetClass, out string? whyMissing)
     {
+        ArgumentNullException.ThrowIfNull(assetClass);
         var path = Path.Combine(folder, name + ".json");
         string text;
         try
@@ -39,6 +43,10 @@ public static class ConfigContent
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            whyMissing = path + ": " + (Directory.Exists(path) ? "a folder, not a file"
+                : !Directory.Exists(folder) ? "there is no content folder " + folder
+                : e is FileNotFoundException ? "no such file"
+                : e.Message);
             return null;
         }
 
@@ -55,7 +63,11 @@ public static class ConfigContent
 
         // Like a named asset of another class, a file that says it is something else is not this asset.
         if (document[ClassMember] is not JValue { Type: JTokenType.String } declared || (string?)declared != assetClass.Name)
+        {
+            whyMissing = path + ": its \"class\" is " + (document[ClassMember]?.ToString(Formatting.None) ?? "missing") + ", not \"" + assetClass.Name + "\"";
             return null;
+        }
+
         document.Remove(ClassMember);
 
         object asset;
@@ -71,6 +83,7 @@ public static class ConfigContent
         var problems = FindProblems(asset).ToList();
         if (problems.Count > 0)
             throw new ConfigContentException(file + ": " + string.Join("; ", problems));
+        whyMissing = null;
         return asset;
     }
 

@@ -27,6 +27,8 @@ public sealed partial class ConfigInitializeSystem
         var assetClass = typeof(T).Assembly.GetType(typeof(T).Namespace + ".Scriptable" + name);
         if (assetClass is null || !typeof(T).IsAssignableFrom(assetClass))
             return null;
-        return ConfigContent.Load(_contentFolder, name, assetClass) as T;
+        // The message stays the one every configuration fails with; where and why travel with it.
+        return ConfigContent.Load(_contentFolder, name, assetClass, out var whyMissing) as T
+            ?? throw new ConfigContentException("Config not found: " + name, new ConfigContentException(whyMissing ?? "not a " + typeof(T).Name));
     }
 }

@@ -13,13 +13,15 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
     private readonly GameSavegamePart _gamePart;
     private readonly string _applicationVersion;
     private readonly Action? _onDiskFull;
+    private readonly ISavegameFileSystem _fileSystem;
 
     /// <param name="pathProvider">Where the files are.</param>
     /// <param name="gamePart">The game's part of the savegame.</param>
     /// <param name="migrationFactory">The format's migrations.</param>
     /// <param name="applicationVersion">Recorded in a new savegame's install part.</param>
     /// <param name="onDiskFull">Called when a write finds the disk full (the game shows its popup).</param>
-    public SavegameServicesFactory(ISavegamePathProvider pathProvider, GameSavegamePart gamePart, MigrationFactory migrationFactory, string applicationVersion, Action? onDiskFull = null)
+    /// <param name="fileSystem">The files' operations; by default the local disk (tests put faults in).</param>
+    public SavegameServicesFactory(ISavegamePathProvider pathProvider, GameSavegamePart gamePart, MigrationFactory migrationFactory, string applicationVersion, Action? onDiskFull = null, ISavegameFileSystem? fileSystem = null)
     {
         ArgumentNullException.ThrowIfNull(pathProvider);
         ArgumentNullException.ThrowIfNull(gamePart);
@@ -29,6 +31,7 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
         _gamePart = gamePart;
         _applicationVersion = applicationVersion;
         _onDiskFull = onDiskFull;
+        _fileSystem = fileSystem ?? new LocalSavegameFileSystem();
         _versionProvider = new CurrentSavegameVersionProvider();
         _serializer = CreateSerializer();
         _migrationFactory = migrationFactory;
@@ -43,10 +46,10 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
         new SavegameJsonSerializer(new JsonSerializerSettingsService(new JsonSerializerConvertersService(), _gamePart.Type, _gamePart.TypeTag));
 
     public ISavegameWriteService CreateWriteService() =>
-        new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider, _onDiskFull), _serializer);
+        new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider, _onDiskFull, _fileSystem), _serializer);
 
     public ISavegameLoadService CreateSavegameLoadService() => new SavegameLoader(
-        new LocalSavegameFileReader(_pathProvider),
+        new LocalSavegameFileReader(_pathProvider, _fileSystem),
         _serializer,
         _migrationFactory.CreateMigrator(),
         new SavegameMetadataReader(),

@@ -59,9 +59,10 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     {
         File.Delete(Path.Combine(_folder, missing + ".json"));
 
-        var error = Assert.Throws<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
+        var error = Assert.ThrowsAny<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.Equal("Config not found: " + missing, error.Message);
+        Assert.Equal(Path.Combine(_folder, missing + ".json") + ": no such file", error.InnerException?.Message);
         var before = LoadOrder.TakeWhile(n => n != missing).ToList();
         Assert.Equal(before, _contexts.game.GetEntities().OrderBy(e => e.creationIndex).Select(ConfigHeld));
     }
@@ -80,9 +81,11 @@ public sealed class ConfigInitializeSystemTests : IDisposable
             document["class"] = declaredClass;
         File.WriteAllText(path, document.ToString());
 
-        var error = Assert.Throws<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
+        var error = Assert.ThrowsAny<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.Equal("Config not found: WorldConfig", error.Message);
+        Assert.StartsWith(path + ": its \"class\" is ", error.InnerException?.Message, StringComparison.Ordinal);
+        Assert.EndsWith(", not \"ScriptableWorldConfig\"", error.InnerException?.Message, StringComparison.Ordinal);
     }
 
     [Theory]

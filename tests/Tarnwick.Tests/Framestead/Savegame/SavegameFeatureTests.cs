@@ -90,6 +90,21 @@ public sealed class SavegameFeatureTests : IDisposable
     }
 
     [Fact]
+    public void A_savegame_that_cannot_be_read_stops_the_start_instead_of_creating_a_new_one()
+    {
+        _folder.WriteSlot(1, 4);
+
+        // A link to itself cannot be resolved even by root: an error of the disk, not damage.
+        File.CreateSymbolicLink(_folder.Paths.SavegamePath(2), _folder.Paths.SavegamePath(2));
+
+        var thrown = Assert.Throws<SavegameUnreadableException>(() => Start());
+
+        Assert.StartsWith("cannot read the savegame in " + _folder.Path + ": ", thrown.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("---NEW SAVEGAME CREATION---", Log.Lines);
+        Assert.False(_contexts.app.hasSavegame);
+    }
+
+    [Fact]
     public void Several_requests_in_one_pass_give_one_write_and_a_purchase_also_asks_for_an_upload()
     {
         Start();

@@ -19,7 +19,7 @@ internal sealed class SavegameFolder : IDisposable
         _capturesLog = captureLog;
         Path = Directory.CreateTempSubdirectory("tarnwick-savegame-").FullName;
         Paths = new DefaultSavegamePathProvider(Path);
-        Services = GameSavegameServices.Create(Paths, new PlayerNames(new EngineRandom(1)));
+        Services = GameSavegameServices.Create(Paths, new PlayerNames(new EngineRandom(1)), fileSystem: Files);
         Serializer = Services.CreateSerializer();
         if (captureLog)
             Logger.Sink = Log;
@@ -32,6 +32,9 @@ internal sealed class SavegameFolder : IDisposable
     public SavegameServicesFactory Services { get; }
 
     public RecordingLogSink Log { get; } = new();
+
+    /// <summary>The disk under the services, where a test puts its faults.</summary>
+    public FaultyFileSystem Files { get; } = new();
 
     public ISavegameSerializer Serializer { get; }
 

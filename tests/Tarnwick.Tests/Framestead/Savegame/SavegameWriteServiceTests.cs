@@ -73,8 +73,7 @@ public sealed class SavegameWriteServiceTests : IDisposable
         var service = _folder.Services.CreateWriteService();
         service.WriteSavegame(savegame);
 
-        // A folder where slot 2 would go makes that write fail.
-        Directory.CreateDirectory(_folder.Paths.SavegamePath(2));
+        _folder.Files.Fail(nameof(ISavegameFileSystem.Move), _folder.Paths.SavegamePath(2) + ".tmp", new IOException("Input/output error"));
         service.WriteSavegame(savegame);
         service.WriteSavegame(savegame);
 
@@ -120,5 +119,40 @@ public sealed class SavegameWriteServiceTests : IDisposable
     public void Disk_full_is_recognised_by_its_error_codes(int code, bool full)
     {
         Assert.Equal(full, LocalSavegameFileWriter.IsDiskFull(new IOException("x", code)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4000)]
+    [InlineData(70_000)]
+    public void The_file_holds_exactly_the_checksum_and_the_json_text(int padding)
+    {
+        // Pairs of UTF-16 halves at every offset cross the writer's blocks somewhere.
+        var savegame = _folder.NewSavegame();
+        var game = (Tarnwick.Game.SavegameRoot.TarnwickSavegame)savegame.Data.GameSavegame;
+        game.PlayerSavegame ??= new Tarnwick.Game.PlayerName.PlayerSavegame();
+        game.PlayerSavegame.PlayerName = new string('a', padding) + string.Concat(Enumerable.Repeat("\U0001F409é\"", 3000));
+        var service = _folder.Services.CreateWriteService();
+
+        service.WriteSavegame(savegame);
+        service.WriteSavegame(savegame);
+
+        var expected = System.Text.Encoding.UTF8.GetBytes(_folder.FileText(savegame));
+        Assert.Equal(expected, File.ReadAllBytes(_folder.Paths.SavegamePath(2)));
+    }
+
+    [Fact]
+    public void Writes_go_around_a_folder_in_a_slot()
+    {
+        var savegame = _folder.NewSavegame();
+        var service = _folder.Services.CreateWriteService();
+        Directory.CreateDirectory(_folder.Paths.SavegamePath(2));
+
+        service.WriteSavegame(savegame);
+        service.WriteSavegame(savegame);
+
+        Assert.Equal(1, CounterIn(1));
+        Assert.Equal(2, CounterIn(3));
+        Assert.Empty(_folder.Log.Errors);
     }
 }

@@ -11,11 +11,33 @@ public static class ChecksumUtils
     // Obfuscation against casual hand edits, not a secret: it ships inside the program.
     public const string Constant = "tw-ring-2f7c9q";
 
+    private static readonly byte[] s_constant = Encoding.ASCII.GetBytes(Constant);
+
     public static string CalculateChecksum(string serializeObject, Guid guid)
     {
         ArgumentNullException.ThrowIfNull(serializeObject);
-        var text = serializeObject + Constant + guid.ToString("N");
-        return Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+        Span<byte> checksum = stackalloc byte[HashLength];
+        WriteChecksum(Encoding.UTF8.GetBytes(serializeObject), guid, checksum);
+        return Encoding.ASCII.GetString(checksum);
+    }
+
+    /// <summary>
+    /// The same checksum from the JSON text's UTF-8 bytes, written as 44 ASCII bytes: the hash is fed piece by piece,
+    /// so the text is never copied to append the constant and the id.
+    /// </summary>
+    public static void WriteChecksum(ReadOnlySpan<byte> utf8Json, Guid guid, Span<byte> destination)
+    {
+        if (destination.Length < HashLength)
+            throw new ArgumentException("The checksum needs " + HashLength + " bytes.", nameof(destination));
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(utf8Json);
+        hash.AppendData(s_constant);
+        Span<byte> id = stackalloc byte[32];
+        guid.TryFormat(id, out _, "N");
+        hash.AppendData(id);
+        Span<byte> digest = stackalloc byte[32];
+        hash.GetHashAndReset(digest);
+        System.Buffers.Text.Base64.EncodeToUtf8(digest, destination, out _, out _);
     }
 
     /// <summary>The first 44 characters and the rest; a text shorter than a checksum has none (null).</summary>

@@ -1,93 +1,111 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Framestead.Savegame;
 
-/// <summary>Lists the savegame files newest first and reads them.</summary>
+/// <summary>The candidates to try and the ring files whose content failed before they could be candidates.</summary>
+public sealed record SavegameListing(List<SavegameFileInfo> Candidates, List<string> Damaged);
+
+/// <summary>
+/// Lists the savegame files newest first and reads them. Only files with content are opened (a pipe would block
+/// start-up, a device would never end), and none larger than <see cref="MaxFileBytes"/>. A file that cannot be
+/// read at all throws <see cref="SavegameUnreadableException"/>: that is no damaged file.
+/// </summary>
 public sealed class LocalSavegameFileReader
 {
-    private readonly ISavegamePathProvider _pathProvider;
+    /// <summary>Far above any real savegame (a late game writes well under 1 MB).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
-    public LocalSavegameFileReader(ISavegamePathProvider pathProvider)
+    private readonly ISavegamePathProvider _pathProvider;
+    private readonly ISavegameFileSystem _files;
+
+    public LocalSavegameFileReader(ISavegamePathProvider pathProvider, ISavegameFileSystem? files = null)
     {
         ArgumentNullException.ThrowIfNull(pathProvider);
         _pathProvider = pathProvider;
+        _files = files ?? new LocalSavegameFileSystem();
     }
 
     public ISavegamePathProvider PathProvider => _pathProvider;
 
+    public ISavegameFileSystem FileSystem => _files;
+
     /// <summary>The replacement file first, then the ring by falling counter (equal counters in slot order).</summary>
-    public List<SavegameFileInfo> GetMostRecentWrittenFiles()
+    public List<SavegameFileInfo> GetMostRecentWrittenFiles() => ListFiles().Candidates;
+
+    /// <summary>The candidates, and the ring files that were read but hold no savegame head.</summary>
+    public SavegameListing ListFiles()
     {
         var stopwatch = Stopwatch.StartNew();
         var files = new List<SavegameFileInfo>();
+        var damaged = new List<string>();
+        var slotZeroWithoutCounter = false;
         for (var slot = 0; slot < _pathProvider.FileCount; slot++)
         {
             var path = _pathProvider.SavegamePath(slot);
-            if (!File.Exists(path))
+            var entry = Inspect(path);
+            if (!IsReadableFile(path, entry, "Savegame file "))
+            {
+                // Too large to be a savegame: content, and damaged.
+                if (entry.Kind == SavegameEntryKind.File)
+                    damaged.Add(path);
                 continue;
-            var counter = GetSerializationCounter(path);
-            if (counter)
-                files.Add(new SavegameFileInfo(path, counter.Data, false));
-            else
-                Logger.Log("Savegame file " + path + " skipped: no readable write counter before its data");
+            }
+
+            var counter = -1;
+            if (ReadCounter(path, ref counter))
+            {
+                files.Add(new SavegameFileInfo(path, counter, false));
+                continue;
+            }
+
+            Logger.Log("Savegame file " + path + " skipped: no readable write counter before its data");
+            damaged.Add(path);
+            slotZeroWithoutCounter |= slot == 0;
         }
 
         // A lone file without a readable counter still gets its chance.
         var slotZero = _pathProvider.SavegamePath(0);
-        if (files.Count == 0 && File.Exists(slotZero))
+        if (files.Count == 0 && slotZeroWithoutCounter)
+        {
             files.Add(new SavegameFileInfo(slotZero, -1, false));
+            damaged.Remove(slotZero);
+        }
 
         // OrderByDescending is stable: equal counters keep the slot order.
         files = [.. files.OrderByDescending(file => file.Counter)];
 
+        // A replacement file of any length is tried, so that one too large is read, fails and is set aside.
         var cloud = _pathProvider.CloudSavegameFilePath;
-        if (!string.IsNullOrEmpty(cloud) && File.Exists(cloud))
+        if (!string.IsNullOrEmpty(cloud) && Inspect(cloud) is var cloudEntry
+            && (cloudEntry.Kind == SavegameEntryKind.File || IsReadableFile(cloud, cloudEntry, "Replacement savegame ")))
         {
             // With no ring candidate the replacement file still ranks first, at 0.
             var highest = files.Count == 0 ? -1 : files.Max(file => file.Counter);
             files.Insert(0, new SavegameFileInfo(cloud, highest + 1, true));
         }
 
-        EngineConsole.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loading savegames took {0}ms", stopwatch.ElapsedMilliseconds));
-        return files;
+        EngineConsole.Log(string.Format(CultureInfo.InvariantCulture, "Loading savegames took {0}ms", stopwatch.ElapsedMilliseconds));
+        return new SavegameListing(files, damaged);
     }
 
     public ActionResult<int> GetSerializationCounter(string path)
     {
         var counter = -1;
-        if (TryReadCounter(path, ref counter))
+        if (ReadCounter(path, ref counter))
             return counter;
         return new ErrorMessage("Failed to get Serialization Id", null);
     }
 
-    /// <summary>Reads only the file's head: the writer puts the counter before the data.</summary>
+    /// <summary>Reads only the file's head: the writer puts the counter before the data. Any error gives false.</summary>
     public static bool TryReadCounter(string path, ref int counter)
     {
-        counter = -1;
         try
         {
-            using var text = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            AdvanceReaderIfChecksum(text);
-            using var json = new JsonTextReader(text) { CloseInput = false };
-            while (json.Read())
-            {
-                if (json.Value is not string value)
-                    continue;
-                if (value == "SerializationCounter")
-                {
-                    var read = json.ReadAsInt32();
-                    counter = read ?? -1;
-                    return counter != -1;
-                }
-
-                if (value == "Data")
-                    return false;
-            }
-
-            return false;
+            return TryReadCounter(path, ref counter, new LocalSavegameFileSystem());
         }
 #pragma warning disable CA1031 // an unreadable head only means the file is no candidate
         catch (Exception)
@@ -107,17 +125,123 @@ public sealed class LocalSavegameFileReader
         reader.ReadBlock(skipped, 0, skipped.Length);
     }
 
-    public static ActionResult<string> ReadFile(string path)
+    /// <summary>
+    /// The whole file, up to <see cref="MaxFileBytes"/>; a longer file (one that grew since it was listed, say) is
+    /// a failure. An error of the disk or of rights throws <see cref="SavegameUnreadableException"/>.
+    /// </summary>
+    public ActionResult<byte[]> ReadBytes(string path)
     {
         try
         {
-            return File.ReadAllText(path, Encoding.UTF8);
+            using var stream = _files.OpenRead(path);
+            using var content = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (content.Length + read > MaxFileBytes)
+                    return new ErrorMessage("Savegame Read doesn't work: " + path + " is larger than " + MaxFileBytes + " bytes", null);
+                content.Write(chunk, 0, read);
+            }
+
+            return content.ToArray();
         }
-#pragma warning disable CA1031 // a failure is a result; the next candidate is tried
-        catch (Exception exception)
-#pragma warning restore CA1031
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return new ErrorMessage("Savegame Read doesn't work", exception);
+            throw Unreadable(path, exception);
         }
+    }
+
+    /// <summary>The file's text as <see cref="File.ReadAllText(string, Encoding)"/> gives it: a byte-order mark decides the encoding.</summary>
+    public static string Decode(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>What is at the path; an entry that cannot even be examined stops the load.</summary>
+    public SavegameEntry Inspect(string path)
+    {
+        try
+        {
+            return _files.Inspect(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw Unreadable(path, exception);
+        }
+    }
+
+    private static bool TryReadCounter(string path, ref int counter, ISavegameFileSystem files)
+    {
+        counter = -1;
+        using var text = new StreamReader(files.OpenRead(path), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        try
+        {
+            AdvanceReaderIfChecksum(text);
+            using var json = new JsonTextReader(text) { CloseInput = false };
+            while (json.Read())
+            {
+                if (json.Value is not string value)
+                    continue;
+                if (value == "SerializationCounter")
+                {
+                    var read = json.ReadAsInt32();
+                    counter = read ?? -1;
+                    return counter != -1;
+                }
+
+                if (value == "Data")
+                    return false;
+            }
+
+            return false;
+        }
+        catch (JsonException)
+        {
+            // Text that breaks before the counter, or a counter that is no integer: no candidate.
+            counter = -1;
+            return false;
+        }
+    }
+
+    private bool ReadCounter(string path, ref int counter)
+    {
+        try
+        {
+            return TryReadCounter(path, ref counter, _files);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw Unreadable(path, exception);
+        }
+    }
+
+    private static bool IsReadableFile(string path, SavegameEntry entry, string what)
+    {
+        switch (entry.Kind)
+        {
+            case SavegameEntryKind.Missing:
+                return false;
+            case SavegameEntryKind.Directory:
+                Logger.Log(what + path + " is a folder, not a file: skipped, and writes go around it");
+                return false;
+            case SavegameEntryKind.NoContent:
+                Logger.Log(what + path + " skipped: it is empty or no regular file");
+                return false;
+            default:
+                if (entry.Length <= MaxFileBytes)
+                    return true;
+                Logger.Log(what + path + " skipped: " + entry.Length.ToString(CultureInfo.InvariantCulture)
+                    + " bytes, more than a savegame can be (" + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + ")");
+                return false;
+        }
+    }
+
+    private SavegameUnreadableException Unreadable(string path, Exception exception)
+    {
+        Logger.LogError("Savegame file " + path + " cannot be read: " + exception.Message);
+        return new SavegameUnreadableException(_pathProvider.SavegameDirectoryPath, path, exception);
     }
 }

@@ -14,39 +14,49 @@ public sealed class LocalSavegameFileWriter
 
     private readonly ISavegamePathProvider _pathProvider;
     private readonly Action? _onDiskFull;
+    private readonly ISavegameFileSystem _files;
     private int _fileCounter;
 
     /// <param name="pathProvider">Where the ring is.</param>
     /// <param name="onDiskFull">Called when a write finds the disk full; the game opens its popup.</param>
-    public LocalSavegameFileWriter(ISavegamePathProvider pathProvider, Action? onDiskFull = null)
+    /// <param name="files">The files' operations; by default the local disk (tests put faults in).</param>
+    public LocalSavegameFileWriter(ISavegamePathProvider pathProvider, Action? onDiskFull = null, ISavegameFileSystem? files = null)
     {
         ArgumentNullException.ThrowIfNull(pathProvider);
         _pathProvider = pathProvider;
         _onDiskFull = onDiskFull;
+        _files = files ?? new LocalSavegameFileSystem();
     }
 
     public ActionResult Write(string savegame)
     {
         ArgumentNullException.ThrowIfNull(savegame);
+        return Write(s_utf8.GetBytes(savegame));
+    }
+
+    /// <summary>Writes the file's whole content (checksum and JSON, UTF-8) into the next slot.</summary>
+    public ActionResult Write(ReadOnlySpan<byte> content)
+    {
         var directory = _pathProvider.SavegameDirectoryPath;
 
         // The slot moves on also when this write fails, so a bad slot is not retried forever.
-        _fileCounter = (_fileCounter + 1) % _pathProvider.FileCount;
-        var path = _pathProvider.SavegamePath(_fileCounter);
+        var path = NextSlot();
         var temporary = path + TemporaryExtension;
         try
         {
-            Directory.CreateDirectory(directory);
+            _files.CreateDirectory(directory);
 
             // Written beside the slot, on disk, then renamed over it: a crash at any moment leaves the slot whole.
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var stream = _files.Create(temporary))
             {
-                var bytes = s_utf8.GetBytes(savegame);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
+                stream.Write(content);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
             }
 
-            File.Move(temporary, path, overwrite: true);
+            _files.Move(temporary, path, overwrite: true);
             return true;
         }
 #pragma warning disable CA1031 // a failed write is a result; the game goes on with the savegame in memory
@@ -61,6 +71,34 @@ public sealed class LocalSavegameFileWriter
             }
 
             return new ErrorMessage("Savegame file writing failed to path" + path, exception);
+        }
+    }
+
+    // A folder in a slot can never take a file; the write goes to the next slot instead of failing there forever.
+    private string NextSlot()
+    {
+        var count = _pathProvider.FileCount;
+        _fileCounter = (_fileCounter + 1) % count;
+        var path = _pathProvider.SavegamePath(_fileCounter);
+        for (var tried = 1; tried < count && IsFolder(path); tried++)
+        {
+            _fileCounter = (_fileCounter + 1) % count;
+            path = _pathProvider.SavegamePath(_fileCounter);
+        }
+
+        return path;
+    }
+
+    private bool IsFolder(string path)
+    {
+        try
+        {
+            return _files.Inspect(path).Kind == SavegameEntryKind.Directory;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The write itself reports what is wrong with the slot.
+            return false;
         }
     }
 
@@ -86,11 +124,11 @@ public sealed class LocalSavegameFileWriter
         popup.isOpen = true;
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            _files.Delete(path);
         }
 #pragma warning disable CA1031 // the write already failed; a leftover temporary file is harmless
         catch (Exception)

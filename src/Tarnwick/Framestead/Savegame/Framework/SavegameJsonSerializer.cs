@@ -20,12 +20,19 @@ public sealed class SavegameJsonSerializer : ISavegameSerializer
 
     public ActionResult<string> Serialize(Savegame savegame)
     {
+        var writer = new StringWriter(new System.Text.StringBuilder(16 * 1024), System.Globalization.CultureInfo.InvariantCulture);
+        var written = Serialize(savegame, writer);
+        return written ? writer.ToString() : written.ErrorMessage!;
+    }
+
+    /// <summary>Writes the JSON text into the given writer, which stays open.</summary>
+    public ActionResult Serialize(Savegame savegame, TextWriter writer)
+    {
         try
         {
-            var writer = new StringWriter(new System.Text.StringBuilder(16 * 1024), System.Globalization.CultureInfo.InvariantCulture);
-            using (var json = new JsonTextWriter(writer) { Formatting = Formatting.None })
+            using (var json = new JsonTextWriter(writer) { Formatting = Formatting.None, CloseOutput = false })
                 _serializer.Serialize(json, savegame, typeof(Savegame));
-            return writer.ToString();
+            return true;
         }
 #pragma warning disable CA1031 // a failure is a result, the caller decides
         catch (Exception exception)

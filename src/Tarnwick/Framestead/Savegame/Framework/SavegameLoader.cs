@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Logging;
@@ -6,12 +7,17 @@ using Tarnwick.Framestead.Logging;
 namespace Tarnwick.Framestead.Savegame;
 
 /// <summary>
-/// Tries the savegame files newest first until one passes every check. A file that fails is reported and left
-/// where it is; when none loads, the ring is copied aside first so the new savegame cannot overwrite it.
+/// Tries the savegame files newest first until one passes every check. A ring file whose content fails is
+/// reported and moved into a broken-* folder before anything is written; a file that cannot be read at all stops
+/// the load (<see cref="SavegameUnreadableException"/>), since the progress in it may be whole.
 /// </summary>
 public sealed class SavegameLoader : ISavegameLoadService
 {
     public const int CrashKeyChunkLength = 512;
+
+    /// <summary>The most bytes of a failed file that its crash report carries.</summary>
+    public const int CrashCopyLimit = 256 * 1024;
+
     public const string FailedCloudSavegameFileName = "cloudsave.failed.json";
 
     private readonly LocalSavegameFileReader _reader;
@@ -22,6 +28,7 @@ public sealed class SavegameLoader : ISavegameLoadService
     private readonly SavegameVersionChecker _versionChecker;
     private readonly SavegameCounterFixup _counterFixup;
     private readonly GameSavegamePart _gamePart;
+    private readonly HashSet<string> _reportedContents = new(StringComparer.Ordinal);
 
     public SavegameLoader(
         LocalSavegameFileReader reader,
@@ -68,42 +75,45 @@ public sealed class SavegameLoader : ISavegameLoadService
 
     public ActionResult<Savegame> LoadSavegame()
     {
-        var files = _reader.GetMostRecentWrittenFiles();
-        if (files.Count == 0)
+        var listing = _reader.ListFiles();
+        var failed = listing.Damaged;
+        if (listing.Candidates.Count == 0)
         {
             // Ring files may exist without a readable counter; they are still the player's.
-            BackUpRing();
+            SetAsideFailedSlots(failed);
             return new ErrorMessage("No Savegame files existing", null);
         }
 
-        foreach (var file in files)
+        foreach (var file in listing.Candidates)
         {
-            var read = LocalSavegameFileReader.ReadFile(file.Path);
+            // A file that cannot be read at all throws here: start-up stops rather than start over.
+            var read = _reader.ReadBytes(file.Path);
             if (!read)
             {
-                LogSavegameFailure(read, null, file.Path);
-                SetAsideFailedReplacement(file);
+                ReportFailure(read, null, file.Path);
+                SetAside(file, failed);
                 continue;
             }
 
-            var loaded = Load(read.Data);
+            var loaded = Load(LocalSavegameFileReader.Decode(read.Data));
             if (!loaded)
             {
-                LogSavegameFailure(loaded, read.Data, file.Path);
-                SetAsideFailedReplacement(file);
+                ReportFailure(loaded, read.Data, file.Path);
+                SetAside(file, failed);
                 continue;
             }
 
             // The replacement file goes only once it has become the savegame.
             if (file.DeleteAfterLoad)
                 SafeDeleteFile(file);
+            SetAsideFailedSlots(failed);
             EngineConsole.Log("Loading success for savegame " + file.Path);
             var savegame = loaded.Data;
             savegame.SerializationCounter = file.Counter;
             return savegame;
         }
 
-        BackUpRing();
+        SetAsideFailedSlots(failed);
         return new ErrorMessage("All Savegames broken", null);
     }
 
@@ -168,17 +178,36 @@ public sealed class SavegameLoader : ISavegameLoadService
     }
 
     /// <summary>Logs the failure and, with the file's text, puts a compressed copy into the crash report.</summary>
-    public static void LogSavegameFailure<T>(ActionResult<T> result, string? readResultData, string filePath)
+    public static void LogSavegameFailure<T>(ActionResult<T> result, string? readResultData, string filePath) =>
+        Report(result, readResultData is null ? null : Encoding.UTF8.GetBytes(readResultData), filePath, null);
+
+    // Each distinct content is copied into the crash report once per run.
+    private void ReportFailure<T>(ActionResult<T> result, byte[]? content, string filePath) =>
+        Report(result, content, filePath, _reportedContents);
+
+    private static void Report<T>(ActionResult<T> result, byte[]? content, string filePath, HashSet<string>? reported)
     {
         ArgumentNullException.ThrowIfNull(result);
         var message = result.ErrorMessage?.Message ?? "Unknown savegame failure";
         var report = "[SAVEGAME LOAD ERROR] - File: " + filePath + Environment.NewLine
             + result.ErrorMessage?.Exception + Environment.NewLine + message;
         Logger.Log(message);
-        if (readResultData is null)
+        if (content is null)
             return;
 
-        var compressed = Convert.ToBase64String(Zipper.Compress(Encoding.UTF8.GetBytes(readResultData)));
+        var hash = Convert.ToHexStringLower(SHA256.HashData(content));
+        if (reported is not null && !reported.Add(hash))
+        {
+            Logger.Log("Savegame copy: " + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, SHA-256 " + hash + ", reported already");
+            Logger.LogError(report);
+            return;
+        }
+
+        // A damaged file can be huge; its head says what it is, its length and hash say the rest.
+        var copied = Math.Min(content.Length, CrashCopyLimit);
+        Logger.Log("Savegame copy: the first " + copied.ToString(CultureInfo.InvariantCulture) + " of "
+            + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, SHA-256 " + hash);
+        var compressed = Convert.ToBase64String(Zipper.Compress(content.AsSpan(0, copied)));
         foreach (var (key, value) in CrashKeyChunks(compressed))
             Logger.SetCustomKey(key, value);
         Logger.Log("Savegame:" + compressed);
@@ -211,11 +240,17 @@ public sealed class SavegameLoader : ISavegameLoadService
         }
     }
 
+    private static void SetAside(SavegameFileInfo file, List<string> failedSlots)
+    {
+        if (file.DeleteAfterLoad)
+            SetAsideFailedReplacement(file);
+        else
+            failedSlots.Add(file.Path);
+    }
+
     // A replacement that does not load must not be lost, nor tried again at every start.
     private static void SetAsideFailedReplacement(SavegameFileInfo file)
     {
-        if (!file.DeleteAfterLoad)
-            return;
         var aside = Path.Combine(Path.GetDirectoryName(file.Path)!, FailedCloudSavegameFileName);
         try
         {
@@ -230,45 +265,56 @@ public sealed class SavegameLoader : ISavegameLoadService
         }
     }
 
-    // Every ring file failed: the new savegame's writes would overwrite them one by one, so keep copies.
-    private void BackUpRing()
+    // Each run writes slot 1 first, so a slot that failed would be overwritten, its bytes left only in the crash
+    // report. A rename keeps them whole and needs no free space.
+    private void SetAsideFailedSlots(List<string> paths)
     {
-        var provider = _reader.PathProvider;
-        var existing = Enumerable.Range(0, provider.FileCount).Select(provider.SavegamePath).Where(File.Exists).ToList();
-        if (existing.Count == 0)
+        if (paths.Count == 0)
             return;
-        var folder = Path.Combine(provider.SavegameDirectoryPath, "broken-" + DateTimeProvider.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
+        var files = _reader.FileSystem;
+        var folder = Path.Combine(_reader.PathProvider.SavegameDirectoryPath, "broken-" + DateTimeProvider.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture));
         try
         {
-            Directory.CreateDirectory(folder);
-            foreach (var path in existing)
-                File.Copy(path, Path.Combine(folder, Path.GetFileName(path)), overwrite: true);
-            Logger.LogError("No savegame file loaded; the " + existing.Count + " ring files were copied to " + folder);
+            files.CreateDirectory(folder);
         }
-#pragma warning disable CA1031 // reported loudly; the run goes on with a new savegame
-        catch (Exception exception)
-#pragma warning restore CA1031
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Logger.LogError("No savegame file loaded and the ring files could not be copied to " + folder + ": " + exception.Message);
-            SetAsideInPlace(existing, Path.GetFileName(folder));
+            Logger.LogError("The savegame files that failed to load could not be moved to " + folder + ": " + exception.Message);
+            SetAsideInPlace(files, paths, Path.GetFileName(folder));
+            return;
         }
+
+        var moved = 0;
+        foreach (var path in paths)
+        {
+            try
+            {
+                files.Move(path, Path.Combine(folder, Path.GetFileName(path)), overwrite: false);
+                moved++;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Logger.LogError("Could not move " + path + " to " + folder + ": " + exception.Message);
+                SetAsideInPlace(files, [path], Path.GetFileName(folder));
+            }
+        }
+
+        if (moved > 0)
+            Logger.LogError("The " + moved.ToString(CultureInfo.InvariantCulture) + " savegame files that failed to load were moved to " + folder);
     }
 
-    // A rename needs no free space, so the player's bytes survive a full disk: the new savegame's writes then
-    // never land on them.
-    private static void SetAsideInPlace(List<string> paths, string suffix)
+    // Out of the ring's names, so the new savegame's writes never land on them.
+    private static void SetAsideInPlace(ISavegameFileSystem files, List<string> paths, string suffix)
     {
         foreach (var path in paths)
         {
             var aside = path + "." + suffix;
             try
             {
-                File.Move(path, aside);
+                files.Move(path, aside, overwrite: false);
                 Logger.LogError("Kept " + Path.GetFileName(path) + " as " + Path.GetFileName(aside));
             }
-#pragma warning disable CA1031 // nothing else is left to try; the log says which file is at risk
-            catch (Exception exception)
-#pragma warning restore CA1031
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 Logger.LogError("Could not keep " + path + " aside: " + exception.Message);
             }

@@ -8,6 +8,9 @@ public sealed class SavegameWriteService : ISavegameWriteService
     private readonly ISavegameSerializer _serializer;
     private readonly LocalSavegameFileWriter _writer;
 
+    // Kept for the whole run: a late-game savegame is larger than the large-object threshold.
+    private readonly Utf8BufferWriter _buffer = new();
+
     public SavegameWriteService(LocalSavegameFileWriter writer, ISavegameSerializer serializer)
     {
         ArgumentNullException.ThrowIfNull(writer);
@@ -30,6 +33,19 @@ public sealed class SavegameWriteService : ISavegameWriteService
 
         // Raised first and kept raised: the next write must rank above every file this one may have left.
         savegame.SerializationCounter++;
+        if (_serializer is SavegameJsonSerializer serializer)
+        {
+            // The checksum's place is kept in front and filled once the JSON after it is complete.
+            _buffer.Reset(ChecksumUtils.HashLength);
+            var serialized = serializer.Serialize(savegame, _buffer);
+            if (!serialized)
+                return serialized.ErrorMessage!;
+            var content = _buffer.WrittenBytes;
+            ChecksumUtils.WriteChecksum(content[ChecksumUtils.HashLength..], savegame.Id, content[..ChecksumUtils.HashLength]);
+            var stored = _writer.Write(content);
+            return stored ? true : stored.ErrorMessage!;
+        }
+
         var json = _serializer.Serialize(savegame);
         if (!json)
             return json.ErrorMessage!;

@@ -8,9 +8,14 @@ public static class Zipper
     public static byte[] Compress(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        return Compress(bytes.AsSpan());
+    }
+
+    public static byte[] Compress(ReadOnlySpan<byte> bytes)
+    {
         using var output = new MemoryStream();
         using (var gzip = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
-            gzip.Write(bytes, 0, bytes.Length);
+            gzip.Write(bytes);
         return output.ToArray();
     }
 }
