@@ -6,7 +6,7 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 bash scripts/ensure-dotnet.sh
 
 # raylib loads OpenGL and X11 at run time; the title font comes from a package, never from the repository.
-bash scripts/ensure-packages.sh libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core
+bash scripts/ensure-packages.sh libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core fonts-noto-color-emoji
 
 # dotnet run spends seconds on its own checks; when nothing changed since the last build, start the program itself.
 source scripts/build-state.sh

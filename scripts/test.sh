@@ -6,7 +6,7 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 bash scripts/ensure-dotnet.sh
 
 # Window tests need an X server with OpenGL (xvfb pulls Mesa) and the title font.
-bash scripts/ensure-packages.sh xvfb xauth fonts-dejavu-core
+bash scripts/ensure-packages.sh xvfb xauth fonts-dejavu-core fonts-noto-color-emoji
 
 # A run leaves no build servers behind: no reused MSBuild nodes, no shared compiler server.
 export MSBUILDDISABLENODEREUSE=1

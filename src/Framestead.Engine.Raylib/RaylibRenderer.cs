@@ -40,6 +40,7 @@ internal sealed class RaylibRenderer : IDisposable
 
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = [];
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> _targets = [];
+    private readonly Dictionary<PngTexture, Texture2D> _pictures = [];
     private readonly RaylibFonts _fonts;
     private readonly Shader _shader;
     private readonly int _flash;
@@ -99,6 +100,11 @@ internal sealed class RaylibRenderer : IDisposable
         foreach (var target in _targets.Values)
         {
             Rl.UnloadRenderTexture(target);
+        }
+
+        foreach (var picture in _pictures.Values)
+        {
+            Rl.UnloadTexture(picture);
         }
 
         _fonts.Dispose();
@@ -174,6 +180,14 @@ internal sealed class RaylibRenderer : IDisposable
             case EngineTexture t:
                 texture = TextureOf(t);
                 break;
+            case PngTexture png:
+                texture = TextureOf(png);
+                if (png.FlipHorizontally)
+                {
+                    source = source with { Width = -source.Width };
+                }
+
+                break;
             case EngineRenderTexture r:
                 texture = TargetOf(r).Texture;
 
@@ -228,6 +242,23 @@ internal sealed class RaylibRenderer : IDisposable
 
         _textures[texture] = (entry.Texture, texture.Version);
         return entry.Texture;
+    }
+
+    private Texture2D TextureOf(PngTexture png)
+    {
+        if (_pictures.TryGetValue(png, out var texture))
+        {
+            return texture;
+        }
+
+        var image = Rl.LoadImageFromMemory(".png", png.Png.ToArray());
+        texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+
+        Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _pictures.Add(png, texture);
+        return texture;
     }
 
     private RenderTexture2D TargetOf(EngineRenderTexture target)

@@ -15,6 +15,7 @@ namespace Tarnwick.Desktop;
 /// <param name="ProfilePath">The profile folder (savegames, settings, crash log); a window run without one uses the user's default folder.</param>
 /// <param name="Probe">For tests and measurements: print "probe: " lines when the game first takes input and when it pauses and resumes.</param>
 /// <param name="FocusLoss">For tests: from this frame on, the window counts as unfocused for this many seconds of wall time.</param>
+/// <param name="Open">View templates to open once the game has started, in order (developer checks of single screens).</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -26,9 +27,13 @@ internal sealed record DesktopOptions(
     (int Width, int Height)? WindowSize = null,
     string? ProfilePath = null,
     bool Probe = false,
-    (int Frame, double Seconds)? FocusLoss = null)
+    (int Frame, double Seconds)? FocusLoss = null,
+    IReadOnlyList<string>? Open = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--help]";
+
+    /// <summary>The templates to open; empty when none was asked for.</summary>
+    public IReadOnlyList<string> OpenTemplates => Open ?? [];
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -43,6 +48,7 @@ internal sealed record DesktopOptions(
         (int, int)? size = null;
         (int, double)? focusLoss = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
+        var open = new List<string>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -87,6 +93,12 @@ internal sealed record DesktopOptions(
                     profile = folder;
                     break;
 
+                case "--open":
+                    if (!TryTakeValue(args, ref i, out var template))
+                        return DesktopOptionsParse.Failure("--open needs a view template id");
+                    open.Add(template);
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -127,8 +139,12 @@ internal sealed record DesktopOptions(
         if (headless && focusLoss is not null)
             return DesktopOptionsParse.Failure("--focus-loss needs a window, not --headless");
 
+        // Templates open in the game's scene; the demo scene has no game to open them in.
+        if (open.Count > 0 && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--open needs the game scene, not --demo");
+
         return DesktopOptionsParse.Success(new DesktopOptions(
-            frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss));
+            frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null));
     }
 
     private static bool TryParseFocusLoss(string text, out (int, double) loss)

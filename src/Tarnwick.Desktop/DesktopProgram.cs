@@ -63,14 +63,14 @@ internal static class DesktopProgram
 
         if (options.Headless)
         {
-            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit);
+            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit, options.OpenTemplates);
             if (headless.FatalError is { } fatal)
                 return FailedStart(error, fatal);
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
                 $"allocated: {headless.AllocatedBytes} bytes over the last {headless.MeasuredFrames} frames"));
-            return ExitOk;
+            return OpenFailed(headless, error) ? ExitFailure : ExitOk;
         }
 
         string? screenshot = null;
@@ -107,7 +107,19 @@ internal static class DesktopProgram
                 return ExitFailure;
         }
 
-        return run.FatalError is { } reason ? FailedStart(error, reason) : ExitOk;
+        if (run.FatalError is { } reason)
+            return FailedStart(error, reason);
+
+        // A run the player ends may end before the gate; only a counted run promises its templates.
+        return options.Frames is not null && OpenFailed(run, error) ? ExitFailure : ExitOk;
+    }
+
+    /// <summary>Reports every <c>--open</c> template that was not opened; true when there was one.</summary>
+    private static bool OpenFailed(DesktopRunResult run, TextWriter error)
+    {
+        foreach (var failure in run.OpenFailures)
+            error.WriteLine($"{Name}: --open {failure}");
+        return run.OpenFailures.Count > 0;
     }
 
     // An automated run must not pass on a game that never started: the reason is the last line.

@@ -12,7 +12,11 @@ namespace Tarnwick.Desktop;
 
 /// <summary>What a run measured: one entry per frame, whether the screenshot was written, and the warm frames' allocations.</summary>
 /// <param name="FatalError">Why the game could not start, as its log entry has it; null when it started.</param>
-internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0, string? FatalError = null);
+internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds, bool ScreenshotWritten, long AllocatedBytes = 0, int MeasuredFrames = 0, string? FatalError = null)
+{
+    /// <summary>The <c>--open</c> templates that were not opened, each with the reason.</summary>
+    public IReadOnlyList<string> OpenFailures { get; init; } = [];
+}
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
 internal static class DesktopRun
@@ -29,29 +33,36 @@ internal static class DesktopRun
     public const int SuspendedPollsPerRedraw = 5;
 
     /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
-    public static SceneRoot? BuildScene(EngineHost host, bool demo)
+    public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null) =>
+        BuildScene(host, demo, open, out _);
+
+    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, out OpenAtStart? opener)
     {
+        opener = null;
         if (demo)
         {
             DemoScene.Build(host);
             return null;
         }
 
-        return GameScene.Build(host).Root;
+        var game = GameScene.Build(host);
+        if (open is { Count: > 0 })
+            opener = OpenAtStart.Add(game, open);
+        return game.Root;
     }
 
     /// <summary>
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!, quit);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open);
         }
         finally
         {
@@ -60,11 +71,11 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        var root = BuildScene(host, demo);
+        var root = BuildScene(host, demo, open, out var opener);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -91,7 +102,7 @@ internal static class DesktopRun
         var measured = Math.Max(0, times.Count - warm);
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root));
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
@@ -116,8 +127,9 @@ internal static class DesktopRun
         }
 
         SceneRoot? root = null;
+        OpenAtStart? opener = null;
         if (profileInUse is null)
-            root = BuildScene(host, desktop.Demo);
+            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, out opener);
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
         var probe = desktop.Probe ? new RunProbe(host, root, output) : null;
@@ -185,7 +197,7 @@ internal static class DesktopRun
         }
 
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root));
+        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
     }
 
     private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;

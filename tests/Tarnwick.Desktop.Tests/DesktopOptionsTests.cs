@@ -52,6 +52,9 @@ public sealed class DesktopOptionsTests
         { ["--window-size", "9x9x9"], "WIDTHxHEIGHT" },
         { ["--profile"], "--profile needs a folder" },
         { ["--profile", "a", "--profile", "b"], "--profile given twice" },
+        { ["--open"], "--open needs a view template id" },
+        { ["--open", "--demo"], "--open needs a view template id" },
+        { ["--demo", "--open", "UiKitUiView"], "--open needs the game scene" },
         { ["--focus-loss", "120"], "FRAME:SECONDS" },
         { ["--focus-loss", "0:3"], "FRAME:SECONDS" },
         { ["--focus-loss", "10:-1"], "FRAME:SECONDS" },
@@ -78,6 +81,16 @@ public sealed class DesktopOptionsTests
 
         Assert.False(parse.IsValid);
         Assert.Contains(mentions, parse.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Open_may_be_given_again_and_keeps_the_order()
+    {
+        var parse = DesktopOptions.Parse(["--open", "UiKitUiView", "--frames", "3", "--open", "SettingsView"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(["UiKitUiView", "SettingsView"], parse.Options.OpenTemplates);
+        Assert.Empty(DesktopOptions.Parse([]).Options!.OpenTemplates);
     }
 
     [Fact]

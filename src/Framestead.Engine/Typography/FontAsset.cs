@@ -92,30 +92,8 @@ public sealed class FontAsset
     }
 
     /// <summary>Reads a TrueType file, or returns null with the reason.</summary>
-    public static FontAsset? TryLoad(string path, out string? error)
-    {
-        error = null;
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = "font " + path + " could not be read: " + e.Message;
-            return null;
-        }
-
-        try
-        {
-            return Parse(System.IO.Path.GetFileNameWithoutExtension(path), path, data);
-        }
-        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException)
-        {
-            error = "font " + path + " is not a usable TrueType file: " + e.Message;
-            return null;
-        }
-    }
+    public static FontAsset? TryLoad(string path, out string? error) =>
+        FontTables.TryRead(path, "font", "a usable TrueType file", data => Parse(System.IO.Path.GetFileNameWithoutExtension(path), path, data), out error);
 
     /// <summary>Metrics without a file: every character half the size wide.</summary>
     public static FontAsset Fallback() => new("fallback", null, [], 0.8f, -0.2f, 0f, 0.5f);
@@ -149,11 +127,11 @@ public sealed class FontAsset
 
     private static FontAsset Parse(string name, string path, byte[] data)
     {
-        var tables = ReadTableDirectory(data);
-        var head = Table(tables, "head");
-        var hhea = Table(tables, "hhea");
-        var hmtx = Table(tables, "hmtx");
-        var cmap = Table(tables, "cmap");
+        var tables = FontTables.ReadDirectory(data);
+        var head = FontTables.Find(tables, "head");
+        var hhea = FontTables.Find(tables, "hhea");
+        var hmtx = FontTables.Find(tables, "hmtx");
+        var cmap = FontTables.Find(tables, "cmap");
 
         var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head + 18));
         var ascender = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 4));
@@ -173,7 +151,7 @@ public sealed class FontAsset
         }
 
         var advances = new Dictionary<int, float>();
-        foreach (var (codepoint, glyph) in ReadCharacterMap(data, cmap))
+        foreach (var (codepoint, glyph) in FontTables.ReadCharacterMap(data, cmap))
         {
             if (glyph != 0)
             {
@@ -184,8 +162,39 @@ public sealed class FontAsset
         // Glyph 0 is the missing-glyph box, drawn for code points the font lacks.
         return new FontAsset(name, path, advances, ascender / height, descender / height, lineGap / height, glyphAdvances[0]);
     }
+}
 
-    private static Dictionary<string, int> ReadTableDirectory(byte[] data)
+/// <summary>The TrueType tables both font readers need: the table directory and the Unicode character map.</summary>
+internal static class FontTables
+{
+    /// <summary>Reads a font file and parses it, or returns null with the reason (what it is, and what it is not).</summary>
+    internal static T? TryRead<T>(string path, string kind, string usable, Func<byte[], T> parse, out string? error)
+        where T : class
+    {
+        error = null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = kind + " " + path + " could not be read: " + e.Message;
+            return null;
+        }
+
+        try
+        {
+            return parse(data);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
+        {
+            error = kind + " " + path + " is not " + usable + ": " + e.Message;
+            return null;
+        }
+    }
+
+    internal static Dictionary<string, int> ReadDirectory(byte[] data)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
         var tables = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -199,10 +208,10 @@ public sealed class FontAsset
         return tables;
     }
 
-    private static int Table(Dictionary<string, int> tables, string tag) =>
+    internal static int Find(Dictionary<string, int> tables, string tag) =>
         tables.TryGetValue(tag, out var offset) ? offset : throw new InvalidDataException("no " + tag + " table");
 
-    private static List<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
+    internal static List<(int Codepoint, int Glyph)> ReadCharacterMap(byte[] data, int cmap)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(cmap + 2));
         int? format4 = null;

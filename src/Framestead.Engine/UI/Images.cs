@@ -17,7 +17,7 @@ public enum FillMethod
 /// A sprite stretched over the rectangle, tinted by the colour; without a sprite, a plain rectangle of the colour.
 /// When <see cref="Filled"/>, only the part given by <see cref="FillAmount"/> shows (cut, not squeezed).
 /// </summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     private float _fillAmount = 1f;
 

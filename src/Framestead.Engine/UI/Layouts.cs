@@ -193,7 +193,7 @@ public enum GridConstraint
 }
 
 /// <summary>Equal cells in rows and columns, filled from a start corner along a start axis.</summary>
-public sealed class GridLayout : LayoutGroup
+public class GridLayout : LayoutGroup
 {
     private int _constraintCount = 2;
 
@@ -238,7 +238,7 @@ public sealed class GridLayout : LayoutGroup
     }
 
     /// <summary>The top-left corner of each of <paramref name="count"/> cells in a box of a size (y down from the top).</summary>
-    public void ComputeCellPositions(int count, Vector2 boxSize, List<Vector2> into)
+    public virtual void ComputeCellPositions(int count, Vector2 boxSize, List<Vector2> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
@@ -305,7 +305,8 @@ public sealed class GridLayout : LayoutGroup
 
     private List<Vector2> Positions { get; } = [];
 
-    private (int Columns, int Rows) ActualCounts(int n, Vector2 box)
+    /// <summary>The columns and rows that <paramref name="n"/> cells take in a box, clamped as the cells need.</summary>
+    protected (int Columns, int Rows) ActualCounts(int n, Vector2 box)
     {
         int columns, rows;
         switch (Constraint)

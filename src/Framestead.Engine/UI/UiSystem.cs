@@ -21,6 +21,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _event = new();
     private readonly UiDrawContext _draw = new();
+    private readonly UiMesh _mesh = new();
     private SceneObject? _hovered;
     private SceneObject? _pressed;
     private IPointerClickHandler? _clickCandidate;
@@ -246,7 +247,9 @@ public sealed class UiSystem
                     _draw.HasClip = true;
                     break;
                 case Graphic graphic:
+                    var start = _draw.List.Count;
                     graphic.Populate(_draw);
+                    Modify(node, graphic, start);
                     break;
             }
         }
@@ -263,6 +266,24 @@ public sealed class UiSystem
         _draw.Alpha = alpha;
         _draw.HasClip = hasClip;
         _draw.Clip = clip;
+    }
+
+    private void Modify(SceneObject node, Graphic graphic, int start)
+    {
+        if (_draw.List.Count == start)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IMeshModifier modifier && components[i].IsActiveAndEnabled)
+            {
+                _mesh.Begin(graphic, _draw, start);
+                modifier.ModifyMesh(_mesh);
+            }
+        }
     }
 
     private void RoutePointer(InputEvent e)
@@ -335,7 +356,7 @@ public sealed class UiSystem
         if (_pressed is not null || _dragCandidate is not null)
         {
             // One press at a time: a second button's down while one is held goes only to its own handler.
-            FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(_event);
+            SendDown(FindHandler<IPointerDownHandler>(hit));
             return;
         }
 
@@ -347,7 +368,44 @@ public sealed class UiSystem
         _pressed = (down as Behaviour)?.SceneObject ?? (_clickCandidate as Behaviour)?.SceneObject;
         _eligibleForClick = true;
         _dragging = false;
-        down?.OnPointerDown(_event);
+        SendDown(down);
+    }
+
+    // Every handler of the kind on the object that handles the press hears it (a button and its hold helper).
+    private void SendDown(IPointerDownHandler? first)
+    {
+        if (first is not Behaviour behaviour)
+        {
+            first?.OnPointerDown(_event);
+            return;
+        }
+
+        var components = behaviour.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerDownHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnPointerDown(_event);
+            }
+        }
+    }
+
+    private void SendUp(IPointerUpHandler? first)
+    {
+        if (first is not Behaviour behaviour)
+        {
+            first?.OnPointerUp(_event);
+            return;
+        }
+
+        var components = behaviour.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerUpHandler handler && components[i].IsActiveAndEnabled)
+            {
+                handler.OnPointerUp(_event);
+            }
+        }
     }
 
     private void Move(InputEvent e)
@@ -365,7 +423,7 @@ public sealed class UiSystem
             // A drag owned by someone else ends the press: the pressed control lets go and will not click.
             if (_pressed is not null && (_dragCandidate as Behaviour)?.SceneObject != _pressed)
             {
-                FindHandler<IPointerUpHandler>(_pressed)?.OnPointerUp(_event);
+                SendUp(FindHandler<IPointerUpHandler>(_pressed));
                 _pressed = null;
                 _eligibleForClick = false;
             }
@@ -390,7 +448,7 @@ public sealed class UiSystem
 
         if (pressed is not null)
         {
-            FindHandler<IPointerUpHandler>(pressed)?.OnPointerUp(_event);
+            SendUp(FindHandler<IPointerUpHandler>(pressed));
         }
 
         if (eligible && candidate is not null && FindHandler<IPointerClickHandler>(hit) == candidate)

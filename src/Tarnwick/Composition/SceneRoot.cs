@@ -1,3 +1,4 @@
+using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Audio;
@@ -30,6 +31,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     /// <summary>The current controller: none before the wake, then the init controller, then the app controller.</summary>
     public IContextController? Controller => _contextController;
+
+    /// <summary>The contexts the root drives, once it woke.</summary>
+    public Contexts? Contexts => _contexts;
 
     /// <summary>Set when the app could not start; the desktop shows it in place of the game.</summary>
     public FatalErrorState? FatalError { get; private set; }
@@ -72,6 +76,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         try
         {
             appController.Initialize();
+
+            // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
+            GameAssets.Register(Host, _services!.ContentFolder, text => Logger.Sink.Warning(text));
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
         catch (Exception exception)

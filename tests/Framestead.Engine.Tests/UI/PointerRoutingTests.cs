@@ -194,3 +194,33 @@ public sealed class PointerRoutingTests
         public void OnEndDrag(PointerEventData eventData) => Log.Add("end drag");
     }
 }
+
+public sealed class PointerHandlersOnOneObjectTests
+{
+    private sealed class Counter : Behaviour, IPointerDownHandler, IPointerUpHandler
+    {
+        public int Downs { get; private set; }
+
+        public int Ups { get; private set; }
+
+        public void OnPointerDown(PointerEventData eventData) => Downs++;
+
+        public void OnPointerUp(PointerEventData eventData) => Ups++;
+    }
+
+    [Fact]
+    public void Every_down_and_up_handler_on_the_pressed_object_hears_the_press()
+    {
+        var ui = new UiFixture();
+        var box = ui.Box("button", 0f, 0f, 200f, 200f);
+        ui.Add<Image>(box);
+        var first = ui.Add<Counter>(box);
+        var second = ui.Add<Counter>(box);
+
+        ui.Host.InputState.InjectTap(ui.Screen(100f, 100f));
+        ui.Host.RunFrames(1);
+
+        Assert.Equal((1, 1), (first.Downs, first.Ups));
+        Assert.Equal((1, 1), (second.Downs, second.Ups));
+    }
+}

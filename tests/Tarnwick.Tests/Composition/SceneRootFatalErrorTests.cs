@@ -54,6 +54,32 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_clip_in_the_audio_content_stops_the_start_naming_the_file_and_the_path()
+    {
+        var path = Path.Combine(_folder, "AudioConfig.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"StartBattle\": \"StartBattle\"", "\"StartBattle\": \"Fanfare\"", StringComparison.Ordinal));
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.StartsWith("AudioConfig.json: ", fatal.Message, StringComparison.Ordinal);
+        Assert.Contains("SfxConfig.StartBattle is \"Fanfare\", which is no sound clip", fatal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_icon_file_stops_the_start_naming_it()
+    {
+        File.Delete(Path.Combine(_folder, "InlineSprites.json"));
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.StartsWith("InlineSprites.json: ", fatal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_fatal_error_quit_asks_the_desktop_to_close()
     {
         File.Delete(Path.Combine(_folder, "ShopConfig.json"));

@@ -22,15 +22,19 @@ public sealed class GameScene
 
     public static readonly Color CoverInk = Rgb(236, 228, 210);
 
-    private GameScene(SceneRoot root, LoadingScreenView cover, CanvasGroup coverGroup, FatalErrorScreen fatalError)
+    private GameScene(SceneRoot root, Canvas mainCanvas, LoadingScreenView cover, CanvasGroup coverGroup, FatalErrorScreen fatalError)
     {
         Root = root;
+        MainCanvas = mainCanvas;
         Cover = cover;
         CoverGroup = coverGroup;
         FatalError = fatalError;
     }
 
     public SceneRoot Root { get; }
+
+    /// <summary>The canvas the screens go on.</summary>
+    public Canvas MainCanvas { get; }
 
     public LoadingScreenView Cover { get; }
 
@@ -47,7 +51,7 @@ public sealed class GameScene
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
-        Canvas.Create(scene, Reference, name: "MainCanvas");
+        var mainCanvas = Canvas.Create(scene, Reference, name: "MainCanvas");
 
         // A canvas made later draws over the main canvas.
         var coverCanvas = Canvas.Create(scene, Reference, name: "LoadingCover");
@@ -68,7 +72,7 @@ public sealed class GameScene
         root.ServiceOptions = services;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
-        var built = new GameScene(root, cover, coverGroup, fatal);
+        var built = new GameScene(root, mainCanvas, cover, coverGroup, fatal);
         if (start)
             built.Start();
         return built;

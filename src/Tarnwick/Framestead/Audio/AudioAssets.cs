@@ -1,26 +1,47 @@
+using System.Collections.Frozen;
 using Framestead.Engine;
 using Framestead.Engine.Audio;
+using Newtonsoft.Json;
 
 namespace Tarnwick.Framestead.Audio;
 
 /// <summary>
 /// The audio assets made in code at start-up: the "AudioSource" template and a short synthesised effect per clip
-/// name, until real sound content exists.
+/// name, until real sound content exists. Content files name clips by these names.
 /// </summary>
 public static class AudioAssets
 {
     public const string SourceTemplate = "AudioSource";
 
-    /// <summary>The one-shot effects the game asks for by name.</summary>
-    public static readonly IReadOnlyList<string> ClipNames = ["Click", "Attack", "Impact", "Reward", "Purchase", "Claim"];
+    /// <summary>The effects the game and its content ask for by name.</summary>
+    public static readonly IReadOnlyList<string> ClipNames =
+    [
+        "Click", "Attack", "Impact", "Reward", "Purchase", "Claim",
+        "ButtonDown", "ButtonUp", "TabDown", "TabUp",
+        "Punch", "SwordSmall", "Knife", "WoodBlunt", "Throw", "LaserSword", "BrainWaves", "SwordBig", "QuantumMelee",
+        "Rifle", "Automatic", "Pistol", "Shotgun", "Silencer", "Bow", "Burn", "LaserGun", "Rocket", "Magic", "Cannon",
+        "QuantumSpell", "ChessHit", "ChessJump", "Gory", "Spit",
+        "ImpactMetal", "ImpactRock", "ImpactExplosion", "ImpactLightStab", "ImpactHeavyStab", "ImpactGlass",
+        "BaseDestroyed", "StartBattle", "WinBattle", "Evolve",
+        "CoinSpawn", "CoinDrop", "CoinFly", "CoinCollected", "CardUpgrade", "CardSummon",
+        "MeteoritesUse", "MeteoriteImpact", "ExplodeSkill", "PushSkill", "RecoverSkill", "FreezeSkill",
+        "BuffUseSkill", "BuffEffectSkill", "MoraleSkill", "DecoySkill",
+    ];
+
+    // The clips are fixed data derived from their names: made once, shared by the asset store and the content.
+    private static readonly Lazy<FrozenDictionary<string, AudioClip>> Clips =
+        new(() => ClipNames.ToFrozenDictionary(name => name, name => Synthesize(name), StringComparer.Ordinal));
 
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Assets.AddTemplate(SourceTemplate, root => root.AddComponent<AudioSourceView>().AudioSource = new AudioSource(host.Audio));
-        foreach (var name in ClipNames)
-            host.Assets.Register(name, Synthesize(name));
+        foreach (var (name, clip) in Clips.Value)
+            host.Assets.Register(name, clip);
     }
+
+    /// <summary>The synthesised clip of a name, or null when no clip has that name.</summary>
+    public static AudioClip? Find(string name) => Clips.Value.GetValueOrDefault(name);
 
     /// <summary>
     /// A blip of 0.08 to 0.25 s whose pitch, sweep and noise follow from the name, so each name keeps its sound
@@ -52,5 +73,24 @@ public static class AudioAssets
         }
 
         return new AudioClip(name, samples, sampleRate);
+    }
+}
+
+/// <summary>Reads a clip from content as the name of a synthesised clip; any other value is an error naming its path.</summary>
+public sealed class AudioClipNameConverter : JsonConverter<AudioClip>
+{
+    public override AudioClip? ReadJson(JsonReader reader, Type objectType, AudioClip? existingValue, bool hasExistingValue, JsonSerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        if (reader.TokenType != JsonToken.String)
+            throw new JsonSerializationException(reader.Path + " must be the name of a sound clip, not " + reader.TokenType);
+        var name = (string)reader.Value!;
+        return AudioAssets.Find(name) ?? throw new JsonSerializationException(reader.Path + " is \"" + name + "\", which is no sound clip");
+    }
+
+    public override void WriteJson(JsonWriter writer, AudioClip? value, JsonSerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteValue(value?.Name);
     }
 }

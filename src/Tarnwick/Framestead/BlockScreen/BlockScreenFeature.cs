@@ -3,6 +3,8 @@ using Framestead.Ecs;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
+using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Framestead.UI;
 
 namespace Tarnwick.Framestead.BlockScreen;
 
@@ -35,17 +37,12 @@ public sealed class BlockScreenInitializeSystem : IInitializeSystem
     public void Initialize()
     {
         var host = _host;
-        var template = host.Assets.Load<Template>(Template) ?? throw new InvalidOperationException("The template " + Template + " is not registered.");
 
         // Until the main canvas feature publishes its safe area, the cover brings a canvas of its own.
         var parent = _contexts.ui.hasSafeAreaParent
-            ? _contexts.ui.safeAreaParent.Value.SceneObject
-            : Canvas.Create(host.Scene, BlockScreenAssets.Reference, name: "BlockScreenCanvas").SafeAreaParent!.SceneObject;
-        var entity = _contexts.ui.CreateEntity();
-        var instance = host.Scene.Instantiate(template, parent, Vector3.Zero, Quaternion.Identity);
-        entity.AddPrefabId(Template);
-        var view = instance.GetComponent<BlockScreenView>() ?? throw new InvalidOperationException("The template " + Template + " has no block screen view.");
-        view.Link(_contexts, entity);
+            ? _contexts.ui.safeAreaParent.Value
+            : Canvas.Create(host.Scene, BlockScreenAssets.Reference, name: "BlockScreenCanvas").SafeAreaParent!.Transform;
+        _contexts.ui.CreateEntity().AddPrefab(_contexts, Template, parent);
     }
 }
 
@@ -64,6 +61,7 @@ public static class BlockScreenAssets
     {
         var scene = root.Scene;
         root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
         var group = root.AddComponent<CanvasGroup>();
         var backdrop = root.AddComponent<Shape>();
         backdrop.Color = new Color(0f, 0f, 0f, 0.55f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Tweening;
 using Framestead.Engine.UI;
+using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.Iap;
 using Tarnwick.Game.Auth;
@@ -12,7 +13,7 @@ namespace Tarnwick.Framestead.BlockScreen;
 /// The cover over all screens while a purchase, an ad or a sign-in runs. It follows four flags and stays up
 /// while any of them is still set: a sign-in ending during a purchase does not uncover the shop.
 /// </summary>
-public sealed class BlockScreenView : Behaviour,
+public sealed class BlockScreenView : UiEngineView,
     IAnyIapPurchaseProcessingListener, IAnyIapPurchaseProcessingRemovedListener,
     IAnyRewardedVideoPlayingListener, IAnyRewardedVideoPlayingRemovedListener,
     IAnyInterstitialVideoPlayingListener, IAnyInterstitialVideoPlayingRemovedListener,
@@ -20,7 +21,6 @@ public sealed class BlockScreenView : Behaviour,
 {
     public const float FadeSeconds = 0.3f;
 
-    private Contexts? _contexts;
     private Tween? _fadeTween;
     private GameEntity? _gameEntityListener;
     private UiEntity? _uiEntityListener;
@@ -34,18 +34,9 @@ public sealed class BlockScreenView : Behaviour,
     /// <summary>Carries the cover's opacity.</summary>
     public CanvasGroup? CanvasGroup { get; set; }
 
-    /// <summary>Links the view to its ui entity and sets it up.</summary>
-    public void Link(Contexts contexts, UiEntity entity)
+    protected override void Setup()
     {
-        ArgumentNullException.ThrowIfNull(contexts);
-        ArgumentNullException.ThrowIfNull(entity);
-        _contexts = contexts;
-        Setup();
-    }
-
-    public void Setup()
-    {
-        var contexts = _contexts ?? throw new InvalidOperationException("The block screen view is not linked.");
+        var contexts = Contexts;
         _gameEntityListener = contexts.game.CreateEntity();
         _gameEntityListener.AddAnyIapPurchaseProcessingListener(this);
         _gameEntityListener.AddAnyIapPurchaseProcessingRemovedListener(this);
@@ -59,7 +50,7 @@ public sealed class BlockScreenView : Behaviour,
         SetActive(false);
     }
 
-    public void Cleanup()
+    protected override void Cleanup()
     {
         if (_gameEntityListener is { isEnabled: true } game)
             game.Destroy();
@@ -98,7 +89,7 @@ public sealed class BlockScreenView : Behaviour,
     {
         get
         {
-            var contexts = _contexts!;
+            var contexts = Contexts;
             return contexts.game.isIapPurchaseProcessing || contexts.game.isRewardedVideoPlaying || contexts.game.isInterstitialVideoPlaying || contexts.ui.isAuthenticationInProgress;
         }
     }

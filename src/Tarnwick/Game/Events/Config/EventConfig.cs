@@ -1,4 +1,14 @@
 namespace Tarnwick.Game.Events;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class EventConfig;
+/// <summary>The configuration of one event. Later features add its fields.</summary>
+public sealed class EventConfig
+{
+    /// <summary>The event's name, as its entity's <c>EventName</c> carries it.</summary>
+    public string EventName { get; set; } = "";
+
+    /// <summary>The inline-sprite icon of the event's coin.</summary>
+    public string EventCurrencyIcon { get; set; } = "";
+
+    /// <summary>The inline-sprite icon of the event's food.</summary>
+    public string EventFoodIcon { get; set; } = "";
+}

@@ -1,7 +1,6 @@
 using Framestead.Ecs;
-using Tarnwick.Framestead.EntityRefs;
 
-namespace Tarnwick.Game.Shared;
+namespace Tarnwick.Framestead.EntityRefs;
 
 [Context("Ui")]
 [Event(EventTarget.Self, EventType.Removed, 99)]

@@ -1,7 +1,6 @@
 using Framestead.Ecs;
-using Tarnwick.Framestead.EntityRefs;
 
-namespace Tarnwick.Game.Shared;
+namespace Tarnwick.Framestead.EntityRefs;
 
 [Context("Game")]
 public sealed class UiEntityRefComponent : IComponent

@@ -1,0 +1,15 @@
+using Framestead.Engine;
+using Tarnwick.Game.Ui;
+
+namespace Tarnwick.Composition;
+
+/// <summary>The game's code-built assets that the framework does not register itself: the inline icons and the ui kit.</summary>
+public static class GameAssets
+{
+    /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
+    public static void Register(EngineHost host, string contentFolder, Action<string> warn)
+    {
+        InlineSpriteAtlas.Register(host, contentFolder, warn);
+        UiKitAssets.Register(host);
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Framestead.Engine;
+using Framestead.Engine.Rendering;
+using Framestead.Engine.Scenes;
+using Framestead.Engine.Typography;
+using Framestead.Engine.UI;
+using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Framestead.UI;
+using Tarnwick.Game.UiColors;
+
+namespace Tarnwick.Game.Ui;
+
+/// <summary>
+/// The developer template "UiKitUiView": a full-screen popup with one of each shared widget, to check the kit as
+/// the player would see it. Places are measured from the top left of the 540 × 960 reference canvas.
+/// </summary>
+public static class UiKitAssets
+{
+    public const string Template = "UiKitUiView";
+
+    public static readonly Rect SwatchGrid = new(0f, 30f, 540f, 180f);
+    public static readonly Vector2 SwatchCell = new(100f, 40f);
+    public static readonly Vector2 SwatchSpacing = new(20f, 20f);
+    public const int SwatchColumns = 4;
+
+    public static readonly Rect ReleasedButton = new(40f, 260f, 200f, 70f);
+    public static readonly Rect PressedButton = new(300f, 260f, 200f, 70f);
+    public const float PressOffset = 8f;
+    public static readonly Color BevelColor = DefaultColors.Parse("#9C5F0E");
+
+    public static readonly Rect Bar = new(40f, 370f, 460f, 40f);
+    public static readonly Color BarBackground = DefaultColors.DarkGrey;
+    public static readonly Color BarColor = DefaultColors.Green;
+
+    public static readonly Rect[] TabButtons = [new(40f, 440f, 140f, 50f), new(200f, 440f, 140f, 50f), new(360f, 440f, 140f, 50f)];
+    public static readonly Rect TabContent = new(40f, 500f, 460f, 60f);
+    public const float MarkerSize = 18f;
+    public static readonly Color TabActive = DefaultColors.Gold;
+    public static readonly Color TabInactive = DefaultColors.DarkGreyHighlight;
+    public static readonly Color Marker = DefaultColors.Red;
+    public static readonly Color[] TabPanels = [DefaultColors.LightGreenUi, DefaultColors.LightRedUi, DefaultColors.Purple];
+
+    public static readonly Rect ShadowPanel = new(60f, 600f, 240f, 110f);
+    public static readonly Vector2 ShadowDistance = new(12f, -12f);
+    public static readonly Color ShadowPanelColor = DefaultColors.OffWhite;
+
+    public static readonly Rect IconLine = new(20f, 750f, 500f, 70f);
+    public const float IconLineSize = 40f;
+
+    public static readonly Rect CloseButton = new(240f, 860f, 60f, 60f);
+
+    /// <summary>The palette in the swatches' order.</summary>
+    public static IReadOnlyList<(string Name, Color Color)> Palette { get; } =
+    [
+        (nameof(DefaultColors.White), DefaultColors.White), (nameof(DefaultColors.OffWhite), DefaultColors.OffWhite),
+        (nameof(DefaultColors.Red), DefaultColors.Red), (nameof(DefaultColors.LightRed), DefaultColors.LightRed),
+        (nameof(DefaultColors.LightRedUi), DefaultColors.LightRedUi), (nameof(DefaultColors.Blue), DefaultColors.Blue),
+        (nameof(DefaultColors.Green), DefaultColors.Green), (nameof(DefaultColors.LightGreen), DefaultColors.LightGreen),
+        (nameof(DefaultColors.LightGreenUi), DefaultColors.LightGreenUi), (nameof(DefaultColors.Gold), DefaultColors.Gold),
+        (nameof(DefaultColors.DarkGrey), DefaultColors.DarkGrey), (nameof(DefaultColors.DarkGreyHighlight), DefaultColors.DarkGreyHighlight),
+        (nameof(DefaultColors.LightGrey), DefaultColors.LightGrey), (nameof(DefaultColors.Purple), DefaultColors.Purple),
+        (nameof(DefaultColors.Yellow), DefaultColors.Yellow),
+    ];
+
+    /// <summary>The text line of the icons: amounts only, so it needs no translation.</summary>
+    public static string IconText => "120 " + InlineSprites.Coin + "  45 " + InlineSprites.Gem + "  3 " + InlineSprites.Hp + "  80 " + InlineSprites.Food;
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Assets.AddTemplate(Template, root => Build(root, host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName)));
+    }
+
+    private static void Build(SceneObject root, SpriteAtlas? icons)
+    {
+        var scene = root.Scene;
+        root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        var group = root.AddComponent<CanvasGroup>();
+        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
+        var popup = root.AddComponent<FullscreenPopupView>();
+        popup.CanvasGroup = group;
+        popup.Container = container.Transform;
+
+        var backdrop = container.SceneObject.AddComponent<Shape>();
+        var background = root.AddComponent<SimpleBackgroundColorUiView>();
+        background.BackgroundImages.Add(backdrop);
+        var buttonColors = root.AddComponent<SimpleButtonColorUiView>();
+        var kit = root.AddComponent<UiKitView>();
+
+        // The palette, in a grid whose short last row sits centred.
+        var grid = Place(scene, "Swatches", container, SwatchGrid).SceneObject.AddComponent<CenteredGridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = SwatchColumns;
+        grid.CellSize = SwatchCell;
+        grid.Spacing = SwatchSpacing;
+        grid.ChildAlignment = Alignment.UpperCenter;
+        foreach (var (name, color) in Palette)
+        {
+            var swatch = scene.Create(name, grid.SceneObject).AddComponent<RectTransform>().SceneObject.AddComponent<Shape>();
+            swatch.Color = color;
+        }
+
+        // Twin beveled buttons; the view holds the right one down.
+        kit.Released = Beveled(scene, container, "ReleasedButton", ReleasedButton, buttonColors);
+        kit.Pressed = Beveled(scene, container, "PressedButton", PressedButton, buttonColors);
+
+        var barObject = Place(scene, "Bar", container, Bar).SceneObject;
+        var bar = barObject.AddComponent<ProgressBar>();
+        bar.Color = BarColor;
+        bar.BackgroundColor = BarBackground;
+        kit.Bar = barObject.AddComponent<UiProgressBar>();
+
+        var tabs = container.SceneObject.AddComponent<TabsView>();
+        var tabViews = new TabView[TabButtons.Length];
+        for (var i = 0; i < TabButtons.Length; i++)
+        {
+            var button = Place(scene, "Tab" + i, container, TabButtons[i]);
+            var image = button.SceneObject.AddComponent<Shape>();
+            image.Kind = ShapeKind.RoundedRectangle;
+            image.CornerRadius = 10f;
+            var marker = Place(scene, "Marker", button, new Rect(TabButtons[i].Width - MarkerSize - 6f, 6f, MarkerSize, MarkerSize));
+            var dot = marker.SceneObject.AddComponent<Shape>();
+            dot.Kind = ShapeKind.Ellipse;
+            dot.Color = Marker;
+            var content = Place(scene, "TabContent" + i, container, TabContent);
+            content.SceneObject.AddComponent<Shape>().Color = TabPanels[i];
+            var tab = button.SceneObject.AddComponent<TabView>();
+            tab.TabButton = button.SceneObject.AddComponent<SimpleEngineButton>();
+            tab.Content = content;
+            tab.ButtonImage = image;
+            tab.ActiveColor = TabActive;
+            tab.InactiveColor = TabInactive;
+            tab.Notification = marker.SceneObject;
+            tabViews[i] = tab;
+        }
+
+        tabs.Tabs = tabViews;
+        kit.Tabs = tabs;
+
+        var panel = Place(scene, "ShadowPanel", container, ShadowPanel).SceneObject;
+        var panelShape = panel.AddComponent<Shape>();
+        panelShape.Kind = ShapeKind.RoundedRectangle;
+        panelShape.CornerRadius = 16f;
+        panelShape.Color = ShadowPanelColor;
+        var shadow = panel.AddComponent<DropShadow>();
+        shadow.EffectDistance = ShadowDistance;
+        shadow.effectColor = new Color(0f, 0f, 0f, 0.6f);
+
+        var line = Place(scene, "IconLine", container, IconLine).SceneObject.AddComponent<Text>();
+        line.Value = IconText;
+        line.FontSize = IconLineSize;
+        line.Color = DefaultColors.White;
+        line.Horizontal = HorizontalAlignment.Center;
+        line.Vertical = VerticalAlignment.Middle;
+        line.Wrap = false;
+        line.Icons = icons;
+        line.RaycastTarget = false;
+
+        var close = Place(scene, "CloseButton", container, CloseButton).SceneObject;
+        var closeShape = close.AddComponent<Shape>();
+        closeShape.Kind = ShapeKind.Ellipse;
+        closeShape.Color = DefaultColors.Red;
+        foreach (var angle in new[] { 45f, -45f })
+        {
+            var stroke = scene.Create("Cross", close).AddComponent<RectTransform>().Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(34f, 6f), Vector2.Zero);
+            stroke.Transform.Rotate(Vector3.UnitZ, angle);
+            var strokeShape = stroke.SceneObject.AddComponent<Shape>();
+            strokeShape.Color = DefaultColors.White;
+            strokeShape.RaycastTarget = false;
+        }
+
+        var closeView = root.AddComponent<CloseButtonUiView>();
+        closeView.CloseButton = close.AddComponent<SimpleEngineButton>();
+    }
+
+    private static BeveledEngineButton Beveled(Scene scene, RectTransform parent, string name, Rect place, SimpleButtonColorUiView colors)
+    {
+        var holder = Place(scene, name, parent, place);
+        var bevel = Place(scene, "Bevel", holder, new Rect(0f, PressOffset, place.Width, place.Height - PressOffset));
+        var bevelShape = bevel.SceneObject.AddComponent<Shape>();
+        bevelShape.Kind = ShapeKind.RoundedRectangle;
+        bevelShape.CornerRadius = 12f;
+        bevelShape.Color = BevelColor;
+        var face = Place(scene, "Face", holder, new Rect(0f, 0f, place.Width, place.Height - PressOffset));
+        var faceShape = face.SceneObject.AddComponent<Shape>();
+        faceShape.Kind = ShapeKind.RoundedRectangle;
+        faceShape.CornerRadius = 12f;
+        colors.ButtonImages.Add(faceShape);
+        var hit = holder.SceneObject.AddComponent<Shape>();
+        hit.Color = Color.Clear;
+        var button = holder.SceneObject.AddComponent<BeveledEngineButton>();
+        button.AnimatedTransform = face;
+        button.PressOffset = PressOffset;
+        return button;
+    }
+
+    /// <summary>A rectangle measured from the parent's top left, y down.</summary>
+    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
+        scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+}
+
+/// <summary>Puts the kit's widgets into the states the check looks for.</summary>
+public sealed class UiKitView : UiEngineView
+{
+    public const float BarFill = 0.5f;
+
+    public BeveledEngineButton Released { get; set; } = null!;
+
+    public BeveledEngineButton Pressed { get; set; } = null!;
+
+    public UiProgressBar Bar { get; set; } = null!;
+
+    public TabsView Tabs { get; set; } = null!;
+
+    protected override void Setup()
+    {
+        Bar.Fill = BarFill;
+
+        // The first tab is active; a marker waits on it (hidden while active) and on the third.
+        Tabs.SetActive(0);
+        Tabs.Tabs[0].SetNotification(true);
+        Tabs.Tabs[2].SetNotification(true);
+    }
+
+    protected override void OnStart()
+    {
+        // Held down, as a finger would hold it: after the buttons woke, so the press starts from the released place.
+        Pressed.OnPointerDown(new PointerEventData());
+    }
+}
