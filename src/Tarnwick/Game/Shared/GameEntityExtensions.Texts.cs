@@ -2,9 +2,9 @@ using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Game.Tasks;
 
-namespace Tarnwick.Game.Localization;
+namespace Tarnwick.Game.Shared;
 
-/// <summary>Display texts of game entities.</summary>
+// The display texts of game entities.
 public static partial class GameEntityExtensions
 {
     /// <summary>What a daily task asks for: the spawn text for spawning tasks, else the general "Task" + type entry.</summary>

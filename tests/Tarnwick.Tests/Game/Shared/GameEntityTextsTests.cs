@@ -1,21 +1,21 @@
 using Framestead.Engine.Localization;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
-using Tarnwick.Game.Localization;
+using Tarnwick.Game.Shared;
 using Tarnwick.Game.Tasks;
 using Tarnwick.Game.Units;
 using Tarnwick.Tests.Framestead.App;
 using Tarnwick.Tests.Framestead.Localization;
 
-namespace Tarnwick.Tests.Game.Localization;
+namespace Tarnwick.Tests.Game.Shared;
 
 [Collection(ProcessWideState.Name)]
-public sealed class GameEntityExtensionsTests : IDisposable
+public sealed class GameEntityTextsTests : IDisposable
 {
     private readonly List<string> _warnings = [];
     private readonly RecordingLogSink _log = new();
 
-    public GameEntityExtensionsTests()
+    public GameEntityTextsTests()
     {
         Contexts.ResetSharedInstance();
         Logger.Sink = _log;
