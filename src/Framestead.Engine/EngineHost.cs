@@ -73,6 +73,9 @@ public sealed class EngineHost
     /// <summary>Named assets and code-built templates.</summary>
     public AssetStore Assets { get; } = new();
 
+    /// <summary>The localized string tables and the selected locale; empty until the game loads its content.</summary>
+    public Localization.StringDatabase Strings { get; } = new();
+
     /// <summary>Names of the object layers.</summary>
     public LayerNames Layers { get; } = new();
 

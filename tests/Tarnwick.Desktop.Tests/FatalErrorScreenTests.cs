@@ -19,7 +19,15 @@ public sealed class FatalErrorScreenTests : IDisposable
     [Fact]
     public void A_start_that_fails_shows_the_reason_and_quit_closes_the_app()
     {
-        // No content files: the first configuration is missing, so the app tree cannot initialise.
+        // Texts but no configuration files: the first configuration is missing, so the app tree cannot initialise.
+        var shipped = ConfigInitializeSystem.DefaultContentFolder;
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "Localization"), "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(_empty.FullName, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
         Contexts.ResetSharedInstance();
         var host = HeadlessDriver.CreateHost();
         host.Screen.SetSize(540f, 960f);

@@ -27,6 +27,9 @@ public sealed record GameServiceOptions
     /// <summary>The folder of the configuration content files.</summary>
     public string ContentFolder { get; init; } = ConfigInitializeSystem.DefaultContentFolder;
 
+    /// <summary>The system's language setting (a POSIX locale such as "de_DE.UTF-8"), which picks the first language.</summary>
+    public string? SystemLanguage { get; init; } = Environment.GetEnvironmentVariable("LANG");
+
     /// <summary>The source of new players' names; by default one of its own, so names differ between players.</summary>
     public EngineRandom? PlayerNameRandom { get; init; }
 
@@ -50,6 +53,7 @@ public sealed class GameServices
         Haptics = options.Haptics;
         LogSink = options.LogSink;
         ContentFolder = options.ContentFolder;
+        SystemLanguage = options.SystemLanguage;
         Jizmos = options.Jizmos;
         PlayerNames = new PlayerNames(options.PlayerNameRandom ?? new EngineRandom());
         Resources = new ResourceCache(new EngineAssets(host.Assets));
@@ -72,6 +76,8 @@ public sealed class GameServices
     public ILogSink LogSink { get; }
 
     public string ContentFolder { get; }
+
+    public string? SystemLanguage { get; }
 
     public Jizmos Jizmos { get; }
 

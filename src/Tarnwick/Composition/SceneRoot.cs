@@ -4,6 +4,7 @@ using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.BlockScreen;
 using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Composition;
@@ -152,6 +153,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         Logger.Sink = services.LogSink;
         AudioAssets.Register(Host);
         BlockScreenAssets.Register(Host);
+
+        // Texts before anything can show one; unreadable texts stop the start like a bad configuration.
+        LocaleSettings.Start(Host.Strings, services.ContentFolder, Host.Settings, services.SystemLanguage);
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();

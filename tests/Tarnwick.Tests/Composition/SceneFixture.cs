@@ -4,6 +4,7 @@ using Framestead.Engine.Storage;
 using Framestead.Engine.UI;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Tests.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
@@ -24,7 +25,8 @@ internal sealed class SceneFixture : IDisposable
     public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true, GameServiceOptions? services = null)
     {
         Contexts.ResetSharedInstance();
-        Scene = GameScene.Build(Host, (services ?? new GameServiceOptions()) with { LogSink = Log }, start: false);
+        // No system language unless a test gives one, so the machine's setting never picks the texts.
+        Scene = GameScene.Build(Host, (services ?? new GameServiceOptions { SystemLanguage = null }) with { LogSink = Log }, start: false);
         if (!withCoverGroup)
             Cover.CanvasGroup = null;
         if (!withCover)
@@ -87,6 +89,7 @@ internal sealed class SceneFixture : IDisposable
     {
         Logger.SetLogger(null);
         Logger.Sink = null!;
+        Localizer.Reset();
         Contexts.ResetSharedInstance();
         Directory.Delete(ProfilePath, recursive: true);
     }

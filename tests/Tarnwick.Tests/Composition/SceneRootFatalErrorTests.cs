@@ -2,6 +2,7 @@ using Tarnwick.Composition;
 using Tarnwick.Tests.Framestead.App;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.Localization;
 
 namespace Tarnwick.Tests.Composition;
 
@@ -17,6 +18,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         Directory.CreateDirectory(_folder);
         foreach (var file in Directory.GetFiles(_shipped, "*.json"))
             File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+        CopyTree(Path.Combine(_shipped, LocaleSettings.ContentSubfolder), Path.Combine(_folder, LocaleSettings.ContentSubfolder));
     }
 
     private GameServiceOptions Services => new() { ContentFolder = _folder };
@@ -138,5 +140,29 @@ public sealed class SceneRootFatalErrorTests : IDisposable
 
         Assert.Null(scene.Root.FatalError);
         Assert.Empty(scene.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("de/Shop.json", "{ \"Items\": ")]
+    [InlineData("ru/General.json", "{ \"Level\": 3 }")]
+    [InlineData("locales.json", "[]")]
+    public void A_malformed_text_file_stops_the_start_naming_the_file(string file, string content)
+    {
+        var path = Path.Combine(_folder, LocaleSettings.ContentSubfolder, file);
+        File.WriteAllText(path, content);
+        using var scene = new SceneFixture(services: Services);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.Contains(path, fatal.Message, StringComparison.Ordinal);
+        Assert.Null(scene.Root.Controller);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyTree(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 }

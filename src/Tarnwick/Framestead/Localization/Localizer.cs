@@ -1,53 +1,53 @@
+using Framestead.Engine.Localization;
+
 namespace Tarnwick.Framestead.Localization;
 
-/// <summary>The text tables of the game, looked up on every read so a language change shows at once.</summary>
+/// <summary>
+/// The fourteen string tables' localizers, created together on first use. They read the string database the
+/// start-up installs; until then (and after <see cref="Reset"/>) an empty one answers every lookup with its key.
+/// </summary>
 public static class Localizer
 {
-    /// <summary>The general table: texts shared by many screens.</summary>
+    private static StringDatabase s_database = new();
+
+    /// <summary>The installed string database.</summary>
+    public static StringDatabase Database => s_database;
+
     public static GeneralLocalizer General { get; } = new();
 
-    /// <summary>The time-line table: names of time lines and ages.</summary>
+    public static UnitsLocalizer Units { get; } = new();
+
     public static TimelinesLocalizer Timeline { get; } = new();
-}
 
-/// <summary>Texts of the time-line table; English until the string tables are installed.</summary>
-public sealed class TimelinesLocalizer
-{
-    /// <summary>The name of a time line, counted from 1.</summary>
-    public string Timeline(int timeline) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Timeline {0}", timeline);
-}
+    public static CardsLocalizer Cards { get; } = new();
 
-/// <summary>
-/// Texts of the general table. A key missing from the current table falls back to the built-in English text,
-/// and a key without one to the key itself.
-/// </summary>
-public sealed class GeneralLocalizer
-{
-    private static readonly Dictionary<string, string> s_defaults = new(StringComparer.Ordinal)
+    public static BoostsLocalizer Boosts { get; } = new();
+
+    public static SkillsLocalizer Skills { get; } = new();
+
+    public static DungeonsLocalizer Dungeons { get; } = new();
+
+    public static CompanionsLocalizer Companions { get; } = new();
+
+    public static ItemsLocalizer Items { get; } = new();
+
+    public static ShopLocalizer Shop { get; } = new();
+
+    public static SettingsLocalizer Settings { get; } = new();
+
+    public static EventsLocalizer Events { get; } = new();
+
+    public static MissionsLocalizer Missions { get; } = new();
+
+    public static MissionTextsLocalizer MissionTexts { get; } = new();
+
+    /// <summary>Makes every localizer read this database; the start-up calls it once, tests with their own.</summary>
+    public static void Install(StringDatabase database)
     {
-        ["DaysAbbr"] = "d",
-        ["HoursAbbr"] = "h",
-        ["MinutesAbbr"] = "m",
-        ["SecondsAbbr"] = "s",
-    };
-
-    private IReadOnlyDictionary<string, string>? _table;
-
-    public string DaysAbbreviation => Translate("DaysAbbr");
-
-    public string HoursAbbreviation => Translate("HoursAbbr");
-
-    public string MinutesAbbreviation => Translate("MinutesAbbr");
-
-    public string SecondsAbbreviation => Translate("SecondsAbbr");
-
-    /// <summary>Installs the current language's table; null goes back to the built-in texts.</summary>
-    public void SetTable(IReadOnlyDictionary<string, string>? table) => _table = table;
-
-    public string Translate(string key)
-    {
-        if (_table != null && _table.TryGetValue(key, out var text))
-            return text;
-        return s_defaults.TryGetValue(key, out var fallback) ? fallback : key;
+        ArgumentNullException.ThrowIfNull(database);
+        s_database = database;
     }
+
+    /// <summary>Goes back to an empty database (tests).</summary>
+    public static void Reset() => s_database = new StringDatabase();
 }

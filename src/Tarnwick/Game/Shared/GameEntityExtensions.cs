@@ -4,7 +4,7 @@ using Tarnwick.Game.Rewards;
 namespace Tarnwick.Game.Shared;
 
 /// <summary>Questions many features ask of game entities and of the battle session.</summary>
-public static class GameEntityExtensions
+public static partial class GameEntityExtensions
 {
     /// <summary>Whether a feature entity of that name exists.</summary>
     public static bool HasFeature(this GameContext context, string featureName)

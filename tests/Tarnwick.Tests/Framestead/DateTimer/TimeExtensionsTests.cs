@@ -1,6 +1,7 @@
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Localization;
+using Tarnwick.Tests.Framestead.Localization;
 
 namespace Tarnwick.Tests.Framestead.DateTimer;
 
@@ -12,7 +13,7 @@ public sealed class TimeExtensionsTests : IDisposable
         var system = new SystemClock();
         DateTimeProvider.SetNow(() => system.Now);
         DateTimeProvider.SetUtcNow(() => system.UtcNow);
-        Localizer.General.SetTable(null);
+        Localizer.Reset();
     }
 
     [Theory]
@@ -33,20 +34,23 @@ public sealed class TimeExtensionsTests : IDisposable
     public void Format_writes_up_to_the_given_number_of_non_zero_units(
         int days, int hours, int minutes, int seconds, int milliseconds, int digits, string expected)
     {
+        Localizer.Install(ShippedTexts.Load());
         var span = new TimeSpan(days, hours, minutes, seconds, milliseconds);
 
         Assert.Equal(expected, span.Format(digits));
     }
 
     [Fact]
-    public void Format_reads_the_abbreviations_from_the_current_table_on_every_call()
+    public void Format_reads_the_abbreviations_in_the_selected_locale_on_every_call()
     {
+        var strings = ShippedTexts.Load();
+        Localizer.Install(strings);
         var span = new TimeSpan(1, 2, 3, 4);
         Assert.Equal("1d 2h 3m 4s", span.Format(4));
 
-        Localizer.General.SetTable(new Dictionary<string, string> { ["DaysAbbr"] = "T", ["SecondsAbbr"] = "Sek" });
+        strings.SelectLocale(strings.FindLocale("ru")!);
 
-        Assert.Equal("1T 2h 3m 4Sek", span.Format(4));
+        Assert.Equal("1д 2ч 3м 4с", span.Format(4));
     }
 
     [Theory]

@@ -73,12 +73,4 @@ public sealed class UnlockRuleTests
 
         Assert.Equal(open, UnlockRule.ShouldBeUnlocked(entity, new UnlockProgress(timeline, age, maxBattle, completed)));
     }
-
-    [Fact]
-    public void The_time_line_text_is_the_one_based_name_and_empty_for_other_locks()
-    {
-        Assert.Equal("Timeline 3", UnlockRule.GetTimeLineUnlockText(Lockable(Lock.TimeLine, 2)));
-        Assert.Equal("", UnlockRule.GetTimeLineUnlockText(Lockable(Lock.BattleCount, 2)));
-        Assert.Equal("", UnlockRule.GetTimeLineUnlockText(Lockable(Lock.None, 0)));
-    }
 }
