@@ -76,6 +76,12 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
     {
         StartGame();
 
+        // The after-game barrier calculates again, then takes out destroyed sources, before the displayed stats.
+        var afterGame = Contexts.app.afterGameBarrier.Value.executeSystems.Select(system => system.GetType().Name).ToList();
+        Assert.Equal(
+            ["CalculateStatMultiplierSystem", "CalculateStatMultiplierOnDestroySystem", "UpdateDisplayedUnitStatOnGameModeSystem"],
+            afterGame.Where(name => name.Contains("Stat", StringComparison.Ordinal)));
+
         var nodes = Game.GetGroup(GameMatcher.StatNode).GetEntities().OrderBy(node => node.id.Value).ToList();
         Assert.Equal(23, nodes.Count);
         var roots = nodes.Select(node => node.statId.Value).Where(id => id.LayerType == StatLayerType.All && !id.StatType.IsBattleSpeedChild()).ToList();
