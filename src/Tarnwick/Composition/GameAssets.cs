@@ -1,4 +1,6 @@
 using Framestead.Engine;
+using Framestead.Engine.Typography;
+using Tarnwick.Game.Bases;
 using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Composition;
@@ -11,5 +13,6 @@ public static class GameAssets
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
+        BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
     }
 }

@@ -2,7 +2,11 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Framestead.Engine.Rendering;
+using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Camera;
+using Tarnwick.Framestead.EngineViews;
 
 namespace Tarnwick.Composition;
 
@@ -51,6 +55,7 @@ public sealed class GameScene
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
+        var mainCamera = BuildWorld(scene);
         var mainCanvas = Canvas.Create(scene, Reference, name: "MainCanvas");
 
         // A canvas made later draws over the main canvas.
@@ -70,6 +75,7 @@ public sealed class GameScene
         var root = rootObject.AddComponent<SceneRoot>();
         root.LoadingScreenView = cover;
         root.ServiceOptions = services;
+        root.MainCamera = mainCamera;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
         var built = new GameScene(root, mainCanvas, cover, coverGroup, fatal);
@@ -82,4 +88,16 @@ public sealed class GameScene
     public void Start() => Root.SceneObject.SetActive(true);
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+
+    /// <summary>The battlefield's root with the main camera, 10 units in front of it; the world draws under every canvas.</summary>
+    private static GameEngineViewProxy BuildWorld(Scene scene)
+    {
+        var world = scene.Create("World");
+        var cameraObject = scene.Create("MainCamera", world);
+        cameraObject.Transform.LocalPosition = CameraExtensions.RestPosition;
+        var camera = cameraObject.AddComponent<Camera>();
+        var proxy = cameraObject.AddComponent<GameEngineViewProxy>();
+        cameraObject.AddComponent<MainCameraView>().Cam = camera;
+        return proxy;
+    }
 }
