@@ -96,9 +96,11 @@ public sealed class MapPreviewCleanupSystem(Contexts contexts) : ReactiveSystem<
     }
 }
 
-/// <summary>Back home, or in another mode: the previews of the next battle.</summary>
+/// <summary>Back home, or in another mode: the previews of the next battle, in place of any left from before.</summary>
 public sealed class MapPreviewUpdateSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
+    private readonly IGroup<GameEntity> _previews = contexts.game.GetGroup(GameMatcher.MapPreview);
+
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) =>
         context.CreateCollector(GameMatcher.BattleSession.Removed(), GameMatcher.GameMode.Added());
 
@@ -108,6 +110,9 @@ public sealed class MapPreviewUpdateSystem(Contexts contexts) : ReactiveSystem<G
     {
         if (!contexts.game.hasCurrentBattle || !contexts.game.hasCurrentAge)
             return;
+
+        // The first pass also sees the age and the battle index arrive, whose systems built previews already.
+        MapPreviews.Remove(_previews);
         contexts.CreatePreviews();
     }
 }
