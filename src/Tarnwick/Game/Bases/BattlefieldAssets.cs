@@ -85,7 +85,7 @@ public static class BattlefieldAssets
         if (keep is not null)
         {
             var picture = root.Scene.Create("Keep", root);
-            picture.Transform.LocalPosition = new Vector3(0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
+            picture.Transform.LocalPosition = new Vector3(half.X - KeepSize / 2f + 0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = keep;
             renderer.SortOrder = 12;
@@ -109,8 +109,8 @@ public static class BattlefieldAssets
     // Sky over the whole view, ground on both sides of the lane, the lane itself between the bases.
     private static void BuildMap(SceneObject root, Sprite pixel, (Color Sky, Color Ground, Color Lane, Color Wall, int Keep) look)
     {
-        Block(root, "Sky", pixel, new Vector2(0f, 8f), new Vector2(24f, 16f), look.Sky, -30);
-        Block(root, "Ground", pixel, new Vector2(0f, -6f), new Vector2(24f, 12f), look.Ground, -20);
+        Block(root, "Sky", pixel, new Vector2(0f, 20f), new Vector2(24f, 40f), look.Sky, -30);
+        Block(root, "Ground", pixel, new Vector2(0f, -20f), new Vector2(24f, 40f), look.Ground, -20);
         Block(root, "Lane", pixel, Vector2.Zero, new Vector2(24f, LaneHalfWidth * 2f), look.Lane, -10);
         Block(root, "LaneEdgeHigh", pixel, new Vector2(0f, LaneHalfWidth), new Vector2(24f, 0.12f), Darker(look.Ground), -9);
         Block(root, "LaneEdgeLow", pixel, new Vector2(0f, -LaneHalfWidth), new Vector2(24f, 0.12f), Darker(look.Ground), -9);
