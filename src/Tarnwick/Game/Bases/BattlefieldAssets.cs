@@ -78,19 +78,28 @@ public static class BattlefieldAssets
         var view = root.AddComponent<BaseView>();
         var half = WallSize / 2f;
         view.BaseCollider = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
-        Block(root, "Wall", pixel, Vector2.Zero, WallSize, wall, 10);
-        Block(root, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11);
+        var body = root.Scene.Create("Background", root);
+        var sinking = root.AddComponent<SimpleBaseDestructionView>();
+        sinking.Background = body.Transform;
+        sinking.Renderers.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
+        sinking.Renderers.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
         for (var i = 0; i < 3; i++)
-            Block(root, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10);
+            sinking.Renderers.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
         if (keep is not null)
         {
-            var picture = root.Scene.Create("Keep", root);
+            var picture = root.Scene.Create("Keep", body);
             picture.Transform.LocalPosition = new Vector3(half.X - KeepSize / 2f + 0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = keep;
             renderer.SortOrder = 12;
             view.Pictures.Add(renderer);
+            sinking.Renderers.Add(renderer);
         }
+
+        var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
+        dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
+        dust.SortOrder = 30;
+        sinking.DustParticleSystem = dust;
 
         var high = root.Scene.Create("PathCornerHigh", root);
         high.Transform.LocalPosition = new Vector3(half.X, LaneHalfWidth, 0f);

@@ -40,6 +40,7 @@ public sealed class BasesAndCameraTests
         _contexts.app.SetSavegame(savegame);
         Game.SetGameSavegame((TarnwickSavegame)savegame.Data.GameSavegame);
         Game.SetWorldConfig((ScriptableWorldConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "WorldConfig", typeof(ScriptableWorldConfig))!);
+        Game.SetAudioConfig((Tarnwick.Game.Audio.ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(Tarnwick.Game.Audio.ScriptableAudioConfig))!);
         Game.ReplaceCurrentTimeLine(0);
         Game.ReplaceCurrentAge(0);
         Game.ReplaceCurrentBattle(0);
@@ -126,5 +127,22 @@ public sealed class BasesAndCameraTests
         Assert.False(first.IsActive);
         Assert.True(second.IsActive);
         Assert.Equal(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_fallen_base_sinks_ten_units_behind_the_ground_with_a_crash()
+    {
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        var views = new List<SimpleBaseDestructionView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        var body = Assert.Single(views).Background;
+        var start = body.Position;
+        var events = new GameEventSystems(_contexts);
+        enemy.isDead = true;
+        events.Execute();
+        Assert.Single(_contexts.audio.GetEntities(), a => a.hasAudioClip && a.volume.Value == SimpleBaseDestructionView.CrashVolume);
+        _host.RunFrames(150, 1f / 60f);
+        Assert.InRange(start.Y - body.Position.Y, 9.5f, 10.5f);
+        Assert.InRange(body.Position.X - start.X, -0.01f, SimpleBaseDestructionView.ShakeStrength + 0.01f);
     }
 }
