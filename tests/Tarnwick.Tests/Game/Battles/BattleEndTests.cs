@@ -267,4 +267,31 @@ public sealed class BattleEndTests
         Assert.Equal((1, 1), (restarted.game.currentBattle.Value, restarted.game.maxBattle.Value));
         Assert.False(restarted.game.currentBattleEntity!.isMaxed);
     }
+
+    [Fact]
+    public void The_session_ends_once_however_often_its_fade_calls_back()
+    {
+        var end = new BattleSessionEndSystem(_contexts);
+        Start(BattleKind.MainGameBattle);
+        var session = Game.battleSessionEntity!;
+        var reward = Game.CreateEntity();
+        reward.isActiveBattleReward = true;
+        reward.isCollect = true;
+        end.Execute();
+        reward.isCollect = false;
+        reward.isCollect = true;
+        end.Execute();
+        var fade = Assert.Single(_contexts.ui.GetEntities(), e => e.hasUiCallBack);
+        Assert.True(fade.isFadeToBlack);
+        Assert.False(reward.isActiveBattleReward);
+
+        fade.uiCallBack.Value();
+        Assert.True(session.isDestroyed);
+        session.Destroy();
+
+        // A late second call finds the next battle's session and leaves it alone.
+        Start(BattleKind.MainGameBattle);
+        fade.uiCallBack.Value();
+        Assert.False(Game.battleSessionEntity!.isDestroyed);
+    }
 }
