@@ -137,6 +137,9 @@ public sealed class SceneRootTests : IDisposable
     public void The_pause_frame_records_the_type_and_the_next_regular_frame_handles_the_resume()
     {
         _scene.ToAppStage();
+
+        // Past the first app pass, whose start-up lines (the screens' set-up) are not what this looks at.
+        _scene.Frames(1);
         var app = SceneFixture.Contexts.app;
         var uploadRequested = new List<bool>();
         SceneFixture.Probe(app.finalBarrier.Value, "final", [], () => uploadRequested.Add(app.isCloudSavegameWrite));

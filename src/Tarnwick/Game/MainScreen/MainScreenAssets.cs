@@ -49,12 +49,19 @@ public static class MainScreenAssets
     /// <summary>The stand-in screens with the icon each shows.</summary>
     private static readonly (string Id, string Icon)[] Placeholders =
     [
-        (UiContextExtensions.DungeonsScreen, "zombie_key"),
-        (UiContextExtensions.UpgradeTabScreen, "unit_damage"),
-        (UiContextExtensions.CardTabScreen, "crit_chance"),
-        (UiContextExtensions.ShopScreen, "gem"),
-        (UiContextExtensions.EventBattleHomeScreen, "base_health"),
-        (UiContextExtensions.EventRaceHomeScreen, "base_health"),
+        (MainScreenTemplates.DungeonsScreen, "zombie_key"),
+        (MainScreenTemplates.UpgradeTabScreen, "unit_damage"),
+        (MainScreenTemplates.CardTabScreen, "crit_chance"),
+        (MainScreenTemplates.ShopScreen, "gem"),
+        (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
+        (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
+    ];
+
+    /// <summary>The tabs inside the card and upgrade screens, not built yet: empty stand-ins, so switching works.</summary>
+    private static readonly string[] PlaceholderTabs =
+    [
+        "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
+        "UpgradesUiView", "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
     ];
 
     public static float TabWidth => 540f / 5f;
@@ -65,10 +72,12 @@ public static class MainScreenAssets
         SpriteAtlas? Icons() => host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
         host.Assets.AddTemplate(TopBar, BuildTopBar);
         host.Assets.AddTemplate(BottomBar, root => BuildBottomBar(root, Icons()));
-        host.Assets.AddTemplate(UiContextExtensions.HomeScreen, root => BuildHome(root, Icons()));
+        host.Assets.AddTemplate(MainScreenTemplates.HomeScreen, root => BuildHome(root, Icons()));
         foreach (var (id, icon) in Placeholders)
             host.Assets.AddTemplate(id, root => BuildPlaceholder(root, Icons(), icon));
-        host.Assets.AddTemplate(UiContextExtensions.TopRightView, BuildTopRight);
+        foreach (var id in PlaceholderTabs)
+            host.Assets.AddTemplate(id, BuildPlaceholderTab);
+        host.Assets.AddTemplate(MainScreenTemplates.TopRightView, BuildTopRight);
         host.Assets.AddTemplate(FadeToBlack, BuildFade);
     }
 
@@ -246,6 +255,12 @@ public static class MainScreenAssets
         label.Value = glyph;
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         return (rect.SceneObject.AddComponent<SimpleEngineButton>(), group);
+    }
+
+    private static void BuildPlaceholderTab(SceneObject root)
+    {
+        root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
     }
 
     private static void BuildTopRight(SceneObject root)

@@ -12,11 +12,8 @@ namespace Tarnwick.Game.MainScreen;
 
 using Tarnwick.Game.GameMode;
 
-/// <summary>
-/// The one place that knows which template serves which screen: switching the main screen, the card and upgrade
-/// tabs, and the title line of the top bar.
-/// </summary>
-public static class UiContextExtensions
+/// <summary>The template ids of the main screens and the top-right anchor.</summary>
+public static class MainScreenTemplates
 {
     public const string DungeonsScreen = "DungeonsUiView";
     public const string UpgradeTabScreen = "UpgradeTabUiView";
@@ -26,7 +23,14 @@ public static class UiContextExtensions
     public const string CardTabScreen = "CardTabUiView";
     public const string ShopScreen = "ShopUiView";
     public const string TopRightView = "TopRightUiView";
+}
 
+/// <summary>
+/// The one place that knows which template serves which screen: switching the main screen, the card and upgrade
+/// tabs, and the title line of the top bar.
+/// </summary>
+public static class UiContextExtensions
+{
     /// <summary>The shop's title colour.</summary>
     public static readonly Color ShopTitleColor = new(1f, 0.757f, 0.267f);
 
@@ -45,18 +49,18 @@ public static class UiContextExtensions
     /// <summary>The template of a main screen; the home screen's depends on the game mode. Empty for other values.</summary>
     public static string GetMainScreenPrefabName(MainScreenType type, GameContext game) => type switch
     {
-        MainScreenType.Dungeons => DungeonsScreen,
-        MainScreenType.UpgradeTab => UpgradeTabScreen,
+        MainScreenType.Dungeons => MainScreenTemplates.DungeonsScreen,
+        MainScreenType.UpgradeTab => MainScreenTemplates.UpgradeTabScreen,
         MainScreenType.Home => GetHomeScreenAsset(game),
-        MainScreenType.CardTab => CardTabScreen,
-        MainScreenType.Shop => ShopScreen,
+        MainScreenType.CardTab => MainScreenTemplates.CardTabScreen,
+        MainScreenType.Shop => MainScreenTemplates.ShopScreen,
         _ => "",
     };
 
     public static string GetHomeScreenAsset(GameContext game) =>
-        game.IsGameMode(GameMode.EventStory) ? EventBattleHomeScreen
-        : game.IsGameMode(GameMode.EventRace) ? EventRaceHomeScreen
-        : HomeScreen;
+        game.IsGameMode(GameMode.EventStory) ? MainScreenTemplates.EventBattleHomeScreen
+        : game.IsGameMode(GameMode.EventRace) ? MainScreenTemplates.EventRaceHomeScreen
+        : MainScreenTemplates.HomeScreen;
 
     public static string GetCardTabPrefabName(CardTabType type) => type switch
     {
@@ -154,6 +158,7 @@ public static class UiContextExtensions
         var tab = contexts.GetOrCreateUniqueView(GetCardTabPrefabName(type));
         tab.isOpen = true;
         tab.AddCardTabType(type);
+        EndWithScreen(ui, MainScreenTemplates.CardTabScreen, tab);
         switch (type)
         {
             case CardTabType.Cards:
@@ -206,6 +211,7 @@ public static class UiContextExtensions
         var tab = contexts.GetOrCreateUniqueView(GetUpgradeTabPrefabName(type, game.IsGameMode(GameMode.EventStory), HasNextAge(game), complete));
         tab.isOpen = true;
         tab.AddUpgradeTabType(type);
+        EndWithScreen(ui, MainScreenTemplates.UpgradeTabScreen, tab);
         switch (type)
         {
             case UpgradeTabType.Upgrades:
@@ -253,9 +259,17 @@ public static class UiContextExtensions
     /// <summary>Where small widgets go at the top right.</summary>
     public static Transform GetTopRightParent(this UiContext context)
     {
-        var view = context.GetUniqueView(TopRightView)
-            ?? throw new InvalidOperationException("The top-right anchor " + TopRightView + " is not there yet.");
+        var view = context.GetUniqueView(MainScreenTemplates.TopRightView)
+            ?? throw new InvalidOperationException("The top-right anchor " + MainScreenTemplates.TopRightView + " is not there yet.");
         return view.gameObjectLink.Value.GetComponent<TopRightUiView>()!.Parent;
+    }
+
+    // A tab left open behind another main screen would stop the next visit at "already open", without its
+    // title; it ends with its screen instead.
+    private static void EndWithScreen(UiContext ui, string screenTemplate, UiEntity tab)
+    {
+        if (ui.GetUniqueView(screenTemplate) is { } screen)
+            screen.AttachSubUi(tab);
     }
 
     private static void SetCountUi(Contexts contexts, int count, string featureName, string collectionView)

@@ -150,7 +150,7 @@ public sealed class TopRightUiCreateSystem : IInitializeSystem
         _contexts = contexts;
     }
 
-    public void Initialize() => _contexts.GetOrCreateUniqueView(UiContextExtensions.TopRightView);
+    public void Initialize() => _contexts.GetOrCreateUniqueView(MainScreenTemplates.TopRightView);
 }
 
 /// <summary>The fade to black, over the whole canvas and outside the safe area, for the whole run.</summary>
