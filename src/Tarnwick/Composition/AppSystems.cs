@@ -24,6 +24,7 @@ using Tarnwick.Framestead.Tracking;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Backend;
 using Tarnwick.Game.CloudSave;
+using Tarnwick.Game.Unlocks;
 using Tarnwick.Framestead.App;
 using Barrier = Framestead.Ecs.Barrier;
 
@@ -53,7 +54,8 @@ public sealed class AppSystems : Feature
         Add(new SingularAttributionFeature(contexts));
         Add(new FacebookAdSettingsInitSystem(contexts));
         Add(new MaxInitSystem(contexts));
-        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts)));
+        // The thresholds are read when the game is built, after the configurations; a faulty file fails that start.
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, UnlockThresholds.Load(services.ContentFolder))));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts));
         Add(new RemoteConfigServiceInitializeSystem(contexts));

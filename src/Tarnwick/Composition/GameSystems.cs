@@ -43,11 +43,11 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts)
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        Add(new SkillsFirstExperimentInitializeSystem(contexts));
+        Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
         Add(new EventFeature(contexts));

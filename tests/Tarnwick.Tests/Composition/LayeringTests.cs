@@ -72,7 +72,7 @@ namespace Tarnwick.Framestead.LayeringProbes
 
     internal static class CallsIntoComposition
     {
-        public static int Count(Contexts contexts) => new GameSystems(contexts).entries.Count;
+        public static int Count(Contexts contexts) => new GameSystems(contexts, null!).entries.Count;
     }
 
     internal static class GenericArgumentOnly
@@ -123,7 +123,7 @@ namespace Tarnwick.Game.LayeringProbes
 
     internal static class NamesComposition
     {
-        public static int Count(Contexts contexts) => new GameSystems(contexts).entries.Count;
+        public static int Count(Contexts contexts) => new GameSystems(contexts, null!).entries.Count;
     }
 
     internal static class NamesFramestead

@@ -67,6 +67,26 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         Assert.Contains("SfxConfig.StartBattle is \"Fanfare\", which is no sound clip", fatal.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("\"Shop\": { \"Base\": 6,", "\"Shop\": { \"Base\": -6,", "BattleCount.Shop.Base must be a whole number of 0 or more")]
+    [InlineData("\"Event\": { \"Base\": 2, \"SkillsFirst\": 1 }", "\"Event\": { \"Base\": 2, \"SkillsFirst\": null }", "TimeLine.Event.SkillsFirst must be defined")]
+    [InlineData("\"AgeReached\"", "\"AgeReachd\"", "AgeReachd is not known")]
+    public void A_faulty_unlock_threshold_stops_the_start_naming_the_file_and_the_path(string shipped, string faulty, string problem)
+    {
+        var path = Path.Combine(_folder, "UnlockThresholds.json");
+        var text = File.ReadAllText(path);
+        Assert.Contains(shipped, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(shipped, faulty, StringComparison.Ordinal));
+        using var scene = new SceneFixture(services: Services);
+
+        // The init frame, then the first app pass, which builds the game.
+        scene.Frames(2);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.StartsWith("The game could not start: UnlockThresholds.json: ", fatal.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, fatal.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_icon_file_stops_the_start_naming_it()
     {

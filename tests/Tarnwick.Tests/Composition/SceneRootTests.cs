@@ -138,7 +138,7 @@ public sealed class SceneRootTests : IDisposable
     {
         _scene.ToAppStage();
 
-        // Past the first app pass, whose start-up lines (the screens' set-up) are not what this looks at.
+        // The game starts first: its start logs and calculates, which is not what this test watches.
         _scene.Frames(1);
         var app = SceneFixture.Contexts.app;
         var uploadRequested = new List<bool>();

@@ -23,6 +23,9 @@ public static class ServiceContextExtensions
     public static ITracker Tracking(this ServiceContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        return context.trackingService.Value;
+        // Every caller assumes the app tree's start-up installed it; say so rather than fail on a null.
+        return context.hasTrackingService
+            ? context.trackingService.Value
+            : throw new InvalidOperationException("No tracking service is installed; the tracking feature installs it while the app tree initialises.");
     }
 }

@@ -1,4 +1,8 @@
 namespace Tarnwick.Framestead.Tracking;
 
-/// <summary>Sends analytics events. Later features add its members.</summary>
-public interface ITracker;
+/// <summary>Sends analytics events. Later features add their members.</summary>
+public interface ITracker
+{
+    /// <summary>The shop opened for the first time.</summary>
+    void TrackShopUnlock();
+}

@@ -2,12 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Tracking;
 
-/// <summary>Analytics trackers and consent tracking. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Analytics trackers.</summary>
 public sealed class TrackingFeature : Feature
 {
     public TrackingFeature(Contexts contexts)
         : base(nameof(TrackingFeature))
     {
-        _ = contexts;
+        Add(new TrackingInitializeSystem(contexts));
     }
 }

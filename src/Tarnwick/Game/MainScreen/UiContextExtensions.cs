@@ -141,7 +141,7 @@ public static class UiContextExtensions
     {
         ArgumentNullException.ThrowIfNull(contexts);
         var ui = contexts.ui;
-        if (type == CardTabType.Cards && IsSkillsFirst(contexts.app))
+        if (type == CardTabType.Cards && contexts.app.IsExperimentActive(Experiments.SkillsFirst))
             type = CardTabType.Skills;
         if (!ui.IsMainScreenTypeOpen(MainScreenType.CardTab))
             contexts.OpenMainScreen(MainScreenType.CardTab, openSubScreen: false);
@@ -287,10 +287,4 @@ public static class UiContextExtensions
     private static bool HasNextAge(GameContext game) => true;
 
     private static bool IsTimeLineComplete(GameContext game) => false;
-
-    private static bool IsSkillsFirst(AppContext app)
-    {
-        var assignments = app.hasSavegame ? app.savegame.Savegame.Data.ExperimentsSavegame?.Assignments : null;
-        return assignments is not null && assignments.TryGetValue(Experiments.SkillsFirst, out var variant) && variant == 1;
-    }
 }

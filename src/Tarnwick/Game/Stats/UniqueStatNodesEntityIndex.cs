@@ -23,7 +23,7 @@ namespace Tarnwick
 
 namespace Tarnwick.Game.Stats
 {
-    public static class GameContextExtensions
+    public static partial class GameContextExtensions
     {
         /// <summary>The stat node entity of the stat id, or null.</summary>
         public static GameEntity? GetUniqueStatNode(this GameContext context, StatId statId) =>

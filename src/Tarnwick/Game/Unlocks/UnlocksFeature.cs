@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Unlocks;
 
-/// <summary>Feature unlock evaluation. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Opens locks as the player progresses, then reports the shop's opening.</summary>
 public sealed class UnlocksFeature : Feature
 {
     public UnlocksFeature(Contexts contexts)
         : base(nameof(UnlocksFeature))
     {
-        _ = contexts;
+        Add(new ProgressUnlocksSystem(contexts));
+        Add(new ShopUnlockTrackingSystemSystem(contexts));
     }
 }
