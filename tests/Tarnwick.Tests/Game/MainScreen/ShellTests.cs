@@ -93,6 +93,27 @@ public sealed class ShellTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_tap_on_the_start_button_asks_for_a_battle_unless_a_fade_covers_it(bool fading, bool requested)
+    {
+        if (fading)
+        {
+            Contexts.ui.CreateEntity().isFadeToBlack = true;
+            _scene.Frames(1, 0.05f);
+        }
+
+        var start = MainScreenAssets.StartButton;
+        var centre = new System.Numerics.Vector2(start.X + (start.Width / 2f), 960f - start.Y - (start.Height / 2f));
+        _scene.Host.InputState.InjectTap(_scene.Scene.MainCanvas.CanvasToScreen(centre));
+        var seen = false;
+        SceneFixture.Probe(Contexts.app.afterGameBarrier.Value, "seen", [], () => seen |= Contexts.game.isStartBattle);
+        _scene.Frames(1, 0.05f);
+
+        Assert.Equal(requested, seen);
+    }
+
+    [Theory]
     [InlineData(0, 0, false, 0f, 0f)]
     [InlineData(0, 3, true, 0f, 1f)]
     [InlineData(3, 3, true, 1f, 0f)]
