@@ -38,7 +38,7 @@ public sealed class ShellWindowTests(ITestOutputHelper output)
             var left = TabLeft(locked);
             Check(failures, png, new Rect(left + 4f, 960f - MainScreenAssets.TabHeight + 6f, 10f, 60f), Colors.Default.UiBackground, "tab " + locked);
             // The padlock's body, left of its keyhole.
-            Check(failures, png, new Rect(left + ((MainScreenAssets.TabWidth - 6f) / 2f) - 19f, 960f - MainScreenAssets.TabHeight + 50f, 10f, 24f), MainScreenAssets.LockColor, "lock of tab " + locked);
+            Check(failures, png, new Rect(left + ((MainScreenAssets.TabWidth - 6f) / 2f) - 19f, 960f - MainScreenAssets.TabHeight + MainScreenAssets.LockTop + 28f, 10f, 24f), MainScreenAssets.LockColor, "lock of tab " + locked);
         }
 
         var start = MainScreenAssets.StartButton;

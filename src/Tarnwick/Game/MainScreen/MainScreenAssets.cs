@@ -28,6 +28,7 @@ public static class MainScreenAssets
     public const float SubTitleSize = 22f;
     public const float SelectedY = 18f;
     public const float DisabledY = 0f;
+    public const float LockTop = 6f;
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
     public const float StartPressOffset = 10f;
@@ -124,12 +125,12 @@ public static class MainScreenAssets
             iconText.Horizontal = HorizontalAlignment.Center;
             iconText.Vertical = VerticalAlignment.Middle;
             iconText.RaycastTarget = false;
-            // The tap area with the label; a locked tab hides it, so it takes no taps.
-            var press = scene.Create("Button", tab.SceneObject).AddComponent<RectTransform>().SetFill();
-            press.SceneObject.AddComponent<Shape>().Color = Color.Clear;
-            var label = Label(scene, "Label", press, new Rect(0f, 66f, TabWidth - 6f, 30f), 20f);
+            // The label stays, so a locked tab still says what it will open; the tap area goes while locked.
+            var label = Label(scene, "Label", tab, new Rect(0f, 66f, TabWidth - 6f, 30f), 20f);
             label.Horizontal = HorizontalAlignment.Center;
             label.SceneObject.AddComponent<LocalizedText>().Set(table, key);
+            var press = scene.Create("Button", tab.SceneObject).AddComponent<RectTransform>().SetFill();
+            press.SceneObject.AddComponent<Shape>().Color = Color.Clear;
             var button = press.SceneObject.AddComponent<SimpleEngineButton>();
             var menu = tab.SceneObject.AddComponent<BottomUiMenuButton>();
             menu.RectTrans = tab;
@@ -143,7 +144,7 @@ public static class MainScreenAssets
                 continue;
 
             // The button's face and label go with the icon while the feature is locked.
-            var padlock = Place(scene, "Lock", tab, new Rect(((TabWidth - 6f) / 2f) - 22f, 22f, 44f, 60f));
+            var padlock = Place(scene, "Lock", tab, new Rect(((TabWidth - 6f) / 2f) - 22f, LockTop, 44f, 60f));
             var shackle = Place(scene, "Shackle", padlock, new Rect(8f, 0f, 28f, 34f)).SceneObject.AddComponent<Shape>();
             shackle.Kind = ShapeKind.Ellipse;
             shackle.Color = LockColor;
