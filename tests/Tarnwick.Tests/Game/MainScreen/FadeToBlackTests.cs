@@ -69,12 +69,14 @@ public sealed class FadeToBlackTests : IDisposable
         Assert.False(_fade.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_request_during_a_fade_first_runs_the_pending_action_so_both_actions_run()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_request_during_a_fade_first_runs_the_pending_action_so_both_actions_run(int framesBetween)
     {
         var runs = new List<string>();
         Request(() => runs.Add("first"));
-        _scene.Frames(2, Step);
+        _scene.Frames(framesBetween, Step);
 
         Request(() => runs.Add("second"));
         _scene.Frames(1, Step);

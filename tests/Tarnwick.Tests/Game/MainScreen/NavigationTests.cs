@@ -65,6 +65,22 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal("Runes", Contexts.ui.topUiTitle.Value);
     }
 
+    [Fact]
+    public void The_cards_tab_counts_the_cards_on_its_feature_and_shows_them_against_the_maximum()
+    {
+        var feature = Contexts.game.CreateEntity();
+        feature.AddFeature("Cards");
+        feature.AddMaxCount(10);
+        Contexts.game.CreateEntity().isCard = true;
+        Contexts.game.CreateEntity().isCard = true;
+
+        Contexts.OpenCardTab(CardTabType.Cards);
+
+        Assert.Equal(2, feature.count.Value);
+        Assert.Equal("2/10", Contexts.ui.topUiSubTitle.Value);
+        Assert.Equal("Cards", Contexts.ui.topUiTitle.Value);
+    }
+
     [Theory]
     [InlineData(GameModeType.EventStory)]
     [InlineData(GameModeType.EventRace)]
