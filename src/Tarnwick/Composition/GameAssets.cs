@@ -1,11 +1,13 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Localization;
+using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Composition;
 
-/// <summary>The game's code-built assets that the framework does not register itself: the inline icons and the ui kit.</summary>
+/// <summary>The game's code-built assets that the framework does not register itself: the inline icons, the ui kit, the main screens and the language list.</summary>
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
@@ -14,5 +16,7 @@ public static class GameAssets
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
+        MainScreenAssets.Register(host);
+        LanguageSelectionAssets.Register(host);
     }
 }
