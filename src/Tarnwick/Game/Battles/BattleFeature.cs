@@ -52,7 +52,11 @@ public sealed class BattleFeature : Feature
         Add(new MainBattleAndEventBoostOnAllEnemiesDefeatedSystem(contexts));
         Add(new BattleCleanupSystem(contexts));
         Add(new BattleSessionCleanupSystem(contexts));
+
+        // The screens open after every game system has seen the request, the battle screen before its pause button.
+        contexts.app.afterGameBarrier.Value.Add(new CreateBattleUiSystem(contexts));
         Add(new PauseFeatureInitializeSystem(contexts));
+        contexts.app.afterGameBarrier.Value.Add(new PauseButtonUiCreateSystem(contexts));
         Add(new BattleSpeedFeature(contexts));
     }
 }

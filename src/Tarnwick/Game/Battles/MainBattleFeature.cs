@@ -9,6 +9,7 @@ public sealed class MainBattleFeature : Feature
         : base(nameof(MainBattleFeature))
     {
         Add(new CurrentBattleInitializeSystem(contexts));
+        Add(new CurrentBattleTitleSystem(contexts));
         Add(new BattleCountInitSystem(contexts));
         Add(new MaxBattleSavegameSystem(contexts));
         Add(new MaxBattleInTimelineSavegameSystem(contexts));

@@ -271,6 +271,12 @@ public sealed class BattleEndTests
     [Fact]
     public void The_session_ends_once_however_often_its_fade_calls_back()
     {
+        // Home opens at black, so the ui needs its canvas and the main screens.
+        var host = global::Framestead.Engine.HeadlessDriver.CreateHost();
+        global::Tarnwick.Game.MainScreen.MainScreenAssets.Register(host);
+        var canvas = global::Framestead.Engine.UI.Canvas.Create(host.Scene, new System.Numerics.Vector2(540f, 960f));
+        _contexts.ui.SetSafeAreaParent(canvas.SafeAreaParent!.Transform);
+        Game.SetUiColorConfigs(Load<global::Tarnwick.Game.UiColors.ScriptableUiColorConfigs>("UiColorConfigs"));
         var end = new BattleSessionEndSystem(_contexts);
         Start(BattleKind.MainGameBattle);
         var session = Game.battleSessionEntity!;
@@ -287,6 +293,7 @@ public sealed class BattleEndTests
 
         fade.uiCallBack.Value();
         Assert.True(session.isDestroyed);
+        Assert.True(global::Tarnwick.Game.MainScreen.UiContextExtensions.IsMainScreenTypeOpen(_contexts.ui, global::Tarnwick.Game.MainScreen.MainScreenType.Home));
         session.Destroy();
 
         // A late second call finds the next battle's session and leaves it alone.

@@ -1,6 +1,6 @@
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Bases;
-using Tarnwick.Game.SavegameRoot;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Tests.Composition;
 
 namespace Tarnwick.Tests.Game.Battles;
@@ -43,6 +43,9 @@ public sealed class BattlePassTests : IDisposable
         Assert.Equal(-10f, bases[0].spawnPoint.Value.X);
         Assert.Equal(10f, bases[1].spawnPoint.Value.X);
         Assert.Contains(Game.GetGroup(GameMatcher.CleanupAfterBattleSession).GetEntities(), e => e.hasPrefabId && e.prefabId.Value == "MapView");
+        var ui = SceneFixture.Contexts.ui;
+        Assert.True(ui.GetUniqueView(BattleUiAssets.BattleScreen)!.isCleanupAfterBattleSession);
+        Assert.Null(ui.GetUniqueView(BattleUiAssets.PauseButton));
         _scene.Frames(1);
         Assert.Empty(Game.GetGroup(GameMatcher.MapPreview).GetEntities());
 
@@ -77,6 +80,13 @@ public sealed class BattlePassTests : IDisposable
         Assert.Empty(Bases(preview: false));
         var previews = Bases(preview: true);
         Assert.Equal([1d, 1500d], previews.Select(b => b.hp.Value));
+        Assert.Null(ui.GetUniqueView(BattleUiAssets.BattleScreen));
+
+        // From the second battle on, the pause button comes with the battle and goes when it is over.
+        Assert.NotNull(Game.RequestBattle(BattleKind.MainGameBattle));
+        _scene.Frames(1);
+        Assert.NotNull(ui.GetUniqueView(BattleUiAssets.PauseButton));
+        Assert.Equal(1500d, Bases(preview: false)[1].hp.Value);
     }
 
     [Fact]

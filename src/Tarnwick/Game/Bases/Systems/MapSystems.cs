@@ -3,6 +3,7 @@ using Tarnwick.Framestead.HapticFeedback;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Dungeons;
+using Tarnwick.Game.GameMode;
 using Tarnwick.Framestead.Camera;
 using Tarnwick.Framestead.EngineViews;
 
@@ -54,7 +55,7 @@ public sealed class CreateCurrentAgePreviewsSystem(Contexts contexts) : Reactive
 
     protected override void Execute(List<GameEntity> entities)
     {
-        if (!contexts.game.hasCurrentBattle || contexts.game.isBattleSession)
+        if (!contexts.game.hasCurrentBattle || contexts.game.isBattleSession || !MapPreviews.ModeHasBattlefield(contexts.game))
             return;
         MapPreviews.Remove(_previews);
         contexts.CreatePlayerBase(isPreview: true);
@@ -72,7 +73,7 @@ public sealed class CreateCurrentBattlePreviewsSystem(Contexts contexts) : React
 
     protected override void Execute(List<GameEntity> entities)
     {
-        if (contexts.game.isBattleSession)
+        if (contexts.game.isBattleSession || !MapPreviews.ModeHasBattlefield(contexts.game))
             return;
         MapPreviews.Remove(_previews);
         contexts.CreateBattlePreviews();
@@ -113,7 +114,8 @@ public sealed class MapPreviewUpdateSystem(Contexts contexts) : ReactiveSystem<G
 
         // The first pass also sees the age and the battle index arrive, whose systems built previews already.
         MapPreviews.Remove(_previews);
-        contexts.CreatePreviews();
+        if (MapPreviews.ModeHasBattlefield(contexts.game))
+            contexts.CreatePreviews();
     }
 }
 
@@ -148,6 +150,9 @@ public sealed class BaseHitEffectsSystem(Contexts contexts) : ReactiveSystem<Gam
 
 internal static class MapPreviews
 {
+    /// <summary>The events' own ages and maps join with the events; until then only the campaign has previews.</summary>
+    public static bool ModeHasBattlefield(GameContext game) => !game.hasGameMode || game.IsGameMode(GameMode.GameMode.Normal);
+
     /// <summary>Takes `Base` off at once, so base lookups in the same pass no longer see the old preview.</summary>
     public static void Remove(IGroup<GameEntity> previews)
     {

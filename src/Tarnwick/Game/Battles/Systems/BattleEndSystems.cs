@@ -3,6 +3,7 @@ using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.Dungeons;
+using Tarnwick.Game.MainScreen;
 
 namespace Tarnwick.Game.Battles;
 
@@ -94,7 +95,7 @@ public sealed class BattleEndSfxSystem(Contexts contexts) : ReactiveSystem<GameE
 /// The collected result closes the reward panel and fades to black; at black the session ends and home opens.
 /// The end runs once per session, however many fades come before it.
 /// </summary>
-public sealed class BattleSessionEndSystem(Contexts contexts, Action<Contexts>? openHome = null) : ReactiveSystem<GameEntity>(contexts.game)
+public sealed class BattleSessionEndSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
     public const string BattleRewardUiView = "BattleRewardUiView";
 
@@ -107,8 +108,7 @@ public sealed class BattleSessionEndSystem(Contexts contexts, Action<Contexts>? 
         foreach (var entity in entities)
         {
             entity.isActiveBattleReward = false;
-            if (contexts.ui.GetUniqueView(BattleRewardUiView) is { } panel)
-                panel.isDestroyed = true;
+            contexts.ui.TryDestroyUniqueView(BattleRewardUiView);
             var session = contexts.game.battleSessionEntity;
             var fade = contexts.ui.CreateEntity();
             fade.AddUiCallBack(() => EndSession(session));
@@ -121,6 +121,6 @@ public sealed class BattleSessionEndSystem(Contexts contexts, Action<Contexts>? 
         if (session is null || !session.isEnabled || !session.isBattleSession || session.isDestroyed)
             return;
         session.isDestroyed = true;
-        openHome?.Invoke(contexts);
+        contexts.OpenMainScreen(MainScreenType.Home, openSubScreen: true);
     }
 }

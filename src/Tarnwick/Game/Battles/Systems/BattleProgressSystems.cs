@@ -1,5 +1,6 @@
 using Framestead.Ecs;
 using Tarnwick.Game.Ages;
+using Tarnwick.Game.MainScreen;
 
 namespace Tarnwick.Game.Battles;
 
@@ -121,4 +122,15 @@ public sealed class BattleCountSystem(Contexts contexts) : ReactiveSystem<GameEn
             contexts.game.ReplaceBattlesCompletedCount(statistics.BattlesCompleted);
         }
     }
+}
+
+/// <summary>The home screen's title follows the battle it starts.</summary>
+public sealed class CurrentBattleTitleSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.CurrentBattle.Added());
+
+    protected override bool Filter(GameEntity entity) =>
+        entity.hasCurrentBattle && contexts.ui.IsMainScreenTypeOpen(global::Tarnwick.Game.MainScreen.MainScreenType.Home);
+
+    protected override void Execute(List<GameEntity> entities) => global::Tarnwick.Game.MainScreen.UiContextExtensions.SetBattleTitle(contexts);
 }

@@ -1,6 +1,7 @@
 using Framestead.Ecs;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.GameMode;
 using Tarnwick.Game.Stats;
 
 namespace Tarnwick.Game.Upgrades;
@@ -14,7 +15,8 @@ public sealed class UpgradesSetupSystem(Contexts contexts) : ReactiveSystem<Game
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) =>
         context.CreateCollector(GameMatcher.CurrentAge.Added(), GameMatcher.GameMode.Added());
 
-    protected override bool Filter(GameEntity entity) => _game.hasCurrentAge && _game.hasGameMode;
+    // The events' own age runs join with the events; their upgrades come with them.
+    protected override bool Filter(GameEntity entity) => _game.hasCurrentAge && _game.IsGameMode(GameMode.GameMode.Normal);
 
     protected override void Execute(List<GameEntity> entities)
     {
