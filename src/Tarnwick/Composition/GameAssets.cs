@@ -1,4 +1,7 @@
 using Framestead.Engine;
+using Framestead.Engine.Typography;
+using Tarnwick.Game.Bases;
+using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
@@ -13,6 +16,8 @@ public static class GameAssets
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
+        BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
+        BattleUiAssets.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }

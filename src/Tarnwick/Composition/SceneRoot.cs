@@ -31,6 +31,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
     /// <summary>The run's choices of services; set by the scene set-up before the object wakes, or the defaults.</summary>
     public GameServiceOptions? ServiceOptions { get; set; }
 
+    /// <summary>The scene's main camera; it becomes the game's `MainCamera` when the root wakes.</summary>
+    public GameEngineViewProxy? MainCamera { get; set; }
+
     /// <summary>The run's services, built when the root wakes.</summary>
     public GameServices? Services => _services;
 
@@ -166,6 +169,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();
         contexts.AddEntityIdEventHandlers();
+        MainCamera?.Link(contexts, contexts.game.CreateEntity());
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
         if (MainCanvas is { } canvas)
         {

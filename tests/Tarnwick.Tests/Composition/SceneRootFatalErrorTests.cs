@@ -88,6 +88,22 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_wave_with_a_fourth_unit_in_the_world_content_stops_the_start_naming_the_file_and_the_path()
+    {
+        var path = Path.Combine(_folder, "WorldConfig.json");
+        var text = File.ReadAllText(path);
+        var at = text.IndexOf("\"UnitIdx\": 0", StringComparison.Ordinal);
+        File.WriteAllText(path, text[..at] + "\"UnitIdx\": 3" + text[(at + "\"UnitIdx\": 0".Length)..]);
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.StartsWith("WorldConfig.json: ", fatal.Message, StringComparison.Ordinal);
+        Assert.Contains("Waves[0].Waves[0].UnitIdx is 3", fatal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_missing_icon_file_stops_the_start_naming_it()
     {
         File.Delete(Path.Combine(_folder, "InlineSprites.json"));

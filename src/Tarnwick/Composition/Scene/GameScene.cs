@@ -2,8 +2,10 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Camera;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.MainCanvas;
 
@@ -54,6 +56,7 @@ public sealed class GameScene
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
+        var mainCamera = BuildWorld(scene);
         var mainCanvas = BuildMainCanvas(scene);
 
         // A canvas made later draws over the main canvas.
@@ -74,6 +77,7 @@ public sealed class GameScene
         root.LoadingScreenView = cover;
         root.MainCanvas = mainCanvas.SceneObject.GetComponent<ConvertToUiEntity>();
         root.ServiceOptions = services;
+        root.MainCamera = mainCamera;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
         var built = new GameScene(root, mainCanvas, cover, coverGroup, fatal);
@@ -103,4 +107,16 @@ public sealed class GameScene
     public void Start() => Root.SceneObject.SetActive(true);
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+
+    /// <summary>The battlefield's root with the main camera, 10 units in front of it; the world draws under every canvas.</summary>
+    private static GameEngineViewProxy BuildWorld(Scene scene)
+    {
+        var world = scene.Create("World");
+        var cameraObject = scene.Create("MainCamera", world);
+        cameraObject.Transform.LocalPosition = CameraExtensions.RestPosition;
+        var camera = cameraObject.AddComponent<Camera>();
+        var proxy = cameraObject.AddComponent<GameEngineViewProxy>();
+        cameraObject.AddComponent<MainCameraView>().Cam = camera;
+        return proxy;
+    }
 }

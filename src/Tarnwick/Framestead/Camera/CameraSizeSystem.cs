@@ -2,12 +2,20 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Camera;
 
-/// <summary>Sets the main camera's size from the screen's aspect ratio. Empty until its feature lands; it already holds its place in the tree.</summary>
-public sealed class CameraSizeSystem : IInitializeSystem
+/// <summary>Fits the main camera so the visible width is always 20 world units, whatever the screen's shape.</summary>
+public sealed class CameraSizeSystem(Contexts contexts) : IInitializeSystem
 {
-    public CameraSizeSystem(Contexts contexts) => _ = contexts;
+    public const float VisibleHalfWidth = 10f;
 
     public void Initialize()
     {
+        var game = contexts.game;
+        if (!game.hasMainCamera)
+            return;
+        var camera = game.mainCamera.Value;
+        var screen = camera.Host.Screen.Size;
+        camera.OrthographicSize = OrthographicSize(screen.X / screen.Y);
     }
+
+    public static float OrthographicSize(float aspect) => VisibleHalfWidth / aspect;
 }

@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Firebase;
 
-/// <summary>Installs the remote-configuration service. Empty until its feature lands; it already holds its place in the tree.</summary>
-public sealed class RemoteConfigServiceInitializeSystem : IInitializeSystem
+/// <summary>Installs the remote-configuration service: one handed in earlier stays, else the offline defaults.</summary>
+public sealed class RemoteConfigServiceInitializeSystem(Contexts contexts) : IInitializeSystem
 {
-    public RemoteConfigServiceInitializeSystem(Contexts contexts) => _ = contexts;
-
     public void Initialize()
     {
+        if (contexts.service.hasRemoteConfigService)
+            return;
+        contexts.service.SetRemoteConfigService(new DefaultRemoteConfigService(contexts.game.remoteConfigServiceConfig.Value.Config.DefaultConfig));
     }
 }

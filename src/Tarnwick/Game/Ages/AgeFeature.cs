@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Ages;
 
-/// <summary>Ages: set-up, evolve claim, age savegames. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Ages: the current age at start-up, then a fresh age record whenever the age or time line moves.</summary>
 public sealed class AgeFeature : Feature
 {
     public AgeFeature(Contexts contexts)
         : base(nameof(AgeFeature))
     {
-        _ = contexts;
+        Add(new AgeInitializeSystem(contexts));
+        Add(new AgeSavegameSystem(contexts));
     }
 }

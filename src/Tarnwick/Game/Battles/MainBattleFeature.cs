@@ -2,12 +2,16 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Battles;
 
-/// <summary>The current main battle, its title, battle counts, best-battle savegames. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The campaign position: loaded at start-up, then kept in the savegame as it moves.</summary>
 public sealed class MainBattleFeature : Feature
 {
     public MainBattleFeature(Contexts contexts)
         : base(nameof(MainBattleFeature))
     {
-        _ = contexts;
+        Add(new CurrentBattleInitializeSystem(contexts));
+        Add(new CurrentBattleTitleSystem(contexts));
+        Add(new BattleCountInitSystem(contexts));
+        Add(new MaxBattleSavegameSystem(contexts));
+        Add(new MaxBattleInTimelineSavegameSystem(contexts));
     }
 }

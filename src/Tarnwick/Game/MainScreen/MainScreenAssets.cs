@@ -180,7 +180,8 @@ public static class MainScreenAssets
         var rect = root.AddComponent<RectTransform>().SetFill();
         root.AddComponent<UiEngineViewProxy>();
         root.AddComponent<MainScreenView>();
-        BuildScenery(scene, rect, icons, "base_health");
+
+        // No scenery of its own: the battlefield's previews of the next battle show through.
 
         var start = Place(scene, "StartMatchButton", rect, StartButton);
         var bevel = Place(scene, "Bevel", start, new Rect(0f, StartPressOffset, StartButton.Width, StartButton.Height - StartPressOffset)).SceneObject.AddComponent<Shape>();

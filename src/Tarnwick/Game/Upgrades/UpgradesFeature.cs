@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Upgrades;
 
-/// <summary>Stat upgrades. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Stat upgrades: one entity per upgrade of the age run, whose level sets its stat's base value.</summary>
 public sealed class UpgradesFeature : Feature
 {
     public UpgradesFeature(Contexts contexts)
         : base(nameof(UpgradesFeature))
     {
-        _ = contexts;
+        Add(new UpgradesSetupSystem(contexts));
+        Add(new UpgradeStatBaseValueSystem(contexts));
     }
 }

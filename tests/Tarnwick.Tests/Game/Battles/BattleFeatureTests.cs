@@ -5,22 +5,28 @@ namespace Tarnwick.Tests.Game.Battles;
 
 public class BattleFeatureTests
 {
-    // Only the features: the battle's systems land between them later and must not move them.
     [Fact]
-    public void The_battle_holds_its_sub_features_in_run_order()
+    // The dungeons' and events' own ends hold their rows with nothing to run yet.
+    public void The_battle_holds_its_rows_in_run_order_and_pushes_its_screens_after_the_game()
     {
-        var battle = new BattleFeature(new Contexts());
+        var contexts = new Contexts();
+        contexts.app.SetBeforeGameBarrier(new global::Framestead.Ecs.Barrier());
+        contexts.app.SetAfterGameBarrier(new global::Framestead.Ecs.Barrier());
+        var battle = new BattleFeature(contexts);
 
         Assert.Equal(
             [
-                "FoodFeature", "  FoodBoostFeature", "CombatFeature", "HpFeature", "  BlockFeature",
+                "StartBattleSystem", "StartBattleSfxSystem", "FoodFeature", "CombatFeature", "HpFeature",
                 "CombatEffectsFeature", "BattleRewardsFeature", "WaveFeature", "WaveIndicatorFeature", "UnitFeature",
-                "MapFeature", "BattleSpeedFeature",
+                "MainBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
+                "CurrentBattleWinSystem", "BattleCountSystem", "MapFeature", "MainBattleAndEventAllEnemiesDefeated",
+                "MainBattleAndEventBoostOnAllEnemiesDefeatedSystem", "BattleCleanupSystem", "BattleSessionCleanupSystem",
+                "BattleSpeedFeature",
             ],
-            Features(battle, ""));
+            battle.executeSystems.Select(system => system.GetType().Name));
+        Assert.Contains(battle.initializeSystems, system => system is PauseFeatureInitializeSystem);
+        var afterGame = contexts.app.afterGameBarrier.Value.executeSystems.Select(system => system.GetType().Name).ToList();
+        Assert.True(afterGame.IndexOf("CreateBattleUiSystem") < afterGame.IndexOf("PauseButtonUiCreateSystem"));
+        Assert.True(afterGame.IndexOf("FoodAffordableSystem") < afterGame.IndexOf("CreateBattleUiSystem") || !afterGame.Contains("FoodAffordableSystem"));
     }
-
-    private static IEnumerable<string> Features(Systems systems, string indent) =>
-        systems.executeSystems.OfType<Feature>()
-            .SelectMany(feature => Features(feature, indent + "  ").Prepend(indent + feature.GetType().Name));
 }

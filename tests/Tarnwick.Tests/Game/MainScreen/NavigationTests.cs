@@ -86,6 +86,8 @@ public sealed class NavigationTests : IDisposable
     [InlineData(GameModeType.EventRace)]
     public void In_the_events_the_card_tab_is_skills(GameModeType mode)
     {
+        // An event mode holds only while its event runs.
+        Contexts.game.isActiveEvent = true;
         Contexts.game.ReplaceGameMode(mode);
         _scene.Frames(1);
 

@@ -55,6 +55,8 @@ public sealed class ShellTests : IDisposable
         var bottom = View(MainScreenAssets.BottomBar);
         var top = View(MainScreenAssets.TopBar);
 
+        // An event mode holds only while its event runs.
+        Contexts.game.isActiveEvent = true;
         Contexts.game.ReplaceGameMode(GameModeType.EventStory);
         _scene.Frames(1);
 

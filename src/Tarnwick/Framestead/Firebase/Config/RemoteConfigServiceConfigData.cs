@@ -1,4 +1,35 @@
+using Newtonsoft.Json;
+
 namespace Tarnwick.Framestead.Firebase;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class RemoteConfigServiceConfigData;
+/// <summary>The remote configuration's settings: the values in force until fetched ones are activated.</summary>
+public sealed class RemoteConfigServiceConfigData
+{
+    [JsonProperty(Required = Required.Always)]
+    public RemoteConfigData DefaultConfig { get; set; } = new();
+}
+
+/// <summary>One set of remote values, as the content file holds its defaults.</summary>
+public sealed class RemoteConfigData : IRemoteConfigData
+{
+    [JsonProperty(Required = Required.Always)]
+    public int MaxBattleSpeedId { get; set; }
+
+    [JsonProperty(Required = Required.Always)]
+    public int BattleRewardPanelMinBattleCount { get; set; }
+
+    [JsonProperty(Required = Required.Always)]
+    public int BattleSpeedDurationSeconds { get; set; }
+
+    [JsonProperty(Required = Required.Always)]
+    public bool AdRunesEnabled { get; set; }
+
+    [JsonProperty(Required = Required.Always)]
+    public bool BattleReward2xAdsEnabled { get; set; }
+
+    [JsonProperty(Required = Required.Always)]
+    public bool DungeonKeyAdsEnabled { get; set; }
+
+    [JsonProperty(Required = Required.Always)]
+    public bool FoodBoostAdsEnabled { get; set; }
+}

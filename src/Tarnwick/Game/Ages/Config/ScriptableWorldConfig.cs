@@ -1,12 +1,16 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.Dungeons;
 using Tarnwick.Game.Waves;
 
 namespace Tarnwick.Game.Ages;
 
-/// <summary>The WorldConfig asset, read from its content file.</summary>
-public sealed class ScriptableWorldConfig : IWorldConfig
+/// <summary>The WorldConfig asset, read from its content file and checked as a whole when it is read.</summary>
+public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
 {
+    /// <summary>The balancing tables cover six ages per time line.</summary>
+    public const int MaxAges = 6;
+
     private readonly TimeLineConfig[] _timeLines = [];
     private readonly WavesConfig[] _waves = [];
     private readonly CoinSpriteConfig _defaultCoinConfig = null!;
@@ -16,4 +20,113 @@ public sealed class ScriptableWorldConfig : IWorldConfig
     public WavesConfig[] Waves => _waves;
     public CoinSpriteConfig DefaultCoinConfig => _defaultCoinConfig;
     public DungeonsConfig Dungeons => _dungeons;
+
+    public IEnumerable<string> FindProblems()
+    {
+        if (_timeLines is null || _timeLines.Length == 0)
+            yield return "TimeLines must hold at least one time line";
+        if (_waves is null || _waves.Length == 0)
+            yield return "Waves must hold at least one wave table";
+
+        for (var t = 0; t < (_timeLines?.Length ?? 0); t++)
+        {
+            var ages = _timeLines![t]?.Ages;
+            var at = "TimeLines[" + t + "].Ages";
+            if (ages is null || ages.Length == 0)
+            {
+                yield return at + " must hold at least one age";
+                continue;
+            }
+
+            if (ages.Length > MaxAges)
+                yield return at + " holds " + ages.Length + " ages; at most " + MaxAges + " are allowed";
+            for (var a = 0; a < ages.Length; a++)
+            {
+                foreach (var problem in FindAgeProblems(ages[a], at + "[" + a + "]"))
+                    yield return problem;
+            }
+        }
+
+        for (var w = 0; w < (_waves?.Length ?? 0); w++)
+        {
+            foreach (var problem in FindWaveProblems(_waves![w], "Waves[" + w + "]"))
+                yield return problem;
+        }
+    }
+
+    private static IEnumerable<string> FindAgeProblems(AgeConfig? age, string at)
+    {
+        if (age is null)
+        {
+            yield return at + " is missing";
+            yield break;
+        }
+
+        foreach (var problem in FindTemplateProblem(age.MapPrefab, at + ".MapPrefab"))
+            yield return problem;
+        foreach (var problem in FindTemplateProblem(age.BasePrefab, at + ".BasePrefab"))
+            yield return problem;
+        if (age.Units is null || age.Units.Length != AgeConfig.UnitCount)
+        {
+            yield return at + ".Units must hold exactly " + AgeConfig.UnitCount + " units, not " + (age.Units?.Length ?? 0);
+            yield break;
+        }
+
+        for (var u = 0; u < age.Units.Length; u++)
+        {
+            if (age.Units[u] is not { } unit)
+            {
+                yield return at + ".Units[" + u + "] is missing";
+                continue;
+            }
+
+            foreach (var problem in FindTemplateProblem(unit.UnitPrefab, at + ".Units[" + u + "].UnitPrefab"))
+                yield return problem;
+        }
+    }
+
+    private static IEnumerable<string> FindWaveProblems(WavesConfig? table, string at)
+    {
+        if (table is null)
+        {
+            yield return at + " is missing";
+            yield break;
+        }
+
+        if (table.GetWaveCount() == 0)
+            yield return at + ".Waves must hold at least one wave";
+        if (table.GetWaveIndicatorCount() == 0)
+            yield return at + ".WaveIndicatorTimes must hold at least one time";
+        for (var i = 0; i < table.GetWaveCount(); i++)
+        {
+            var wave = table.GetWave(i);
+            var here = at + ".Waves[" + i + "]";
+            if (wave is null)
+            {
+                yield return here + " is missing";
+                continue;
+            }
+
+            if (wave.UnitIdx is < 0 or >= AgeConfig.UnitCount)
+                yield return here + ".UnitIdx is " + wave.UnitIdx + "; a unit index is 0, 1 or 2";
+            if (wave.Quantity < 0)
+                yield return here + ".Quantity must not be negative";
+            if (i > 0 && table.GetWave(i - 1) is { } previous && wave.SpawnTime < previous.SpawnTime)
+                yield return here + ".SpawnTime " + wave.SpawnTime + " comes before the wave ahead of it";
+        }
+
+        for (var i = 1; i < table.GetWaveIndicatorCount(); i++)
+        {
+            if (table.GetWaveIndicatorTime(i) < table.GetWaveIndicatorTime(i - 1))
+                yield return at + ".WaveIndicatorTimes[" + i + "] comes before the time ahead of it";
+        }
+    }
+
+    private static IEnumerable<string> FindTemplateProblem(string? name, string at)
+    {
+        if (string.IsNullOrEmpty(name))
+            yield return at + " must name a template";
+        else if (!WorldTemplates.Exists(name))
+            yield return at + " names the template \"" + name + "\", which does not exist";
+    }
 }

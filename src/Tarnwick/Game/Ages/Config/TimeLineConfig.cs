@@ -1,4 +1,7 @@
 namespace Tarnwick.Game.Ages;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class TimeLineConfig;
+/// <summary>One time line: its ages in the order they are played.</summary>
+public sealed class TimeLineConfig
+{
+    public AgeConfig[] Ages = [];
+}

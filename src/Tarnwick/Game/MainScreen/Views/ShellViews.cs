@@ -133,12 +133,7 @@ public sealed class HomeScreenUiView : UiEngineView
         EngineConsole.Log("StartMatch");
 
         // A second tap before the first request was handled must not start a second battle.
-        var game = Contexts.game;
-        if (game.isStartBattle)
-            return;
-        var request = game.CreateEntity();
-        request.isStartBattle = true;
-        request.isMainGameBattle = true;
+        Contexts.game.RequestBattle(BattleKind.MainGameBattle);
     }
 }
 

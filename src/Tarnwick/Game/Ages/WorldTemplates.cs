@@ -1,0 +1,19 @@
+namespace Tarnwick.Game.Ages;
+
+/// <summary>The world's view templates that the game builds in code; the world configuration may name only these.</summary>
+public static class WorldTemplates
+{
+    public const string MapView = "MapView";
+    public const string ZombieRushMap = "ZombieRushMap";
+    public const string Unit = "Unit";
+
+    /// <summary>One base and one map template per age look.</summary>
+    public const int Looks = 6;
+
+    public static string Base(int look) => "Base" + look;
+
+    public static string Map(int look) => "Map" + look;
+
+    public static bool Exists(string name) =>
+        name is Unit || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == Map(i));
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Framestead.Engine;
+using Framestead.Engine.Rendering;
+using Framestead.Engine.Scenes;
+using Framestead.Engine.Typography;
+using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Game.Ages;
+
+namespace Tarnwick.Game.Bases;
+
+/// <summary>
+/// The code-built bases and maps: one look per age. Walls, lanes and ground are drawn shapes; the keep on each
+/// base is a picture of the colour emoji font, or a drawn block when the font is missing.
+/// </summary>
+public static class BattlefieldAssets
+{
+    /// <summary>Half the lane's width: the road is 4.4 units wide.</summary>
+    public const float LaneHalfWidth = 2.2f;
+
+    public static readonly Vector2 WallSize = new(3f, 4.4f);
+    public const float KeepSize = 2.6f;
+
+    /// <summary>Per look: sky, ground, lane, wall and the keep's code point.</summary>
+    public static IReadOnlyList<(Color Sky, Color Ground, Color Lane, Color Wall, int Keep)> Looks { get; } =
+    [
+        (new(0.55f, 0.78f, 0.95f), new(0.36f, 0.62f, 0.27f), new(0.62f, 0.50f, 0.33f), new(0.50f, 0.42f, 0.34f), 0x1F6D6), // hut
+        (new(0.70f, 0.82f, 0.92f), new(0.45f, 0.55f, 0.30f), new(0.70f, 0.60f, 0.42f), new(0.62f, 0.58f, 0.52f), 0x1F3DB), // classical
+        (new(0.62f, 0.72f, 0.86f), new(0.30f, 0.50f, 0.25f), new(0.55f, 0.52f, 0.48f), new(0.55f, 0.55f, 0.58f), 0x1F3F0), // castle
+        (new(0.78f, 0.74f, 0.66f), new(0.55f, 0.48f, 0.30f), new(0.50f, 0.40f, 0.30f), new(0.55f, 0.35f, 0.28f), 0x1F3ED), // factory
+        (new(0.60f, 0.66f, 0.72f), new(0.38f, 0.40f, 0.42f), new(0.30f, 0.30f, 0.32f), new(0.40f, 0.44f, 0.48f), 0x1F3E2), // office
+        (new(0.08f, 0.08f, 0.20f), new(0.35f, 0.30f, 0.45f), new(0.25f, 0.22f, 0.35f), new(0.45f, 0.50f, 0.62f), 0x1F680), // rocket
+    ];
+
+    public static void Register(EngineHost host, string fontPath, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(warn);
+        var font = ColorEmojiFont.TryLoad(fontPath, out var problem);
+        if (font is null)
+            warn(problem + "; the bases are drawn without their pictures (install fonts-noto-color-emoji)");
+        var pixel = new Sprite("battlefield pixel", new Texture(1, 1, "battlefield pixel").Paint(_ => Color.White), pixelsPerUnit: 1f);
+        host.Assets.AddTemplate(WorldTemplates.MapView, root =>
+        {
+            root.AddComponent<GameEngineViewProxy>();
+            root.AddComponent<MapView>();
+        });
+        host.Assets.AddTemplate(WorldTemplates.ZombieRushMap, root =>
+        {
+            root.AddComponent<GameEngineViewProxy>();
+            root.AddComponent<MapView>();
+            BuildMap(root, pixel, Looks[3]);
+        });
+        for (var i = 0; i < Looks.Count; i++)
+        {
+            var look = Looks[i];
+            var keep = font?.Picture(look.Keep, "base " + i) is { } png ? new Sprite("base " + i, png, pixelsPerUnit: png.Width / KeepSize) : null;
+            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall));
+            host.Assets.AddTemplate(WorldTemplates.Map(i), root => BuildMap(root, pixel, look));
+        }
+    }
+
+    private static SpriteRenderer Block(SceneObject parent, string name, Sprite pixel, Vector2 center, Vector2 size, Color color, int order)
+    {
+        var block = parent.Scene.Create(name, parent);
+        block.Transform.LocalPosition = new Vector3(center, 0f);
+        block.Transform.LocalScale = new Vector3(size, 1f);
+        var renderer = block.AddComponent<SpriteRenderer>();
+        renderer.Sprite = pixel;
+        renderer.Color = color;
+        renderer.SortOrder = order;
+        return renderer;
+    }
+
+    // The base stands on the lane; its own side faces local +x, the mirrored enemy base faces the other way.
+    private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall)
+    {
+        root.AddComponent<GameEngineViewProxy>();
+        var view = root.AddComponent<BaseView>();
+        var half = WallSize / 2f;
+        view.BaseCollider = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
+        var body = root.Scene.Create("Background", root);
+        var sinking = root.AddComponent<SimpleBaseDestructionView>();
+        sinking.Background = body.Transform;
+        sinking.Renderers.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
+        sinking.Renderers.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
+        for (var i = 0; i < 3; i++)
+            sinking.Renderers.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
+        if (keep is not null)
+        {
+            var picture = root.Scene.Create("Keep", body);
+            picture.Transform.LocalPosition = new Vector3(half.X - KeepSize / 2f + 0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
+            var renderer = picture.AddComponent<SpriteRenderer>();
+            renderer.Sprite = keep;
+            renderer.SortOrder = 12;
+            view.Pictures.Add(renderer);
+            sinking.Renderers.Add(renderer);
+        }
+
+        var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
+        dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
+        dust.SortOrder = 30;
+        sinking.DustParticleSystem = dust;
+
+        var high = root.Scene.Create("PathCornerHigh", root);
+        high.Transform.LocalPosition = new Vector3(half.X, LaneHalfWidth, 0f);
+        var low = root.Scene.Create("PathCornerLow", root);
+        low.Transform.LocalPosition = new Vector3(half.X, -LaneHalfWidth, 0f);
+        view.PathCornerHigh = high.Transform;
+        view.PathCornerLow = low.Transform;
+
+        var bar = root.Scene.Create("HpView", root);
+        bar.Transform.LocalPosition = new Vector3(0f, -half.Y - 0.5f, 0f);
+        Block(bar, "Background", pixel, Vector2.Zero, new Vector2(2.4f, 0.3f), new Color(0.15f, 0.15f, 0.15f), 20);
+        Block(bar, "Fill", pixel, Vector2.Zero, new Vector2(2.2f, 0.18f), new Color(0.30f, 0.80f, 0.30f), 21);
+        view.HpView = bar;
+    }
+
+    // Sky over the whole view, ground on both sides of the lane, the lane itself between the bases.
+    private static void BuildMap(SceneObject root, Sprite pixel, (Color Sky, Color Ground, Color Lane, Color Wall, int Keep) look)
+    {
+        Block(root, "Sky", pixel, new Vector2(0f, 20f), new Vector2(24f, 40f), look.Sky, -30);
+        Block(root, "Ground", pixel, new Vector2(0f, -20f), new Vector2(24f, 40f), look.Ground, -20);
+        Block(root, "Lane", pixel, Vector2.Zero, new Vector2(24f, LaneHalfWidth * 2f), look.Lane, -10);
+        Block(root, "LaneEdgeHigh", pixel, new Vector2(0f, LaneHalfWidth), new Vector2(24f, 0.12f), Darker(look.Ground), -9);
+        Block(root, "LaneEdgeLow", pixel, new Vector2(0f, -LaneHalfWidth), new Vector2(24f, 0.12f), Darker(look.Ground), -9);
+    }
+
+    private static Color Darker(Color color) => new(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Framestead.Engine.Rendering;
+using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.EngineViews;
+
+namespace Tarnwick.Game.Bases;
+
+/// <summary>A base's outline, lane corners and hit-point bar.</summary>
+public sealed class BaseView : GameEngineView
+{
+    /// <summary>The base's hit outline in the view's local space.</summary>
+    public Vector2[] BaseCollider { get; set; } = [];
+
+    public Transform PathCornerHigh { get; set; } = null!;
+
+    public Transform PathCornerLow { get; set; } = null!;
+
+    public SceneObject? HpView { get; set; }
+
+    /// <summary>The pictures that face the enemy: mirrored for the enemy's side so they look into the lane.</summary>
+    public List<SpriteRenderer> Pictures { get; } = [];
+
+    protected override void Setup()
+    {
+        if (HpView is { } bar)
+        {
+            bar.SetActive(!LinkedEntity.isMapPreview);
+            bar.Transform.Rotation = Quaternion.Identity;
+        }
+
+        foreach (var picture in Pictures)
+            picture.FlipX = LinkedEntity.isEnemy;
+    }
+}
+
+/// <summary>The object under which an age's map is built.</summary>
+public sealed class MapView : GameEngineView
+{
+    protected override void Setup()
+    {
+    }
+}
+
+/// <summary>
+/// A fallen base sinks ten units into the ground in 2.2 s, shaking as it goes, with a dust cloud and a crash: its
+/// pictures drop behind the ground, which hides what has sunk.
+/// </summary>
+public sealed class SimpleBaseDestructionView : GameEngineView, IDeadListener
+{
+    public const float SinkSeconds = 2.2f;
+    public const float SinkDepth = 10f;
+    public const float ShakeStrength = 0.2f;
+    public const float CrashVolume = 0.7f;
+
+    /// <summary>Behind the ground and lane, in front of the sky.</summary>
+    public const int SunkenOrder = -25;
+
+    private global::Framestead.Engine.Tweening.Tween? _sink;
+
+    public Transform Background { get; set; } = null!;
+
+    public List<SpriteRenderer> Renderers { get; } = [];
+
+    public ParticleSystem? DustParticleSystem { get; set; }
+
+    protected override void Setup() => LinkedEntity.AddDeadListener(this);
+
+    protected override void Cleanup()
+    {
+        _sink?.Kill();
+        _sink = null;
+        if (LinkedEntity.hasDeadListener)
+            LinkedEntity.RemoveDeadListener(this);
+    }
+
+    public void OnDead(GameEntity entity)
+    {
+        var start = Background.Position;
+        DustParticleSystem?.Play(new Vector3(start.X, start.Y - 1.5f, start.Z));
+        foreach (var renderer in Renderers)
+            renderer.SortOrder = SunkenOrder;
+        var clips = Contexts.game.audioConfig.Value.SfxConfig.BaseDestroyedClips;
+        if (clips.Length > 0)
+            global::Tarnwick.Game.Audio.AudioHelper.PlaySfx(Contexts, clips[Host.Random.Range(0, clips.Length)], CrashVolume);
+        var t = 0f;
+        _sink = Host.Tweens.To(() => t, value =>
+        {
+            t = value;
+            Background.Position = new Vector3(
+                start.X + ShakeStrength * global::Framestead.Engine.Platform.PerlinNoise.Sample(15f * t, 1f),
+                start.Y + ShakeStrength * global::Framestead.Engine.Platform.PerlinNoise.Sample(1f, 15f * t) - SinkDepth * t,
+                start.Z);
+        }, 1f, SinkSeconds).SetEase(global::Framestead.Engine.Tweening.Ease.Linear);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Framestead.Engine;
+using Framestead.Engine.Platform;
+using Framestead.Engine.Rendering;
+using Tarnwick.Composition;
+using Tarnwick.Framestead.Camera;
+using Tarnwick.Framestead.Core;
+using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.Ages;
+using Tarnwick.Game.Bases;
+using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.SavegameRoot;
+
+namespace Tarnwick.Tests.Game.Bases;
+
+/// <summary>Bases and previews on a headless world with the main camera, the shipped world and drawn stand-ins.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class BasesAndCameraTests
+{
+    private readonly Contexts _contexts;
+    private readonly EngineHost _host = HeadlessDriver.CreateHost();
+    private readonly Camera _camera;
+    private readonly List<string> _warnings = [];
+
+    public BasesAndCameraTests()
+    {
+        Contexts.ResetSharedInstance();
+        _contexts = Contexts.sharedInstance;
+        _contexts.ResetEntityIds();
+        _contexts.AddEntityIdEventHandlers();
+        var world = _host.Scene.Create("World");
+        var cameraObject = _host.Scene.Create("MainCamera", world);
+        cameraObject.Transform.LocalPosition = CameraExtensions.RestPosition;
+        _camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<MainCameraView>().Cam = _camera;
+        cameraObject.AddComponent<GameEngineViewProxy>().Link(_contexts, Game.CreateEntity());
+        BattlefieldAssets.Register(_host, "/nonexistent/emoji.ttf", _warnings.Add);
+        var savegame = GameSavegameServices.Create(new DefaultSavegamePathProvider("/nowhere"), new PlayerNames(new EngineRandom(1))).CreateSavegameFactory().CreateSavegame();
+        _contexts.app.SetSavegame(savegame);
+        Game.SetGameSavegame((TarnwickSavegame)savegame.Data.GameSavegame);
+        Game.SetWorldConfig((ScriptableWorldConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "WorldConfig", typeof(ScriptableWorldConfig))!);
+        Game.SetAudioConfig((Tarnwick.Game.Audio.ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(Tarnwick.Game.Audio.ScriptableAudioConfig))!);
+        Game.ReplaceCurrentTimeLine(0);
+        Game.ReplaceCurrentAge(0);
+        Game.ReplaceCurrentBattle(0);
+    }
+
+    private GameContext Game => _contexts.game;
+
+    private GameEntity[] Previews(bool player) =>
+        Game.GetGroup(GameMatcher.MapPreview).GetEntities().Where(e => e.isPlayer == player && !e.isDestroyed).ToArray();
+
+    [Fact]
+    public void A_missing_emoji_font_warns_once_and_the_bases_still_build()
+    {
+        Assert.Single(_warnings);
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        Assert.Equal(500, enemy.hp.Value);
+        Assert.Equal(new Vector2(10f, 0f), enemy.spawnPoint.Value);
+
+        // The mirrored enemy base's outline lies around x = 10 in world space.
+        Assert.All(enemy.polygon.Value, p => Assert.InRange(p.X, 8.4f, 11.6f));
+        Assert.Equal(4, enemy.polygon.Value.Length);
+    }
+
+    [Fact]
+    public void Base_lookups_skip_fallen_bases_and_previews()
+    {
+        GameEntity? found = null;
+        _contexts.CreatePreviews();
+        Assert.False(Game.TryGetBase(isPlayer: false, ref found));
+        Assert.Null(found);
+
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        Assert.True(Game.TryGetBase(isPlayer: false, ref found));
+        Assert.Same(enemy, found);
+        Assert.False(Game.TryGetBase(isPlayer: true, ref found));
+
+        enemy.isDead = true;
+        Assert.False(Game.TryGetBase(isPlayer: false, ref found));
+    }
+
+    [Fact]
+    public void A_new_battle_index_rebuilds_only_the_enemy_side_and_a_new_age_only_the_players()
+    {
+        var battlePreviews = new CreateCurrentBattlePreviewsSystem(_contexts);
+        var agePreviews = new CreateCurrentAgePreviewsSystem(_contexts);
+        _contexts.CreatePreviews();
+        battlePreviews.Execute();
+        agePreviews.Execute();
+        var player = Assert.Single(Previews(player: true));
+        var enemySide = Previews(player: false);
+        Assert.Equal(2, enemySide.Length);
+        Assert.Equal(1, player.hp.Value);
+
+        Game.ReplaceCurrentBattle(1);
+        battlePreviews.Execute();
+        agePreviews.Execute();
+        Assert.Same(player, Assert.Single(Previews(player: true)));
+        Assert.All(enemySide, e => Assert.True(e.isDestroyed));
+        Assert.Equal(1500, Assert.Single(Previews(player: false), e => e.isBase).hp.Value);
+
+        Game.ReplaceCurrentAge(1);
+        agePreviews.Execute();
+        Assert.True(player.isDestroyed);
+        Assert.Single(Previews(player: true));
+    }
+
+    [Theory]
+    [InlineData(1000, 500, 5f)]
+    [InlineData(1920, 1080, 5.625f)]
+    public void The_camera_always_shows_twenty_units_across(float width, float height, float size)
+    {
+        _host.Screen.SetSize(width, height);
+        new CameraSizeSystem(_contexts).Initialize();
+        Assert.Equal(size, _camera.OrthographicSize, 4);
+    }
+
+    [Fact]
+    public void A_second_shake_ends_the_first_and_starts_from_rest()
+    {
+        var first = Game.CameraShake(0.2f, 0.2f)!;
+        _host.RunFrames(3, 1f / 60f);
+        Assert.NotEqual(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
+        var second = Game.CameraShake(0.2f, 0.2f)!;
+        Assert.False(first.IsActive);
+        Assert.True(second.IsActive);
+        Assert.Equal(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_fallen_base_sinks_ten_units_behind_the_ground_with_a_crash()
+    {
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        var views = new List<SimpleBaseDestructionView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        var body = Assert.Single(views).Background;
+        var start = body.Position;
+        var events = new GameEventSystems(_contexts);
+        enemy.isDead = true;
+        events.Execute();
+        Assert.Single(_contexts.audio.GetEntities(), a => a.hasAudioClip && a.volume.Value == SimpleBaseDestructionView.CrashVolume);
+        _host.RunFrames(150, 1f / 60f);
+        Assert.InRange(start.Y - body.Position.Y, 9.5f, 10.5f);
+        Assert.InRange(body.Position.X - start.X, -0.01f, SimpleBaseDestructionView.ShakeStrength + 0.01f);
+    }
+}
