@@ -2,7 +2,7 @@ using Tarnwick.Game.Upgrades;
 
 namespace Tarnwick.Game.Ages;
 
-public static class AgeSavegameExtensions
+public static partial class AgeSavegameExtensions
 {
     /// <summary>A fresh age record with no progress, no coins and no upgrades.</summary>
     public static AgeSavegame CreateAgeSavegame(int worldId, int timeLineId, int ageId) => new()
