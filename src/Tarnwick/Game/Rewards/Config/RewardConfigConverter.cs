@@ -19,6 +19,12 @@ public sealed class RewardConfigConverter : JsonConverter
         typeof(SkillRewardConfig), typeof(SkillsRewardConfig),
     }.ToDictionary(type => type.Name, StringComparer.Ordinal);
 
+    // Its own reader for the fields: a failure caught inside the outer reader's run would confuse its error state.
+    private static readonly JsonSerializer Fields = JsonSerializer.Create(new JsonSerializerSettings
+    {
+        MissingMemberHandling = MissingMemberHandling.Error,
+    });
+
     public override bool CanWrite => false;
 
     public override bool CanConvert(Type objectType) => typeof(RewardConfig).IsAssignableFrom(objectType);
@@ -42,7 +48,7 @@ public sealed class RewardConfigConverter : JsonConverter
         try
         {
             using var fields = document.CreateReader();
-            serializer.Populate(fields, config);
+            Fields.Populate(fields, config);
         }
         catch (JsonException e)
         {
