@@ -122,3 +122,46 @@ public sealed class PriceButtonViewTests
         Assert.Equal("<sprite name=gem>10", bound.Label.Value);
     }
 }
+
+public sealed class IapButtonViewTests
+{
+    private sealed record Metadata(string LocalizedPriceString) : Tarnwick.Framestead.Iap.IIapMetadata;
+
+    [Fact]
+    public void The_store_button_shows_the_store_price_and_starts_one_purchase_while_none_runs()
+    {
+        var fixture = new CurrencyFixture();
+        var host = HeadlessDriver.CreateHost();
+        var root = host.Scene.Create("IapButton");
+        var view = root.AddComponent<IapButtonView>();
+        view.Button = root.AddComponent<PriceEngineButton>();
+        view.Button.PriceLabel = host.Scene.Create("Label", root).AddComponent<Text>();
+        var button = root.AddComponent<SimpleEngineButton>();
+        view.Button.Button = button;
+        var product = fixture.Game.CreateEntity();
+        view.Init(product, fixture.Contexts);
+        Assert.Equal("-", view.Button.PriceLabel.Value);
+
+        view.OnClick();
+        Assert.False(product.isIapPurchase);
+
+        product.AddIapMetaData(new Metadata("4.99 €"));
+        product.isIapPurchasePossible = true;
+        fixture.Pass();
+        Assert.Equal("4.99 €", view.Button.PriceLabel.Value);
+
+        view.OnClick();
+        Assert.True(product.isIapPurchase);
+        Assert.False(button.IsInteractable);
+
+        fixture.Game.isIapPurchaseProcessing = true;
+        fixture.Pass();
+        fixture.Game.isIapPurchaseProcessing = false;
+        fixture.Pass();
+        Assert.True(button.IsInteractable);
+
+        view.Dispose();
+        Assert.False(product.hasIapMetaDataListener);
+        Assert.Empty(fixture.Game.GetGroup(GameMatcher.AnyIapPurchaseProcessingListener).GetEntities());
+    }
+}
