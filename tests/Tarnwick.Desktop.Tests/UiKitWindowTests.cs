@@ -122,6 +122,35 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task Only_the_price_the_kit_coins_cover_shows_white_on_the_active_colour_the_rest_red_on_the_inactive()
+    {
+        var png = await Kit();
+        var white = (Func<float, float, float, bool>)((r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f);
+        var red = (Func<float, float, float, bool>)((r, g, b) => Math.Abs(r - DefaultColors.Red.R) < 0.12f && Math.Abs(g - DefaultColors.Red.G) < 0.12f && Math.Abs(b - DefaultColors.Red.B) < 0.12f);
+        var coin = (Func<float, float, float, bool>)((r, g, b) => r > 0.8f && g > 0.55f && b < 0.35f);
+        for (var i = 0; i < UiKitAssets.PriceButtons.Length; i++)
+        {
+            var button = UiKitAssets.PriceButtons[i];
+            var covered = i == 0;
+            // The left edge is clear of the centred price.
+            AssertColour(png, new Rect(button.X + 3f, button.Y + 8f, 14f, button.Height - 16f), covered ? UiKitAssets.PriceActive : UiKitAssets.PriceInactive, "price button " + i);
+            var (whites, whiteX) = Find(png, button, white);
+            var (reds, redX) = Find(png, button, red);
+            var (text, other) = covered ? (whites, reds) : (reds, whites);
+            Assert.True(text > 30 && other < 5, $"price button {i}: {whites} white and {reds} red pixels in {KitShot}");
+            if (covered)
+            {
+                var (coins, coinX) = Find(png, button, coin);
+                Assert.True(coins > 30 && coinX < whiteX, $"price button 0: {coins} coin pixels around x {coinX}, the text around x {whiteX} in {KitShot}");
+            }
+            else
+            {
+                Assert.True(redX > button.X + (button.Width / 2f) - 20f, $"price button {i}: the red text sits at x {redX} in {KitShot}");
+            }
+        }
+    }
+
+    [Fact]
     public async Task Headless_the_kit_opens_for_300_frames_without_an_error_line()
     {
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "300", "--open", UiKitAssets.Template], withDisplay: false);
