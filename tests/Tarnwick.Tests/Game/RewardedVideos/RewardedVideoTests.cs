@@ -55,6 +55,23 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
+    public void Only_one_ad_plays_a_second_gate_tapped_meanwhile_ends_its_request()
+    {
+        var fixture = new CurrencyFixture();
+        var claims = new List<long>();
+        var first = Gate(fixture, claims);
+        var second = Gate(fixture, claims);
+
+        first.isTryGetReward = true;
+        second.isTryGetReward = true;
+        fixture.Pass();
+
+        Assert.Equal((true, false), (first.isRewardedVideoPlaying, second.isRewardedVideoPlaying));
+        Assert.Equal((true, false), (first.isTryGetReward, second.isTryGetReward));
+        Assert.Same(first, fixture.Game.rewardedVideoPlayingEntity);
+    }
+
+    [Fact]
     public void A_gate_holding_a_reward_is_granted_in_the_pass_of_its_success()
     {
         var fixture = new CurrencyFixture();

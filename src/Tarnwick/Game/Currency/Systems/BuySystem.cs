@@ -24,9 +24,6 @@ public sealed class BuySystem : ReactiveSystem<GameEntity>
     {
         foreach (var entity in entities)
         {
-            // An earlier request of this batch may have cleared it already.
-            if (!entity.isAffordable)
-                continue;
             entity.isAffordable = false;
             var type = entity.currencyType.Value;
             var price = entity.price.Value;
