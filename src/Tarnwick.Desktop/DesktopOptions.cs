@@ -15,7 +15,7 @@ namespace Tarnwick.Desktop;
 /// <param name="ProfilePath">The profile folder (savegames, settings, crash log); a window run without one uses the user's default folder.</param>
 /// <param name="Probe">For tests and measurements: print "probe: " lines when the game first takes input and when it pauses and resumes.</param>
 /// <param name="FocusLoss">For tests: from this frame on, the window counts as unfocused for this many seconds of wall time.</param>
-/// <param name="Open">View templates to open once the game has started, in order (developer checks of single screens).</param>
+/// <param name="Open">View templates or main screens (by name, as in "Shop") to open once the game has started, in order (developer checks of single screens).</param>
 /// <param name="Taps">For tests: a press and release at a point of the 540 × 960 reference in a given frame's input.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,

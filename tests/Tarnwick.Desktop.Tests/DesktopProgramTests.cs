@@ -80,8 +80,8 @@ public sealed class DesktopProgramTests
     public async Task A_headless_run_needs_no_display_and_its_warm_frames_allocate_nothing(bool demo)
     {
         // The game's start-up builds its systems once and fades the cover for 0.6 s, so its warm half starts later.
-        var frames = demo ? 240 : 480;
-        string[] args = demo ? ["--demo", "--headless", "--frames", "240"] : ["--headless", "--frames", "480"];
+        var frames = demo ? 240 : 500;
+        string[] args = demo ? ["--demo", "--headless", "--frames", "240"] : ["--headless", "--frames", "500"];
 
         var run = await DesktopProcess.RunAsync(args, withDisplay: false);
 

@@ -4,7 +4,7 @@ using EngineColor = Framestead.Engine.Color;
 
 namespace Tarnwick.Desktop.Tests;
 
-/// <summary>The game's two start-up stages in the window: the loading cover first, the main canvas once it faded.</summary>
+/// <summary>The game's two start-up stages in the window: the loading cover first, the game's screens once it faded.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameWindowTests(ITestOutputHelper output)
 {
@@ -22,14 +22,16 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task After_the_start_up_gate_and_the_fade_the_main_canvas_shows_and_the_window_closes_cleanly()
+    public async Task After_the_start_up_gate_and_the_fade_the_cover_is_gone_and_the_window_closes_cleanly()
     {
         // Without an ad service the gate opens in the first app pass; the fade takes 0.6 s. 120 frames at 60 per
-        // second are 2 s.
+        // second are 2 s. The cover's text is gone; the home screen shows in its place.
         var png = await Screenshot("main-canvas.png", 120);
 
-        AssertColour(png, 0, 0, 540, 960, GameScene.MainCanvasBackground, "the whole screen");
-        Assert.Equal(0, png.CountBrighterThan(180, 450, 360, 510, 200));
+        var mean = png.Mean(0, 100, 540, 800);
+        var cover = GameScene.CoverBackground;
+        var off = Math.Max(Math.Abs(mean.R - cover.R), Math.Max(Math.Abs(mean.G - cover.G), Math.Abs(mean.B - cover.B)));
+        Assert.True(off > 0.1f, $"the screen still looks like the cover: mean {mean}");
     }
 
     private static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what)

@@ -109,6 +109,24 @@ internal sealed class PngImage
         return count;
     }
 
+    /// <summary>How many pixels in [x0, x1) x [y0, y1) match, given their channels from 0 to 1.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<float, float, float, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var i = ((y * Width) + x) * Channels;
+                if (match(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f))
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
     public int CountDistinctColours()
     {
         var colours = new HashSet<int>();

@@ -2,13 +2,14 @@ using Framestead.Engine.Scenes;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.UI;
+using Tarnwick.Game.MainScreen;
 
 namespace Tarnwick.Desktop.Scenes;
 
 /// <summary>
-/// Opens the templates of <c>--open</c> once the start-up gate has passed: each on a unique ui entity under the safe
-/// area, with <c>Open</c>. A template that cannot be opened is reported and the rest still open; the run then
-/// ends with a failure.
+/// Opens the templates of <c>--open</c> once the start-up gate has passed: a main screen's name (as in "Shop")
+/// switches to that screen, any other id is a template on a unique ui entity under the safe area, with
+/// <c>Open</c>. One that cannot be opened is reported and the rest still open; the run then ends with a failure.
 /// </summary>
 internal sealed class OpenAtStart : Behaviour
 {
@@ -22,16 +23,12 @@ internal sealed class OpenAtStart : Behaviour
 
     public IReadOnlyList<string> Templates { get; set; } = [];
 
-    /// <summary>Where the views go while the main canvas feature has not published its safe area.</summary>
-    public Transform Parent { get; set; } = null!;
-
     /// <summary>Puts an opener for the templates into the game's scene.</summary>
     public static OpenAtStart Add(GameScene game, IReadOnlyList<string> templates)
     {
         var opener = game.Root.Scene.Create("OpenAtStart").AddComponent<OpenAtStart>();
         opener.Root = game.Root;
         opener.Templates = templates;
-        opener.Parent = game.MainCanvas.SafeAreaParent!.Transform;
         return opener;
     }
 
@@ -40,24 +37,14 @@ internal sealed class OpenAtStart : Behaviour
         if (_done || Root.Contexts is not { } contexts || !contexts.app.isAppSystemsInitialized)
             return;
         _done = true;
-        var parent = contexts.ui.hasSafeAreaParent ? contexts.ui.safeAreaParent.Value : Parent;
         foreach (var id in Templates)
         {
             try
             {
-                var entity = contexts.ui.CreateEntity();
-                entity.isUniqueView = true;
-                try
-                {
-                    entity.AddPrefab(contexts, id, parent);
-                }
-                catch
-                {
-                    entity.Destroy();
-                    throw;
-                }
-
-                entity.isOpen = true;
+                if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
+                    contexts.OpenMainScreen(screen, openSubScreen: true);
+                else
+                    contexts.GetOrCreateUniqueView(id).isOpen = true;
             }
 #pragma warning disable CA1031 // a developer flag must not take the game down; the error line says what failed
             catch (Exception exception)

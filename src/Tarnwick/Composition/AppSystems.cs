@@ -64,14 +64,14 @@ public sealed class AppSystems : Feature
         Add(new DeviceFeature(contexts, host));
         Add(new SavegameFeature(contexts, services.Savegame));
         Add(new CloudSaveFeature(contexts));
-        Add(new MainCanvasFeature(contexts));
+        Add(new MainCanvasFeature(contexts, host));
         Add(new FacebookFeature(contexts));
         Add(new DateTimerFeature(contexts));
         Add(new TimerFeature(contexts, services.DeltaTime));
         Add(new RemainingSecondsFeature(contexts));
         Add(new AdFeature(contexts));
         Add(new TrackingFeature(contexts));
-        Add(new BlockScreenFeature(contexts, host));
+        Add(new BlockScreenFeature(contexts));
         Add(new IapFeature(contexts));
         Add(new PlayerPrefsFeature(contexts, host));
         Add(app.beforeGameBarrier.Value);

@@ -1,9 +1,11 @@
 using Framestead.Engine;
+using Tarnwick.Game.Localization;
+using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Composition;
 
-/// <summary>The game's code-built assets that the framework does not register itself: the inline icons and the ui kit.</summary>
+/// <summary>The game's code-built assets that the framework does not register itself: the inline icons, the ui kit, the main screens and the language list.</summary>
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
@@ -11,5 +13,7 @@ public static class GameAssets
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
+        MainScreenAssets.Register(host);
+        LanguageSelectionAssets.Register(host);
     }
 }

@@ -3,9 +3,11 @@ using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.BlockScreen;
+using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.MainCanvas;
 
 namespace Tarnwick.Composition;
 
@@ -22,6 +24,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     /// <summary>The loading cover; set by the scene set-up before the object wakes.</summary>
     public LoadingScreenView? LoadingScreenView { get; set; }
+
+    /// <summary>The main canvas, waiting inactive; the wake hands it the contexts and activates it once ids are set up.</summary>
+    public ConvertToUiEntity? MainCanvas { get; set; }
 
     /// <summary>The run's choices of services; set by the scene set-up before the object wakes, or the defaults.</summary>
     public GameServiceOptions? ServiceOptions { get; set; }
@@ -153,6 +158,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         Logger.Sink = services.LogSink;
         AudioAssets.Register(Host);
         BlockScreenAssets.Register(Host);
+        MainCanvasAssets.Register(Host);
 
         // Texts before anything can show one; unreadable texts stop the start like a bad configuration.
         LocaleSettings.Start(Host.Strings, services.ContentFolder, Host.Settings, services.SystemLanguage);
@@ -161,6 +167,11 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         contexts.ResetEntityIds();
         contexts.AddEntityIdEventHandlers();
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
+        if (MainCanvas is { } canvas)
+        {
+            canvas.Contexts = contexts;
+            canvas.SceneObject.SetActive(true);
+        }
 
         var initController = new InitController(contexts, services.CrashReporter);
         initController.Initialize();

@@ -2,20 +2,23 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Framestead.MainCanvas;
 
 namespace Tarnwick.Composition;
 
 /// <summary>
-/// The game's scene: the main canvas (still empty), the loading cover over it, the fatal-error screen (hidden),
-/// and the scene root that starts the game. The desktop runs it and the tests drive it. The root's object is
-/// activated last, so its wake finds the cover set.
+/// The game's scene: the main canvas (its safe area and screens come from the main canvas feature), the loading
+/// cover over it, the fatal-error screen (hidden), and the scene root that starts the game. The desktop runs it and
+/// the tests drive it. The root's object is activated last, so its wake finds the cover and the canvas set.
 /// </summary>
 public sealed class GameScene
 {
     public static readonly Vector2 Reference = new(540f, 960f);
 
-    /// <summary>What the empty main canvas shows: the screen's clear colour.</summary>
+    /// <summary>What shows where no screen draws: the screen's clear colour.</summary>
     public static readonly Color MainCanvasBackground = Rgb(30, 48, 66);
 
     public static readonly Color CoverBackground = Rgb(14, 16, 22);
@@ -51,7 +54,7 @@ public sealed class GameScene
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
         host.Rendering.ScreenClearColor = MainCanvasBackground;
-        var mainCanvas = Canvas.Create(scene, Reference, name: "MainCanvas");
+        var mainCanvas = BuildMainCanvas(scene);
 
         // A canvas made later draws over the main canvas.
         var coverCanvas = Canvas.Create(scene, Reference, name: "LoadingCover");
@@ -69,6 +72,7 @@ public sealed class GameScene
         var rootObject = scene.Create("SceneRoot", active: false);
         var root = rootObject.AddComponent<SceneRoot>();
         root.LoadingScreenView = cover;
+        root.MainCanvas = mainCanvas.SceneObject.GetComponent<ConvertToUiEntity>();
         root.ServiceOptions = services;
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
@@ -76,6 +80,23 @@ public sealed class GameScene
         if (start)
             built.Start();
         return built;
+    }
+
+    /// <summary>
+    /// The main canvas without a safe area of its own: the feature puts one on it. The object waits inactive, so
+    /// it enters the entity world only once the root has set up the entity ids.
+    /// </summary>
+    private static Canvas BuildMainCanvas(Scene scene)
+    {
+        var root = scene.Create("MainCanvas", active: false);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Reference;
+        canvas.RectTransform.SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        root.AddComponent<MainCanvas>().CanvasScaler = canvas;
+        root.AddComponent<ConvertToUiEntity>();
+        return canvas;
     }
 
     /// <summary>Wakes the scene root, which starts the game.</summary>

@@ -11,10 +11,10 @@ namespace Tarnwick.Framestead.BlockScreen;
 /// <summary>Creates the input blocker's cover once at start-up.</summary>
 public sealed class BlockScreenFeature : Feature
 {
-    public BlockScreenFeature(Contexts contexts, EngineHost host)
+    public BlockScreenFeature(Contexts contexts)
         : base(nameof(BlockScreenFeature))
     {
-        Add(new BlockScreenInitializeSystem(contexts, host));
+        Add(new BlockScreenInitializeSystem(contexts));
     }
 }
 
@@ -24,33 +24,22 @@ public sealed class BlockScreenInitializeSystem : IInitializeSystem
     public const string Template = "BlockInputView";
 
     private readonly Contexts _contexts;
-    private readonly EngineHost _host;
-
-    public BlockScreenInitializeSystem(Contexts contexts, EngineHost host)
+    public BlockScreenInitializeSystem(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        ArgumentNullException.ThrowIfNull(host);
         _contexts = contexts;
-        _host = host;
     }
 
     public void Initialize()
     {
-        var host = _host;
-
-        // Until the main canvas feature publishes its safe area, the cover brings a canvas of its own.
-        var parent = _contexts.ui.hasSafeAreaParent
-            ? _contexts.ui.safeAreaParent.Value
-            : Canvas.Create(host.Scene, BlockScreenAssets.Reference, name: "BlockScreenCanvas").SafeAreaParent!.Transform;
-        _contexts.ui.CreateEntity().AddPrefab(_contexts, Template, parent);
+        // The main canvas feature runs earlier in the app tree, so the safe area is there.
+        _contexts.ui.CreateEntity().AddPrefab(_contexts, Template);
     }
 }
 
 /// <summary>The cover's template, built in code: a dimmed full-screen catcher with a spinning icon.</summary>
 public static class BlockScreenAssets
 {
-    public static readonly Vector2 Reference = new(540f, 960f);
-
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -1,13 +1,16 @@
 using Framestead.Ecs;
+using Framestead.Engine;
 
 namespace Tarnwick.Framestead.MainCanvas;
 
-/// <summary>Main canvas set-up and safe-area margins. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The main canvas and its safe area, set up once at start-up; nothing runs per frame.</summary>
 public sealed class MainCanvasFeature : Feature
 {
-    public MainCanvasFeature(Contexts contexts)
+    public MainCanvasFeature(Contexts contexts, EngineHost host)
         : base(nameof(MainCanvasFeature))
     {
-        _ = contexts;
+        // The padding first: the safe-area view applies it when it is attached.
+        Add(new SafeAreaSystem(contexts, host));
+        Add(new MainCanvasInitializeSystem(contexts));
     }
 }

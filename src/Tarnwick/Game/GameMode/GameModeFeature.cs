@@ -2,12 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.GameMode;
 
-/// <summary>The current game mode: saving, loading, correction. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The current game mode. Saving and correcting it come with the battle flow; loading sets the campaign.</summary>
 public sealed class GameModeFeature : Feature
 {
     public GameModeFeature(Contexts contexts)
         : base(nameof(GameModeFeature))
     {
-        _ = contexts;
+        Add(new LoadGameModeSystem(contexts));
     }
 }

@@ -1,4 +1,5 @@
 using Framestead.Engine;
+using Framestead.Engine.UI;
 using Tarnwick.Framestead.BlockScreen;
 
 namespace Tarnwick.Tests.Framestead.BlockScreen;
@@ -13,7 +14,9 @@ public sealed class BlockScreenViewTests
     public BlockScreenViewTests()
     {
         BlockScreenAssets.Register(_host);
-        new BlockScreenFeature(_contexts, _host).Initialize();
+        var canvas = Canvas.Create(_host.Scene, new System.Numerics.Vector2(540f, 960f));
+        _contexts.ui.SetSafeAreaParent(canvas.SafeAreaParent!.Transform);
+        new BlockScreenFeature(_contexts).Initialize();
         _gameEvents = new GameEventSystems(_contexts);
         _uiEvents = new UiEventSystems(_contexts);
         View = Find(_host.Scene.Roots) ?? throw new InvalidOperationException("no cover");

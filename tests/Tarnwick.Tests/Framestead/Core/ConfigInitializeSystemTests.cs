@@ -44,7 +44,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
         Assert.Equal([1f, 1.5f, 2f], _contexts.game.battleSpeedConfig.Value.SpeedMultipliers);
         Assert.Equal(LogLevel.Info, _contexts.game.loggingConfig.Value.RemoteConfig);
         Assert.Equal([CardType.Card00, CardType.Card01, CardType.Card02], _contexts.game.cardCollectionConfig.Value.CardSeeds);
-        Assert.Equal(1080f, _contexts.game.mainCanvasConfig.Value.ReferenceResolution.X);
+        Assert.Equal(540f, _contexts.game.mainCanvasConfig.Value.ReferenceResolution.X);
         Assert.Equal("gem", _contexts.game.shopConfig.Value.GemSprite.Name);
         Assert.Equal("companion_empty", _contexts.game.companionsConfig.Value.EmptyCompanionSprite.Name);
         Assert.False(_contexts.game.hasWorldConfigList);

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Framestead.Engine;
+using Framestead.Engine.Localization;
+using Framestead.Engine.Rendering;
+using Framestead.Engine.Scenes;
+using Framestead.Engine.Typography;
+using Framestead.Engine.UI;
+using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Game.Ui;
+using Tarnwick.Game.UiColors;
+
+namespace Tarnwick.Game.MainScreen;
+
+/// <summary>
+/// The shell's templates, built in code on the 540 × 960 reference canvas: the top bar, the bottom bar with its five
+/// tabs, the home screen, stand-ins for the screens not built yet, the top-right anchor and the fade.
+/// </summary>
+public static class MainScreenAssets
+{
+    public const string TopBar = "TopUiView";
+    public const string BottomBar = "BottomUiView";
+    public const string FadeToBlack = "FadeToBlackUiView";
+
+    public const float TopBarHeight = 96f;
+    public const float BottomBarHeight = 120f;
+    public const float TabHeight = 104f;
+    public const float TitleSize = 40f;
+    public const float SubTitleSize = 22f;
+    public const float SelectedY = 18f;
+    public const float DisabledY = 0f;
+    public const float LockTop = 6f;
+
+    public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
+    public const float StartPressOffset = 10f;
+    public static readonly Color StartBevel = DefaultColors.Parse("#9C5F0E");
+    public static readonly Color BottomBarColor = DefaultColors.Parse("#141C33");
+    public static readonly Color LockColor = DefaultColors.LightGrey;
+    public static readonly Color ShopSelected = DefaultColors.Gold;
+
+    /// <summary>The tabs from left to right: screen, icon, label's table and key, and the feature that locks it.</summary>
+    public static IReadOnlyList<(MainScreenType Type, string Icon, string Table, string Key, string? Feature)> Tabs { get; } =
+    [
+        (MainScreenType.Dungeons, "zombie_key", "Dungeons", "Dungeons", "DungeonsTab"),
+        (MainScreenType.UpgradeTab, "unit_damage", "General", "Upgrades", "UpgradeTab"),
+        (MainScreenType.Home, "base_health", "General", "Home", null),
+        (MainScreenType.CardTab, "crit_chance", "Cards", "Cards", "CardTab"),
+        (MainScreenType.Shop, "gem", "Shop", "Shop", "Shop"),
+    ];
+
+    /// <summary>The stand-in screens with the icon each shows.</summary>
+    private static readonly (string Id, string Icon)[] Placeholders =
+    [
+        (MainScreenTemplates.DungeonsScreen, "zombie_key"),
+        (MainScreenTemplates.UpgradeTabScreen, "unit_damage"),
+        (MainScreenTemplates.CardTabScreen, "crit_chance"),
+        (MainScreenTemplates.ShopScreen, "gem"),
+        (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
+        (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
+    ];
+
+    /// <summary>The tabs inside the card and upgrade screens, not built yet: empty stand-ins, so switching works.</summary>
+    private static readonly string[] PlaceholderTabs =
+    [
+        "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
+        "UpgradesUiView", "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
+    ];
+
+    public static float TabWidth => 540f / 5f;
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        SpriteAtlas? Icons() => host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
+        host.Assets.AddTemplate(TopBar, BuildTopBar);
+        host.Assets.AddTemplate(BottomBar, root => BuildBottomBar(root, Icons()));
+        host.Assets.AddTemplate(MainScreenTemplates.HomeScreen, root => BuildHome(root, Icons()));
+        foreach (var (id, icon) in Placeholders)
+            host.Assets.AddTemplate(id, root => BuildPlaceholder(root, Icons(), icon));
+        foreach (var id in PlaceholderTabs)
+            host.Assets.AddTemplate(id, BuildPlaceholderTab);
+        host.Assets.AddTemplate(MainScreenTemplates.TopRightView, BuildTopRight);
+        host.Assets.AddTemplate(FadeToBlack, BuildFade);
+    }
+
+    private static void BuildTopBar(SceneObject root)
+    {
+        var scene = root.Scene;
+        var rect = root.AddComponent<RectTransform>();
+        rect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(540f, TopBarHeight), Vector2.Zero);
+        rect.Stretch(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -TopBarHeight), Vector2.Zero);
+        root.AddComponent<UiEngineViewProxy>();
+        var background = root.AddComponent<Shape>();
+        var title = Label(scene, "Title", rect, new Rect(20f, 6f, 500f, 56f), TitleSize);
+        var subContainer = Place(scene, "SubTitleContainer", rect, new Rect(20f, 60f, 500f, 30f));
+        var sub = Label(scene, "SubTitle", subContainer, new Rect(0f, 0f, 500f, 30f), SubTitleSize);
+        sub.Color = DefaultColors.LightGrey;
+        var view = root.AddComponent<TopUiView>();
+        view.Title = title;
+        view.SubTitle = sub;
+        view.SubTitleContainer = subContainer.SceneObject;
+        view.Background = background;
+        root.AddComponent<StayInForegroundUiView>();
+    }
+
+    private static void BuildBottomBar(SceneObject root, SpriteAtlas? icons)
+    {
+        var scene = root.Scene;
+        var rect = root.AddComponent<RectTransform>().Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, BottomBarHeight));
+        root.AddComponent<UiEngineViewProxy>();
+        root.AddComponent<Shape>().Color = BottomBarColor;
+        for (var i = 0; i < Tabs.Count; i++)
+        {
+            var (type, icon, table, key, feature) = Tabs[i];
+            var tab = scene.Create(type.ToString(), root).AddComponent<RectTransform>()
+                .Place(Vector2.Zero, Vector2.Zero, new Vector2(TabWidth - 6f, TabHeight), new Vector2((i * TabWidth) + 3f, DisabledY));
+            tab.SceneObject.AddComponent<UiEngineViewProxy>();
+            var background = tab.SceneObject.AddComponent<Shape>();
+            background.Kind = ShapeKind.RoundedRectangle;
+            background.CornerRadius = 16f;
+            var iconRoot = Place(scene, "Icon", tab, new Rect(0f, 8f, TabWidth - 6f, 56f));
+            var iconText = iconRoot.SceneObject.AddComponent<Text>();
+            iconText.Value = InlineSprites.Inline(icon);
+            iconText.Icons = icons;
+            iconText.FontSize = 48f;
+            iconText.Horizontal = HorizontalAlignment.Center;
+            iconText.Vertical = VerticalAlignment.Middle;
+            iconText.RaycastTarget = false;
+            // The label stays, so a locked tab still says what it will open; the tap area goes while locked.
+            var label = Label(scene, "Label", tab, new Rect(0f, 66f, TabWidth - 6f, 30f), 20f);
+            label.Horizontal = HorizontalAlignment.Center;
+            label.SceneObject.AddComponent<LocalizedText>().Set(table, key);
+            var press = scene.Create("Button", tab.SceneObject).AddComponent<RectTransform>().SetFill();
+            press.SceneObject.AddComponent<Shape>().Color = Color.Clear;
+            var button = press.SceneObject.AddComponent<SimpleEngineButton>();
+            var menu = tab.SceneObject.AddComponent<BottomUiMenuButton>();
+            menu.RectTrans = tab;
+            menu.Type = type;
+            menu.Button = button;
+            menu.Background = background;
+            menu.SelectedColor = ShopSelected;
+            menu.SelectedY = SelectedY;
+            menu.DisabledY = DisabledY;
+            if (feature is null)
+                continue;
+
+            // The button's face and label go with the icon while the feature is locked.
+            var padlock = Place(scene, "Lock", tab, new Rect(((TabWidth - 6f) / 2f) - 22f, LockTop, 44f, 60f));
+            var shackle = Place(scene, "Shackle", padlock, new Rect(8f, 0f, 28f, 34f)).SceneObject.AddComponent<Shape>();
+            shackle.Kind = ShapeKind.Ellipse;
+            shackle.Color = LockColor;
+            var hole = Place(scene, "ShackleHole", padlock, new Rect(14f, 6f, 16f, 24f)).SceneObject.AddComponent<Shape>();
+            hole.Kind = ShapeKind.Ellipse;
+            hole.Color = BottomBarColor;
+            var body = Place(scene, "Body", padlock, new Rect(0f, 24f, 44f, 34f)).SceneObject.AddComponent<Shape>();
+            body.Kind = ShapeKind.RoundedRectangle;
+            body.CornerRadius = 6f;
+            body.Color = LockColor;
+            var keyhole = Place(scene, "Keyhole", padlock, new Rect(18f, 34f, 8f, 12f)).SceneObject.AddComponent<Shape>();
+            keyhole.Color = BottomBarColor;
+            foreach (var part in new[] { shackle, hole, body, keyhole })
+                part.RaycastTarget = false;
+            var locked = tab.SceneObject.AddComponent<BottomUiLockedView>();
+            locked.Icon = iconRoot.SceneObject;
+            locked.Lock = padlock.SceneObject;
+            locked.Button = press.SceneObject;
+            locked.Feature = feature;
+        }
+
+        var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
+        children.UpdateEntries();
+
+        // Drawn above the screens that open under it, like the top bar.
+        root.AddComponent<StayInForegroundUiView>();
+        _ = rect;
+    }
+
+    private static void BuildHome(SceneObject root, SpriteAtlas? icons)
+    {
+        var scene = root.Scene;
+        var rect = root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        root.AddComponent<MainScreenView>();
+        BuildScenery(scene, rect, icons, "base_health");
+
+        var start = Place(scene, "StartMatchButton", rect, StartButton);
+        var bevel = Place(scene, "Bevel", start, new Rect(0f, StartPressOffset, StartButton.Width, StartButton.Height - StartPressOffset)).SceneObject.AddComponent<Shape>();
+        bevel.Kind = ShapeKind.RoundedRectangle;
+        bevel.CornerRadius = 20f;
+        bevel.Color = StartBevel;
+        var face = Place(scene, "Face", start, new Rect(0f, 0f, StartButton.Width, StartButton.Height - StartPressOffset));
+        var faceShape = face.SceneObject.AddComponent<Shape>();
+        faceShape.Kind = ShapeKind.RoundedRectangle;
+        faceShape.CornerRadius = 20f;
+        var startLabel = Label(scene, "Label", face, new Rect(0f, 0f, StartButton.Width, StartButton.Height - StartPressOffset), 44f);
+        startLabel.Horizontal = HorizontalAlignment.Center;
+        startLabel.SceneObject.AddComponent<LocalizedText>().Set("General", "StartBattle");
+        start.SceneObject.AddComponent<Shape>().Color = Color.Clear;
+        var startButton = start.SceneObject.AddComponent<BeveledEngineButton>();
+        startButton.AnimatedTransform = face;
+        startButton.PressOffset = StartPressOffset;
+        root.AddComponent<SimpleButtonColorUiView>().ButtonImages.Add(faceShape);
+
+        var arrows = Place(scene, "BattleButtons", rect, new Rect(20f, 600f, 500f, 86f));
+        var previous = Arrow(scene, arrows, "PreviousBattleButton", new Rect(0f, 0f, 86f, 86f), "◀");
+        var next = Arrow(scene, arrows, "NextBattleButton", new Rect(414f, 0f, 86f, 86f), "▶");
+
+        var home = root.AddComponent<HomeScreenUiView>();
+        home.StartMatchButton = startButton;
+        var select = root.AddComponent<BattleSelectUiView>();
+        select.BattleButtons = arrows.SceneObject;
+        select.PreviousBattleButton = previous.Button;
+        select.PreviousBattleButtonCanvasGroup = previous.Group;
+        select.NextBattleButton = next.Button;
+        select.NextBattleButtonCanvasGroup = next.Group;
+    }
+
+    private static void BuildPlaceholder(SceneObject root, SpriteAtlas? icons, string icon)
+    {
+        var scene = root.Scene;
+        var rect = root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        root.AddComponent<MainScreenView>();
+        BuildScenery(scene, rect, icons, icon);
+        var soon = Label(scene, "ComingSoon", rect, new Rect(20f, 600f, 500f, 60f), 36f);
+        soon.Horizontal = HorizontalAlignment.Center;
+        soon.Color = DefaultColors.OffWhite;
+        soon.SceneObject.AddComponent<LocalizedText>().Set("General", "ComingSoon");
+    }
+
+    /// <summary>The screen's backdrop between the bars, with its big picture in the middle.</summary>
+    private static void BuildScenery(Scene scene, RectTransform screen, SpriteAtlas? icons, string icon)
+    {
+        var sky = Place(scene, "Sky", screen, new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
+        sky.Color = DefaultColors.Parse("#3B5C8C");
+        sky.RaycastTarget = false;
+        var ground = Place(scene, "Ground", screen, new Rect(0f, 470f, 540f, 490f)).SceneObject.AddComponent<Shape>();
+        ground.Color = DefaultColors.Parse("#4E7A3A");
+        ground.RaycastTarget = false;
+        var picture = Place(scene, "Picture", screen, new Rect(120f, 210f, 300f, 300f)).SceneObject.AddComponent<Text>();
+        picture.Value = InlineSprites.Inline(icon);
+        picture.Icons = icons;
+        picture.FontSize = 220f;
+        picture.Horizontal = HorizontalAlignment.Center;
+        picture.Vertical = VerticalAlignment.Middle;
+        picture.RaycastTarget = false;
+    }
+
+    private static (EngineButton Button, CanvasGroup Group) Arrow(Scene scene, RectTransform parent, string name, Rect place, string glyph)
+    {
+        var rect = Place(scene, name, parent, place);
+        var disc = rect.SceneObject.AddComponent<Shape>();
+        disc.Kind = ShapeKind.Ellipse;
+        disc.Color = DefaultColors.Parse("#1E2A4A");
+        var label = Label(scene, "Glyph", rect, new Rect(0f, 0f, place.Width, place.Height), 44f);
+        label.Horizontal = HorizontalAlignment.Center;
+        label.Value = glyph;
+        var group = rect.SceneObject.AddComponent<CanvasGroup>();
+        return (rect.SceneObject.AddComponent<SimpleEngineButton>(), group);
+    }
+
+    private static void BuildPlaceholderTab(SceneObject root)
+    {
+        root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+    }
+
+    private static void BuildTopRight(SceneObject root)
+    {
+        var rect = root.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(200f, 80f), new Vector2(-10f, -TopBarHeight - 10f));
+        root.AddComponent<UiEngineViewProxy>();
+        root.AddComponent<TopRightUiView>().Parent = rect.Transform;
+    }
+
+    private static void BuildFade(SceneObject root)
+    {
+        root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        var group = root.AddComponent<CanvasGroup>();
+
+        // A raycast target over everything: taps stop here while the fade shows.
+        root.AddComponent<Shape>().Color = Color.Black;
+        root.AddComponent<FadeToBlackUiView>().CanvasGroup = group;
+    }
+
+    private static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
+    {
+        var text = Place(scene, name, parent, place).SceneObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = DefaultColors.White;
+        text.Horizontal = HorizontalAlignment.Center;
+        text.Vertical = VerticalAlignment.Middle;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A rectangle measured from the parent's top left, y down.</summary>
+    internal static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
+        scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+}
