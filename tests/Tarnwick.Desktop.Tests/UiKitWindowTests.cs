@@ -151,6 +151,28 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task A_tap_on_the_gem_price_the_gems_do_not_cover_opens_the_shop()
+    {
+        Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
+        Directory.CreateDirectory(ShotFolder);
+        var shot = Path.Combine(ShotFolder, "kit-tap-shop.png");
+        var gems = UiKitAssets.PriceButtons[2];
+        var tap = string.Create(CultureInfo.InvariantCulture, $"{gems.X + (gems.Width / 2f)},{gems.Y + (gems.Height / 2f)}@250");
+
+        var run = await DesktopProcess.RunAsync(
+            ["--frames", "300", "--open", UiKitAssets.Template, "--tap", tap, "--screenshot", shot],
+            environment: new Dictionary<string, string?> { ["LANG"] = "C" });
+        output.WriteLine($"screenshot: {shot}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // The shop's title is gold in the top bar; the kit's own gem button is gone.
+        var png = PngImage.Decode(await File.ReadAllBytesAsync(shot));
+        var gold = png.Count(150, 10, 390, 70, (r, g, b) => Math.Abs(r - 1f) < 0.08f && Math.Abs(g - 0.757f) < 0.08f && Math.Abs(b - 0.267f) < 0.08f);
+        Assert.True(gold > 100, $"{gold} gold title pixels in {shot}");
+        Assert.True(Off(png, new Rect(gems.X + 3f, gems.Y + 8f, 14f, gems.Height - 16f), UiKitAssets.PriceInactive) is not null, $"the gem price button still shows in {shot}");
+    }
+
+    [Fact]
     public async Task Headless_the_kit_opens_for_300_frames_without_an_error_line()
     {
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "300", "--open", UiKitAssets.Template], withDisplay: false);

@@ -1,5 +1,6 @@
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
+using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -23,8 +24,8 @@ public sealed class PriceButtonView : Behaviour, IPriceListener, IAffordableList
     /// <summary>The button image's colour while the price cannot be paid.</summary>
     public Color DisabledButtonColor { get; set; } = DefaultColors.DarkGrey;
 
-    /// <summary>Opens the shop for a gem price that is not covered; the owner hands in the navigation.</summary>
-    public Action<Contexts>? OpenShop { get; set; }
+    /// <summary>What a tap on an uncovered gem price does: the shop screen, unless the owner says otherwise.</summary>
+    public Action<Contexts>? OpenShop { get; set; } = contexts => contexts.OpenMainScreen(MainScreenType.Shop, openSubScreen: true);
 
     public void Init(GameEntity priceEntity, Contexts? contexts)
     {
