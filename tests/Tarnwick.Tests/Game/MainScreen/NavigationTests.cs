@@ -86,6 +86,7 @@ public sealed class NavigationTests : IDisposable
     [InlineData(GameModeType.EventRace)]
     public void In_the_events_the_card_tab_is_skills(GameModeType mode)
     {
+        SceneFixture.GiveCurrentEvent();
         Contexts.game.ReplaceGameMode(mode);
         _scene.Frames(1);
 

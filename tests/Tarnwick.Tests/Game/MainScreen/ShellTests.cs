@@ -55,6 +55,7 @@ public sealed class ShellTests : IDisposable
         var bottom = View(MainScreenAssets.BottomBar);
         var top = View(MainScreenAssets.TopBar);
 
+        SceneFixture.GiveCurrentEvent();
         Contexts.game.ReplaceGameMode(GameModeType.EventStory);
         _scene.Frames(1);
 
