@@ -16,6 +16,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Probe">For tests and measurements: print "probe: " lines when the game first takes input and when it pauses and resumes.</param>
 /// <param name="FocusLoss">For tests: from this frame on, the window counts as unfocused for this many seconds of wall time.</param>
 /// <param name="Open">View templates or main screens (by name, as in "Shop") to open once the game has started, in order (developer checks of single screens).</param>
+/// <param name="Taps">For tests: a press and release at a point of the 540 × 960 reference in a given frame's input.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -28,12 +29,16 @@ internal sealed record DesktopOptions(
     string? ProfilePath = null,
     bool Probe = false,
     (int Frame, double Seconds)? FocusLoss = null,
-    IReadOnlyList<string>? Open = null)
+    IReadOnlyList<string>? Open = null,
+    IReadOnlyList<Tap>? Taps = null)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
+
+    /// <summary>The taps to inject; empty when none was asked for.</summary>
+    public IReadOnlyList<Tap> TapList => Taps ?? [];
 
     public static DesktopOptionsParse Parse(IReadOnlyList<string> args)
     {
@@ -49,6 +54,7 @@ internal sealed record DesktopOptions(
         (int, double)? focusLoss = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var open = new List<string>();
+        var taps = new List<Tap>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -99,6 +105,12 @@ internal sealed record DesktopOptions(
                     open.Add(template);
                     break;
 
+                case "--tap":
+                    if (!TryTakeValue(args, ref i, out var tapText) || !TryParseTap(tapText, out var tap))
+                        return DesktopOptionsParse.Failure("--tap needs X,Y@FRAME, a point of the 540x960 reference and a frame of at least 1");
+                    taps.Add(tap);
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -144,7 +156,26 @@ internal sealed record DesktopOptions(
             return DesktopOptionsParse.Failure("--open needs the game scene, not --demo");
 
         return DesktopOptionsParse.Success(new DesktopOptions(
-            frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null));
+            frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
+            taps.Count > 0 ? taps : null));
+    }
+
+    private static bool TryParseTap(string text, out Tap tap)
+    {
+        tap = default;
+        var at = text.Split('@');
+        var point = at[0].Split(',');
+        if (at.Length != 2 || point.Length != 2
+            || !float.TryParse(point[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(point[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var y)
+            || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+            || x > TapInjection.Reference.X || y > TapInjection.Reference.Y || frame < 1)
+        {
+            return false;
+        }
+
+        tap = new Tap(x, y, frame);
+        return true;
     }
 
     private static bool TryParseFocusLoss(string text, out (int, double) loss)

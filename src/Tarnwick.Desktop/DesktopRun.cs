@@ -55,14 +55,14 @@ internal static class DesktopRun
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null, IReadOnlyList<Tap>? taps = null)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open, taps ?? []);
         }
         finally
         {
@@ -71,11 +71,12 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open, IReadOnlyList<Tap> taps)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
         var root = BuildScene(host, demo, open, out var opener);
+        TapInjection.Install(host, taps);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -129,7 +130,10 @@ internal static class DesktopRun
         SceneRoot? root = null;
         OpenAtStart? opener = null;
         if (profileInUse is null)
+        {
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, out opener);
+            TapInjection.Install(host, desktop.TapList);
+        }
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
         var probe = desktop.Probe ? new RunProbe(host, root, output) : null;

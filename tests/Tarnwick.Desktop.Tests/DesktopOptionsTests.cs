@@ -61,6 +61,13 @@ public sealed class DesktopOptionsTests
         { ["--focus-loss", "10:0"], "FRAME:SECONDS" },
         { ["--headless", "--frames", "3", "--focus-loss", "1:1"], "needs a window" },
         { ["--probe", "--probe"], "--probe given twice" },
+        { ["--tap"], "X,Y@FRAME" },
+        { ["--tap", "270,700"], "X,Y@FRAME" },
+        { ["--tap", "270,700@0"], "X,Y@FRAME" },
+        { ["--tap", "-1,700@5"], "X,Y@FRAME" },
+        { ["--tap", "541,700@5"], "X,Y@FRAME" },
+        { ["--tap", "270,961@5"], "X,Y@FRAME" },
+        { ["--tap", "270;700@5"], "X,Y@FRAME" },
     };
 
     [Theory]
@@ -91,6 +98,16 @@ public sealed class DesktopOptionsTests
         Assert.True(parse.IsValid, parse.Error);
         Assert.Equal(["UiKitUiView", "SettingsView"], parse.Options.OpenTemplates);
         Assert.Empty(DesktopOptions.Parse([]).Options!.OpenTemplates);
+    }
+
+    [Fact]
+    public void Taps_may_be_given_again_and_keep_the_order()
+    {
+        var parse = DesktopOptions.Parse(["--tap", "270.5,700@250", "--frames", "300", "--tap", "0,960@1"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal([new Tap(270.5f, 700f, 250), new Tap(0f, 960f, 1)], parse.Options.TapList);
+        Assert.Empty(DesktopOptions.Parse([]).Options!.TapList);
     }
 
     [Fact]

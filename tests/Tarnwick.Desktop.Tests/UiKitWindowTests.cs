@@ -122,6 +122,57 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task Only_the_price_the_kit_coins_cover_shows_white_on_the_active_colour_the_rest_red_on_the_inactive()
+    {
+        var png = await Kit();
+        var white = (Func<float, float, float, bool>)((r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f);
+        var red = (Func<float, float, float, bool>)((r, g, b) => Math.Abs(r - DefaultColors.Red.R) < 0.12f && Math.Abs(g - DefaultColors.Red.G) < 0.12f && Math.Abs(b - DefaultColors.Red.B) < 0.12f);
+        var coin = (Func<float, float, float, bool>)((r, g, b) => r > 0.8f && g > 0.55f && b < 0.35f);
+        for (var i = 0; i < UiKitAssets.PriceButtons.Length; i++)
+        {
+            var button = UiKitAssets.PriceButtons[i];
+            var covered = i == 0;
+            // The left edge is clear of the centred price.
+            AssertColour(png, new Rect(button.X + 3f, button.Y + 8f, 14f, button.Height - 16f), covered ? UiKitAssets.PriceActive : UiKitAssets.PriceInactive, "price button " + i);
+            var (whites, whiteX) = Find(png, button, white);
+            var (reds, redX) = Find(png, button, red);
+            var (text, other) = covered ? (whites, reds) : (reds, whites);
+            Assert.True(text > 30 && other < 5, $"price button {i}: {whites} white and {reds} red pixels in {KitShot}");
+            if (covered)
+            {
+                var (coins, coinX) = Find(png, button, coin);
+                Assert.True(coins > 30 && coinX < whiteX, $"price button 0: {coins} coin pixels around x {coinX}, the text around x {whiteX} in {KitShot}");
+            }
+            else
+            {
+                Assert.True(redX > button.X + (button.Width / 2f) - 20f, $"price button {i}: the red text sits at x {redX} in {KitShot}");
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_tap_on_the_gem_price_the_gems_do_not_cover_opens_the_shop()
+    {
+        Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
+        Directory.CreateDirectory(ShotFolder);
+        var shot = Path.Combine(ShotFolder, "kit-tap-shop.png");
+        var gems = UiKitAssets.PriceButtons[2];
+        var tap = string.Create(CultureInfo.InvariantCulture, $"{gems.X + (gems.Width / 2f)},{gems.Y + (gems.Height / 2f)}@250");
+
+        var run = await DesktopProcess.RunAsync(
+            ["--frames", "300", "--open", UiKitAssets.Template, "--tap", tap, "--screenshot", shot],
+            environment: new Dictionary<string, string?> { ["LANG"] = "C" });
+        output.WriteLine($"screenshot: {shot}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        // The shop's title is gold in the top bar; the kit's own gem button is gone.
+        var png = PngImage.Decode(await File.ReadAllBytesAsync(shot));
+        var gold = png.Count(150, 10, 390, 70, (r, g, b) => Math.Abs(r - 1f) < 0.08f && Math.Abs(g - 0.757f) < 0.08f && Math.Abs(b - 0.267f) < 0.08f);
+        Assert.True(gold > 100, $"{gold} gold title pixels in {shot}");
+        Assert.True(Off(png, new Rect(gems.X + 3f, gems.Y + 8f, 14f, gems.Height - 16f), UiKitAssets.PriceInactive) is not null, $"the gem price button still shows in {shot}");
+    }
+
+    [Fact]
     public async Task Headless_the_kit_opens_for_300_frames_without_an_error_line()
     {
         var run = await DesktopProcess.RunAsync(["--headless", "--frames", "300", "--open", UiKitAssets.Template], withDisplay: false);

@@ -70,6 +70,21 @@ internal sealed class SceneFixture : IDisposable
     /// Installs an ad service that never reports ready, before the wake: the start-up gate then waits for the ad
     /// feature or its time-out, as with a real ad network.
     /// </summary>
+    /// <summary>
+    /// A running event with a story and a race age record, as the event feature leaves it, so a test may switch the
+    /// game mode to either event (each mode keeps its coins in its own record).
+    /// </summary>
+    public static void GiveCurrentEvent() =>
+        Contexts.game.gameSavegame.Value.EventsSavegame!.CurrentEvent = new Tarnwick.Game.Events.EventSavegame
+        {
+            EventName = "Story",
+            EventStorySavegame = new Tarnwick.Game.Events.EventStorySavegame { AgeSavegame = new Tarnwick.Game.Ages.AgeSavegame() },
+            EventRaceSavegame = new Tarnwick.Game.Events.EventRaceSavegame
+            {
+                AgesSavegame = new Tarnwick.Game.Ages.AgesSavegame { CurrentAge = new Tarnwick.Game.Ages.AgeSavegame() },
+            },
+        };
+
     public static void InstallWaitingAdService() => Contexts.service.SetAdService(new WaitingAdService());
 
     /// <summary>Keeps the init stage running: the consent flow has not finished yet.</summary>

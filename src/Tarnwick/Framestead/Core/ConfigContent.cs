@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.Serialization;
 using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Newtonsoft.Json;
@@ -17,12 +18,6 @@ public static class ConfigContent
 
     // A misspelt member is an error, not a silent default. Enumerations may be written by name or by number;
     // numbers that name nothing are caught by the checks after reading.
-    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
-    {
-        ContractResolver = new AssetContractResolver(),
-        MissingMemberHandling = MissingMemberHandling.Error,
-        Converters = [new SpriteNameConverter()],
-    });
 
     /// <summary>
     /// The asset of the class stored under the name in the folder, or null when there is no such file, it cannot be
@@ -73,7 +68,16 @@ public static class ConfigContent
         object asset;
         try
         {
-            asset = document.ToObject(assetClass, Serializer)!;
+            // The resolver knows the reader, so a table that fails to build can say where it stands.
+            using var reader = new JTokenReader(document);
+            var serializer = JsonSerializer.Create(new JsonSerializerSettings
+            {
+                ContractResolver = new AssetContractResolver(reader),
+                MissingMemberHandling = MissingMemberHandling.Error,
+                Converters = [new SpriteNameConverter()],
+            });
+            asset = serializer.Deserialize(reader, assetClass)
+                ?? throw new JsonSerializationException("The file holds null, not a " + assetClass.Name + ".");
         }
         catch (JsonException e)
         {
@@ -160,9 +164,33 @@ public static class ConfigContent
             throw new NotSupportedException("Configuration files are only read.");
     }
 
-    /// <summary>Fills the private fields of the asset classes; every one of them must be in the file.</summary>
-    private sealed class AssetContractResolver : DefaultContractResolver
+    /// <summary>
+    /// Fills the private fields of the asset classes; every one of them must be in the file. Table content, nested
+    /// ones too, builds its tables as soon as it is read.
+    /// </summary>
+    private sealed class AssetContractResolver(JsonReader reader) : DefaultContractResolver
     {
+        protected override JsonObjectContract CreateObjectContract(Type objectType)
+        {
+            var contract = base.CreateObjectContract(objectType);
+            if (typeof(ITableContent).IsAssignableFrom(objectType))
+                contract.OnDeserializedCallbacks.Add(BuildTables);
+            return contract;
+        }
+
+        private void BuildTables(object content, StreamingContext context)
+        {
+            try
+            {
+                ((ITableContent)content).BuildTables();
+            }
+            catch (TableContentException e)
+            {
+                var path = reader.Path;
+                throw new JsonSerializationException((string.IsNullOrEmpty(path) ? "" : path + ": ") + e.Message, e);
+            }
+        }
+
         protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
         {
             if (!type.Name.StartsWith("Scriptable", StringComparison.Ordinal))

@@ -2,12 +2,14 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.RewardedVideos;
 
-/// <summary>Rewards gated behind a rewarded video. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Turns an ad-button tap into a claim once the ad succeeded. Early in the tree, so the claim is granted in the same pass.</summary>
 public sealed class RewardedVideoFeature : Feature
 {
     public RewardedVideoFeature(Contexts contexts)
         : base(nameof(RewardedVideoFeature))
     {
-        _ = contexts;
+        ArgumentNullException.ThrowIfNull(contexts);
+        Add(new RewardedVideoSystem(contexts));
+        Add(new RewardedVideoResultSystem(contexts));
     }
 }

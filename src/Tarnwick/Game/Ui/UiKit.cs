@@ -6,6 +6,7 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.UI;
+using Tarnwick.Game.Currency;
 using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;
@@ -48,6 +49,14 @@ public static class UiKitAssets
     public const float IconLineSize = 40f;
 
     public static readonly Rect CloseButton = new(240f, 860f, 60f, 60f);
+
+    /// <summary>Three price buttons on priced entities of the kit's own, against the coins the kit sets.</summary>
+    public static readonly Rect[] PriceButtons = [new(392f, 590f, 136f, 40f), new(392f, 638f, 136f, 40f), new(392f, 686f, 136f, 40f)];
+    public static readonly (double Price, CurrencyType Type)[] Prices = [(100, CurrencyType.Coins), (200, CurrencyType.Coins), (1100, CurrencyType.Gems)];
+    public const double KitCoins = 150;
+    public const float PriceTextSize = 28f;
+    public static readonly Color PriceActive = DefaultColors.Blue;
+    public static readonly Color PriceInactive = DefaultColors.DarkGrey;
 
     /// <summary>The palette in the swatches' order.</summary>
     public static IReadOnlyList<(string Name, Color Color)> Palette { get; } =
@@ -170,6 +179,10 @@ public static class UiKitAssets
             strokeShape.RaycastTarget = false;
         }
 
+        kit.PriceButtons = new PriceButtonView[PriceButtons.Length];
+        for (var i = 0; i < PriceButtons.Length; i++)
+            kit.PriceButtons[i] = PriceButton(scene, container, "PriceButton" + i, PriceButtons[i], icons);
+
         var closeView = root.AddComponent<CloseButtonUiView>();
         closeView.CloseButton = close.AddComponent<SimpleEngineButton>();
     }
@@ -195,6 +208,28 @@ public static class UiKitAssets
         return button;
     }
 
+    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, string name, Rect place, SpriteAtlas? icons)
+    {
+        var holder = Place(scene, name, parent, place);
+        var image = holder.SceneObject.AddComponent<Image>();
+        image.Color = PriceActive;
+        var label = scene.Create("Price", holder.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Text>();
+        label.FontSize = PriceTextSize;
+        label.Horizontal = HorizontalAlignment.Center;
+        label.Vertical = VerticalAlignment.Middle;
+        label.Wrap = false;
+        label.Icons = icons;
+        label.RaycastTarget = false;
+        var widget = holder.SceneObject.AddComponent<PriceEngineButton>();
+        widget.ButtonImage = image;
+        widget.PriceLabel = label;
+        widget.Button = holder.SceneObject.AddComponent<SimpleEngineButton>();
+        var view = holder.SceneObject.AddComponent<PriceButtonView>();
+        view.Button = widget;
+        view.DisabledButtonColor = PriceInactive;
+        return view;
+    }
+
     /// <summary>A rectangle measured from the parent's top left, y down.</summary>
     private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
         scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
@@ -214,14 +249,45 @@ public sealed class UiKitView : UiEngineView
 
     public TabsView Tabs { get; set; } = null!;
 
+    public PriceButtonView[] PriceButtons { get; set; } = [];
+
+    private readonly List<GameEntity> _priced = [];
+
     protected override void Setup()
     {
+        // Enough coins for the first price only; the gem price is above a new game's gems.
+        var game = Contexts.game;
+        if (game.GetEntityWithCurrency(CurrencyType.Coins) is not null)
+            game.ReplaceCurrencyAmount(CurrencyType.Coins, UiKitAssets.KitCoins);
+        for (var i = 0; i < PriceButtons.Length; i++)
+        {
+            var (price, type) = UiKitAssets.Prices[i];
+            var priced = game.CreateEntity();
+            priced.AddPrice(price);
+            priced.AddCurrencyType(type);
+            _priced.Add(priced);
+            PriceButtons[i].Init(priced, Contexts);
+        }
+
         Bar.Fill = BarFill;
 
         // The first tab is active; a marker waits on it (hidden while active) and on the third.
         Tabs.SetActive(0);
         Tabs.Tabs[0].SetNotification(true);
         Tabs.Tabs[2].SetNotification(true);
+    }
+
+    protected override void Cleanup()
+    {
+        foreach (var button in PriceButtons)
+            button.Dispose();
+        foreach (var priced in _priced)
+        {
+            if (priced.isEnabled)
+                priced.isDestroyed = true;
+        }
+
+        _priced.Clear();
     }
 
     protected override void OnStart()

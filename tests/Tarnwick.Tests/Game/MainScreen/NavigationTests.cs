@@ -88,6 +88,7 @@ public sealed class NavigationTests : IDisposable
     {
         // An event mode holds only while its event runs.
         Contexts.game.isActiveEvent = true;
+        SceneFixture.GiveCurrentEvent();
         Contexts.game.ReplaceGameMode(mode);
         _scene.Frames(1);
 

@@ -57,6 +57,7 @@ public sealed class ShellTests : IDisposable
 
         // An event mode holds only while its event runs.
         Contexts.game.isActiveEvent = true;
+        SceneFixture.GiveCurrentEvent();
         Contexts.game.ReplaceGameMode(GameModeType.EventStory);
         _scene.Frames(1);
 

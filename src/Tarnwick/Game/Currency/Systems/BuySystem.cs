@@ -1,0 +1,40 @@
+using Framestead.Ecs;
+
+namespace Tarnwick.Game.Currency;
+
+/// <summary>
+/// The one place currency is spent: claims and pays together, so every consumer of the claim sees the lowered
+/// amount. The flag is cleared first, so a second request in the same frame meets the real balance.
+/// </summary>
+public sealed class BuySystem : ReactiveSystem<GameEntity>
+{
+    private readonly GameContext _game;
+
+    public BuySystem(Contexts contexts)
+        : base(contexts.game)
+    {
+        _game = contexts.game;
+    }
+
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.TryBuy.Added());
+
+    protected override bool Filter(GameEntity entity) => entity is { hasPrice: true, hasCurrencyType: true, isAffordable: true, isTryBuy: true };
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        foreach (var entity in entities)
+        {
+            entity.isAffordable = false;
+            var type = entity.currencyType.Value;
+            var price = entity.price.Value;
+            var owned = _game.GetCurrencyAmountOwned(type);
+            if (owned >= price)
+            {
+                entity.isClaim = true;
+                owned -= price;
+            }
+
+            _game.SpendCurrencyAmountOwned(type, owned, price);
+        }
+    }
+}
