@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framestead.Engine;
+using Framestead.Engine.Animation;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
@@ -54,7 +55,8 @@ public static class BattlefieldAssets
         {
             var look = Looks[i];
             var keep = font?.Picture(look.Keep, "base " + i) is { } png ? new Sprite("base " + i, png, pixelsPerUnit: png.Width / KeepSize) : null;
-            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall));
+            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall, animated: false));
+            host.Assets.AddTemplate(WorldTemplates.AnimatedBase(i), root => BuildBase(root, pixel, keep, look.Wall, animated: true));
             host.Assets.AddTemplate(WorldTemplates.Map(i), root => BuildMap(root, pixel, look));
         }
     }
@@ -72,19 +74,18 @@ public static class BattlefieldAssets
     }
 
     // The base stands on the lane; its own side faces local +x, the mirrored enemy base faces the other way.
-    private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall)
+    private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall, bool animated)
     {
         root.AddComponent<GameEngineViewProxy>();
         var view = root.AddComponent<BaseView>();
         var half = WallSize / 2f;
         view.BaseCollider = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
         var body = root.Scene.Create("Background", root);
-        var sinking = root.AddComponent<SimpleBaseDestructionView>();
-        sinking.Background = body.Transform;
-        sinking.Renderers.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
-        sinking.Renderers.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
+        var sinking = new List<SpriteRenderer>();
+        sinking.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
+        sinking.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
         for (var i = 0; i < 3; i++)
-            sinking.Renderers.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
+            sinking.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
         if (keep is not null)
         {
             var picture = root.Scene.Create("Keep", body);
@@ -93,13 +94,13 @@ public static class BattlefieldAssets
             renderer.Sprite = keep;
             renderer.SortOrder = 12;
             view.Pictures.Add(renderer);
-            sinking.Renderers.Add(renderer);
+            sinking.Add(renderer);
         }
 
-        var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
-        dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
-        dust.SortOrder = 30;
-        sinking.DustParticleSystem = dust;
+        if (animated)
+            AddDeathAnimation(root);
+        else
+            AddSinking(root, body.Transform, sinking);
 
         var high = root.Scene.Create("PathCornerHigh", root);
         high.Transform.LocalPosition = new Vector3(half.X, LaneHalfWidth, 0f);
@@ -113,6 +114,30 @@ public static class BattlefieldAssets
         Block(bar, "Background", pixel, Vector2.Zero, new Vector2(2.4f, 0.3f), new Color(0.15f, 0.15f, 0.15f), 20);
         Block(bar, "Fill", pixel, Vector2.Zero, new Vector2(2.2f, 0.18f), new Color(0.30f, 0.80f, 0.30f), 21);
         view.HpView = bar;
+    }
+
+    public const float DeathSeconds = 1f;
+
+    private static void AddDeathAnimation(SceneObject root)
+    {
+        var definition = new AnimatorDefinition().AddTrigger(AnimatorBaseDestructionView.DeathTrigger);
+        definition.DefaultState = definition.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+        definition.AddState("Death", new AnimationClip("Death", DeathSeconds));
+        definition.AddAnyStateTransition("Death").When(AnimatorBaseDestructionView.DeathTrigger);
+        var animator = root.AddComponent<AnimationController>();
+        animator.Definition = definition;
+        root.AddComponent<AnimatorBaseDestructionView>().Animator = animator;
+    }
+
+    private static void AddSinking(SceneObject root, Transform body, List<SpriteRenderer> renderers)
+    {
+        var sinking = root.AddComponent<SimpleBaseDestructionView>();
+        sinking.Background = body;
+        sinking.Renderers.AddRange(renderers);
+        var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
+        dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
+        dust.SortOrder = 30;
+        sinking.DustParticleSystem = dust;
     }
 
     // Sky over the whole view, ground on both sides of the lane, the lane itself between the bases.

@@ -93,3 +93,46 @@ public sealed class SimpleBaseDestructionView : GameEngineView, IDeadListener
         }, 1f, SinkSeconds).SetEase(global::Framestead.Engine.Tweening.Ease.Linear);
     }
 }
+
+/// <summary>A fallen base plays its controller's "Death" state and a crash on the next tween update.</summary>
+public sealed class AnimatorBaseDestructionView : GameEngineView, IDeadListener
+{
+    public const string DeathTrigger = "Death";
+    public const float CrashVolume = 0.7f;
+
+    private global::Framestead.Engine.Tweening.Tween? _crash;
+
+    public global::Framestead.Engine.Animation.AnimationController Animator { get; set; } = null!;
+
+    public global::Framestead.Engine.Audio.AudioClip? CustomSfx { get; set; }
+
+    protected override void Setup() => LinkedEntity.AddDeadListener(this);
+
+    protected override void Cleanup()
+    {
+        _crash?.Kill();
+        _crash = null;
+        if (LinkedEntity.hasDeadListener)
+            LinkedEntity.RemoveDeadListener(this);
+    }
+
+    public void OnDead(GameEntity entity)
+    {
+        Animator.SetTrigger(DeathTrigger);
+        _crash = Host.Tweens.DelayedCall(0f, PlayCrash, ignoreTimeScale: true);
+    }
+
+    private void PlayCrash()
+    {
+        _crash = null;
+        if (CustomSfx is { } custom)
+        {
+            global::Tarnwick.Game.Audio.AudioHelper.PlaySfx(Contexts, custom, CrashVolume);
+            return;
+        }
+
+        var clips = Contexts.game.audioConfig.Value.SfxConfig.BaseDestroyedClips;
+        if (clips.Length > 0)
+            global::Tarnwick.Game.Audio.AudioHelper.PlaySfx(Contexts, clips[Host.Random.Range(0, clips.Length)], CrashVolume);
+    }
+}
