@@ -98,7 +98,7 @@ public static class BattlefieldAssets
         }
 
         if (animated)
-            AddDeathAnimation(root);
+            AddDeathAnimation(root, body);
         else
             AddSinking(root, body.Transform, sinking);
 
@@ -118,11 +118,14 @@ public static class BattlefieldAssets
 
     public const float DeathSeconds = 1f;
 
-    private static void AddDeathAnimation(SceneObject root)
+    private static void AddDeathAnimation(SceneObject root, SceneObject body)
     {
+        var rubble = root.AddComponent<BaseRubble>();
+        rubble.Body = body;
+        rubble.Dust = Dust(root);
         var definition = new AnimatorDefinition().AddTrigger(AnimatorBaseDestructionView.DeathTrigger);
         definition.DefaultState = definition.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
-        definition.AddState("Death", new AnimationClip("Death", DeathSeconds));
+        definition.AddState("Death", new AnimationClip("Death", DeathSeconds).AddEvent(DeathSeconds, nameof(BaseRubble.Collapse)));
         definition.AddAnyStateTransition("Death").When(AnimatorBaseDestructionView.DeathTrigger);
         var animator = root.AddComponent<AnimationController>();
         animator.Definition = definition;
@@ -134,10 +137,15 @@ public static class BattlefieldAssets
         var sinking = root.AddComponent<SimpleBaseDestructionView>();
         sinking.Background = body;
         sinking.Renderers.AddRange(renderers);
+        sinking.DustParticleSystem = Dust(root);
+    }
+
+    private static ParticleSystem Dust(SceneObject root)
+    {
         var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
         dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
         dust.SortOrder = 30;
-        sinking.DustParticleSystem = dust;
+        return dust;
     }
 
     // Sky over the whole view, ground on both sides of the lane, the lane itself between the bases.
@@ -151,4 +159,19 @@ public static class BattlefieldAssets
     }
 
     private static Color Darker(Color color) => new(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+}
+
+/// <summary>The animated base's "Death" clip ends here: the walls fall into a dust cloud.</summary>
+public sealed class BaseRubble : Behaviour
+{
+    public SceneObject Body { get; set; } = null!;
+
+    public ParticleSystem? Dust { get; set; }
+
+    public void Collapse()
+    {
+        var at = Body.Transform.Position;
+        Dust?.Play(new Vector3(at.X, at.Y - 1.5f, at.Z));
+        Body.SetActive(false);
+    }
 }

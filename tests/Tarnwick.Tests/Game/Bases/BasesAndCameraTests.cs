@@ -145,4 +145,62 @@ public sealed class BasesAndCameraTests
         Assert.InRange(start.Y - body.Position.Y, 9.5f, 10.5f);
         Assert.InRange(body.Position.X - start.X, -0.01f, SimpleBaseDestructionView.ShakeStrength + 0.01f);
     }
+
+    private (GameEntity Base, AnimatorBaseDestructionView View) AnimatedEnemyBase()
+    {
+        var enemy = _contexts.CreateBase(WorldTemplates.AnimatedBase(1), 100, new Vector2(10f, 0f), isPlayer: false, isPreview: false);
+        var views = new List<AnimatorBaseDestructionView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        return (enemy, Assert.Single(views));
+    }
+
+    private AudioEntity[] Crashes() =>
+        _contexts.audio.GetEntities().Where(a => a.hasAudioClip && a.volume.Value == AnimatorBaseDestructionView.CrashVolume).ToArray();
+
+    [Fact]
+    public void An_animated_base_plays_its_death_state_and_crashes_on_the_next_tween_update()
+    {
+        var (enemy, view) = AnimatedEnemyBase();
+        var sinking = new List<SimpleBaseDestructionView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(sinking);
+        Assert.Empty(sinking);
+        var events = new GameEventSystems(_contexts);
+        enemy.isDead = true;
+        events.Execute();
+        Assert.Empty(Crashes());
+        _host.RunFrames(1, 1f / 60f);
+        Assert.True(view.Animator.IsInState("Death"));
+        var crash = Assert.Single(Crashes());
+        Assert.Contains(crash.audioClip.Value, _contexts.game.audioConfig.Value.SfxConfig.BaseDestroyedClips);
+        _host.RunFrames(90, 1f / 60f);
+        Assert.Single(Crashes());
+        Assert.False(view.SceneObject.GetComponent<BaseRubble>()!.Body.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_animated_base_with_its_own_sound_plays_that_one()
+    {
+        var (enemy, view) = AnimatedEnemyBase();
+        var own = new global::Framestead.Engine.Audio.AudioClip("own crash", new float[8]);
+        view.CustomSfx = own;
+        var events = new GameEventSystems(_contexts);
+        enemy.isDead = true;
+        events.Execute();
+        _host.RunFrames(1, 1f / 60f);
+        Assert.Same(own, Assert.Single(Crashes()).audioClip.Value);
+    }
+
+    [Fact]
+    public void The_shipped_ages_use_both_destruction_views()
+    {
+        foreach (var age in Game.worldConfig.Value.TimeLines.SelectMany(t => t.Ages))
+            _contexts.CreateBase(age.BasePrefab, 1, Vector2.Zero, isPlayer: true, isPreview: true);
+        var world = _camera.Transform.Parent!.SceneObject;
+        var sinking = new List<SimpleBaseDestructionView>();
+        var animated = new List<AnimatorBaseDestructionView>();
+        world.GetComponentsInChildren(sinking);
+        world.GetComponentsInChildren(animated);
+        Assert.NotEmpty(sinking);
+        Assert.NotEmpty(animated);
+    }
 }
