@@ -97,6 +97,12 @@ public static class BattlefieldAssets
             sinking.Add(renderer);
         }
 
+        // The keep in front, the wall behind it, gate and battlements as the extra parts.
+        var hit = root.AddComponent<BaseHitView>();
+        hit.Background = sinking[0];
+        hit.Foreground = keep is null ? null : sinking[^1];
+        hit.AdditionalPartsToHighlight.AddRange(sinking.Skip(1).Take(4));
+
         if (animated)
             AddDeathAnimation(root, body);
         else

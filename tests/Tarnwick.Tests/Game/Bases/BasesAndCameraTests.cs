@@ -203,4 +203,52 @@ public sealed class BasesAndCameraTests
         Assert.NotEmpty(sinking);
         Assert.NotEmpty(animated);
     }
+
+    [Fact]
+    public void A_hit_flashes_every_highlighted_part_from_0_4_to_0_and_a_new_hit_restarts_it()
+    {
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        var views = new List<BaseHitView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        var view = Assert.Single(views);
+        var parts = new[] { view.Background! }.Concat(view.AdditionalPartsToHighlight).ToArray();
+        float[] Highlights() => parts.Select(p => p.Material.GetFloat(BaseHitView.HighlightParameter, -1f)).ToArray();
+        var events = new GameEventSystems(_contexts);
+
+        enemy.AddHit(5);
+        events.Execute();
+        Assert.All(Highlights(), h => Assert.Equal(0.4f, h));
+        _host.RunFrames(6, 1f / 60f);
+        var midway = Highlights()[0];
+        Assert.InRange(midway, 0.01f, 0.39f);
+
+        enemy.RemoveHit();
+        enemy.AddHit(5);
+        events.Execute();
+        Assert.All(Highlights(), h => Assert.Equal(0.4f, h));
+        _host.RunFrames(15, 1f / 60f);
+        Assert.All(Highlights(), h => Assert.Equal(0f, h));
+    }
+
+    [Fact]
+    public void The_hit_view_switches_its_destroy_mask_off_and_stops_its_flash_when_the_base_goes()
+    {
+        var root = _host.Scene.Create("Base");
+        var mask = _host.Scene.Create("Mask", root).AddComponent<SpriteMask>();
+        var wall = _host.Scene.Create("Wall", root).AddComponent<SpriteRenderer>();
+        var hit = root.AddComponent<BaseHitView>();
+        hit.DestroyMask = mask;
+        hit.Foreground = wall;
+        var proxy = root.AddComponent<GameEngineViewProxy>();
+        var entity = Game.CreateEntity();
+        proxy.Link(_contexts, entity);
+        Assert.False(mask.Enabled);
+
+        var events = new GameEventSystems(_contexts);
+        entity.AddHit(1);
+        events.Execute();
+        proxy.Cleanup();
+        _host.RunFrames(15, 1f / 60f);
+        Assert.Equal(0.4f, wall.Material.GetFloat(BaseHitView.HighlightParameter));
+    }
 }

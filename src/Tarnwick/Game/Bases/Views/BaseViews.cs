@@ -136,3 +136,62 @@ public sealed class AnimatorBaseDestructionView : GameEngineView, IDeadListener
             global::Tarnwick.Game.Audio.AudioHelper.PlaySfx(Contexts, clips[Host.Random.Range(0, clips.Length)], CrashVolume);
     }
 }
+
+/// <summary>Each hit lights the base's pictures up and lets them fade back in 0.2 s.</summary>
+public sealed class BaseHitView : GameEngineView, IHitListener
+{
+    public const string HighlightParameter = "_Highlight";
+    public const float HighlightStart = 0.4f;
+    public const float HighlightSeconds = 0.2f;
+
+    private readonly List<SpriteRenderer> _highlighted = [];
+    private global::Framestead.Engine.Tweening.Tween? _highlight;
+
+    public SpriteMask? DestroyMask { get; set; }
+
+    public SpriteRenderer? Foreground { get; set; }
+
+    public SpriteRenderer? Background { get; set; }
+
+    public List<SpriteRenderer> AdditionalPartsToHighlight { get; } = [];
+
+    protected override void Setup()
+    {
+        if (DestroyMask is { } mask)
+            mask.Enabled = false;
+        _highlighted.Clear();
+        if (Foreground is { } foreground)
+            _highlighted.Add(foreground);
+        if (Background is { } background)
+            _highlighted.Add(background);
+        _highlighted.AddRange(AdditionalPartsToHighlight);
+        LinkedEntity.AddHitListener(this);
+    }
+
+    protected override void Cleanup()
+    {
+        _highlight?.Kill();
+        _highlight = null;
+        if (LinkedEntity.hasHitListener)
+            LinkedEntity.RemoveHitListener(this);
+    }
+
+    public void OnHit(GameEntity entity, double value)
+    {
+        // A new hit restarts the flash rather than letting two tweens write the same parameter.
+        _highlight?.Kill();
+        var amount = HighlightStart;
+        Write(amount);
+        _highlight = Host.Tweens.To(() => amount, next =>
+        {
+            amount = next;
+            Write(next);
+        }, 0f, HighlightSeconds);
+    }
+
+    private void Write(float amount)
+    {
+        foreach (var renderer in _highlighted)
+            renderer.Material.SetFloat(HighlightParameter, amount);
+    }
+}
