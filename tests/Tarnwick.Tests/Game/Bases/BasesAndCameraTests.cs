@@ -9,6 +9,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Battles;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.SavegameRoot;
 
@@ -250,5 +251,31 @@ public sealed class BasesAndCameraTests
         proxy.Cleanup();
         _host.RunFrames(15, 1f / 60f);
         Assert.Equal(0.4f, wall.Material.GetFloat(BaseHitView.HighlightParameter));
+    }
+
+    [Theory]
+    [InlineData(true, 0, 500)]
+    [InlineData(true, 2, 4500)]
+    [InlineData(false, 2, 0)]
+    public void A_battle_request_builds_one_pair_of_bases_of_its_own_kind(bool story, int battle, double storyEnemyHp)
+    {
+        Game.ReplaceCurrentTimeLine(1);
+        Game.ReplaceCurrentBattle(battle);
+        var systems = new global::Framestead.Ecs.Systems()
+            .Add(new CreateMainBattleBasesSystem(_contexts))
+            .Add(new CreateEventStoryBattleBasesSystem(_contexts));
+        systems.ActivateReactiveSystems();
+        var request = Game.CreateEntity();
+        request.isStartBattle = true;
+        request.isEventStoryBattle = story;
+        request.isMainGameBattle = !story;
+        systems.Execute();
+
+        var bases = Game.GetGroup(GameMatcher.Base).GetEntities().Where(b => !b.isMapPreview).ToArray();
+        Assert.Equal(2, bases.Length);
+        Assert.All(bases, b => Assert.True(b.isCleanupAfterBattleSession));
+        var enemy = Assert.Single(bases, b => b.isEnemy);
+        var expected = story ? storyEnemyHp : Balancing.EnemyStrongholdHp(battle, 1, _contexts.GetBalancingRules());
+        Assert.Equal(expected, enemy.hp.Value);
     }
 }
