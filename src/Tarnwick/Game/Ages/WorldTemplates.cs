@@ -12,8 +12,11 @@ public static class WorldTemplates
 
     public static string Base(int look) => "Base" + look;
 
+    /// <summary>The same base, destroyed through its animation controller.</summary>
+    public static string AnimatedBase(int look) => "AnimatedBase" + look;
+
     public static string Map(int look) => "Map" + look;
 
     public static bool Exists(string name) =>
-        name is Unit || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == Map(i));
+        name is Unit || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == AnimatedBase(i) || name == Map(i));
 }

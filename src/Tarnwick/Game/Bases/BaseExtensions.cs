@@ -59,6 +59,14 @@ public static class BaseExtensions
         return contexts.CreateBase(game.GetCurrentBattleAgeConfig().BasePrefab, hp, EnemyBasePosition, isPlayer: false, isPreview);
     }
 
+    public static GameEntity CreateEventStoryEnemyBase(this Contexts contexts, bool isPreview)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        var game = contexts.game;
+        var hp = global::Tarnwick.Game.Events.EventBattleBalancing.EnemyStrongholdHp(game.currentBattle.Value);
+        return contexts.CreateBase(game.GetCurrentBattleAgeConfig().BasePrefab, hp, EnemyBasePosition, isPlayer: false, isPreview);
+    }
+
     /// <summary>The living battle base of a side; previews and fallen bases do not count.</summary>
     public static bool TryGetBase(this GameContext game, bool isPlayer, ref GameEntity? stronghold)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framestead.Engine;
+using Framestead.Engine.Animation;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
@@ -54,7 +55,8 @@ public static class BattlefieldAssets
         {
             var look = Looks[i];
             var keep = font?.Picture(look.Keep, "base " + i) is { } png ? new Sprite("base " + i, png, pixelsPerUnit: png.Width / KeepSize) : null;
-            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall));
+            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall, animated: false));
+            host.Assets.AddTemplate(WorldTemplates.AnimatedBase(i), root => BuildBase(root, pixel, keep, look.Wall, animated: true));
             host.Assets.AddTemplate(WorldTemplates.Map(i), root => BuildMap(root, pixel, look));
         }
     }
@@ -72,19 +74,18 @@ public static class BattlefieldAssets
     }
 
     // The base stands on the lane; its own side faces local +x, the mirrored enemy base faces the other way.
-    private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall)
+    private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall, bool animated)
     {
         root.AddComponent<GameEngineViewProxy>();
         var view = root.AddComponent<BaseView>();
         var half = WallSize / 2f;
         view.BaseCollider = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
         var body = root.Scene.Create("Background", root);
-        var sinking = root.AddComponent<SimpleBaseDestructionView>();
-        sinking.Background = body.Transform;
-        sinking.Renderers.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
-        sinking.Renderers.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
+        var sinking = new List<SpriteRenderer>();
+        sinking.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
+        sinking.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
         for (var i = 0; i < 3; i++)
-            sinking.Renderers.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
+            sinking.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
         if (keep is not null)
         {
             var picture = root.Scene.Create("Keep", body);
@@ -93,13 +94,19 @@ public static class BattlefieldAssets
             renderer.Sprite = keep;
             renderer.SortOrder = 12;
             view.Pictures.Add(renderer);
-            sinking.Renderers.Add(renderer);
+            sinking.Add(renderer);
         }
 
-        var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
-        dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
-        dust.SortOrder = 30;
-        sinking.DustParticleSystem = dust;
+        // The keep in front, the wall behind it, gate and battlements as the extra parts.
+        var hit = root.AddComponent<BaseHitView>();
+        hit.Background = sinking[0];
+        hit.Foreground = keep is null ? null : sinking[^1];
+        hit.AdditionalPartsToHighlight.AddRange(sinking.Skip(1).Take(4));
+
+        if (animated)
+            AddDeathAnimation(root, body);
+        else
+            AddSinking(root, body.Transform, sinking);
 
         var high = root.Scene.Create("PathCornerHigh", root);
         high.Transform.LocalPosition = new Vector3(half.X, LaneHalfWidth, 0f);
@@ -115,6 +122,38 @@ public static class BattlefieldAssets
         view.HpView = bar;
     }
 
+    public const float DeathSeconds = 1f;
+
+    private static void AddDeathAnimation(SceneObject root, SceneObject body)
+    {
+        var rubble = root.AddComponent<BaseRubble>();
+        rubble.Body = body;
+        rubble.Dust = Dust(root);
+        var definition = new AnimatorDefinition().AddTrigger(AnimatorBaseDestructionView.DeathTrigger);
+        definition.DefaultState = definition.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
+        definition.AddState("Death", new AnimationClip("Death", DeathSeconds).AddEvent(DeathSeconds, nameof(BaseRubble.Collapse)));
+        definition.AddAnyStateTransition("Death").When(AnimatorBaseDestructionView.DeathTrigger);
+        var animator = root.AddComponent<AnimationController>();
+        animator.Definition = definition;
+        root.AddComponent<AnimatorBaseDestructionView>().Animator = animator;
+    }
+
+    private static void AddSinking(SceneObject root, Transform body, List<SpriteRenderer> renderers)
+    {
+        var sinking = root.AddComponent<SimpleBaseDestructionView>();
+        sinking.Background = body;
+        sinking.Renderers.AddRange(renderers);
+        sinking.DustParticleSystem = Dust(root);
+    }
+
+    private static ParticleSystem Dust(SceneObject root)
+    {
+        var dust = root.Scene.Create("Dust", root).AddComponent<ParticleSystem>();
+        dust.StartColor = new Color(0.6f, 0.55f, 0.45f, 0.8f);
+        dust.SortOrder = 30;
+        return dust;
+    }
+
     // Sky over the whole view, ground on both sides of the lane, the lane itself between the bases.
     private static void BuildMap(SceneObject root, Sprite pixel, (Color Sky, Color Ground, Color Lane, Color Wall, int Keep) look)
     {
@@ -126,4 +165,19 @@ public static class BattlefieldAssets
     }
 
     private static Color Darker(Color color) => new(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);
+}
+
+/// <summary>The animated base's "Death" clip ends here: the walls fall into a dust cloud.</summary>
+public sealed class BaseRubble : Behaviour
+{
+    public SceneObject Body { get; set; } = null!;
+
+    public ParticleSystem? Dust { get; set; }
+
+    public void Collapse()
+    {
+        var at = Body.Transform.Position;
+        Dust?.Play(new Vector3(at.X, at.Y - 1.5f, at.Z));
+        Body.SetActive(false);
+    }
 }

@@ -11,7 +11,7 @@ public sealed class MapFeature : Feature
         // Previews go before the battle's own bases are built, and come back once the session is gone.
         Add(new MapPreviewCleanupOnGameModeSystem(contexts));
         Add(new CreateMainBattleBasesSystem(contexts));
-        Add(new CreateEventStoryBattleBasesSystem());
+        Add(new CreateEventStoryBattleBasesSystem(contexts));
         Add(new CreateMapSystem(contexts));
         Add(new CreateCurrentAgePreviewsSystem(contexts));
         Add(new CreateCurrentBattlePreviewsSystem(contexts));

@@ -9,6 +9,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Battles;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.SavegameRoot;
 
@@ -144,5 +145,137 @@ public sealed class BasesAndCameraTests
         _host.RunFrames(150, 1f / 60f);
         Assert.InRange(start.Y - body.Position.Y, 9.5f, 10.5f);
         Assert.InRange(body.Position.X - start.X, -0.01f, SimpleBaseDestructionView.ShakeStrength + 0.01f);
+    }
+
+    private (GameEntity Base, AnimatorBaseDestructionView View) AnimatedEnemyBase()
+    {
+        var enemy = _contexts.CreateBase(WorldTemplates.AnimatedBase(1), 100, new Vector2(10f, 0f), isPlayer: false, isPreview: false);
+        var views = new List<AnimatorBaseDestructionView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        return (enemy, Assert.Single(views));
+    }
+
+    private AudioEntity[] Crashes() =>
+        _contexts.audio.GetEntities().Where(a => a.hasAudioClip && a.volume.Value == AnimatorBaseDestructionView.CrashVolume).ToArray();
+
+    [Fact]
+    public void An_animated_base_plays_its_death_state_and_crashes_on_the_next_tween_update()
+    {
+        var (enemy, view) = AnimatedEnemyBase();
+        var sinking = new List<SimpleBaseDestructionView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(sinking);
+        Assert.Empty(sinking);
+        var events = new GameEventSystems(_contexts);
+        enemy.isDead = true;
+        events.Execute();
+        Assert.Empty(Crashes());
+        _host.RunFrames(1, 1f / 60f);
+        Assert.True(view.Animator.IsInState("Death"));
+        var crash = Assert.Single(Crashes());
+        Assert.Contains(crash.audioClip.Value, _contexts.game.audioConfig.Value.SfxConfig.BaseDestroyedClips);
+        _host.RunFrames(90, 1f / 60f);
+        Assert.Single(Crashes());
+        Assert.False(view.SceneObject.GetComponent<BaseRubble>()!.Body.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_animated_base_with_its_own_sound_plays_that_one()
+    {
+        var (enemy, view) = AnimatedEnemyBase();
+        var own = new global::Framestead.Engine.Audio.AudioClip("own crash", new float[8]);
+        view.CustomSfx = own;
+        var events = new GameEventSystems(_contexts);
+        enemy.isDead = true;
+        events.Execute();
+        _host.RunFrames(1, 1f / 60f);
+        Assert.Same(own, Assert.Single(Crashes()).audioClip.Value);
+    }
+
+    [Fact]
+    public void The_shipped_ages_use_both_destruction_views()
+    {
+        foreach (var age in Game.worldConfig.Value.TimeLines.SelectMany(t => t.Ages))
+            _contexts.CreateBase(age.BasePrefab, 1, Vector2.Zero, isPlayer: true, isPreview: true);
+        var world = _camera.Transform.Parent!.SceneObject;
+        var sinking = new List<SimpleBaseDestructionView>();
+        var animated = new List<AnimatorBaseDestructionView>();
+        world.GetComponentsInChildren(sinking);
+        world.GetComponentsInChildren(animated);
+        Assert.NotEmpty(sinking);
+        Assert.NotEmpty(animated);
+    }
+
+    [Fact]
+    public void A_hit_flashes_every_highlighted_part_from_0_4_to_0_and_a_new_hit_restarts_it()
+    {
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        var views = new List<BaseHitView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        var view = Assert.Single(views);
+        var parts = new[] { view.Background! }.Concat(view.AdditionalPartsToHighlight).ToArray();
+        float[] Highlights() => parts.Select(p => p.Material.GetFloat(BaseHitView.HighlightParameter, -1f)).ToArray();
+        var events = new GameEventSystems(_contexts);
+
+        enemy.AddHit(5);
+        events.Execute();
+        Assert.All(Highlights(), h => Assert.Equal(0.4f, h));
+        _host.RunFrames(6, 1f / 60f);
+        var midway = Highlights()[0];
+        Assert.InRange(midway, 0.01f, 0.39f);
+
+        enemy.RemoveHit();
+        enemy.AddHit(5);
+        events.Execute();
+        Assert.All(Highlights(), h => Assert.Equal(0.4f, h));
+        _host.RunFrames(15, 1f / 60f);
+        Assert.All(Highlights(), h => Assert.Equal(0f, h));
+    }
+
+    [Fact]
+    public void The_hit_view_switches_its_destroy_mask_off_and_stops_its_flash_when_the_base_goes()
+    {
+        var root = _host.Scene.Create("Base");
+        var mask = _host.Scene.Create("Mask", root).AddComponent<SpriteMask>();
+        var wall = _host.Scene.Create("Wall", root).AddComponent<SpriteRenderer>();
+        var hit = root.AddComponent<BaseHitView>();
+        hit.DestroyMask = mask;
+        hit.Foreground = wall;
+        var proxy = root.AddComponent<GameEngineViewProxy>();
+        var entity = Game.CreateEntity();
+        proxy.Link(_contexts, entity);
+        Assert.False(mask.Enabled);
+
+        var events = new GameEventSystems(_contexts);
+        entity.AddHit(1);
+        events.Execute();
+        proxy.Cleanup();
+        _host.RunFrames(15, 1f / 60f);
+        Assert.Equal(0.4f, wall.Material.GetFloat(BaseHitView.HighlightParameter));
+    }
+
+    [Theory]
+    [InlineData(true, 0, 500)]
+    [InlineData(true, 2, 4500)]
+    [InlineData(false, 2, 0)]
+    public void A_battle_request_builds_one_pair_of_bases_of_its_own_kind(bool story, int battle, double storyEnemyHp)
+    {
+        Game.ReplaceCurrentTimeLine(1);
+        Game.ReplaceCurrentBattle(battle);
+        var systems = new global::Framestead.Ecs.Systems()
+            .Add(new CreateMainBattleBasesSystem(_contexts))
+            .Add(new CreateEventStoryBattleBasesSystem(_contexts));
+        systems.ActivateReactiveSystems();
+        var request = Game.CreateEntity();
+        request.isStartBattle = true;
+        request.isEventStoryBattle = story;
+        request.isMainGameBattle = !story;
+        systems.Execute();
+
+        var bases = Game.GetGroup(GameMatcher.Base).GetEntities().Where(b => !b.isMapPreview).ToArray();
+        Assert.Equal(2, bases.Length);
+        Assert.All(bases, b => Assert.True(b.isCleanupAfterBattleSession));
+        var enemy = Assert.Single(bases, b => b.isEnemy);
+        var expected = story ? storyEnemyHp : Balancing.EnemyStrongholdHp(battle, 1, _contexts.GetBalancingRules());
+        Assert.Equal(expected, enemy.hp.Value);
     }
 }

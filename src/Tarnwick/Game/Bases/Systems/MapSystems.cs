@@ -23,8 +23,19 @@ public sealed class CreateMainBattleBasesSystem(Contexts contexts) : ReactiveSys
     }
 }
 
-/// <summary>A story event's bases use the event's own balancing; they join with the events.</summary>
-public sealed class CreateEventStoryBattleBasesSystem : ISystem;
+/// <summary>Both bases of a story-event battle; the enemy's follows the event's own balancing.</summary>
+public sealed class CreateEventStoryBattleBasesSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.StartBattle.Added());
+
+    protected override bool Filter(GameEntity entity) => entity.isStartBattle && entity.isEventStoryBattle;
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        contexts.CreatePlayerBase(isPreview: false).isCleanupAfterBattleSession = true;
+        contexts.CreateEventStoryEnemyBase(isPreview: false).isCleanupAfterBattleSession = true;
+    }
+}
 
 /// <summary>The battle's map: the enemy age's for the campaign and story events, the dungeon's own otherwise.</summary>
 public sealed class CreateMapSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)

@@ -93,3 +93,105 @@ public sealed class SimpleBaseDestructionView : GameEngineView, IDeadListener
         }, 1f, SinkSeconds).SetEase(global::Framestead.Engine.Tweening.Ease.Linear);
     }
 }
+
+/// <summary>A fallen base plays its controller's "Death" state and a crash on the next tween update.</summary>
+public sealed class AnimatorBaseDestructionView : GameEngineView, IDeadListener
+{
+    public const string DeathTrigger = "Death";
+    public const float CrashVolume = 0.7f;
+
+    private global::Framestead.Engine.Tweening.Tween? _crash;
+
+    public global::Framestead.Engine.Animation.AnimationController Animator { get; set; } = null!;
+
+    public global::Framestead.Engine.Audio.AudioClip? CustomSfx { get; set; }
+
+    protected override void Setup() => LinkedEntity.AddDeadListener(this);
+
+    protected override void Cleanup()
+    {
+        _crash?.Kill();
+        _crash = null;
+        if (LinkedEntity.hasDeadListener)
+            LinkedEntity.RemoveDeadListener(this);
+    }
+
+    public void OnDead(GameEntity entity)
+    {
+        Animator.SetTrigger(DeathTrigger);
+        _crash = Host.Tweens.DelayedCall(0f, PlayCrash, ignoreTimeScale: true);
+    }
+
+    private void PlayCrash()
+    {
+        _crash = null;
+        if (CustomSfx is { } custom)
+        {
+            global::Tarnwick.Game.Audio.AudioHelper.PlaySfx(Contexts, custom, CrashVolume);
+            return;
+        }
+
+        var clips = Contexts.game.audioConfig.Value.SfxConfig.BaseDestroyedClips;
+        if (clips.Length > 0)
+            global::Tarnwick.Game.Audio.AudioHelper.PlaySfx(Contexts, clips[Host.Random.Range(0, clips.Length)], CrashVolume);
+    }
+}
+
+/// <summary>Each hit lights the base's pictures up and lets them fade back in 0.2 s.</summary>
+public sealed class BaseHitView : GameEngineView, IHitListener
+{
+    public const string HighlightParameter = "_Highlight";
+    public const float HighlightStart = 0.4f;
+    public const float HighlightSeconds = 0.2f;
+
+    private readonly List<SpriteRenderer> _highlighted = [];
+    private global::Framestead.Engine.Tweening.Tween? _highlight;
+
+    public SpriteMask? DestroyMask { get; set; }
+
+    public SpriteRenderer? Foreground { get; set; }
+
+    public SpriteRenderer? Background { get; set; }
+
+    public List<SpriteRenderer> AdditionalPartsToHighlight { get; } = [];
+
+    protected override void Setup()
+    {
+        if (DestroyMask is { } mask)
+            mask.Enabled = false;
+        _highlighted.Clear();
+        if (Foreground is { } foreground)
+            _highlighted.Add(foreground);
+        if (Background is { } background)
+            _highlighted.Add(background);
+        _highlighted.AddRange(AdditionalPartsToHighlight);
+        LinkedEntity.AddHitListener(this);
+    }
+
+    protected override void Cleanup()
+    {
+        _highlight?.Kill();
+        _highlight = null;
+        if (LinkedEntity.hasHitListener)
+            LinkedEntity.RemoveHitListener(this);
+    }
+
+    public void OnHit(GameEntity entity, double value)
+    {
+        // A new hit restarts the flash rather than letting two tweens write the same parameter.
+        _highlight?.Kill();
+        var amount = HighlightStart;
+        Write(amount);
+        _highlight = Host.Tweens.To(() => amount, next =>
+        {
+            amount = next;
+            Write(next);
+        }, 0f, HighlightSeconds);
+    }
+
+    private void Write(float amount)
+    {
+        foreach (var renderer in _highlighted)
+            renderer.Material.SetFloat(HighlightParameter, amount);
+    }
+}
