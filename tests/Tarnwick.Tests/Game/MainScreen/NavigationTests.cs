@@ -14,7 +14,13 @@ public sealed class NavigationTests : IDisposable
 {
     private readonly SceneFixture _scene = new();
 
-    public NavigationTests() => _scene.Frames(3);
+    public NavigationTests()
+    {
+        _scene.Frames(3);
+
+        // A new savegame draws its experiment variants; the skills-first one would decide the card tab.
+        Contexts.app.savegame.Savegame.Data.ExperimentsSavegame!.Assignments[Experiments.SkillsFirst] = 0;
+    }
 
     private static Contexts Contexts => SceneFixture.Contexts;
 
