@@ -2,15 +2,23 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Battles;
 
-/// <summary>When the battle is over, every entity that lives only for the battle goes, game entities first.</summary>
-public sealed class BattleCleanupSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+/// <summary>
+/// When the trigger component leaves, every game entity and then every ui entity flagged for that lifetime is
+/// marked destroyed.
+/// </summary>
+public abstract class LifetimeCleanupSystem(
+    Contexts contexts,
+    IMatcher<GameEntity> trigger,
+    IMatcher<GameEntity> gameFlag,
+    IMatcher<UiEntity> uiFlag) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    private readonly IGroup<GameEntity> _game = contexts.game.GetGroup(GameMatcher.CleanupAfterBattle);
-    private readonly IGroup<UiEntity> _ui = contexts.ui.GetGroup(UiMatcher.CleanupAfterBattle);
+    private readonly IMatcher<GameEntity> _trigger = trigger;
+    private readonly IGroup<GameEntity> _game = contexts.game.GetGroup(gameFlag);
+    private readonly IGroup<UiEntity> _ui = contexts.ui.GetGroup(uiFlag);
     private readonly List<GameEntity> _gameBuffer = [];
     private readonly List<UiEntity> _uiBuffer = [];
 
-    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.ActiveBattle.Removed());
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(_trigger.Removed());
 
     protected override bool Filter(GameEntity entity) => true;
 
@@ -24,29 +32,14 @@ public sealed class BattleCleanupSystem(Contexts contexts) : ReactiveSystem<Game
         _uiBuffer.Clear();
     }
 }
+
+/// <summary>When the battle is over, every entity that lives only for the battle goes, game entities first.</summary>
+public sealed class BattleCleanupSystem(Contexts contexts)
+    : LifetimeCleanupSystem(contexts, GameMatcher.ActiveBattle, GameMatcher.CleanupAfterBattle, UiMatcher.CleanupAfterBattle);
 
 /// <summary>When the session entity is gone, every entity that lives for the session goes, game entities first.</summary>
-public sealed class BattleSessionCleanupSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
-{
-    private readonly IGroup<GameEntity> _game = contexts.game.GetGroup(GameMatcher.CleanupAfterBattleSession);
-    private readonly IGroup<UiEntity> _ui = contexts.ui.GetGroup(UiMatcher.CleanupAfterBattleSession);
-    private readonly List<GameEntity> _gameBuffer = [];
-    private readonly List<UiEntity> _uiBuffer = [];
-
-    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.BattleSession.Removed());
-
-    protected override bool Filter(GameEntity entity) => true;
-
-    protected override void Execute(List<GameEntity> entities)
-    {
-        foreach (var entity in _game.GetEntities(_gameBuffer))
-            entity.isDestroyed = true;
-        foreach (var entity in _ui.GetEntities(_uiBuffer))
-            entity.isDestroyed = true;
-        _gameBuffer.Clear();
-        _uiBuffer.Clear();
-    }
-}
+public sealed class BattleSessionCleanupSystem(Contexts contexts)
+    : LifetimeCleanupSystem(contexts, GameMatcher.BattleSession, GameMatcher.CleanupAfterBattleSession, UiMatcher.CleanupAfterBattleSession);
 
 /// <summary>Every wave is out and no enemy stands: the player's units on the field hit four times as hard.</summary>
 public sealed class MainBattleAndEventAllEnemiesDefeated(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
