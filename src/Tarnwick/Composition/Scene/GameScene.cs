@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framestead.Engine;
+using Framestead.Engine.Localization;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Framestead.Engine.Rendering;
@@ -67,7 +68,9 @@ public sealed class GameScene
         var layer = coverCanvas.OverlayParent!;
         var backdrop = scene.Create("backdrop", layer.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
         backdrop.Color = CoverBackground;
-        SceneKit.Label(scene, "loading", layer, 0f, 440f, 540f, 80f, "Loading", 44f, CoverInk, HorizontalAlignment.Center);
+        // English until the texts are read at the root's wake; then the player's language.
+        SceneKit.Label(scene, "loading", layer, 0f, 440f, 540f, 80f, "Loading", 44f, CoverInk, HorizontalAlignment.Center)
+            .SceneObject.AddComponent<LocalizedText>().Set("General", "Loading");
 
         // Last, so it draws over the cover too; hidden until the app cannot start.
         var fatal = FatalErrorScreen.Build(scene);
