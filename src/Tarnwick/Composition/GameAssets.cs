@@ -4,7 +4,9 @@ using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
+using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.UpgradeTab;
 
 namespace Tarnwick.Composition;
 
@@ -19,6 +21,8 @@ public static class GameAssets
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
         MainScreenAssets.Register(host);
+        UpgradeTabAssets.Register(host, ColorEmojiFont.DefaultPath);
+        StatAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
 }
