@@ -108,6 +108,9 @@ public static class UpgradeTabAssets
         // Below the page buttons and the power bar, above the bottom bar; those stay tappable.
         var rect = root.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, MainScreenAssets.BottomBarHeight), new Vector2(0f, -PageTop));
         root.AddComponent<UiEngineViewProxy>();
+
+        // Shown over its screen, which comes to the front when it opens too.
+        root.AddComponent<MainScreenView>();
         var page = root.AddComponent<UpgradesUiView>();
 
         (StatType Type, string Icon, bool AsInt, bool PerSecond)[] rows =
@@ -126,13 +129,13 @@ public static class UpgradeTabAssets
             var iconText = Label(scene, "Icon", panel.RectTransform, new Rect(10f, 15f, 70f, 70f), 56f, icons);
             iconText.Value = icon;
             row.FoodIcon = type == StatType.FoodProduction ? iconText : null;
-            row.NameText = Label(scene, "Name", panel.RectTransform, new Rect(92f, 8f, 260f, 36f), 26f, icons, HorizontalAlignment.Left);
+            row.NameText = Label(scene, "Name", panel.RectTransform, new Rect(92f, 6f, 270f, 34f), 24f, icons, HorizontalAlignment.Left);
             row.NameText.Color = DefaultColors.OffWhite;
-            row.ValueText = Label(scene, "Value", panel.RectTransform, new Rect(92f, 46f, 170f, 46f), 36f, icons, HorizontalAlignment.Left);
-            var levelTitle = Label(scene, "LevelTitle", panel.RectTransform, new Rect(262f, 14f, 96f, 26f), 20f, icons);
+            row.ValueText = Label(scene, "Value", panel.RectTransform, new Rect(92f, 44f, 160f, 48f), 36f, icons, HorizontalAlignment.Left);
+            var levelTitle = Label(scene, "LevelTitle", panel.RectTransform, new Rect(256f, 44f, 100f, 20f), 18f, icons);
             levelTitle.Color = DefaultColors.LightGrey;
             levelTitle.SceneObject.AddComponent<LocalizedText>().Set("Boosts", "LevelTitle");
-            row.LevelText = Label(scene, "Level", panel.RectTransform, new Rect(262f, 40f, 96f, 46f), 36f, icons);
+            row.LevelText = Label(scene, "Level", panel.RectTransform, new Rect(256f, 62f, 100f, 32f), 30f, icons);
             row.PriceButtonView = PriceButton(scene, panel.RectTransform, RowPrice, icons);
             page.StatUpgradeUiViews.Add(row);
             if (type != StatType.FoodProduction)
