@@ -37,11 +37,10 @@ public static class UpgradeTabAssets
     public static readonly Color Highlight = DefaultColors.Gold;
     public static readonly Color DotColor = DefaultColors.Red;
 
-    public static void Register(EngineHost host, string emojiFontPath)
+    public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         SpriteAtlas? Icons() => host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
-        host.Assets.Register(UnitPictures.AssetName, new UnitPictures(emojiFontPath));
         host.Assets.AddTemplate(MainScreenTemplates.UpgradeTabScreen, root => BuildScreen(root, Icons()));
         host.Assets.AddTemplate(UpgradeExtensions.UpgradesView, root => BuildUpgradesPage(root, Icons()));
         host.Assets.AddTemplate(UnitRow, root => BuildUnitRow(root, Icons()));
@@ -193,7 +192,7 @@ public static class UpgradeTabAssets
         background.Kind = ShapeKind.Ellipse;
         background.RaycastTarget = false;
         view.Background = background;
-        var icon = Place(scene, "Icon", rect, new Rect(14f, 12f, 72f, 72f)).SceneObject.AddComponent<Image>();
+        var icon = Place(scene, "Icon", rect, new Rect(10f, 8f, 80f, 80f)).SceneObject.AddComponent<RawImage>();
         icon.RaycastTarget = false;
         view.Icon = icon;
         view.Label = Label(scene, "Label", rect, new Rect(100f, 4f, 250f, 36f), 26f, icons, HorizontalAlignment.Left);
@@ -258,7 +257,7 @@ public static class UpgradeTabAssets
         view.OwnerLabel = Label(scene, "Owner", side, new Rect(0f, 0f, 235f, 40f), 30f, icons);
         view.TimelineLabel = Label(scene, "Timeline", side, new Rect(0f, 40f, 235f, 30f), 22f, icons);
         view.TimelineLabel.Color = DefaultColors.LightGrey;
-        view.PlayerUnitRender = Place(scene, "Render", side, new Rect(47f, 76f, 140f, 140f)).SceneObject.AddComponent<Image>();
+        view.PlayerUnitRender = Place(scene, "Render", side, new Rect(47f, 76f, 140f, 140f)).SceneObject.AddComponent<RawImage>();
         view.PlayerUnitRender.RaycastTarget = false;
         view.PlayerUnitDamageLabel = Label(scene, "Damage", side, new Rect(0f, 230f, 235f, 40f), 24f, icons);
         view.PlayerUnitHealthLabel = Label(scene, "Health", side, new Rect(0f, 276f, 235f, 40f), 24f, icons);

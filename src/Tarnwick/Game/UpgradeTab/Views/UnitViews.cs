@@ -74,14 +74,15 @@ public sealed class UnitsUnlockUiView : Behaviour
     {
         ArgumentNullException.ThrowIfNull(contexts);
         var units = contexts.game.GetGroup(GameMatcher.UnitProxy).GetEntities().Where(unit => !unit.isDestroyed).OrderBy(unit => unit.unitProxy.Value);
-        var pictures = Host.Assets.Load<UnitPictures>(UnitPictures.AssetName);
+        var game = contexts.game;
         foreach (var unit in units)
         {
             var row = ViewTemplates.Instantiate(SceneObject.Scene, UnlockView, Parent.Transform, Vector3.Zero, Quaternion.Identity);
             row.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(Parent.Rect.Width, RowHeight - 8f), new Vector2(0f, -_rows.Count * RowHeight));
             var view = row.GetComponent<UnitUnlockView>()!;
             view.Init(unit, contexts);
-            view.Icon.Sprite = unit.hasUnitConfig ? pictures?.Get(unit.unitConfig.Value.Picture) : null;
+            if (unit.hasUnitConfig)
+                view.Icon.Texture = UnitUtils.GetUnitTexture(Host, unit.unitConfig.Value, game.GetCurrentPlayerAgeConfig(), isPlayer: true);
             _rows.Add(view);
         }
     }
@@ -116,7 +117,7 @@ public sealed class UnitUnlockView : Behaviour, ILockedRemovedListener
 
     public Graphic Background { get; set; } = null!;
 
-    public Image Icon { get; set; } = null!;
+    public RawImage Icon { get; set; } = null!;
 
     public Text Label { get; set; } = null!;
 
@@ -379,7 +380,7 @@ public sealed class UnitStatsCompareUiView : UiEngineView
         var treeH = UnitStatValues.Tree(game, StatType.UnitHealthMultiplier, isPlayer);
         var balD = UnitStatValues.Balance(StatType.UnitDamageMultiplier, age, timeLine, isPlayer, u, rules);
         var balH = UnitStatValues.Balance(StatType.UnitHealthMultiplier, age, timeLine, isPlayer, u, rules);
-        var picture = Host.Assets.Load<UnitPictures>(UnitPictures.AssetName)?.Get(config.Picture);
+        var picture = UnitUtils.GetUnitTexture(Host, config, game.GetAgeConfig(timeLine, age), isPlayer);
         var isEvent = game.IsGameMode(GameMode.EventStory);
         if (isPlayer)
         {
@@ -420,13 +421,13 @@ public sealed class UnitStatsUiView : Behaviour
 
     public Text TimelineLabel { get; set; } = null!;
 
-    public Image PlayerUnitRender { get; set; } = null!;
+    public RawImage PlayerUnitRender { get; set; } = null!;
 
     public Text PlayerUnitDamageLabel { get; set; } = null!;
 
     public Text PlayerUnitHealthLabel { get; set; } = null!;
 
-    public void Set(bool isPlayer, int timeline, double damage, double damageMultiplier, double health, double healthMultiplier, Sprite? unitRender, bool isEvent)
+    public void Set(bool isPlayer, int timeline, double damage, double damageMultiplier, double health, double healthMultiplier, TextureSource? unitRender, bool isEvent)
     {
         OwnerLabel.Value = Localizer.Units.GetTranslation(isPlayer ? "You" : "Enemy");
         TimelineLabel.SceneObject.SetActive(!isPlayer);
@@ -434,40 +435,9 @@ public sealed class UnitStatsUiView : Behaviour
             TimelineLabel.Value = isEvent ? Localizer.General.Battle(timeline + 1) : Localizer.Timeline.Timeline(timeline + 1);
         PlayerUnitDamageLabel.Value = Line(InlineSprites.Damage, damage, damageMultiplier);
         PlayerUnitHealthLabel.Value = Line(InlineSprites.Health, health, healthMultiplier);
-        PlayerUnitRender.Sprite = unitRender;
+        PlayerUnitRender.Texture = unitRender;
     }
 
     private static string Line(string icon, double value, double multiplier) =>
         icon + " " + Numbers.FormatMultiplier3SignificantDigits(value) + " <color=" + FactorColor + ">(x" + Numbers.FormatMultiplier3SignificantDigits(multiplier) + ")";
-}
-
-/// <summary>The units' pictures from the colour emoji font, made once per picture; the font is read on first use.</summary>
-public sealed class UnitPictures(string fontPath)
-{
-    public const string AssetName = "UnitPictures";
-
-    private readonly Dictionary<string, Sprite?> _sprites = [];
-    private ColorEmojiFont? _font;
-    private bool _loaded;
-
-    /// <summary>The sprite of a picture ("1F9CD": its first code point counts), or nothing without the font or the picture.</summary>
-    public Sprite? Get(string picture)
-    {
-        ArgumentNullException.ThrowIfNull(picture);
-        if (_sprites.TryGetValue(picture, out var sprite))
-            return sprite;
-        if (!_loaded)
-        {
-            _font = ColorEmojiFont.TryLoad(fontPath, out _);
-            _loaded = true;
-        }
-
-        var first = picture.Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        sprite = _font is not null && first is not null && int.TryParse(first, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var codepoint)
-            && _font.Picture(codepoint, picture) is { } png
-            ? new Sprite("unit " + picture, png)
-            : null;
-        _sprites[picture] = sprite;
-        return sprite;
-    }
 }
