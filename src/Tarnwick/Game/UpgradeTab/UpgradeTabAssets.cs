@@ -248,6 +248,7 @@ public static class UpgradeTabAssets
         var close = Panel(scene, "CloseButton", panelRect, new Rect(200f, 450f, 100f, 54f), DefaultColors.Red, 16f);
         Label(scene, "Label", close.RectTransform, new Rect(0f, 0f, 100f, 54f), 34f, icons).Value = "X";
         popup.CloseButton = close.SceneObject.AddComponent<SimpleEngineButton>();
+        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
     }
 
     private static UnitStatsUiView Side(Scene scene, RectTransform panel, string name, float x, SpriteAtlas? icons)
