@@ -274,24 +274,6 @@ public static class UpgradeTabAssets
         return (disc.SceneObject.AddComponent<SimpleEngineButton>(), group);
     }
 
-    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons)
-    {
-        var holder = Place(scene, "PriceButton", parent, place);
-        var image = holder.SceneObject.AddComponent<Image>();
-        image.Color = DefaultColors.Gold;
-        var label = scene.Create("Price", holder.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Text>();
-        label.FontSize = 28f;
-        label.Horizontal = HorizontalAlignment.Center;
-        label.Vertical = VerticalAlignment.Middle;
-        label.Wrap = false;
-        label.Icons = icons;
-        label.RaycastTarget = false;
-        var widget = holder.SceneObject.AddComponent<PriceEngineButton>();
-        widget.ButtonImage = image;
-        widget.PriceLabel = label;
-        widget.Button = holder.SceneObject.AddComponent<SimpleEngineButton>();
-        var view = holder.SceneObject.AddComponent<PriceButtonView>();
-        view.Button = widget;
-        return view;
-    }
+    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons) =>
+        UiBuild.PriceButton(scene, parent, "PriceButton", place, icons, 28f, DefaultColors.Gold, DefaultColors.DarkGrey);
 }
