@@ -46,6 +46,7 @@ public sealed class LaneFixture
         Game.ReplaceCurrentBattle(0);
         UnitAssets.Register(Host, World, "/nonexistent/emoji.ttf", Warnings.Add);
         UnitUiAssets.Register(Host);
+        global::Tarnwick.Game.Unlocks.BattleCountUnlocks.SetUnlocks(false, global::Tarnwick.Game.Unlocks.UnlockThresholds.Load(ConfigInitializeSystem.DefaultContentFolder));
         foreach (var type in new[] { StatType.BattleSpeed, StatType.MovementSpeed, StatType.UnitDamageMultiplier, StatType.UnitHealthMultiplier, StatType.FoodProduction })
             Stat(type, 1, 1);
     }
