@@ -41,6 +41,7 @@ public sealed class LaneFixture
         World = (ScriptableWorldConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "WorldConfig", typeof(ScriptableWorldConfig))!;
         Game.SetWorldConfig(World);
         Game.SetAudioConfig((Tarnwick.Game.Audio.ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(Tarnwick.Game.Audio.ScriptableAudioConfig))!);
+        Game.SetUiColorConfigs((Tarnwick.Game.UiColors.ScriptableUiColorConfigs)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "UiColorConfigs", typeof(Tarnwick.Game.UiColors.ScriptableUiColorConfigs))!);
         Game.ReplaceCurrentTimeLine(0);
         Game.ReplaceCurrentAge(0);
         Game.ReplaceCurrentBattle(0);
