@@ -267,10 +267,12 @@ public static class UpgradeTabAssets
 
     private static (EngineButton Button, CanvasGroup Group) Arrow(Scene scene, RectTransform parent, string name, Rect place, string glyph)
     {
-        var disc = Panel(scene, name, parent, place, DefaultColors.DarkGrey, place.Width / 2f);
+        // The group sits above the disc, so an unavailable arrow fades as a whole.
+        var holder = Place(scene, name, parent, place);
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var disc = Panel(scene, "Disc", holder, new Rect(0f, 0f, place.Width, place.Height), DefaultColors.DarkGrey, place.Width / 2f);
         disc.Kind = ShapeKind.Ellipse;
         Label(scene, "Glyph", disc.RectTransform, new Rect(0f, 0f, place.Width, place.Height), 30f, null).Value = glyph;
-        var group = disc.SceneObject.AddComponent<CanvasGroup>();
         return (disc.SceneObject.AddComponent<SimpleEngineButton>(), group);
     }
 
