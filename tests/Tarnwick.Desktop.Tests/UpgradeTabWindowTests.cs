@@ -72,6 +72,26 @@ public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposabl
         Assert.True(failures.Count == 0, $"in {shot}:\n" + string.Join('\n', failures));
     }
 
+    [Fact]
+    public async Task A_click_on_the_stronghold_price_buys_a_level_and_saves_it()
+    {
+        WriteFixture(coins: 100);
+        var row = UpgradeTabAssets.UpgradeRows[0];
+        var price = UpgradeTabAssets.RowPrice;
+        var x = row.X + price.X + (price.Width / 2f);
+        var y = UpgradeTabAssets.PageTop + row.Y + price.Y + (price.Height / 2f);
+        await Screenshot("--tap", string.Create(CultureInfo.InvariantCulture, $"{x},{y}@60"));
+
+        var loaded = Services().CreateSavegameLoadService().LoadSavegame();
+        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
+        var age = ((TarnwickSavegame)loaded.Data.Data.GameSavegame).AgesSavegame!.CurrentAge!;
+        Assert.Equal(1, age.UpgradeSavegame!.Upgrades!.Single(u => u.Type == Tarnwick.Game.Stats.StatType.StrongholdHealth).Level);
+        Assert.Equal(70, age.CoinsAmount, 6);
+    }
+
+    private SavegameServicesFactory Services() =>
+        GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
+
     private void WriteFixture(double coins)
     {
         var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
@@ -83,11 +103,11 @@ public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposabl
         services.CreateWriteService().WriteSavegame(savegame);
     }
 
-    private async Task<(PngImage Png, string Shot)> Screenshot()
+    private async Task<(PngImage Png, string Shot)> Screenshot(params string[] extra)
     {
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         var path = Path.Combine(_profile, "upgrades.png");
-        List<string> args = ["--frames", 120.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--open", "UpgradeTab", "--profile", _profile];
+        List<string> args = ["--frames", 120.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--open", "UpgradeTab", "--profile", _profile, .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
         var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", "upgrades.png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
