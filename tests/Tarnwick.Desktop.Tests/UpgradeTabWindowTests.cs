@@ -109,7 +109,7 @@ public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposabl
         var path = Path.Combine(_profile, "upgrades.png");
         List<string> args = ["--frames", 120.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--open", "UpgradeTab", "--profile", _profile, .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
-        var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", "upgrades.png");
+        var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", extra.Length == 0 ? "upgrades.png" : "upgrades-bought.png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         Assert.True(run.ExitCode == 0, run.ToString());
         File.Copy(path, kept, overwrite: true);

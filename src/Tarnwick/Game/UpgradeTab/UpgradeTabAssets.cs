@@ -98,6 +98,9 @@ public static class UpgradeTabAssets
         power.Damage = Label(scene, "Damage", bar.RectTransform, new Rect(0f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
         power.Health = Label(scene, "Health", bar.RectTransform, new Rect(PowerBar.Width / 2f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
         view.PowerBar = power;
+        var open = bar.SceneObject.AddComponent<OpenTotalMultiplierInfoUiView>();
+        open.OpenButton = bar.SceneObject.AddComponent<SimpleEngineButton>();
+        view.OpenTotal = open;
     }
 
     private static void BuildUpgradesPage(SceneObject root, SpriteAtlas? icons)
