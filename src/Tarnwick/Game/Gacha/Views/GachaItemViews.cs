@@ -228,17 +228,35 @@ public sealed class GachaProgressBarUpgradePossibleUiView : GachaItemUiView, IUp
     }
 }
 
-/// <summary>Upgrade, or Ascend for a skill at its top: blue and pressable while either is possible, grey otherwise.</summary>
-public sealed class GachaUpgradeButtonUiView : GachaItemUiView, IUpgradePossibleListener, IUpgradePossibleRemovedListener,
-    IAscensionPossibleListener, IAscensionPossibleRemovedListener
+/// <summary>A widget button: its click reaches <see cref="OnClick"/> while the widget is bound.</summary>
+public abstract class GachaButtonUiView : GachaItemUiView
 {
-    public const string AscendScreen = "SkillAscendUiView";
-
     public EngineButton Button { get; set; } = null!;
 
     public Graphic ButtonImage { get; set; } = null!;
 
     public Text Label { get; set; } = null!;
+
+    protected override void Setup()
+    {
+        Button.AddClickListener(OnClick);
+        base.Setup();
+    }
+
+    protected override void Cleanup()
+    {
+        Button.RemoveClickListener(OnClick);
+        base.Cleanup();
+    }
+
+    public abstract void OnClick();
+}
+
+/// <summary>Upgrade, or Ascend for a skill at its top: blue and pressable while either is possible, grey otherwise.</summary>
+public sealed class GachaUpgradeButtonUiView : GachaButtonUiView, IUpgradePossibleListener, IUpgradePossibleRemovedListener,
+    IAscensionPossibleListener, IAscensionPossibleRemovedListener
+{
+    public const string AscendScreen = "SkillAscendUiView";
 
     protected override void Bind(GameEntity item)
     {
@@ -246,7 +264,6 @@ public sealed class GachaUpgradeButtonUiView : GachaItemUiView, IUpgradePossible
         item.AddUpgradePossibleRemovedListener(this);
         item.AddAscensionPossibleListener(this);
         item.AddAscensionPossibleRemovedListener(this);
-        Button.AddClickListener(OnClick);
         Refresh(item);
     }
 
@@ -262,12 +279,6 @@ public sealed class GachaUpgradeButtonUiView : GachaItemUiView, IUpgradePossible
             item.RemoveAscensionPossibleRemovedListener(this);
     }
 
-    protected override void Cleanup()
-    {
-        Button.RemoveClickListener(OnClick);
-        base.Cleanup();
-    }
-
     public void OnUpgradePossible(GameEntity entity) => Refresh(entity);
 
     public void OnUpgradePossibleRemoved(GameEntity entity) => Refresh(entity);
@@ -276,7 +287,7 @@ public sealed class GachaUpgradeButtonUiView : GachaItemUiView, IUpgradePossible
 
     public void OnAscensionPossibleRemoved(GameEntity entity) => Refresh(entity);
 
-    public void OnClick()
+    public override void OnClick()
     {
         if (Item is not { isEnabled: true } item)
             return;
@@ -337,19 +348,12 @@ public sealed class GachaEquippedView : GachaItemUiView, IEquippedListener, IEqu
 }
 
 /// <summary>Equip, or Remove in red while equipped; a press closes the item's screen and toggles the slot.</summary>
-public sealed class GachaEquipButtonUiView : GachaItemUiView, IEquippedListener, IEquippedRemovedListener
+public sealed class GachaEquipButtonUiView : GachaButtonUiView, IEquippedListener, IEquippedRemovedListener
 {
-    public EngineButton Button { get; set; } = null!;
-
-    public Graphic ButtonImage { get; set; } = null!;
-
-    public Text Label { get; set; } = null!;
-
     protected override void Bind(GameEntity item)
     {
         item.AddEquippedListener(this);
         item.AddEquippedRemovedListener(this);
-        Button.AddClickListener(OnClick);
         Refresh(item.isEquipped);
     }
 
@@ -361,17 +365,11 @@ public sealed class GachaEquipButtonUiView : GachaItemUiView, IEquippedListener,
             item.RemoveEquippedRemovedListener(this);
     }
 
-    protected override void Cleanup()
-    {
-        Button.RemoveClickListener(OnClick);
-        base.Cleanup();
-    }
-
     public void OnEquipped(GameEntity entity) => Refresh(true);
 
     public void OnEquippedRemoved(GameEntity entity) => Refresh(false);
 
-    public void OnClick()
+    public override void OnClick()
     {
         if (Item is not { isEnabled: true } item)
             return;
