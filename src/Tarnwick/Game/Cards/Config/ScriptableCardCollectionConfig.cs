@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tarnwick.Framestead.Core;
 using Tarnwick.Framestead.EngineViews;
-using Tarnwick.Game.Gacha;
 
 namespace Tarnwick.Game.Cards;
 

@@ -314,21 +314,17 @@ public sealed class GachaUpgradeButtonUiView : GachaButtonUiView, IUpgradePossib
     }
 }
 
-/// <summary>The "equipped" label, and the entry dimmed while the item sits in a slot.</summary>
-public sealed class GachaEquippedView : GachaItemUiView, IEquippedListener, IEquippedRemovedListener
+/// <summary>Tells a widget whenever its item goes into a slot or comes out, and once when it binds.</summary>
+internal sealed class EquippedFollower(Action<bool> changed) : IEquippedListener, IEquippedRemovedListener
 {
-    public SceneObject EquippedLabel { get; set; } = null!;
-
-    public CanvasGroup CanvasGroup { get; set; } = null!;
-
-    protected override void Bind(GameEntity item)
+    public void Bind(GameEntity item)
     {
         item.AddEquippedListener(this);
         item.AddEquippedRemovedListener(this);
-        Refresh(item.isEquipped);
+        changed(item.isEquipped);
     }
 
-    protected override void Unbind(GameEntity item)
+    public void Unbind(GameEntity item)
     {
         if (item.hasEquippedListener)
             item.RemoveEquippedListener(this);
@@ -336,9 +332,23 @@ public sealed class GachaEquippedView : GachaItemUiView, IEquippedListener, IEqu
             item.RemoveEquippedRemovedListener(this);
     }
 
-    public void OnEquipped(GameEntity entity) => Refresh(true);
+    public void OnEquipped(GameEntity entity) => changed(true);
 
-    public void OnEquippedRemoved(GameEntity entity) => Refresh(false);
+    public void OnEquippedRemoved(GameEntity entity) => changed(false);
+}
+
+/// <summary>The "equipped" label, and the entry dimmed while the item sits in a slot.</summary>
+public sealed class GachaEquippedView : GachaItemUiView
+{
+    public SceneObject EquippedLabel { get; set; } = null!;
+
+    public CanvasGroup CanvasGroup { get; set; } = null!;
+
+    private EquippedFollower? _follower;
+
+    protected override void Bind(GameEntity item) => (_follower ??= new EquippedFollower(Refresh)).Bind(item);
+
+    protected override void Unbind(GameEntity item) => _follower?.Unbind(item);
 
     private void Refresh(bool equipped)
     {
@@ -348,26 +358,13 @@ public sealed class GachaEquippedView : GachaItemUiView, IEquippedListener, IEqu
 }
 
 /// <summary>Equip, or Remove in red while equipped; a press closes the item's screen and toggles the slot.</summary>
-public sealed class GachaEquipButtonUiView : GachaButtonUiView, IEquippedListener, IEquippedRemovedListener
+public sealed class GachaEquipButtonUiView : GachaButtonUiView
 {
-    protected override void Bind(GameEntity item)
-    {
-        item.AddEquippedListener(this);
-        item.AddEquippedRemovedListener(this);
-        Refresh(item.isEquipped);
-    }
+    private EquippedFollower? _follower;
 
-    protected override void Unbind(GameEntity item)
-    {
-        if (item.hasEquippedListener)
-            item.RemoveEquippedListener(this);
-        if (item.hasEquippedRemovedListener)
-            item.RemoveEquippedRemovedListener(this);
-    }
+    protected override void Bind(GameEntity item) => (_follower ??= new EquippedFollower(Refresh)).Bind(item);
 
-    public void OnEquipped(GameEntity entity) => Refresh(true);
-
-    public void OnEquippedRemoved(GameEntity entity) => Refresh(false);
+    protected override void Unbind(GameEntity item) => _follower?.Unbind(item);
 
     public override void OnClick()
     {
