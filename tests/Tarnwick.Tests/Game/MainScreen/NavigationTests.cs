@@ -76,11 +76,12 @@ public sealed class NavigationTests : IDisposable
     [InlineData(false, "2")]
     public void The_cards_tab_counts_the_cards_on_its_feature_and_shows_them_against_the_maximum(bool withMaximum, string subtitle)
     {
-        // The skills-first run leaves the feature without a maximum; the count then stands alone.
+        // The skills-first run leaves the feature without a maximum; the count then stands alone. The feature was
+        // made before the pin above, under whichever variant the new savegame drew.
         var feature = Contexts.game.GetEntityWithFeature("Cards")!;
         if (withMaximum)
             feature.ReplaceMaxCount(10);
-        else
+        else if (feature.hasMaxCount)
             feature.RemoveMaxCount();
         Contexts.game.CreateEntity().isCard = true;
         Contexts.game.CreateEntity().isCard = true;
