@@ -1,6 +1,7 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Companions;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
@@ -15,7 +16,8 @@ namespace Tarnwick.Composition;
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, string contentFolder, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
+    public static void Register(EngineHost host, string contentFolder, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null,
+        ICompanionsConfig? companions = null)
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
@@ -23,10 +25,11 @@ public static class GameAssets
         BattleUiAssets.Register(host);
         UnitUiAssets.Register(host);
         if (world is not null)
-            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig));
         MainScreenAssets.Register(host);
         UpgradeTabAssets.Register(host);
         StatAssets.Register(host);
+        CompanionAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
 }

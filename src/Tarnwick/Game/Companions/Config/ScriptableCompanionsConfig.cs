@@ -21,7 +21,7 @@ public sealed class ScriptableCompanionsConfig : ICompanionsConfig, IConfigAsset
     private const int MaxProblemsShown = 12;
     private const double ShareTolerance = 1e-6;
 
-    private readonly Sprite _emptyCompanionSprite = null!;
+    private Sprite _emptyCompanionSprite = null!;
     private readonly string _startCompanionId = "";
 
     [JsonConverter(typeof(ContentFileListConverter<CompanionUnitConfig>), CompanionsFolder)]
@@ -41,6 +41,9 @@ public sealed class ScriptableCompanionsConfig : ICompanionsConfig, IConfigAsset
     public CompanionItemSlotIconsConfig CompanionItemSlotIconsConfig => _companionItemSlotIconsConfig;
     public CompanionItemPassiveMappingConfig CompanionItemPassiveMappingConfig => _companionItemPassiveMappingConfig;
     public CompanionItemSummoningSheetConfig CompanionItemSummoningSheetConfig => _companionItemSummoningSheetConfig;
+
+    /// <summary>The drawn picture replaces the named one at start-up.</summary>
+    internal void SetEmptyCompanionSprite(Sprite sprite) => _emptyCompanionSprite = sprite;
 
     public IEnumerable<string> FindProblems()
     {
