@@ -12,6 +12,9 @@ public enum Ease
     /// <summary>Fast start, slowing down quadratically.</summary>
     OutQuad,
 
+    /// <summary>Slow start, speeding up quadratically.</summary>
+    InQuad,
+
     /// <summary>Slow start along a quarter sine wave.</summary>
     InSine,
 
@@ -27,6 +30,7 @@ public static class Easing
     {
         Ease.Linear => t,
         Ease.OutQuad => t * (2f - t),
+        Ease.InQuad => t * t,
         Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
         Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
         Ease.Default => Evaluate(TweenRunner.DefaultEase, t),

@@ -37,6 +37,27 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Adds a tween that starts at an absolute time of the sequence, leaving the append point where it was.</summary>
+    public Sequence Insert(float atTime, Tween tween)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(atTime);
+        Adopt(tween);
+        _entries.Add(new Entry(atTime, tween, null));
+        Duration = Math.Max(Duration, atTime + tween.TotalDuration);
+        return this;
+    }
+
+    /// <summary>Adds a callback at an absolute time of the sequence; a time past the end lengthens it.</summary>
+    public Sequence InsertCallback(float atTime, Action callback)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(atTime);
+        ArgumentNullException.ThrowIfNull(callback);
+        ThrowIfStarted();
+        _entries.Add(new Entry(atTime, null, callback));
+        Duration = Math.Max(Duration, atTime);
+        return this;
+    }
+
     /// <summary>Adds a pause after everything so far.</summary>
     public Sequence AppendInterval(float seconds)
     {

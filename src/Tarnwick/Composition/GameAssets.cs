@@ -1,6 +1,9 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Cards;
+using Tarnwick.Game.CardTab;
+using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
@@ -19,6 +22,9 @@ public static class GameAssets
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
         MainScreenAssets.Register(host);
+        CardTabAssets.Register(host);
+        CardAssets.Register(host);
+        SummonAnimationAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
 }

@@ -52,16 +52,14 @@ public static class MainScreenAssets
     [
         (MainScreenTemplates.DungeonsScreen, "zombie_key"),
         (MainScreenTemplates.UpgradeTabScreen, "unit_damage"),
-        (MainScreenTemplates.CardTabScreen, "crit_chance"),
         (MainScreenTemplates.ShopScreen, "gem"),
         (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
         (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
     ];
 
-    /// <summary>The tabs inside the card and upgrade screens, not built yet: empty stand-ins, so switching works.</summary>
+    /// <summary>The tabs inside the upgrade screen, not built yet: empty stand-ins, so switching works.</summary>
     private static readonly string[] PlaceholderTabs =
     [
-        "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
         "UpgradesUiView", "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
     ];
 
@@ -140,6 +138,8 @@ public static class MainScreenAssets
             menu.SelectedColor = ShopSelected;
             menu.SelectedY = SelectedY;
             menu.DisabledY = DisabledY;
+            if (type == MainScreenType.CardTab)
+                AddCardTabPointer(scene, tab);
             if (feature is null)
                 continue;
 
@@ -172,6 +172,15 @@ public static class MainScreenAssets
         // Drawn above the screens that open under it, like the top bar.
         root.AddComponent<StayInForegroundUiView>();
         _ = rect;
+    }
+
+    // The first-summon tutorial points at the collection tab from above the bar.
+    private static void AddCardTabPointer(Scene scene, RectTransform tab)
+    {
+        var pointer = Label(scene, "TutorialIndicator", tab, new Rect(((TabWidth - 6f) / 2f) - 30f, -64f, 60f, 60f), 52f);
+        pointer.Value = "▼";
+        pointer.Color = DefaultColors.Gold;
+        tab.SceneObject.AddComponent<CardTab.CardTabTutorialUiView>().TutorialIndicator = pointer.SceneObject;
     }
 
     private static void BuildHome(SceneObject root, SpriteAtlas? icons)
