@@ -297,9 +297,12 @@ public static class CardAssets
 
     private static (SimpleEngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {
-        var arrow = Button(parent, name, place, ButtonColor, 30f);
+        // The group sits on a holder, since it dims only what follows it on its own object.
+        var holder = Place(parent, name, place);
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var arrow = Button(holder, "Button", new Rect(0f, 0f, place.Width, place.Height), ButtonColor, 30f);
         arrow.Label.Value = glyph;
-        return (arrow.Button, arrow.Face.SceneObject.AddComponent<CanvasGroup>());
+        return (arrow.Button, group);
     }
 
     private static RectTransform Stretched(RectTransform parent, string name, float inset) =>

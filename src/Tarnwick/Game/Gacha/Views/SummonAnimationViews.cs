@@ -101,6 +101,7 @@ public sealed class SummonAnimationUiView : UiEngineView
             var entry = UiEntityExtensions.InstantiatePrefab(template, MultiItemParent).GetComponent<SummonEntryAnimationView>()
                 ?? throw new InvalidOperationException("The summon entry template " + template + " has no SummonEntryAnimationView.");
             entry.Setup(Contexts, item, isNew);
+            entry.FitTo(cell);
             _entries.Add(entry);
             SummonEntryAnimationView.Type type;
             float delay;
@@ -196,6 +197,9 @@ public sealed class SummonEntryAnimationView : Behaviour
 
     public SceneObject NewTextObject { get; set; } = null!;
 
+    /// <summary>The label inside the "new" mark, when it has one.</summary>
+    public Text? NewText { get; set; }
+
     public GameEntity Item { get; private set; } = null!;
 
     public void Setup(Contexts contexts, GameEntity item, bool isNew)
@@ -218,6 +222,15 @@ public sealed class SummonEntryAnimationView : Behaviour
         if (item.hasRarity)
             _color = item.rarity.Value.GetColor();
         LevelBackground.Color = _color;
+    }
+
+    /// <summary>Texts sized to the cell, so small cells of a big summon stay readable without overflowing.</summary>
+    public void FitTo(Vector2 cell)
+    {
+        var side = Math.Min(cell.X, cell.Y);
+        LevelText.FontSize = side * 0.2f;
+        if (NewText is { } label)
+            label.FontSize = side * 0.17f;
     }
 
     public Tween GetSummonAnimation(Type type)
