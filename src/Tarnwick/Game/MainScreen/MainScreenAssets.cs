@@ -6,6 +6,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Game.Currency;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -29,6 +30,9 @@ public static class MainScreenAssets
     public const float SelectedY = 18f;
     public const float DisabledY = 0f;
     public const float LockTop = 6f;
+    public const float CurrencySize = 28f;
+    public static readonly Rect CoinsLabel = new(12f, 60f, 250f, 34f);
+    public static readonly Rect GemsLabel = new(278f, 60f, 250f, 34f);
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
     public const float StartPressOffset = 10f;
@@ -71,7 +75,7 @@ public static class MainScreenAssets
     {
         ArgumentNullException.ThrowIfNull(host);
         SpriteAtlas? Icons() => host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
-        host.Assets.AddTemplate(TopBar, BuildTopBar);
+        host.Assets.AddTemplate(TopBar, root => BuildTopBar(root, Icons()));
         host.Assets.AddTemplate(BottomBar, root => BuildBottomBar(root, Icons()));
         host.Assets.AddTemplate(MainScreenTemplates.HomeScreen, root => BuildHome(root, Icons()));
         foreach (var (id, icon) in Placeholders)
@@ -82,7 +86,7 @@ public static class MainScreenAssets
         host.Assets.AddTemplate(FadeToBlack, BuildFade);
     }
 
-    private static void BuildTopBar(SceneObject root)
+    private static void BuildTopBar(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
@@ -99,7 +103,22 @@ public static class MainScreenAssets
         view.SubTitle = sub;
         view.SubTitleContainer = subContainer.SceneObject;
         view.Background = background;
+
+        // Coins at the left, gems at the right, under the title's line.
+        CurrencyLabel(root, rect, icons, CurrencyType.Coins, CoinsLabel, HorizontalAlignment.Left);
+        CurrencyLabel(root, rect, icons, CurrencyType.Gems, GemsLabel, HorizontalAlignment.Right);
         root.AddComponent<StayInForegroundUiView>();
+    }
+
+    private static void CurrencyLabel(SceneObject root, RectTransform bar, SpriteAtlas? icons, CurrencyType type, Rect place, HorizontalAlignment alignment)
+    {
+        var label = Label(root.Scene, type + "Label", bar, place, CurrencySize);
+        label.Horizontal = alignment;
+        label.Icons = icons;
+        var currency = label.SceneObject.AddComponent<CurrencyView>();
+        currency.CurrencyType = type;
+        currency.CoinLabel = label;
+        root.AddComponent<CurrencyViewWrapper>().CurrencyView = currency;
     }
 
     private static void BuildBottomBar(SceneObject root, SpriteAtlas? icons)
