@@ -18,11 +18,11 @@ public enum Ease
     /// <summary>Slow start and slow end along half a sine wave.</summary>
     InOutSine,
 
+    /// <summary>A very fast start that settles exponentially.</summary>
+    OutExpo,
+
     /// <summary>Slow start, speeding up quadratically.</summary>
     InQuad,
-
-    /// <summary>Very fast start, slowing down exponentially.</summary>
-    OutExpo,
 }
 
 /// <summary>Evaluates eases.</summary>
