@@ -3,6 +3,7 @@ using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
+using Tarnwick.Game.Evolve;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 
@@ -19,6 +20,7 @@ public static class GameAssets
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
         MainScreenAssets.Register(host);
+        EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
 }

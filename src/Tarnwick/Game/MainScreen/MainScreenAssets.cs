@@ -66,7 +66,7 @@ public static class MainScreenAssets
     private static readonly string[] PlaceholderTabs =
     [
         "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
-        "UpgradesUiView", "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
+        "UpgradesUiView", "EventStoryEvolveUiView",
     ];
 
     public static float TabWidth => 540f / 5f;

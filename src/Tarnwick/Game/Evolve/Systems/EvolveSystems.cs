@@ -46,21 +46,28 @@ public sealed class EvolveSetupSystem(Contexts contexts) : ReactiveSystem<GameEn
         if (!hasNextAge)
         {
             evolve.isMaxed = true;
+            evolve.isAffordable = false;
             if (evolve.hasPrice)
                 evolve.RemovePrice();
             return;
         }
 
+        // Without a price the buying protocol says nothing about affordability: free is affordable.
         if (_game.IsGameMode(GameMode.EventStory))
         {
             if (evolve.hasPrice)
                 evolve.RemovePrice();
+            evolve.isAffordable = true;
             return;
         }
 
         // A free evolution earned in this age run stays free across a restart.
         if (_game.hasMaxBattle && age < _game.maxBattle.Value)
+        {
+            if (!evolve.hasPrice)
+                evolve.isAffordable = true;
             return;
+        }
         evolve.ReplacePrice(_game.evolveConfig.Value.EvolveConfig.GetEvolveCost(age, timeLine));
         evolve.ReplaceCurrencyType(CurrencyType.Coins);
     }
