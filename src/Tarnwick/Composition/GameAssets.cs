@@ -5,7 +5,10 @@ using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.Evolve;
 using Tarnwick.Game.MainScreen;
+using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Units;
+using Tarnwick.Game.UpgradeTab;
 
 namespace Tarnwick.Composition;
 
@@ -13,13 +16,18 @@ namespace Tarnwick.Composition;
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, string contentFolder, Action<string> warn)
+    public static void Register(EngineHost host, string contentFolder, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        UnitUiAssets.Register(host);
+        if (world is not null)
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
+        UpgradeTabAssets.Register(host);
+        StatAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
