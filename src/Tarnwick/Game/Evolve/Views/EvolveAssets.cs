@@ -22,8 +22,12 @@ public static class EvolveAssets
     public const float Top = MainScreenAssets.TopBarHeight;
     public const float Height = 960f - MainScreenAssets.TopBarHeight - MainScreenAssets.BottomBarHeight;
 
-    public static readonly Rect ActionButton = new(130f, 560f, 280f, 96f);
-    public static readonly Rect MapButton = new(170f, 670f, 200f, 56f);
+    /// <summary>The upgrade tab's pages start below its page buttons and power bar.</summary>
+    public const float PageTop = 240f;
+    public const float PageHeight = 960f - PageTop - MainScreenAssets.BottomBarHeight;
+
+    public static readonly Rect ActionButton = new(130f, 392f, 280f, 96f);
+    public static readonly Rect MapButton = new(170f, 506f, 200f, 52f);
     public static readonly Color PanelColor = DefaultColors.Parse("#1E2A4A");
     public static readonly Color FreeColor = DefaultColors.Parse("#2FB344");
     public static readonly Color TimelineColor = DefaultColors.Gold;
@@ -40,19 +44,22 @@ public static class EvolveAssets
         host.Assets.AddTemplate(EvolveViews.TravelAnimation, root => BuildTravel(root, Icons()));
     }
 
+    /// <summary>A page of the upgrade tab: under its page buttons, over the bottom bar, in front when it opens.</summary>
     private static RectTransform Page(SceneObject root)
     {
-        var rect = root.AddComponent<RectTransform>().SetFill();
+        var rect = root.AddComponent<RectTransform>()
+            .Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, MainScreenAssets.BottomBarHeight), new Vector2(0f, -PageTop));
         root.AddComponent<UiEngineViewProxy>();
-        var page = Place(root.Scene, "Page", rect, new Rect(0f, Top, 540f, Height));
+        root.AddComponent<MainScreenView>();
+        var page = Place(root.Scene, "Page", rect, new Rect(0f, 0f, 540f, PageHeight));
         page.SceneObject.AddComponent<Shape>().Color = PanelColor;
         return page;
     }
 
     private static void TimeLineLabels(SceneObject root, RectTransform page)
     {
-        var label = Label(root.Scene, "CurrentTimeline", page, new Rect(20f, 14f, 500f, 40f), 30f);
-        var difficulty = Label(root.Scene, "Difficulty", page, new Rect(20f, 52f, 500f, 28f), 22f);
+        var label = Label(root.Scene, "CurrentTimeline", page, new Rect(20f, 4f, 500f, 36f), 28f);
+        var difficulty = Label(root.Scene, "Difficulty", page, new Rect(20f, 38f, 500f, 26f), 22f);
         difficulty.Color = DefaultColors.LightRed;
         var view = root.AddComponent<CurrentTimeLineLabelUiView>();
         view.CurrentTimelineLabel = label;
@@ -65,19 +72,19 @@ public static class EvolveAssets
         var page = Page(root);
         TimeLineLabels(root, page);
         var view = root.AddComponent<EvolveUiView>();
-        view.CurrentAgeImage = Icon(scene, "CurrentAgeImage", page, new Rect(40f, 110f, 180f, 180f), 150f, icons);
-        view.CurrentAgeName = Label(scene, "CurrentAgeName", page, new Rect(10f, 300f, 240f, 40f), 28f);
-        var arrow = Label(scene, "Arrow", page, new Rect(230f, 170f, 80f, 60f), 50f);
+        view.CurrentAgeImage = Icon(scene, "CurrentAgeImage", page, new Rect(55f, 70f, 150f, 150f), 130f, icons);
+        view.CurrentAgeName = Label(scene, "CurrentAgeName", page, new Rect(10f, 226f, 240f, 36f), 26f);
+        var arrow = Label(scene, "Arrow", page, new Rect(230f, 115f, 80f, 60f), 50f);
         arrow.Value = "▶";
         arrow.Color = DefaultColors.Gold;
-        view.NextAgeImage = Icon(scene, "NextAgeImage", page, new Rect(320f, 110f, 180f, 180f), 150f, icons);
-        view.NextAgeName = Label(scene, "NextAgeName", page, new Rect(290f, 300f, 240f, 40f), 28f);
-        view.Description = Label(scene, "Description", page, new Rect(40f, 360f, 460f, 100f), 24f);
+        view.NextAgeImage = Icon(scene, "NextAgeImage", page, new Rect(335f, 70f, 150f, 150f), 130f, icons);
+        view.NextAgeName = Label(scene, "NextAgeName", page, new Rect(290f, 226f, 240f, 36f), 26f);
+        view.Description = Label(scene, "Description", page, new Rect(40f, 268f, 460f, 70f), 22f);
         view.Description.Wrap = true;
         view.Description.Color = DefaultColors.OffWhite;
-        var reward = Place(scene, "Reward", page, new Rect(170f, 480f, 200f, 50f));
+        var reward = Place(scene, "Reward", page, new Rect(170f, 340f, 200f, 46f));
         view.Reward = reward.SceneObject;
-        view.RewardText = Label(scene, "RewardText", reward, new Rect(0f, 0f, 200f, 50f), 34f);
+        view.RewardText = Label(scene, "RewardText", reward, new Rect(0f, 0f, 200f, 46f), 32f);
         view.RewardText.Icons = icons;
 
         // The price button and the free button share one place; the view shows one of them.
@@ -191,11 +198,11 @@ public static class EvolveAssets
         var page = Page(root);
         TimeLineLabels(root, page);
         var view = root.AddComponent<TimelineUiView>();
-        Icon(scene, "TimeMachine", page, new Rect(170f, 100f, 200f, 200f), 170f, icons).Value = InlineSprites.TimeMachine;
-        view.TravelToNextTimeLineLabel = Label(scene, "TravelToNextTimeline", page, new Rect(20f, 310f, 500f, 44f), 32f);
-        view.FinishBattleLabel = Label(scene, "FinishBattle", page, new Rect(20f, 360f, 500f, 36f), 26f);
+        Icon(scene, "TimeMachine", page, new Rect(195f, 70f, 150f, 150f), 130f, icons).Value = InlineSprites.TimeMachine;
+        view.TravelToNextTimeLineLabel = Label(scene, "TravelToNextTimeline", page, new Rect(20f, 228f, 500f, 40f), 30f);
+        view.FinishBattleLabel = Label(scene, "FinishBattle", page, new Rect(20f, 272f, 500f, 34f), 26f);
         view.FinishBattleLabel.Color = DefaultColors.LightRed;
-        var rewards = Place(scene, "RewardParent", page, new Rect(120f, 420f, 300f, 60f));
+        var rewards = Place(scene, "RewardParent", page, new Rect(120f, 316f, 300f, 60f));
         view.RewardParent = rewards.SceneObject;
         var rune = Label(scene, "RuneReward", rewards, new Rect(0f, 0f, 140f, 60f), 36f);
         rune.Icons = icons;

@@ -6,6 +6,7 @@ using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.HapticFeedback;
 using Tarnwick.Framestead.Localization;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
@@ -50,6 +51,10 @@ public sealed class EvolveMapUiView : UiEngineView
 
     protected override void Setup()
     {
+        // Over the page it was opened from, and gone with the tab's screen.
+        Transform.SetAsLastSibling();
+        if (Contexts.ui.GetUniqueView(MainScreenTemplates.UpgradeTabScreen) is { } screen)
+            screen.AttachSubUi(LinkedEntity);
         var game = Contexts.game;
         var ages = game.GetCurrentTimeLineConfig().Ages;
         _entries = new EvolveMapEntry[ages.Length];
