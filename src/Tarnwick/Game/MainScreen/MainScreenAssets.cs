@@ -150,6 +150,8 @@ public static class MainScreenAssets
             var press = scene.Create("Button", tab.SceneObject).AddComponent<RectTransform>().SetFill();
             press.SceneObject.AddComponent<Shape>().Color = Color.Clear;
             var button = press.SceneObject.AddComponent<SimpleEngineButton>();
+            // Potions fly to the collections, keys to the dungeons.
+            ParticleTargets(root, tab, type);
             var menu = tab.SceneObject.AddComponent<BottomUiMenuButton>();
             menu.RectTrans = tab;
             menu.Type = type;
@@ -190,6 +192,23 @@ public static class MainScreenAssets
         // Drawn above the screens that open under it, like the top bar.
         root.AddComponent<StayInForegroundUiView>();
         _ = rect;
+    }
+
+    private static void ParticleTargets(SceneObject root, RectTransform tab, MainScreenType type)
+    {
+        (ParticleType Type, string Sprite)[] targets = type switch
+        {
+            MainScreenType.CardTab => [(ParticleType.SkillPotion, InlineSprites.SkillPotion), (ParticleType.RunePotion, InlineSprites.RunePotion)],
+            MainScreenType.Dungeons => [(ParticleType.DungeonKey, InlineSprites.ZombieKey)],
+            _ => [],
+        };
+        foreach (var (particle, sprite) in targets)
+        {
+            var view = root.AddComponent<ParticleUiView>();
+            view.ParticleType = particle;
+            view.ParticleSprite = sprite;
+            view.TargetTransform = tab;
+        }
     }
 
     private static void BuildHome(SceneObject root, SpriteAtlas? icons)

@@ -109,8 +109,8 @@ public sealed class EvolveUiView : UiEngineView, IAnyCurrentAgeListener, IPriceL
         var maxed = evolve.isMaxed;
         ButtonObject.SetActive(priced && !maxed);
         FreeButton.SceneObject.SetActive(!priced && !maxed);
-        Reward.SetActive(game.IsGameMode(GameMode.Normal) && game.IsFeatureOpen(FeatureLocks.Skills)
-            && !Contexts.app.IsExperimentActive(Experiments.SkillsFirst));
+        Reward.SetActive(!Contexts.app.IsExperimentActive(Experiments.SkillsFirst) && game.IsGameMode(GameMode.Normal)
+            && game.IsFeatureOpen(FeatureLocks.Skills));
         RewardText.Value = PotionExtensions.FormatSkillPotions(game.evolveConfig.Value.EvolveConfig.SkillPotionsOnEvolve);
         var ages = game.GetCurrentTimeLineConfig().Ages;
         var age = game.currentAge.Value;
