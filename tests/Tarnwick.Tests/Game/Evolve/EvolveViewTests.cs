@@ -117,6 +117,20 @@ public sealed class EvolveViewTests : IDisposable
         Assert.False(Contexts.ui.ExistsUniqueView(EvolveViews.TravelAnimation));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_page_names_the_time_line_and_shows_its_difficulty_only_above_one(int timeLine, bool shown)
+    {
+        _campaign.Start(timeLine: timeLine);
+        Contexts.GetOrCreateUniqueView(EvolveViews.EvolvePanel).isOpen = true;
+        _campaign.Frames(1, Delta);
+        var label = ViewOf<CurrentTimeLineLabelUiView>(EvolveViews.EvolvePanel);
+        Assert.Equal("Timeline " + (timeLine + 1), label.CurrentTimelineLabel.Value);
+        Assert.Equal(shown, label.TimeLineDifficultyLabel!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_coin_reward_with_particles_counts_the_label_up_as_each_share_lands()
     {

@@ -52,15 +52,15 @@ public sealed class CurrencyCacheWithParticlesView : Behaviour, IAnyClaimListene
         if (Title is not null)
         {
             Title.Value = contexts.game.IsGameMode(GameMode.EventStory)
-                ? Localizer.General.Collected(InlineSprites.GetInlineSprite(contexts.game, CurrencyType.Coins))
+                ? Localizer.General.Collected(CurrencyLabels.Icon(contexts.game, CurrencyType.Coins))
                 : Localizer.General.GetTranslation("CoinsCollected");
         }
 
         var rect = CoinLabel.SceneObject.GetComponent<RectTransform>()!;
-        _pool = new UiParticlePool(rect.Canvas?.RectTransform ?? rect, InlineSprites.GetInlineSprite(contexts.game, CurrencyType.Coins),
+        _pool = new UiParticlePool(rect.Canvas?.RectTransform ?? rect, CurrencyLabels.Icon(contexts.game, CurrencyType.Coins),
             Host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName), 36f);
         _value = 0;
-        CoinLabel.Value = contexts.game.FormatValue(0, withIcon: true, CurrencyType.Coins);
+        CoinLabel.Value = CurrencyLabels.Format(contexts.game, 0, CurrencyType.Coins);
     }
 
     public void Dispose()
@@ -139,7 +139,7 @@ public sealed class CurrencyCacheWithParticlesView : Behaviour, IAnyClaimListene
         if (_contexts is null)
             return;
         _value += amount;
-        CoinLabel.Value = _contexts.game.FormatValue(_value, withIcon: true, CurrencyType.Coins);
+        CoinLabel.Value = CurrencyLabels.Format(_contexts.game, _value, CurrencyType.Coins);
         _punch?.Kill();
         CoinLabel.SceneObject.Transform.LocalScale = Vector3.One;
         _punch = CoinLabel.SceneObject.Transform.PunchScale(new Vector3(0.1f), 0.1f, 10, 1f);

@@ -47,7 +47,7 @@ public sealed class CurrencyView : Behaviour, IAnyAmountDisplayedListener
         _listener = game.CreateEntity();
         _listener.AddAnyAmountDisplayedListener(this);
         var root = CoinLabel.SceneObject.GetComponent<RectTransform>()!.Canvas?.RectTransform ?? CoinLabel.SceneObject.GetComponent<RectTransform>()!;
-        _pool = new UiParticlePool(root, InlineSprites.GetInlineSprite(game, CurrencyType), Host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName));
+        _pool = new UiParticlePool(root, CurrencyLabels.Icon(game, CurrencyType), Host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName));
     }
 
     public void Dispose()
@@ -122,8 +122,31 @@ public sealed class CurrencyView : Behaviour, IAnyAmountDisplayedListener
     {
         if (_contexts is null)
             return;
-        CoinLabel.Value = _contexts.game.FormatValue(_total <= 0 ? 0 : _total, withIcon: true, CurrencyType);
+        CoinLabel.Value = CurrencyLabels.Format(_contexts.game, _total <= 0 ? 0 : _total, CurrencyType);
     }
+}
+
+/// <summary>
+/// Amount texts for labels that stay on screen across mode changes: an event mode whose event has no configuration
+/// (yet) shows the plain coin and says so, instead of taking the whole bar down.
+/// </summary>
+public static class CurrencyLabels
+{
+    public static string Icon(GameContext game, CurrencyType type)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        try
+        {
+            return InlineSprites.GetInlineSprite(game, type);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Tarnwick.Framestead.Logging.EngineConsole.LogWarning("Currency label: " + exception.Message + " The plain icon shows.");
+            return type == CurrencyType.Coins ? InlineSprites.Coin : "";
+        }
+    }
+
+    public static string Format(GameContext game, double value, CurrencyType type) => Icon(game, type) + game.FormatValue(value, withIcon: false, type);
 }
 
 /// <summary>The screen view around a <see cref="CurrencyView"/>: set up with its screen, ended with it.</summary>
