@@ -119,8 +119,8 @@ public static class StatAssets
         root.AddComponent<TotalMultiplierInfoUiView>().TotalText = total;
 
         // A tap anywhere closes it.
-        var close = root.AddComponent<CloseButtonUiView>();
-        close.CloseButton = dim.SceneObject.AddComponent<InvisibleButton>();
+        popup.SkipCloseButton = true;
+        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
     }
 
     private static void BuildDebugView(SceneObject root)

@@ -4,6 +4,7 @@ using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Tarnwick.Game.Currency;
 using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;
@@ -42,5 +43,29 @@ public static class UiBuild
         shape.CornerRadius = radius;
         shape.Color = color;
         return shape;
+    }
+
+    /// <summary>A price button: the image, the price text with its currency icon, the tap and the view that binds them to a priced entity.</summary>
+    public static PriceButtonView PriceButton(Scene scene, RectTransform parent, string name, Rect place, SpriteAtlas? icons, float textSize, Color active, Color inactive)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var holder = Place(scene, name, parent, place);
+        var image = holder.SceneObject.AddComponent<Image>();
+        image.Color = active;
+        var label = scene.Create("Price", holder.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Text>();
+        label.FontSize = textSize;
+        label.Horizontal = HorizontalAlignment.Center;
+        label.Vertical = VerticalAlignment.Middle;
+        label.Wrap = false;
+        label.Icons = icons;
+        label.RaycastTarget = false;
+        var widget = holder.SceneObject.AddComponent<PriceEngineButton>();
+        widget.ButtonImage = image;
+        widget.PriceLabel = label;
+        widget.Button = holder.SceneObject.AddComponent<SimpleEngineButton>();
+        var view = holder.SceneObject.AddComponent<PriceButtonView>();
+        view.Button = widget;
+        view.DisabledButtonColor = inactive;
+        return view;
     }
 }

@@ -98,6 +98,9 @@ public static class UpgradeTabAssets
         power.Damage = Label(scene, "Damage", bar.RectTransform, new Rect(0f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
         power.Health = Label(scene, "Health", bar.RectTransform, new Rect(PowerBar.Width / 2f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
         view.PowerBar = power;
+        var open = bar.SceneObject.AddComponent<OpenTotalMultiplierInfoUiView>();
+        open.OpenButton = bar.SceneObject.AddComponent<SimpleEngineButton>();
+        view.OpenTotal = open;
     }
 
     private static void BuildUpgradesPage(SceneObject root, SpriteAtlas? icons)
@@ -248,6 +251,7 @@ public static class UpgradeTabAssets
         var close = Panel(scene, "CloseButton", panelRect, new Rect(200f, 450f, 100f, 54f), DefaultColors.Red, 16f);
         Label(scene, "Label", close.RectTransform, new Rect(0f, 0f, 100f, 54f), 34f, icons).Value = "X";
         popup.CloseButton = close.SceneObject.AddComponent<SimpleEngineButton>();
+        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
     }
 
     private static UnitStatsUiView Side(Scene scene, RectTransform panel, string name, float x, SpriteAtlas? icons)
@@ -266,31 +270,15 @@ public static class UpgradeTabAssets
 
     private static (EngineButton Button, CanvasGroup Group) Arrow(Scene scene, RectTransform parent, string name, Rect place, string glyph)
     {
-        var disc = Panel(scene, name, parent, place, DefaultColors.DarkGrey, place.Width / 2f);
+        // The group sits above the disc, so an unavailable arrow fades as a whole.
+        var holder = Place(scene, name, parent, place);
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        var disc = Panel(scene, "Disc", holder, new Rect(0f, 0f, place.Width, place.Height), DefaultColors.DarkGrey, place.Width / 2f);
         disc.Kind = ShapeKind.Ellipse;
         Label(scene, "Glyph", disc.RectTransform, new Rect(0f, 0f, place.Width, place.Height), 30f, null).Value = glyph;
-        var group = disc.SceneObject.AddComponent<CanvasGroup>();
         return (disc.SceneObject.AddComponent<SimpleEngineButton>(), group);
     }
 
-    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons)
-    {
-        var holder = Place(scene, "PriceButton", parent, place);
-        var image = holder.SceneObject.AddComponent<Image>();
-        image.Color = DefaultColors.Gold;
-        var label = scene.Create("Price", holder.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Text>();
-        label.FontSize = 28f;
-        label.Horizontal = HorizontalAlignment.Center;
-        label.Vertical = VerticalAlignment.Middle;
-        label.Wrap = false;
-        label.Icons = icons;
-        label.RaycastTarget = false;
-        var widget = holder.SceneObject.AddComponent<PriceEngineButton>();
-        widget.ButtonImage = image;
-        widget.PriceLabel = label;
-        widget.Button = holder.SceneObject.AddComponent<SimpleEngineButton>();
-        var view = holder.SceneObject.AddComponent<PriceButtonView>();
-        view.Button = widget;
-        return view;
-    }
+    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons) =>
+        UiBuild.PriceButton(scene, parent, "PriceButton", place, icons, 28f, DefaultColors.Gold, DefaultColors.DarkGrey);
 }

@@ -148,14 +148,28 @@ public sealed class TotalMultiplierInfoUiView : UiEngineView
     }
 }
 
-/// <summary>The button that opens the total-bonus panel.</summary>
-public sealed class OpenTotalMultiplierInfoUiView : UiEngineView
+/// <summary>The button that opens the total-bonus panel; the screen it sits on hands it the contexts.</summary>
+public sealed class OpenTotalMultiplierInfoUiView : Behaviour
 {
+    private Contexts? _contexts;
+
     public EngineButton OpenButton { get; set; } = null!;
 
-    protected override void Setup() => OpenButton.AddClickListener(Open);
+    public void Init(Contexts contexts)
+    {
+        _contexts = contexts;
+        OpenButton.AddClickListener(Open);
+    }
 
-    protected override void Cleanup() => OpenButton.RemoveClickListener(Open);
+    public void Dispose()
+    {
+        OpenButton.RemoveClickListener(Open);
+        _contexts = null;
+    }
 
-    public void Open() => Contexts.GetOrCreateUniqueView(TotalMultiplierInfoUiView.Template).isOpen = true;
+    public void Open()
+    {
+        if (_contexts is { } contexts)
+            contexts.GetOrCreateUniqueView(TotalMultiplierInfoUiView.Template).isOpen = true;
+    }
 }

@@ -19,8 +19,12 @@ public sealed class UpgradeTabScreenView : UiEngineView
 
     public TotalPowerBarUiView PowerBar { get; set; } = null!;
 
+    /// <summary>A tap on the power bar opens the total bonus of the collections.</summary>
+    public OpenTotalMultiplierInfoUiView? OpenTotal { get; set; }
+
     protected override void Setup()
     {
+        OpenTotal?.Init(Contexts);
         foreach (var button in PageButtons)
             button.Init(Contexts, LinkedEntity);
         foreach (var notification in Notifications)
@@ -35,6 +39,7 @@ public sealed class UpgradeTabScreenView : UiEngineView
         foreach (var notification in Notifications)
             notification.Dispose();
         PowerBar.Dispose();
+        OpenTotal?.Dispose();
     }
 }
 
