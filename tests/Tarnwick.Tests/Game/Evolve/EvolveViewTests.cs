@@ -132,6 +132,26 @@ public sealed class EvolveViewTests : IDisposable
     }
 
     [Fact]
+    public void The_skip_panel_skips_on_its_button_and_a_tap_beside_it_only_closes_it()
+    {
+        _campaign.Start(timeLine: 3);
+        var panel = Contexts.GetOrCreateUniqueView(EvolveViews.TimeLineSkipPanel);
+        panel.isOpen = true;
+        _campaign.Frames(1, Delta);
+        ViewOf<TimeLineSkipUiView>(EvolveViews.TimeLineSkipPanel).Close();
+        _campaign.Frames(1, Delta);
+        Assert.False(Contexts.ui.ExistsUniqueView(EvolveViews.TimeLineSkipPanel));
+        Assert.Equal(3, Game.currentTimeLine.Value);
+
+        Contexts.GetOrCreateUniqueView(EvolveViews.TimeLineSkipPanel).isOpen = true;
+        _campaign.Frames(1, Delta);
+        ViewOf<TimeLineSkipUiView>(EvolveViews.TimeLineSkipPanel).Skip();
+        _campaign.Frames(1, Delta);
+        Assert.False(Contexts.ui.ExistsUniqueView(EvolveViews.TimeLineSkipPanel));
+        Assert.Equal(4, Game.currentTimeLine.Value);
+    }
+
+    [Fact]
     public void A_coin_reward_with_particles_counts_the_label_up_as_each_share_lands()
     {
         _campaign.Start();

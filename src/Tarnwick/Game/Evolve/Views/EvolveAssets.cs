@@ -224,8 +224,10 @@ public static class EvolveAssets
         var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>().SetFill();
         root.AddComponent<UiEngineViewProxy>();
-        var shade = Place(scene, "Shade", rect, new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
+        var shadeObject = Place(scene, "Shade", rect, new Rect(0f, 0f, 540f, 960f)).SceneObject;
+        var shade = shadeObject.AddComponent<Shape>();
         shade.Color = new Color(0f, 0f, 0f, 0.6f);
+        var close = shadeObject.AddComponent<SimpleEngineButton>();
         var panel = Place(scene, "Panel", rect, new Rect(40f, 300f, 460f, 360f));
         var panelShape = panel.SceneObject.AddComponent<Shape>();
         panelShape.Kind = ShapeKind.RoundedRectangle;
@@ -237,6 +239,7 @@ public static class EvolveAssets
         title.SceneObject.AddComponent<LocalizedText>().Set("Timelines", "SkipTimeline");
         var reward = Place(scene, "RewardParent", panel, new Rect(80f, 210f, 300f, 50f));
         var view = root.AddComponent<TimeLineSkipUiView>();
+        view.CloseButton = close;
         view.RewardParent = reward.SceneObject;
         view.RewardText = Label(scene, "RewardText", reward, new Rect(0f, 0f, 300f, 50f), 32f);
         view.RewardText.Icons = icons;

@@ -253,16 +253,26 @@ public sealed class TimeLineSkipUiView : UiEngineView
 
     public SceneObject RewardParent { get; set; } = null!;
 
+    /// <summary>A tap beside the panel turns the offer down; without it the panel would hold the player.</summary>
+    public EngineButton? CloseButton { get; set; }
+
     protected override void Setup()
     {
         Button.AddClickListener(Skip);
+        CloseButton?.AddClickListener(Close);
         var game = Contexts.game;
         RewardParent.SetActive(game.IsGameMode(GameMode.Normal));
         RewardText.Value = PotionExtensions.FormatRunePotions(1) + " "
             + PotionExtensions.FormatSkillPotions(Math.Floor(TimeLineClaimSystem.SkillPotionsForRestOfTimeLine(game)));
     }
 
-    protected override void Cleanup() => Button.RemoveClickListener(Skip);
+    protected override void Cleanup()
+    {
+        Button.RemoveClickListener(Skip);
+        CloseButton?.RemoveClickListener(Close);
+    }
+
+    public void Close() => LinkedEntity.isDestroyed = true;
 
     public void Skip()
     {
