@@ -89,6 +89,23 @@ public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposabl
         Assert.Equal(70, age.CoinsAmount, 6);
     }
 
+    [Fact]
+    public async Task Three_clicks_on_the_food_price_with_coins_to_spare_show_the_hold_hint_above_it()
+    {
+        WriteFixture(coins: 300);
+        var row = UpgradeTabAssets.UpgradeRows[1];
+        var price = UpgradeTabAssets.RowPrice;
+        var x = row.X + price.X + (price.Width / 2f);
+        var y = UpgradeTabAssets.PageTop + row.Y + price.Y + (price.Height / 2f);
+        var at = string.Create(CultureInfo.InvariantCulture, $"{x},{y}@");
+        var (png, shot) = await Screenshot("--tap", at + "50", "--tap", at + "60", "--tap", at + "70");
+
+        // The bubble sits just above the food row's price button.
+        var top = UpgradeTabAssets.PageTop + row.Y - 52f;
+        var yellow = png.Count((int)(row.X + price.X - 90f), (int)top, (int)(row.X + price.X + 130f), (int)(top + 50f), (r, g, b) => r > 0.9f && g > 0.85f && b > 0.45f && b < 0.75f);
+        Assert.True(yellow > 2000, $"{yellow} hint pixels in {shot}");
+    }
+
     private SavegameServicesFactory Services() =>
         GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
 
