@@ -3,6 +3,7 @@ using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
+using Tarnwick.Game.Evolve;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
@@ -27,6 +28,7 @@ public static class GameAssets
         MainScreenAssets.Register(host);
         UpgradeTabAssets.Register(host);
         StatAssets.Register(host);
+        EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
 }

@@ -43,7 +43,7 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds)
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -58,7 +58,7 @@ public sealed class GameSystems : Feature
         Add(new LevelFeature(contexts));
         Add(new TimeLineFeature(contexts));
         Add(new AgeFeature(contexts));
-        Add(new WorldFeature(contexts));
+        Add(new WorldFeature(contexts, contentFolder ?? ConfigInitializeSystem.DefaultContentFolder));
         Add(new MainBattleFeature(contexts));
         Add(new UnlocksFeature(contexts));
         Add(new UpgradeTabFeature(contexts));
