@@ -6,6 +6,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Game.Notifications;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -29,6 +30,7 @@ public static class MainScreenAssets
     public const float SelectedY = 18f;
     public const float DisabledY = 0f;
     public const float LockTop = 6f;
+    public const float NotificationInset = 16f;
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
     public const float StartPressOffset = 10f;
@@ -164,6 +166,11 @@ public static class MainScreenAssets
             locked.Lock = padlock.SceneObject;
             locked.Button = press.SceneObject;
             locked.Feature = feature;
+
+            // The red dot sits on the tab's top right corner, above the lock.
+            var dot = tab.SceneObject.AddComponent<FeatureNotificationUiView>();
+            dot.Feature = feature;
+            dot.View = NotificationDot.Build(scene, tab, new Vector2(TabWidth - 6f - NotificationInset, NotificationInset));
         }
 
         var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
