@@ -1,6 +1,8 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.GameRateUs;
+using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
@@ -20,5 +22,7 @@ public static class GameAssets
         BattleUiAssets.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
+        RateUsAssets.Register(host);
+        StuckAssets.Register(host);
     }
 }

@@ -6,6 +6,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Notifications;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
@@ -34,6 +35,7 @@ public static class MainScreenAssets
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
     public const float StartPressOffset = 10f;
+    public static readonly Rect StuckArrow = new(96f, 13f, 60f, 60f);
     public static readonly Color StartBevel = DefaultColors.Parse("#9C5F0E");
     public static readonly Color BottomBarColor = DefaultColors.Parse("#141C33");
     public static readonly Color LockColor = DefaultColors.LightGrey;
@@ -220,6 +222,14 @@ public static class MainScreenAssets
         select.PreviousBattleButtonCanvasGroup = previous.Group;
         select.NextBattleButton = next.Button;
         select.NextBattleButtonCanvasGroup = next.Group;
+
+        // The stuck player's nudge: an arrow beside the button to the previous, easier battle.
+        var stuckArrow = Label(scene, "StuckArrow", arrows, StuckArrow, 56f);
+        stuckArrow.Value = "◀";
+        stuckArrow.Color = DefaultColors.Gold;
+        var stuck = root.AddComponent<StuckBattleSelectionUiView>();
+        stuck.ArrowTransform = stuckArrow.SceneObject.GetComponent<RectTransform>()!;
+        stuck.Button = previous.Button;
     }
 
     private static void BuildPlaceholder(SceneObject root, SpriteAtlas? icons, string icon)
