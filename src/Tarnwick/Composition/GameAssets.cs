@@ -5,18 +5,20 @@ using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
+using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Composition;
 
-/// <summary>The game's code-built assets that the framework does not register itself: the inline icons, the ui kit, the main screens and the language list.</summary>
+/// <summary>The game's code-built assets that the framework does not register itself: the inline icons, the ui kit, the main screens, the language list, the popups and the settings.</summary>
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, string contentFolder, Action<string> warn)
+    public static void Register(EngineHost host, GameServices services, Action<string> warn)
     {
-        InlineSpriteAtlas.Register(host, contentFolder, warn);
+        ArgumentNullException.ThrowIfNull(services);
+        InlineSpriteAtlas.Register(host, services.ContentFolder, warn);
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
@@ -24,5 +26,6 @@ public static class GameAssets
         LanguageSelectionAssets.Register(host);
         RateUsAssets.Register(host);
         StuckAssets.Register(host);
+        SettingsAssets.Register(host, services.Support, services.Device, services.Auth);
     }
 }

@@ -8,6 +8,7 @@ using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Notifications;
+using Tarnwick.Game.Settings;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -103,6 +104,7 @@ public static class MainScreenAssets
         view.SubTitle = sub;
         view.SubTitleContainer = subContainer.SceneObject;
         view.Background = background;
+        SettingsAssets.AddGear(root, rect);
         root.AddComponent<StayInForegroundUiView>();
     }
 
