@@ -9,6 +9,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Notifications;
 using Tarnwick.Game.Settings;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -175,6 +176,10 @@ public static class MainScreenAssets
             var dot = tab.SceneObject.AddComponent<FeatureNotificationUiView>();
             dot.Feature = feature;
             dot.View = NotificationDot.Build(scene, tab, new Vector2(TabWidth - 6f - NotificationInset, NotificationInset));
+
+            // The first steps point at the Upgrades tab once upgrades open.
+            if (type == MainScreenType.UpgradeTab)
+                tab.SceneObject.AddComponent<UpgradesTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
         }
 
         var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
