@@ -8,6 +8,7 @@ using Tarnwick.Game.Localization;
 using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Units;
 
 namespace Tarnwick.Composition;
 
@@ -15,13 +16,16 @@ namespace Tarnwick.Composition;
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, GameServices services, Action<string> warn)
+    public static void Register(EngineHost host, GameServices services, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         InlineSpriteAtlas.Register(host, services.ContentFolder, warn);
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        UnitUiAssets.Register(host);
+        if (world is not null)
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
         RateUsAssets.Register(host);
