@@ -231,11 +231,10 @@ public static class MainScreenAssets
         select.NextBattleButtonCanvasGroup = next.Group;
 
         // The stuck player's nudge: an arrow beside the button to the previous, easier battle.
-        var stuckArrow = Label(scene, "StuckArrow", arrows, StuckArrow, 56f);
-        stuckArrow.Value = "◀";
-        stuckArrow.Color = DefaultColors.Gold;
+        var stuckArrow = Place(scene, "StuckArrow", arrows, StuckArrow);
+        TutorialArrow.Arrow(scene, stuckArrow, 90f);
         var stuck = root.AddComponent<StuckBattleSelectionUiView>();
-        stuck.ArrowTransform = stuckArrow.SceneObject.GetComponent<RectTransform>()!;
+        stuck.ArrowTransform = stuckArrow;
         stuck.Button = previous.Button;
     }
 
