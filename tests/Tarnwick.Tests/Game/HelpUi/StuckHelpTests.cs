@@ -165,10 +165,14 @@ public sealed class StuckRecordTests
 [Collection(ProcessWideState.Name)]
 public sealed class StuckPopupTests : IDisposable
 {
-    private readonly SceneFixture _scene = new();
+    private readonly SceneFixture _scene = new(wake: false);
 
     public StuckPopupTests()
     {
+        // A new savegame draws its experiment variants; the skills-first one builds no stuck help. Pinned before the
+        // game systems are made.
+        _scene.ToAppStage();
+        Contexts.app.savegame.Savegame.Data.ExperimentsSavegame!.Assignments[Experiments.SkillsFirst] = 0;
         _scene.Frames(3);
         ShortOfCoins();
     }
