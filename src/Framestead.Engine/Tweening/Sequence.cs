@@ -145,8 +145,10 @@ public sealed class Sequence : Tween
             {
                 tween.Goto(target - entry.Start);
             }
-            else if (tween.IsStarted)
+            else if (tween.IsStarted && from >= entry.Start)
             {
+                // Only when the play position moves back across its start: a tween not reached yet in this loop
+                // must not keep writing its start value over the tweens before it.
                 tween.Goto(0f);
             }
         }

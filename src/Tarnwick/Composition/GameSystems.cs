@@ -1,6 +1,6 @@
 using Framestead.Ecs;
 using Tarnwick.Framestead.Camera;
-using Tarnwick.Framestead.RateUs;
+using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Audio;

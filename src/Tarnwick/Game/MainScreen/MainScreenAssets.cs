@@ -7,6 +7,10 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Currency;
+using Tarnwick.Game.HelpUi;
+using Tarnwick.Game.Notifications;
+using Tarnwick.Game.Settings;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -33,9 +37,11 @@ public static class MainScreenAssets
     public const float CurrencySize = 28f;
     public static readonly Rect CoinsLabel = new(12f, 60f, 250f, 34f);
     public static readonly Rect GemsLabel = new(278f, 60f, 250f, 34f);
+    public const float NotificationInset = 16f;
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
     public const float StartPressOffset = 10f;
+    public static readonly Rect StuckArrow = new(96f, 13f, 60f, 60f);
     public static readonly Color StartBevel = DefaultColors.Parse("#9C5F0E");
     public static readonly Color BottomBarColor = DefaultColors.Parse("#141C33");
     public static readonly Color LockColor = DefaultColors.LightGrey;
@@ -106,6 +112,7 @@ public static class MainScreenAssets
         // Coins at the left, gems at the right, under the title's line.
         CurrencyLabel(root, rect, icons, CurrencyType.Coins, CoinsLabel, HorizontalAlignment.Left);
         CurrencyLabel(root, rect, icons, CurrencyType.Gems, GemsLabel, HorizontalAlignment.Right);
+        SettingsAssets.AddGear(root, rect);
         root.AddComponent<StayInForegroundUiView>();
     }
 
@@ -184,6 +191,15 @@ public static class MainScreenAssets
             locked.Lock = padlock.SceneObject;
             locked.Button = press.SceneObject;
             locked.Feature = feature;
+
+            // The red dot sits on the tab's top right corner, above the lock.
+            var dot = tab.SceneObject.AddComponent<FeatureNotificationUiView>();
+            dot.Feature = feature;
+            dot.View = NotificationDot.Build(scene, tab, new Vector2(TabWidth - 6f - NotificationInset, NotificationInset));
+
+            // The first steps point at the Upgrades tab once upgrades open.
+            if (type == MainScreenType.UpgradeTab)
+                tab.SceneObject.AddComponent<UpgradesTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
         }
 
         var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
@@ -250,6 +266,13 @@ public static class MainScreenAssets
         select.PreviousBattleButtonCanvasGroup = previous.Group;
         select.NextBattleButton = next.Button;
         select.NextBattleButtonCanvasGroup = next.Group;
+
+        // The stuck player's nudge: an arrow beside the button to the previous, easier battle.
+        var stuckArrow = Place(scene, "StuckArrow", arrows, StuckArrow);
+        TutorialArrow.Arrow(scene, stuckArrow, 90f);
+        var stuck = root.AddComponent<StuckBattleSelectionUiView>();
+        stuck.ArrowTransform = stuckArrow;
+        stuck.Button = previous.Button;
     }
 
     private static void BuildPlaceholder(SceneObject root, SpriteAtlas? icons, string icon)
