@@ -37,24 +37,24 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Adds a tween that starts at an absolute time of the sequence, leaving the append point where it was.</summary>
-    public Sequence Insert(float atTime, Tween tween)
+    /// <summary>Adds a tween that starts at an absolute time of the sequence; the sequence grows to hold it.</summary>
+    public Sequence Insert(float time, Tween tween)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(atTime);
+        ArgumentOutOfRangeException.ThrowIfNegative(time);
         Adopt(tween);
-        _entries.Add(new Entry(atTime, tween, null));
-        Duration = Math.Max(Duration, atTime + tween.TotalDuration);
+        _entries.Add(new Entry(time, tween, null));
+        Duration = Math.Max(Duration, time + tween.TotalDuration);
         return this;
     }
 
-    /// <summary>Adds a callback at an absolute time of the sequence; a time past the end lengthens it.</summary>
-    public Sequence InsertCallback(float atTime, Action callback)
+    /// <summary>Adds a callback at an absolute time of the sequence; the sequence grows to reach it.</summary>
+    public Sequence InsertCallback(float time, Action callback)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(atTime);
+        ArgumentOutOfRangeException.ThrowIfNegative(time);
         ArgumentNullException.ThrowIfNull(callback);
         ThrowIfStarted();
-        _entries.Add(new Entry(atTime, null, callback));
-        Duration = Math.Max(Duration, atTime);
+        _entries.Add(new Entry(time, null, callback));
+        Duration = Math.Max(Duration, time);
         return this;
     }
 
@@ -145,8 +145,10 @@ public sealed class Sequence : Tween
             {
                 tween.Goto(target - entry.Start);
             }
-            else if (tween.IsStarted)
+            else if (tween.IsStarted && from >= entry.Start)
             {
+                // Only when the play position moves back across its start: a tween not reached yet in this loop
+                // must not keep writing its start value over the tweens before it.
                 tween.Goto(0f);
             }
         }

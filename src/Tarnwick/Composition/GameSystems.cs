@@ -1,7 +1,7 @@
 using Framestead.Ecs;
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
-using Tarnwick.Framestead.RateUs;
+using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Audio;
@@ -46,8 +46,9 @@ public sealed class GameSystems : Feature
 {
     /// <param name="contexts">The run's contexts.</param>
     /// <param name="unlockThresholds">The run's unlock tables.</param>
+    /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
     /// <param name="random">The source of summon draws: the engine's, or one of its own when none is given.</param>
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, IRandomSource? random = null)
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, IRandomSource? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -63,7 +64,7 @@ public sealed class GameSystems : Feature
         Add(new LevelFeature(contexts));
         Add(new TimeLineFeature(contexts));
         Add(new AgeFeature(contexts));
-        Add(new WorldFeature(contexts));
+        Add(new WorldFeature(contexts, contentFolder ?? ConfigInitializeSystem.DefaultContentFolder));
         Add(new MainBattleFeature(contexts));
         Add(new UnlocksFeature(contexts));
         Add(new UpgradeTabFeature(contexts));

@@ -4,4 +4,14 @@ namespace Tarnwick.Game.Events;
 public static class EventBattleBalancing
 {
     public static double EnemyStrongholdHp(int ageIdx) => Math.Pow(3, ageIdx) * 500;
+
+    public static double FoodProduction(int level) => 0.18 + 0.02 * level;
+
+    // Dearer to start and slower to grow than the campaign's: an event is a short run.
+    public static double FoodProductionUpgradeCost(int level) => Math.Pow(1.14, level) * 12;
+
+    public static double PlayerStrongholdHp(int level, int ageIdx) => Battles.Balancing.PlayerStrongholdHp(level, ageIdx);
+
+    public static double StrongholdHpUpgradeCost(int level, int ageIdx) =>
+        Math.Pow(1.25, level) * (double)(MathF.Pow(8, ageIdx) * 30f);
 }

@@ -52,13 +52,14 @@ public static class BattleUiAssets
         root.AddComponent<UiEngineViewProxy>();
         var view = root.AddComponent<BattleUiView>();
         view.CanvasGroup = root.AddComponent<CanvasGroup>();
-        view.CanvasGroup.BlocksRaycasts = false;
         view.CoinCache = Place(scene, "CoinCache", rect, CoinCache);
         view.PauseButton = Place(scene, "PauseButton", rect, PauseButtonPlace);
         view.WaveBanner = Place(scene, "WaveBanner", rect, WaveBanner);
         view.SkillBar = Place(scene, "SkillBar", rect, SkillBar);
         view.FoodWidget = Place(scene, "FoodWidget", rect, FoodWidget);
         view.BuyButtons = Place(scene, "BuyButtons", rect, BuyButtons);
+        global::Tarnwick.Game.Units.UnitUiAssets.BuildFoodWidget(root, view.FoodWidget);
+        global::Tarnwick.Game.Units.UnitUiAssets.BuildBuyPanel(root, view.BuyButtons);
     }
 
     private static void BuildPauseButton(SceneObject root)
