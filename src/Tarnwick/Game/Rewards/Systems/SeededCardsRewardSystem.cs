@@ -18,14 +18,16 @@ public sealed class SeededCardsRewardSystem : ReactiveSystem<GameEntity>
     public const double GoodIncrease = 2.0;
 
     private readonly Contexts _contexts;
-    private readonly IRandomSource _random;
 
     public SeededCardsRewardSystem(Contexts contexts, IRandomSource random)
         : base(contexts.game)
     {
         _contexts = contexts;
-        _random = random;
+        Prepare = amount => contexts.PrepareSummonCards(random, amount);
     }
+
+    /// <summary>One dry run of the amount; a test hands in its own batches.</summary>
+    public Func<int, PreparedCardsData> Prepare { get; set; }
 
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Claim.Added());
 
@@ -41,7 +43,7 @@ public sealed class SeededCardsRewardSystem : ReactiveSystem<GameEntity>
         PreparedCardsData? chosen = null;
         for (var tries = 0; tries < MaxTries; tries++)
         {
-            var offer = _contexts.PrepareSummonCards(_random, amount);
+            var offer = Prepare(amount);
             if (offer.DamageMultiplierIncrease >= GoodIncrease && offer.HealthMultiplierIncrease >= GoodIncrease)
             {
                 EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "SeededCardsReward: Found a good offer after {0} tries.", tries));
@@ -55,7 +57,7 @@ public sealed class SeededCardsRewardSystem : ReactiveSystem<GameEntity>
         if (chosen is null)
         {
             EngineConsole.LogWarning("SeededCardsReward: Couldn't find a good offer after 80 tries. Using whatever is generated now. Sorry!");
-            chosen = _contexts.PrepareSummonCards(_random, amount);
+            chosen = Prepare(amount);
         }
 
         _contexts.PlaySummonAnimation(_contexts.SummonPreparedCards(chosen), GachaType.Cards);
