@@ -1,6 +1,7 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
-using Tarnwick.Framestead.RateUs;
+using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Audio;
@@ -43,10 +44,15 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds)
+    /// <param name="contexts">The run's contexts.</param>
+    /// <param name="unlockThresholds">The run's unlock tables.</param>
+    /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
+    /// <param name="random">The source of summon draws: the engine's, or one of its own when none is given.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, IRandomSource? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        random ??= new EngineRandom();
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
@@ -58,7 +64,7 @@ public sealed class GameSystems : Feature
         Add(new LevelFeature(contexts));
         Add(new TimeLineFeature(contexts));
         Add(new AgeFeature(contexts));
-        Add(new WorldFeature(contexts));
+        Add(new WorldFeature(contexts, contentFolder ?? ConfigInitializeSystem.DefaultContentFolder));
         Add(new MainBattleFeature(contexts));
         Add(new UnlocksFeature(contexts));
         Add(new UpgradeTabFeature(contexts));
@@ -75,11 +81,11 @@ public sealed class GameSystems : Feature
         Add(new BattleFeature(contexts));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
-        Add(new CardsFeature(contexts));
+        Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));
         Add(new MissionFeature(contexts));
         Add(new ShopFeature(contexts));
-        Add(new RewardFeature(contexts));
+        Add(new RewardFeature(contexts, random));
         Add(new EvolveFeature(contexts));
         Add(new HelpUiFeature(contexts));
         Add(new MainScreenFeature(contexts));

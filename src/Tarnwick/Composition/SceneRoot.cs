@@ -89,7 +89,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             appController.Initialize();
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
-            GameAssets.Register(Host, _services!.ContentFolder, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
+            GameAssets.Register(Host, _services!, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
                 contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null);
             CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
             CompanionIcons.Draw(contexts.game.companionsConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));

@@ -6,6 +6,7 @@ using Tarnwick.Framestead.Logging;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Gacha;
+using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Shared;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Units;

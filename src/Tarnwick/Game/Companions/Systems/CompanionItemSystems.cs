@@ -2,6 +2,7 @@ using Framestead.Ecs;
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Gacha;
+using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Shared;
 using Tarnwick.Game.Unlocks;
 using Mode = Tarnwick.Game.GameMode.GameMode;

@@ -7,6 +7,7 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.UI;
+using Tarnwick.Game.CardTab;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
@@ -28,7 +29,7 @@ public static class CompanionAssets
     public static readonly Rect HeroPicture = new(150f, 220f, 240f, 300f);
     public static readonly Rect BoostsButton = new(150f, 560f, 190f, 56f);
     public static readonly Rect PassivesButton = new(350f, 560f, 56f, 56f);
-    public static readonly Rect MissionsPanel = new(26f, 640f, 488f, 150f);
+    public static readonly Rect MissionsPanel = new(26f, 636f, 488f, 124f);
     public static readonly Rect PopupPanel = new(20f, 150f, 500f, 660f);
     public static readonly Color Backdrop = DefaultColors.Parse("#22304F");
     public static readonly Color PanelColor = DefaultColors.Parse("#1A2440");
@@ -61,7 +62,8 @@ public static class CompanionAssets
         var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>().SetFill();
         root.AddComponent<UiEngineViewProxy>();
-        var backdrop = Place(scene, "Backdrop", rect, new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
+        root.AddComponent<TabScreenUiView>();
+        var backdrop = Place(scene, "Backdrop", rect, CardTabAssets.TabArea).SceneObject.AddComponent<Shape>();
         backdrop.Color = Backdrop;
         var view = root.AddComponent<CompanionsFeatureUiView>();
         view.RightItemsParent = Column(scene, rect, "RightItemsParent", RightColumn);
@@ -74,27 +76,27 @@ public static class CompanionAssets
         stage.Color = PanelColor;
         view.CompanionImage = Picture(scene, hero, new Rect(20f, 30f, 200f, 200f));
         Label(scene, "Hint", hero, new Rect(0f, 244f, 240f, 44f), 26f, icons).SceneObject.AddComponent<LocalizedText>().Set("Companions", "Companions");
-        var open = hero.SceneObject.AddComponent<OpenCompanionCollectionUiView>();
+        var open = root.AddComponent<OpenCompanionCollectionUiView>();
         open.Button = hero.SceneObject.AddComponent<SimpleEngineButton>();
 
         var boosts = Panel(scene, "TotalBoostsButton", rect, BoostsButton, DefaultColors.Blue, 16f);
         Label(scene, "Label", boosts.RectTransform, new Rect(0f, 0f, BoostsButton.Width, BoostsButton.Height), 26f, icons)
             .SceneObject.AddComponent<LocalizedText>().Set("Items", "TotalBoosts");
-        boosts.SceneObject.AddComponent<OpenCompanionTotalMultiplierInfoUiView>().Button = boosts.SceneObject.AddComponent<SimpleEngineButton>();
+        root.AddComponent<OpenCompanionTotalMultiplierInfoUiView>().Button = boosts.SceneObject.AddComponent<SimpleEngineButton>();
         var passives = Panel(scene, "PassivesInfoButton", rect, PassivesButton, DefaultColors.DarkGreyHighlight, PassivesButton.Width / 2f);
         Label(scene, "Glyph", passives.RectTransform, new Rect(0f, 0f, PassivesButton.Width, PassivesButton.Height), 34f, icons).Value = "?";
-        var info = passives.SceneObject.AddComponent<OpenPassivesInfoUiView>();
+        var info = root.AddComponent<OpenPassivesInfoUiView>();
         info.Button = passives.SceneObject.AddComponent<SimpleEngineButton>();
         info.ButtonTransform = passives.Transform;
 
         var missions = Panel(scene, "Missions", rect, MissionsPanel, PanelColor, 20f);
         var missionsRect = missions.RectTransform;
         Label(scene, "Title", missionsRect, new Rect(0f, 10f, MissionsPanel.Width, 44f), 30f, icons).SceneObject.AddComponent<LocalizedText>().Set("Companions", "Missions");
-        var locked = Label(scene, "Locked", missionsRect, new Rect(0f, 70f, MissionsPanel.Width, 50f), 28f, icons);
+        var locked = Label(scene, "Locked", missionsRect, new Rect(0f, 60f, MissionsPanel.Width, 50f), 28f, icons);
         locked.Color = DefaultColors.LightGrey;
-        var unlocked = Label(scene, "Unlocked", missionsRect, new Rect(0f, 70f, MissionsPanel.Width, 50f), 28f, icons);
+        var unlocked = Label(scene, "Unlocked", missionsRect, new Rect(0f, 60f, MissionsPanel.Width, 50f), 28f, icons);
         unlocked.SceneObject.AddComponent<LocalizedText>().Set("General", "ComingSoon");
-        var missionLock = missions.SceneObject.AddComponent<MissionLockView>();
+        var missionLock = root.AddComponent<MissionLockView>();
         missionLock.TimeLineUnlockText = locked;
         missionLock.LockedElements.Add(locked.SceneObject);
         missionLock.UnlockedElements.Add(unlocked.SceneObject);
@@ -148,7 +150,7 @@ public static class CompanionAssets
         var price = UiBuild.PriceButton(scene, buy, "PriceButton", new Rect(0f, 0f, 300f, 70f), icons, 34f, DefaultColors.Gold, DefaultColors.DarkGrey);
         var maxed = Label(scene, "Maxed", buy, new Rect(0f, 0f, 300f, 70f), 26f, icons);
         maxed.SceneObject.AddComponent<LocalizedText>().Set("Companions", "AllCompanionsOwned");
-        var summon = buy.SceneObject.AddComponent<SummonCompanionButtonUiView>();
+        var summon = root.AddComponent<SummonCompanionButtonUiView>();
         summon.PriceButtonView = price;
         summon.MaxedObject = maxed.SceneObject;
     }
