@@ -16,7 +16,7 @@ using static Tarnwick.Game.Ui.UiBuild;
 namespace Tarnwick.Game.Companions;
 
 /// <summary>
-/// The companion screens, built in code: the companions tab with its six slot widgets and the hero's picture, the
+/// The companion screens, built in code (the tab's places are measured in its area under the top bar): the companions tab with its six slot widgets and the hero's picture, the
 /// companion collection with its grid and buy button, the details pop-ups, the gear list of a slot, the boost
 /// pop-up and the hero's battle button.
 /// </summary>
@@ -24,12 +24,12 @@ public static class CompanionAssets
 {
     public const float SlotSize = 104f;
     public const float SlotSpacing = 18f;
-    public static readonly Rect RightColumn = new(410f, 210f, SlotSize, (3 * SlotSize) + (2 * SlotSpacing));
-    public static readonly Rect LeftColumn = new(26f, 210f, SlotSize, (3 * SlotSize) + (2 * SlotSpacing));
-    public static readonly Rect HeroPicture = new(150f, 220f, 240f, 300f);
-    public static readonly Rect BoostsButton = new(150f, 560f, 190f, 56f);
-    public static readonly Rect PassivesButton = new(350f, 560f, 56f, 56f);
-    public static readonly Rect MissionsPanel = new(26f, 636f, 488f, 124f);
+    public static readonly Rect RightColumn = new(410f, 24f, SlotSize, (3 * SlotSize) + (2 * SlotSpacing));
+    public static readonly Rect LeftColumn = new(26f, 24f, SlotSize, (3 * SlotSize) + (2 * SlotSpacing));
+    public static readonly Rect HeroPicture = new(150f, 34f, 240f, 300f);
+    public static readonly Rect BoostsButton = new(150f, 360f, 190f, 56f);
+    public static readonly Rect PassivesButton = new(350f, 360f, 56f, 56f);
+    public static readonly Rect MissionsPanel = new(26f, 440f, 488f, 124f);
     public static readonly Rect PopupPanel = new(20f, 150f, 500f, 660f);
     public static readonly Color Backdrop = DefaultColors.Parse("#22304F");
     public static readonly Color PanelColor = DefaultColors.Parse("#1A2440");
@@ -63,7 +63,7 @@ public static class CompanionAssets
         var rect = root.AddComponent<RectTransform>().SetFill();
         root.AddComponent<UiEngineViewProxy>();
         root.AddComponent<TabScreenUiView>();
-        var backdrop = Place(scene, "Backdrop", rect, CardTabAssets.TabArea).SceneObject.AddComponent<Shape>();
+        var backdrop = Place(scene, "Backdrop", rect, new Rect(0f, 0f, CardTabAssets.TabArea.Width, CardTabAssets.TabArea.Height)).SceneObject.AddComponent<Shape>();
         backdrop.Color = Backdrop;
         var view = root.AddComponent<CompanionsFeatureUiView>();
         view.RightItemsParent = Column(scene, rect, "RightItemsParent", RightColumn);
@@ -337,9 +337,6 @@ public static class CompanionAssets
         root.AddComponent<UiEngineViewProxy>();
         var background = root.AddComponent<Shape>();
         background.Kind = ShapeKind.Ellipse;
-        var inner = Panel(scene, "Inner", rect, new Rect(5f, 5f, 70f, 70f), DefaultColors.Blue, 35f);
-        inner.Kind = ShapeKind.Ellipse;
-        inner.RaycastTarget = false;
         var view = root.AddComponent<CompanionSpawnUiView>();
         view.BackgroundImage = background;
         view.Icon = Picture(scene, rect, new Rect(10f, 10f, 60f, 60f));
