@@ -93,6 +93,11 @@ public static class ConfigContent
             // A file this one names is faulty: both names go into the message.
             throw new ConfigContentException(file + ": " + e.Message, e);
         }
+        catch (TargetInvocationException e) when (e.InnerException is JsonException or ConfigContentException)
+        {
+            // A reading callback of the content failed; the reader calls those through reflection.
+            throw new ConfigContentException(file + ": " + e.InnerException.Message, e.InnerException);
+        }
 
         var problems = FindProblems(asset).ToList();
         if (problems.Count > 0)

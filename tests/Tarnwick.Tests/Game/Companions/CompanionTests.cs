@@ -453,3 +453,25 @@ public sealed class CompanionDrawTests
         Assert.Equal([true, true], drawn.Select(d => d.IsHighestRaritySoFar));
     }
 }
+
+/// <summary>The developer page's three grants.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class CompanionsCheatsTests
+{
+    [Fact]
+    public void The_grants_give_every_item_every_top_level_and_every_companion()
+    {
+        using var fixture = new CompanionsFixture(items: [Stored("BodyCommon1")]);
+        fixture.Pass();
+
+        CompanionsCheats.MaxAllItems(fixture.Game);
+        CompanionsCheats.GetAllCompanions(fixture.Game);
+        fixture.Pass();
+
+        Assert.Equal(fixture.Config.CompanionItemsDataGoogleSheetConfig.ItemData.Count, fixture.Items.Length);
+        Assert.Equal(1, fixture.Item("BodyCommon1").count.Value);
+        Assert.All(fixture.Items, item => Assert.Equal(30, item.level.Value));
+        Assert.Equal(fixture.Config.CompanionUnitConfigs.Select(c => c.Name), fixture.Companions.Select(c => c.companionId.Value));
+        Assert.Null(fixture.Contexts.ui.GetUniqueView(SummonAnimationUiView.Template));
+    }
+}
