@@ -18,6 +18,8 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
