@@ -151,6 +151,16 @@ internal sealed class HitFixture : IDisposable
         return area;
     }
 
+    /// <summary>Every component of the kind in the scene, inactive objects too.</summary>
+    public List<T> Find<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in Host.Scene.Roots)
+            root.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        return found;
+    }
+
     public double CoinsPaid() =>
         Game.GetGroup(GameMatcher.RewardAmount).GetEntities().Where(r => r.hasRewardType && r.rewardType.Value == Tarnwick.Game.Rewards.RewardType.BattleCurrencyCached).Sum(r => r.rewardAmount.Value);
 }
