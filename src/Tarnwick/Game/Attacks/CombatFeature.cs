@@ -13,6 +13,7 @@ public sealed class CombatFeature : Feature
     public CombatFeature(Contexts contexts, ChanceRolls rolls)
         : base(nameof(CombatFeature))
     {
+        Add(new global::Tarnwick.Game.Bosses.BossAttackSystem(contexts));
         Add(new CriticalStrikeSystem(contexts, rolls));
         Add(new LifeStealSystem(contexts));
         Add(new ImpactSystem(contexts));
