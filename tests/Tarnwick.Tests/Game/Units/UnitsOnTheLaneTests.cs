@@ -88,26 +88,32 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         Assert.Equal(player.maxHp.Value, enemy.maxHp.Value * Balancing.FirstBattleFactor, 6);
         Assert.Equal(player.baseDamage.Value, enemy.baseDamage.Value);
 
+        // Impacts land and the dead end within their pass, so both are counted as they happen.
+        var enemyId = enemy.id.Value;
+        var playerId = player.id.Value;
         var hitsOnEnemy = 0;
+        var dead = new List<long>();
+        Game.GetGroup(GameMatcher.Impact).OnEntityAdded += (_, e, _, _) =>
+        {
+            if (e.impact.Value.Id == enemyId)
+                hitsOnEnemy++;
+        };
+        Game.GetGroup(GameMatcher.Dead).OnEntityAdded += (_, e, _, _) => dead.Add(e.id.Value);
         float? windUpLeftAtHit = null;
-        for (var frame = 0; frame < 2000 && !player.isDead && !enemy.isDead; frame++)
+        for (var frame = 0; frame < 2000 && dead.Count == 0; frame++)
         {
             _scene.Frames(1, Step);
+            if (dead.Count > 0)
+                break;
             if (player.isExecuteAttack && windUpLeftAtHit is null && player.hasTimer)
                 windUpLeftAtHit = (float)player.timer.Value;
-            foreach (var impact in Game.GetGroup(GameMatcher.Impact).GetEntities())
-            {
-                if (impact.isEnabled && !impact.isDestroyed && impact.impact.Value.Equals(enemy))
-                    hitsOnEnemy++;
-            }
-
             ResolveImpacts();
             if (player.isTargetInAttackRange && hitsOnEnemy == 1)
                 Assert.InRange(player.rigidbody.Value.Velocity.Length(), 0f, 0.3f);
         }
 
-        Assert.True(enemy.isDead);
-        Assert.False(player.isDead);
+        Assert.Equal([enemyId], dead);
+        Assert.DoesNotContain(playerId, dead);
         Assert.Equal(6, hitsOnEnemy);
 
         // The hit lands halfway through the 0.8 s clip: about 0.4 s of the period is left.
