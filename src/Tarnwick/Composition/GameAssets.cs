@@ -20,6 +20,7 @@ public static class GameAssets
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitsCheck.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
         global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);
