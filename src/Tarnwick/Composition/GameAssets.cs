@@ -4,8 +4,10 @@ using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
+using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.Units;
+using Tarnwick.Game.UpgradeTab;
 
 namespace Tarnwick.Composition;
 
@@ -27,6 +29,8 @@ public static class GameAssets
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
+        UpgradeTabAssets.Register(host);
+        StatAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
 }

@@ -51,7 +51,6 @@ public static class MainScreenAssets
     private static readonly (string Id, string Icon)[] Placeholders =
     [
         (MainScreenTemplates.DungeonsScreen, "zombie_key"),
-        (MainScreenTemplates.UpgradeTabScreen, "unit_damage"),
         (MainScreenTemplates.CardTabScreen, "crit_chance"),
         (MainScreenTemplates.ShopScreen, "gem"),
         (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
@@ -62,7 +61,7 @@ public static class MainScreenAssets
     private static readonly string[] PlaceholderTabs =
     [
         "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
-        "UpgradesUiView", "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
+        "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
     ];
 
     public static float TabWidth => 540f / 5f;

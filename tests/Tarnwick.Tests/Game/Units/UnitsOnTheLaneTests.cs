@@ -88,32 +88,27 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         Assert.Equal(player.maxHp.Value, enemy.maxHp.Value * Balancing.FirstBattleFactor, 6);
         Assert.Equal(player.baseDamage.Value, enemy.baseDamage.Value);
 
-        // Impacts land and the dead end within their pass, so both are counted as they happen.
-        var enemyId = enemy.id.Value;
-        var playerId = player.id.Value;
+        // Hits are counted by the enemy's hit points, whichever rules resolve them.
         var hitsOnEnemy = 0;
-        var dead = new List<long>();
-        Game.GetGroup(GameMatcher.Impact).OnEntityAdded += (_, e, _, _) =>
-        {
-            if (e.impact.Value.Id == enemyId)
-                hitsOnEnemy++;
-        };
-        Game.GetGroup(GameMatcher.Dead).OnEntityAdded += (_, e, _, _) => dead.Add(e.id.Value);
+        var enemyHp = enemy.hp.Value;
         float? windUpLeftAtHit = null;
-        for (var frame = 0; frame < 2000 && dead.Count == 0; frame++)
+        for (var frame = 0; frame < 2000 && !player.isDead && !enemy.isDead; frame++)
         {
             _scene.Frames(1, Step);
-            if (dead.Count > 0)
-                break;
             if (player.isExecuteAttack && windUpLeftAtHit is null && player.hasTimer)
                 windUpLeftAtHit = (float)player.timer.Value;
             ResolveImpacts();
-            if (player.isTargetInAttackRange && hitsOnEnemy == 1)
+            if (enemy.hp.Value < enemyHp)
+            {
+                hitsOnEnemy++;
+                enemyHp = enemy.hp.Value;
+                Assert.True(player.isTargetInAttackRange);
                 Assert.InRange(player.rigidbody.Value.Velocity.Length(), 0f, 0.3f);
+            }
         }
 
-        Assert.Equal([enemyId], dead);
-        Assert.DoesNotContain(playerId, dead);
+        Assert.True(enemy.isDead);
+        Assert.False(player.isDead);
         Assert.Equal(6, hitsOnEnemy);
 
         // The hit lands halfway through the 0.8 s clip: about 0.4 s of the period is left.
