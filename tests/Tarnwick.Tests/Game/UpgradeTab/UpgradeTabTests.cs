@@ -65,8 +65,8 @@ public sealed class UpgradeTabTests : IDisposable
         _scene.Frames(1);
         Assert.False(tab.isNotification);
 
-        var evolve = Game.CreateEntity();
-        evolve.AddFeature(UpgradeTabExtensions.EvolveTabFeature);
+        // The evolve feature makes the evolve tab's entity.
+        var evolve = Feature(UpgradeTabExtensions.EvolveTabFeature);
         evolve.isNotification = true;
         _scene.Frames(1);
         Assert.True(tab.isNotification);
