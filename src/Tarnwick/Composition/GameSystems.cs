@@ -47,8 +47,8 @@ public sealed class GameSystems : Feature
     /// <param name="contexts">The run's contexts.</param>
     /// <param name="unlockThresholds">The run's unlock tables.</param>
     /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
-    /// <param name="random">The source of summon draws: the engine's, or one of its own when none is given.</param>
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, IRandomSource? random = null)
+    /// <param name="random">The source of battle rolls and summon draws: the engine's, or one of its own when none is given.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -78,8 +78,8 @@ public sealed class GameSystems : Feature
         Add(new ActiveSkillsFeature(contexts));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
-        Add(new BattleFeature(contexts));
-        Add(new CompanionsFeature(contexts));
+        Add(new BattleFeature(contexts, random));
+        Add(new CompanionsFeature(contexts, random));
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));
