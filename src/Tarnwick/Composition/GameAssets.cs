@@ -29,6 +29,10 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitsCheck.Register(host);
+        global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
+        global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);

@@ -47,8 +47,8 @@ public sealed class GameSystems : Feature
     /// <param name="contexts">The run's contexts.</param>
     /// <param name="unlockThresholds">The run's unlock tables.</param>
     /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
-    /// <param name="random">The source of summon draws: the engine's, or one of its own when none is given.</param>
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, IRandomSource? random = null)
+    /// <param name="random">The engine's random source for battle rolls and summon draws; one of its own when none is given.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -78,7 +78,7 @@ public sealed class GameSystems : Feature
         Add(new ActiveSkillsFeature(contexts));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
-        Add(new BattleFeature(contexts));
+        Add(new BattleFeature(contexts, random));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts, random));
