@@ -47,7 +47,7 @@ public sealed class GameSystems : Feature
     /// <param name="contexts">The run's contexts.</param>
     /// <param name="unlockThresholds">The run's unlock tables.</param>
     /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
-    /// <param name="random">The source of battle rolls and summon draws: the engine's, or one of its own when none is given.</param>
+    /// <param name="random">The engine's random source for battle rolls and summon draws; one of its own when none is given.</param>
     public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null)
         : base(nameof(GameSystems))
     {

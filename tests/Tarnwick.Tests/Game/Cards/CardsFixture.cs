@@ -62,7 +62,8 @@ internal sealed class CardsFixture : IDisposable
         prepare?.Invoke(Savegame);
         Game.SetGameSavegame(Savegame);
         Game.SetCardCollectionConfig(config ?? ShippedConfig);
-        Game.SetAudioConfig((ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(ScriptableAudioConfig))!);
+        if (!Game.hasAudioConfig)
+            Game.SetAudioConfig((ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(ScriptableAudioConfig))!);
         _gameSystems.Add(new SkillsFirstExperimentInitializeSystem(Contexts, Thresholds));
         _gameSystems.Add(new LevelFeature(Contexts));
         _gameSystems.Add(new GachaFeature(Contexts));
