@@ -180,13 +180,7 @@ public static class CompanionAssets
 
     private static void BuildEquippedCompanion(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var face = root.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 16f;
-        face.Color = DefaultColors.DarkGrey;
+        var (scene, rect, face) = Tile(root, DefaultColors.DarkGrey);
         root.AddComponent<CompanionUnitIconView>().Icon = Picture(scene, rect, new Rect(20f, 15f, 120f, 120f));
         var details = root.AddComponent<CompanionDetailsView>();
         details.Icon = Picture(scene, rect, new Rect(0f, 0f, 1f, 1f));
@@ -198,13 +192,7 @@ public static class CompanionAssets
 
     private static void BuildEmptyCompanion(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var face = root.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 16f;
-        face.Color = DefaultColors.DarkGrey;
+        var (scene, rect, face) = Tile(root, DefaultColors.DarkGrey);
         Label(scene, "Label", rect, new Rect(0f, 0f, 460f, 150f), 30f, icons).SceneObject.AddComponent<LocalizedText>().Set("Companions", "NoHero");
     }
 
@@ -258,12 +246,7 @@ public static class CompanionAssets
 
     private static void BuildEquippedItem(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var face = root.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 16f;
+        var (scene, rect, face) = Tile(root, DefaultColors.White);
         root.AddComponent<RarityUiView>().RarityGraphics.Add(face);
         var inner = Panel(scene, "Inner", rect, new Rect(6f, 6f, 448f, 118f), PanelColor, 12f);
         inner.RaycastTarget = false;
@@ -278,13 +261,7 @@ public static class CompanionAssets
 
     private static void BuildEmptyItem(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var face = root.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 16f;
-        face.Color = DefaultColors.DarkGrey;
+        var (scene, rect, face) = Tile(root, DefaultColors.DarkGrey);
         root.AddComponent<CompanionEmptySlotUiView>().Icon = Picture(scene, rect, new Rect(16f, 15f, 100f, 100f));
         Label(scene, "Label", rect, new Rect(130f, 0f, 320f, 130f), 28f, icons, HorizontalAlignment.Left)
             .SceneObject.AddComponent<LocalizedText>().Set("Items", "EmptySlot");
@@ -391,6 +368,18 @@ public static class CompanionAssets
         equip.ButtonImage = face;
         equip.Label = Label(scene, "Label", face.RectTransform, new Rect(0f, 0f, place.Width, place.Height), 30f, icons);
         equip.Button = face.SceneObject.AddComponent<SimpleEngineButton>();
+    }
+
+    /// <summary>A rounded tile filling its place: the entries and equipped rows of the lists.</summary>
+    private static (Scene Scene, RectTransform Rect, Shape Face) Tile(SceneObject root, Color color)
+    {
+        var rect = root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        var face = root.AddComponent<Shape>();
+        face.Kind = ShapeKind.RoundedRectangle;
+        face.CornerRadius = 16f;
+        face.Color = color;
+        return (root.Scene, rect, face);
     }
 
     private static Text Block(Scene scene, RectTransform parent, string name, Rect place, SpriteAtlas? icons)

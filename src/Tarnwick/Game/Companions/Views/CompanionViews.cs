@@ -107,33 +107,7 @@ public sealed class SummonCompanionButtonUiView : UiEngineView, IMaxedListener
     }
 }
 
-/// <summary>A view of the companion its ui entity refers to.</summary>
-public abstract class CompanionUiView : UiEngineView
-{
-    protected GameEntity? Companion { get; private set; }
-
-    protected override void Setup()
-    {
-        Companion = LinkedEntity.hasGameEntityRef ? Contexts.game.GetEntityWithId(LinkedEntity.gameEntityRef.Value.Id) : null;
-        if (Companion is { } companion)
-            Bind(companion);
-    }
-
-    protected override void Cleanup()
-    {
-        if (Companion is { isEnabled: true } companion)
-            Unbind(companion);
-        Companion = null;
-    }
-
-    protected abstract void Bind(GameEntity companion);
-
-    protected virtual void Unbind(GameEntity companion)
-    {
-    }
-}
-
-public sealed class CompanionUnitIconView : CompanionUiView
+public sealed class CompanionUnitIconView : GachaItemUiView
 {
     public Image Icon { get; set; } = null!;
 
@@ -141,7 +115,7 @@ public sealed class CompanionUnitIconView : CompanionUiView
 }
 
 /// <summary>The "equipped" and "on a mission" labels; the entry is dimmed while either holds.</summary>
-public sealed class CompanionMissionStatusAndEquipView : CompanionUiView, IAssignedMissionListener, IAssignedMissionRemovedListener,
+public sealed class CompanionMissionStatusAndEquipView : GachaItemUiView, IAssignedMissionListener, IAssignedMissionRemovedListener,
     IEquippedListener, IEquippedRemovedListener
 {
     public CanvasGroup Overlay { get; set; } = null!;
@@ -184,7 +158,7 @@ public sealed class CompanionMissionStatusAndEquipView : CompanionUiView, IAssig
 }
 
 /// <summary>Opens the companion's details, unless it is out on a mission.</summary>
-public sealed class OpenCompanionDetailsUiView : CompanionUiView
+public sealed class OpenCompanionDetailsUiView : GachaItemUiView
 {
     public EngineButton Button { get; set; } = null!;
 
@@ -194,7 +168,7 @@ public sealed class OpenCompanionDetailsUiView : CompanionUiView
 
     public void Open()
     {
-        if (Companion is not { isEnabled: true } companion || companion.hasAssignedMission)
+        if (Item is not { isEnabled: true } companion || companion.hasAssignedMission)
             return;
         Contexts.ui.TryDestroyUniqueView(CompanionTemplates.Details);
         var details = Contexts.ui.CreateEntity();
@@ -205,7 +179,7 @@ public sealed class OpenCompanionDetailsUiView : CompanionUiView
     }
 }
 
-public sealed class CompanionDetailsView : CompanionUiView
+public sealed class CompanionDetailsView : GachaItemUiView
 {
     public Text Name { get; set; } = null!;
 
