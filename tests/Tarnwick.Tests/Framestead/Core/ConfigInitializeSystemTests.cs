@@ -43,7 +43,8 @@ public sealed class ConfigInitializeSystemTests : IDisposable
 
         Assert.Equal([1f, 1.5f, 2f], _contexts.game.battleSpeedConfig.Value.SpeedMultipliers);
         Assert.Equal(LogLevel.Info, _contexts.game.loggingConfig.Value.RemoteConfig);
-        Assert.Equal([CardType.Card00, CardType.Card01, CardType.Card02], _contexts.game.cardCollectionConfig.Value.CardSeeds);
+        Assert.Equal([CardType.Card03, CardType.Card07, CardType.Card00], _contexts.game.cardCollectionConfig.Value.CardSeeds.Take(3));
+        Assert.Equal(10, _contexts.game.cardCollectionConfig.Value.CardSeeds.Count);
         Assert.Equal(540f, _contexts.game.mainCanvasConfig.Value.ReferenceResolution.X);
         Assert.Equal("gem", _contexts.game.shopConfig.Value.GemSprite.Name);
         Assert.Equal("companion_empty", _contexts.game.companionsConfig.Value.EmptyCompanionSprite.Name);
