@@ -67,6 +67,22 @@ public sealed class CompanionWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public async Task A_tap_on_the_worn_armour_opens_its_gear_list_with_the_worn_item_on_top()
+    {
+        WriteFixture();
+        var right = CompanionAssets.RightColumn;
+        var top = Tarnwick.Game.CardTab.CardTabAssets.TabArea.Y + right.Y + CompanionAssets.SlotSize + CompanionAssets.SlotSpacing;
+        var at = string.Create(CultureInfo.InvariantCulture, $"{right.X + (CompanionAssets.SlotSize / 2f)},{top + (CompanionAssets.SlotSize / 2f)}@60");
+        var (png, shot) = await Screenshot("gear", "--open", "CardTab/Companions", "--tap", at);
+        var panel = CompanionAssets.PopupPanel;
+
+        // The equipped row in the Rare blue, and one entry (the same armour, dimmed as worn) in the grid below.
+        var equipped = png.Count((int)panel.X + 20, (int)panel.Y + 80, (int)panel.X + 480, (int)panel.Y + 210, (r, g, b) => r < 0.1f && g > 0.55f && g < 0.75f && b > 0.9f);
+        var grid = png.Count((int)panel.X + 20, (int)panel.Y + 230, (int)panel.X + 130, (int)panel.Y + 360, (r, g, b) => r < 0.15f && g > 0.3f && g < 0.5f && b > 0.5f && b < 0.75f);
+        Assert.True(equipped > 500 && grid > 200, $"{equipped} blue pixels in the equipped row, {grid} in the grid in {shot}");
+    }
+
+    [Fact]
     public async Task The_battle_offers_the_hero_and_a_tap_sends_him_in_with_the_button_spent()
     {
         WriteFixture();

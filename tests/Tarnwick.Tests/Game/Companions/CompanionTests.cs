@@ -348,6 +348,35 @@ public sealed class CompanionSlotTests
     }
 }
 
+/// <summary>Closing the gear list ends its entries and lets go of the slot.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class CompanionScreenTests
+{
+    [Fact]
+    public void Closing_the_gear_list_ends_its_entries_and_the_next_equip_takes_the_first_free_slot()
+    {
+        using var fixture = new CompanionsFixture(items: [Stored("SwordCommon1")], timeline: 34);
+        fixture.Pass();
+        var second = fixture.Slot(GachaType.Sword, 1);
+        second.isCurrentSelectedCompanionItemSlot = true;
+        var list = fixture.Contexts.ui.CreateEntity();
+        list.isUniqueView = true;
+        list.AddPrefabId(CompanionTemplates.ItemCollection);
+        list.isOpen = true;
+        var entry = fixture.Contexts.ui.CreateEntity();
+        entry.isCompanionCollectionUi = true;
+        fixture.Pass();
+
+        list.isOpen = false;
+        fixture.Pass();
+
+        Assert.False(entry.isEnabled);
+        Assert.False(fixture.Game.isCurrentSelectedCompanionItemSlot);
+        fixture.Game.ToggleEquip(fixture.Item("SwordCommon1"));
+        Assert.Equal(0, fixture.Item("SwordCommon1").slotId.Value);
+    }
+}
+
 /// <summary>The gear draw with scripted rolls.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class CompanionDrawTests
