@@ -1,6 +1,9 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Cards;
+using Tarnwick.Game.CardTab;
+using Tarnwick.Game.Gacha;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
@@ -34,6 +37,9 @@ public static class GameAssets
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
+        CardTabAssets.Register(host);
+        CardAssets.Register(host);
+        SummonAnimationAssets.Register(host);
         UpgradeTabAssets.Register(host);
         StatAssets.Register(host);
         EvolveAssets.Register(host);
