@@ -1,10 +1,12 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Waves;
 
 namespace Tarnwick.Composition;
 
@@ -18,6 +20,8 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        WaveAssets.Register(host);
+        BattleRewardAssets.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
