@@ -22,6 +22,8 @@ public static class GameAssets
         BattleUiAssets.Register(host);
         WaveAssets.Register(host);
         BattleRewardAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }

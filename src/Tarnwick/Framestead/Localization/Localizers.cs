@@ -83,6 +83,10 @@ public sealed class CardsLocalizer : LocalizerBase
 public sealed class BoostsLocalizer : LocalizerBase
 {
     public override string TableReference => "Boosts";
+
+    public string EffectBlock => GetTranslation("EffectBlock");
+
+    public string EffectCritical => GetTranslation("EffectCritical");
 }
 
 /// <summary>Active skills.</summary>

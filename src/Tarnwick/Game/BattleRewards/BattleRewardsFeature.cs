@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Tarnwick.Game.CombatEffects;
 
 namespace Tarnwick.Game.BattleRewards;
 
@@ -8,7 +9,7 @@ namespace Tarnwick.Game.BattleRewards;
 /// </summary>
 public sealed class BattleRewardsFeature : Feature
 {
-    public BattleRewardsFeature(Contexts contexts)
+    public BattleRewardsFeature(Contexts contexts, ChanceRolls rolls)
         : base(nameof(BattleRewardsFeature))
     {
         Add(new BattleRewardCreateSystem(contexts));
@@ -17,8 +18,8 @@ public sealed class BattleRewardsFeature : Feature
         Add(new BattleCurrencyCacheViewCreateSystem(contexts));
         Add(new BattleRewardMultiplierInitializeSystem(contexts));
         Add(new RewardOnUnitDeathClaimSystem(contexts));
-
-        // The extra gold and food on a kill come here.
+        Add(new MultiGoldOnUnitDeathSystem(contexts, rolls));
+        Add(new FoodOnDeathSystem(contexts, rolls));
         Add(new BattleCurrencyRewardedVideoSystem(contexts));
         Add(new BattleRewardDoubleSystem());
         Add(new BattleCurrencyRewardCollectSystem(contexts));
