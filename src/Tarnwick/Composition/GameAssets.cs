@@ -7,6 +7,7 @@ using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.Waves;
+using Tarnwick.Game.Units;
 
 namespace Tarnwick.Composition;
 
@@ -14,7 +15,7 @@ namespace Tarnwick.Composition;
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, string contentFolder, Action<string> warn)
+    public static void Register(EngineHost host, string contentFolder, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
@@ -24,6 +25,9 @@ public static class GameAssets
         BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
+        UnitUiAssets.Register(host);
+        if (world is not null)
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }

@@ -22,6 +22,12 @@ public static class BattlefieldAssets
     public static readonly Vector2 WallSize = new(3f, 4.4f);
     public const float KeepSize = 2.6f;
 
+    /// <summary>The child that holds a base's lane walls: along both lane edges from its back to past the middle.</summary>
+    public const string LaneWallsName = "LaneWalls";
+
+    public const float LaneWallThickness = 0.05f;
+    public const float LaneWallReach = 10.5f;
+
     /// <summary>Per look: sky, ground, lane, wall and the keep's code point.</summary>
     public static IReadOnlyList<(Color Sky, Color Ground, Color Lane, Color Wall, int Keep)> Looks { get; } =
     [
@@ -81,15 +87,24 @@ public static class BattlefieldAssets
         var view = root.AddComponent<BaseView>();
         var half = WallSize / 2f;
         view.BaseCollider = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
-        var body = root.Scene.Create("Background", root);
+
+        // The outline stops the other side's bodies and shots; the walls keep every unit on its half of the lane.
+        var body = root.AddComponent<global::Framestead.Engine.Physics.Rigidbody2D>();
+        body.Kind = global::Framestead.Engine.Physics.BodyKind.Static;
+        root.AddComponent<global::Framestead.Engine.Physics.PolygonCollider2D>().Points = view.BaseCollider;
+        var walls = root.Scene.Create(LaneWallsName, root);
+        foreach (var y in new[] { LaneHalfWidth + LaneWallThickness, -LaneHalfWidth - LaneWallThickness })
+            walls.AddComponent<global::Framestead.Engine.Physics.ChainCollider2D>().Points = [new(-half.X, y), new(LaneWallReach, y)];
+        walls.AddComponent<global::Framestead.Engine.Physics.ChainCollider2D>().Points = [new(-half.X, -LaneHalfWidth), new(-half.X, LaneHalfWidth)];
+        var background = root.Scene.Create("Background", root);
         var sinking = new List<SpriteRenderer>();
-        sinking.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
-        sinking.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
+        sinking.Add(Block(background, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
+        sinking.Add(Block(background, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
         for (var i = 0; i < 3; i++)
-            sinking.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
+            sinking.Add(Block(background, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
         if (keep is not null)
         {
-            var picture = root.Scene.Create("Keep", body);
+            var picture = root.Scene.Create("Keep", background);
             picture.Transform.LocalPosition = new Vector3(half.X - KeepSize / 2f + 0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = keep;
@@ -105,9 +120,9 @@ public static class BattlefieldAssets
         hit.AdditionalPartsToHighlight.AddRange(sinking.Skip(1).Take(4));
 
         if (animated)
-            AddDeathAnimation(root, body);
+            AddDeathAnimation(root, background);
         else
-            AddSinking(root, body.Transform, sinking);
+            AddSinking(root, background.Transform, sinking);
 
         var high = root.Scene.Create("PathCornerHigh", root);
         high.Transform.LocalPosition = new Vector3(half.X, LaneHalfWidth, 0f);
