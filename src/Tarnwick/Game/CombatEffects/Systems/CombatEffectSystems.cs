@@ -104,8 +104,8 @@ public sealed class BlockSystem(Contexts contexts, ChanceRolls rolls) : Reactive
             var box = unit.hasUnitConfig ? unit.unitConfig.Value.BoundingBox : null;
             var lift = box is null ? 0f : box.Center.Y + box.Size.Y * 0.5f;
             var marker = _game.CreateBattleSessionEntity();
-            marker.isBlock = true;
             marker.AddPosition(unit.rigidbody.Value.Position + new Vector2(0f, lift + MarkerLift));
+            marker.isBlock = true;
         }
     }
 }

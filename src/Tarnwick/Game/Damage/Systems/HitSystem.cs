@@ -49,8 +49,8 @@ public sealed class DestroyDeadSystem(Contexts contexts) : ReactiveSystem<GameEn
             if (dead.isUnit && dead.hasRigidbody)
             {
                 var effect = global::Tarnwick.Game.Battles.BattleExtensions.CreateBattleSessionEntity(_game);
-                effect.isDeathEffect = true;
                 effect.AddPosition(dead.rigidbody.Value.Position);
+                effect.isDeathEffect = true;
             }
         }
     }

@@ -76,6 +76,9 @@ public sealed class HpBarView : GameEngineView, IHpListener, IMaxHpListener
 
     protected override void OnWake()
     {
+        // Built on an active object the view wakes before its bar is given; the set-up wakes it then.
+        if (HpBar is null)
+            return;
         _woke = true;
         HpBar.SceneObject.SetActive(AlwaysDisplayed);
     }
