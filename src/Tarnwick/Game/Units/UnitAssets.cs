@@ -19,7 +19,7 @@ namespace Tarnwick.Game.Units;
 public static class UnitAssets
 {
     public const float BodyRadius = 0.4f;
-    public const float FigureSize = 1.1f;
+    public const float FigureSize = 1.4f;
 
     /// <summary>Where in its clip an attack lands.</summary>
     public const float HitMoment = 0.5f;
