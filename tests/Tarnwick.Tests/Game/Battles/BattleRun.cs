@@ -70,6 +70,9 @@ internal sealed class BattleRun : IDisposable, IAnyClaimListener
             _claimed[entity.id.Value] = entity.rewardAmount.Value;
     }
 
+    /// <summary>Every kill reward claimed, in no particular order.</summary>
+    public IEnumerable<double> KillRewards => _claimed.Where(c => _killRewards.Contains(c.Key)).Select(c => c.Value);
+
     private double KillCoins => _claimed.Where(c => _killRewards.Contains(c.Key)).Sum(c => c.Value);
 
     private double BaseCoins => _claimed.Where(c => !_killRewards.Contains(c.Key)).Sum(c => c.Value);
