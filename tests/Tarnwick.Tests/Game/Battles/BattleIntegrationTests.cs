@@ -44,7 +44,7 @@ public sealed class BattleIntegrationTests
     public void With_nothing_bought_the_two_point_base_falls_and_nine_coins_of_consolation_are_paid_at_once()
     {
         using var run = new BattleRun(seed: 4);
-        Assert.Equal(2d, Game.GetStatValue(Tarnwick.Game.Stats.StatType.StrongholdHealth));
+        Assert.Equal(2d, Tarnwick.Game.Stats.GameContextExtensions.GetStatValue(Game, Tarnwick.Game.Stats.StatType.StrongholdHealth));
         var before = BattleRun.Coins;
         var outcome = run.Play([]);
         Assert.True(outcome.Lost);
