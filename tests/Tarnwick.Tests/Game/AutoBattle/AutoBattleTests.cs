@@ -88,9 +88,7 @@ public sealed class AutoBattleCountDownTests : IDisposable
 
     public AutoBattleCountDownTests()
     {
-        _scene.ToAppStage();
-        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
-        _scene.Frames(2);
+        _scene.StartGame();
     }
 
     public void Dispose() => _scene.Dispose();

@@ -20,9 +20,7 @@ public sealed class BattleRewardTests : IDisposable
 
     public BattleRewardTests()
     {
-        _scene.ToAppStage();
-        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
-        _scene.Frames(2);
+        _scene.StartGame();
     }
 
     public void Dispose() => _scene.Dispose();
