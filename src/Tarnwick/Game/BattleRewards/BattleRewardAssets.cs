@@ -6,6 +6,7 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.Currency;
 using Tarnwick.Game.RewardedVideos;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
@@ -56,8 +57,10 @@ public static class BattleRewardAssets
         background.CornerRadius = 18f;
         background.RaycastTarget = false;
         var label = Label(scene, "CoinLabel", rect, new Rect(0f, 0f, place.Width, place.Height), 36f, icons);
+        var counter = root.AddComponent<CurrencyCacheWithParticlesView>();
+        counter.CoinLabel = label;
         var view = root.AddComponent<BattleCurrencyCacheUiView>();
-        view.CoinLabel = label;
+        view.CurrencyCacheView = counter;
         view.Background = background;
     }
 
