@@ -46,6 +46,15 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.True(Figure(png, Game.UiColors.DefaultColors.DarkGrey, 20, 170, 830, 930) > 300, "the buy button's unit picture and price");
     }
 
+    [Fact]
+    public async Task A_headless_battle_run_starts_a_main_game_battle()
+    {
+        var run = await DesktopProcess.RunAsync(["--headless", "--battle", "--frames", "600"], withDisplay: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Start battle 0", run.OutputLines);
+        Assert.Contains(run.OutputLines, line => line.StartsWith("frames: 600,", StringComparison.Ordinal));
+    }
+
     private static bool Near(float value, float target) => Math.Abs(value - target) < 0.06f;
 
     private static int White(PngImage png, Rect place) =>
