@@ -1,5 +1,6 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
@@ -13,6 +14,7 @@ using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.UpgradeTab;
 
@@ -29,6 +31,8 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        WaveAssets.Register(host);
+        BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
         global::Tarnwick.Game.Damage.HitsCheck.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
