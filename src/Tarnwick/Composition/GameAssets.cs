@@ -1,5 +1,6 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Companions;
 using Tarnwick.Game.Cards;
@@ -14,6 +15,7 @@ using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.UpgradeTab;
 
@@ -31,6 +33,8 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        WaveAssets.Register(host);
+        BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
         global::Tarnwick.Game.Damage.HitsCheck.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);

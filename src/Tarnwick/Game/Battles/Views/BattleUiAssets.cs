@@ -20,7 +20,7 @@ public static class BattleUiAssets
     public const string PauseButton = "PauseButtonUiView";
     public const string PausePanel = "PauseMenuiUiView";
 
-    public static readonly Rect CoinCache = new(16f, 90f, 200f, 56f);
+    public static readonly Rect CoinCache = new(16f, 104f, 200f, 56f);
     public static readonly Rect PauseButtonPlace = new(464f, 90f, 60f, 60f);
     public static readonly Rect WaveBanner = new(70f, 170f, 400f, 70f);
     public static readonly Rect SkillBar = new(20f, 640f, 500f, 90f);
@@ -42,7 +42,8 @@ public static class BattleUiAssets
         host.Assets.AddTemplate(PausePanel, BuildPausePanel);
     }
 
-    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
+    /// <summary>A child at a place measured from the parent's top left.</summary>
+    public static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
         scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
             .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
 
@@ -128,7 +129,8 @@ public static class BattleUiAssets
         popup.CloseButton = close.SceneObject.AddComponent<SimpleEngineButton>();
     }
 
-    private static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
+    /// <summary>A centred white one-line label at a place, not a tap target.</summary>
+    public static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
     {
         var text = Place(scene, name, parent, place).SceneObject.AddComponent<Text>();
         text.FontSize = size;
