@@ -2,6 +2,7 @@ using Framestead.Engine;
 using Framestead.Engine.Typography;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.BattleSpeed;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
@@ -18,6 +19,7 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        BattleSpeedUiAssets.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }
