@@ -1,5 +1,6 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.Audio;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.BattleSpeed;
@@ -19,6 +20,7 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        GameAudioAssets.Register(host);
         BattleSpeedUiAssets.Register(host);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
