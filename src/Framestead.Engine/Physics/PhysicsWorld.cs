@@ -257,7 +257,8 @@ public sealed class PhysicsWorld
 
         switch (body.Tag)
         {
-            case Collider2D own:
+            // A lone collider that is still being attached builds its shapes after this, already mirrored.
+            case Collider2D { Link: not null } own:
                 RecreateShapes(own);
                 break;
             case Rigidbody2D rigidbody:

@@ -1,12 +1,16 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Audio;
+using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.BattleSpeed;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Waves;
+using Tarnwick.Game.Units;
 
 namespace Tarnwick.Composition;
 
@@ -14,7 +18,7 @@ namespace Tarnwick.Composition;
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, string contentFolder, Action<string> warn)
+    public static void Register(EngineHost host, string contentFolder, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
     {
         InlineSpriteAtlas.Register(host, contentFolder, warn);
         UiKitAssets.Register(host);
@@ -22,6 +26,14 @@ public static class GameAssets
         BattleUiAssets.Register(host);
         GameAudioAssets.Register(host);
         BattleSpeedUiAssets.Register(host);
+        SkillBarAssets.Register(host);
+        WaveAssets.Register(host);
+        BattleRewardAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
+        UnitUiAssets.Register(host);
+        if (world is not null)
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
         LanguageSelectionAssets.Register(host);
     }

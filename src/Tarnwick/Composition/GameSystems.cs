@@ -43,7 +43,7 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds)
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, global::Framestead.Engine.Platform.EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -72,7 +72,7 @@ public sealed class GameSystems : Feature
         Add(new ActiveSkillsFeature(contexts));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
-        Add(new BattleFeature(contexts));
+        Add(new BattleFeature(contexts, random ?? new global::Framestead.Engine.Platform.EngineRandom()));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts));

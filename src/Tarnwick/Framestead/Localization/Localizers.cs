@@ -39,6 +39,10 @@ public sealed class GeneralLocalizer : LocalizerBase
     public string Battle(int battleId) => Localize("BattleX", battleId);
 
     public string Wave(int waveIndex) => Localize("WaveX", waveIndex);
+
+    public string Collect(string multiplier) => Localize("CollectX", multiplier);
+
+    public string BattleIn(int seconds) => Localize("BattleIn", seconds);
 }
 
 /// <summary>Unit names; callers bring their own keys.</summary>
@@ -79,6 +83,10 @@ public sealed class CardsLocalizer : LocalizerBase
 public sealed class BoostsLocalizer : LocalizerBase
 {
     public override string TableReference => "Boosts";
+
+    public string EffectBlock => GetTranslation("EffectBlock");
+
+    public string EffectCritical => GetTranslation("EffectCritical");
 }
 
 /// <summary>Active skills.</summary>

@@ -5,7 +5,10 @@ public static class WorldTemplates
 {
     public const string MapView = "MapView";
     public const string ZombieRushMap = "ZombieRushMap";
-    public const string Unit = "Unit";
+    /// <summary>Unit templates are built from their own configuration under "Unit/" + a name of the content's choosing.</summary>
+    public const string UnitPrefix = "Unit/";
+
+    public const string Projectile = "Projectile";
 
     /// <summary>One base and one map template per age look.</summary>
     public const int Looks = 6;
@@ -18,5 +21,7 @@ public static class WorldTemplates
     public static string Map(int look) => "Map" + look;
 
     public static bool Exists(string name) =>
-        name is Unit || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == AnimatedBase(i) || name == Map(i));
+        name is Projectile || IsUnitTemplate(name) || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == AnimatedBase(i) || name == Map(i));
+
+    public static bool IsUnitTemplate(string name) => name.StartsWith(UnitPrefix, StringComparison.Ordinal) && name.Length > UnitPrefix.Length;
 }

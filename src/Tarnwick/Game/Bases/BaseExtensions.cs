@@ -38,6 +38,18 @@ public static class BaseExtensions
         var rotation = isPlayer ? Quaternion.Identity : Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
         var root = entity.AddPrefab(contexts, template, game.GetWorldParent(), new Vector3(basePosition, 0f), rotation);
         var view = root.GetComponent<BaseView>() ?? throw new InvalidOperationException("The base template " + template + " has no BaseView.");
+
+        // Previews stand on the default layer, which no unit or shot touches.
+        if (!isPreview)
+        {
+            root.Layer = Units.LayerHelper.GetBaseLayer(isPlayer);
+            foreach (var child in root.Transform.Children)
+            {
+                if (child.SceneObject.Name == BattlefieldAssets.LaneWallsName)
+                    child.SceneObject.Layer = Units.LayerHelper.GetLaneWallLayer(isPlayer);
+            }
+        }
+
         var toWorld = root.Transform.LocalToWorld;
         entity.AddPolygon(view.BaseCollider.Select(p => { var w = Vector3.Transform(new Vector3(p, 0f), toWorld); return new Vector2(w.X, w.Y); }).ToArray());
         return entity;

@@ -6,6 +6,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Ages;
+using Tarnwick.Game.Damage;
 
 namespace Tarnwick.Game.Bases;
 
@@ -20,6 +21,12 @@ public static class BattlefieldAssets
 
     public static readonly Vector2 WallSize = new(3f, 4.4f);
     public const float KeepSize = 2.6f;
+
+    /// <summary>The child that holds a base's lane walls: along both lane edges from its back to past the middle.</summary>
+    public const string LaneWallsName = "LaneWalls";
+
+    public const float LaneWallThickness = 0.05f;
+    public const float LaneWallReach = 10.5f;
 
     /// <summary>Per look: sky, ground, lane, wall and the keep's code point.</summary>
     public static IReadOnlyList<(Color Sky, Color Ground, Color Lane, Color Wall, int Keep)> Looks { get; } =
@@ -80,15 +87,24 @@ public static class BattlefieldAssets
         var view = root.AddComponent<BaseView>();
         var half = WallSize / 2f;
         view.BaseCollider = [new(-half.X, -half.Y), new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y)];
-        var body = root.Scene.Create("Background", root);
+
+        // The outline stops the other side's bodies and shots; the walls keep every unit on its half of the lane.
+        var body = root.AddComponent<global::Framestead.Engine.Physics.Rigidbody2D>();
+        body.Kind = global::Framestead.Engine.Physics.BodyKind.Static;
+        root.AddComponent<global::Framestead.Engine.Physics.PolygonCollider2D>().Points = view.BaseCollider;
+        var walls = root.Scene.Create(LaneWallsName, root);
+        foreach (var y in new[] { LaneHalfWidth + LaneWallThickness, -LaneHalfWidth - LaneWallThickness })
+            walls.AddComponent<global::Framestead.Engine.Physics.ChainCollider2D>().Points = [new(-half.X, y), new(LaneWallReach, y)];
+        walls.AddComponent<global::Framestead.Engine.Physics.ChainCollider2D>().Points = [new(-half.X, -LaneHalfWidth), new(-half.X, LaneHalfWidth)];
+        var background = root.Scene.Create("Background", root);
         var sinking = new List<SpriteRenderer>();
-        sinking.Add(Block(body, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
-        sinking.Add(Block(body, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
+        sinking.Add(Block(background, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
+        sinking.Add(Block(background, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
         for (var i = 0; i < 3; i++)
-            sinking.Add(Block(body, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
+            sinking.Add(Block(background, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
         if (keep is not null)
         {
-            var picture = root.Scene.Create("Keep", body);
+            var picture = root.Scene.Create("Keep", background);
             picture.Transform.LocalPosition = new Vector3(half.X - KeepSize / 2f + 0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = keep;
@@ -104,9 +120,9 @@ public static class BattlefieldAssets
         hit.AdditionalPartsToHighlight.AddRange(sinking.Skip(1).Take(4));
 
         if (animated)
-            AddDeathAnimation(root, body);
+            AddDeathAnimation(root, background);
         else
-            AddSinking(root, body.Transform, sinking);
+            AddSinking(root, background.Transform, sinking);
 
         var high = root.Scene.Create("PathCornerHigh", root);
         high.Transform.LocalPosition = new Vector3(half.X, LaneHalfWidth, 0f);
@@ -115,10 +131,16 @@ public static class BattlefieldAssets
         view.PathCornerHigh = high.Transform;
         view.PathCornerLow = low.Transform;
 
+        // The base's bar is always shown, with its hit points as a number above it.
         var bar = root.Scene.Create("HpView", root);
         bar.Transform.LocalPosition = new Vector3(0f, -half.Y - 0.5f, 0f);
-        Block(bar, "Background", pixel, Vector2.Zero, new Vector2(2.4f, 0.3f), new Color(0.15f, 0.15f, 0.15f), 20);
-        Block(bar, "Fill", pixel, Vector2.Zero, new Vector2(2.2f, 0.18f), new Color(0.30f, 0.80f, 0.30f), 21);
+        var hpBar = HitAssets.AddHpBar(root, Vector3.Zero, new Vector2(2.4f, 0.3f), alwaysDisplayed: true);
+        hpBar.HpBar.Transform.SetParent(bar.Transform, keepWorldPlacement: false);
+        var label = root.Scene.Create("HpLabel", bar).AddComponent<WorldText>();
+        label.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        label.FontSize = 0.45f;
+        label.SortOrder = 51;
+        root.AddComponent<HpView>().HpLabel = label;
         view.HpView = bar;
     }
 

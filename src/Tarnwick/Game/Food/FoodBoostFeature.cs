@@ -2,12 +2,16 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Food;
 
-/// <summary>The daily food boost behind a rewarded video. Empty until its systems land; it already holds its place in the battle feature.</summary>
+/// <summary>The daily food boost behind a rewarded video.</summary>
 public sealed class FoodBoostFeature : Feature
 {
     public FoodBoostFeature(Contexts contexts)
         : base(nameof(FoodBoostFeature))
     {
-        _ = contexts;
+        Add(new FoodBoostSetupSystem(contexts));
+        Add(new FoodBoostTimerEndSystem(contexts));
+        Add(new FoodBoostRewardAmountSystem(contexts));
+        Add(new FoodBoostClaimSystem(contexts));
+        Add(new FoodBoostBattleStartSystem(contexts));
     }
 }

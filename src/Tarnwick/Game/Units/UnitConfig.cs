@@ -1,3 +1,5 @@
+using Framestead.Engine.Animation;
+using Framestead.Engine.Scenes;
 using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Units;
@@ -33,6 +35,54 @@ public sealed class UnitConfig
 
     /// <summary>The unit's picture: code points of the colour emoji font, as hex separated by spaces ("1F9CD").</summary>
     public string Picture = "";
+
+    /// <summary>A ballistic ranged unit: its projectile speed matters.</summary>
+    public bool showSpeed => UnitType == UnitType.Ranged && IsBallisticProjectile;
+
+    /// <summary>A ballistic ranged unit with a spinning projectile.</summary>
+    public bool showRotationSpeed => showSpeed && IsProjectileRotating;
+
+    /// <summary>
+    /// The values taken from the template: damage per second, the attack clip's length and frames, the bounding box.
+    /// Returns false when the template has no attack clip; the duration is then not a number.
+    /// </summary>
+    public bool UpdateValues(SceneObject? template, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(warn);
+        Dps = Damage / AttackDuration;
+        if (template is null)
+            return true;
+        var animator = template.GetComponent<AnimationController>();
+        if (animator?.Definition is not { } definition || definition.States.Count == 0)
+        {
+            warn("Missing Animator for " + UnitName + "(" + template.Name + ")");
+            return true;
+        }
+
+        var found = false;
+        foreach (var state in definition.States)
+        {
+            if (!state.Clip.Name.ToLowerInvariant().Contains("attack", StringComparison.Ordinal))
+                continue;
+            AttackDuration = state.Clip.Length;
+            FrameCount = (int)(AttackDuration * 60f);
+            found = true;
+        }
+
+        if (!found)
+        {
+            AttackDuration = float.NaN;
+            return false;
+        }
+
+        if (template.GetComponent<UnitBoundingBoxView>() is { } box)
+            BoundingBox = new UnitBoundingBox { Center = box.Center, Size = box.Size };
+        return true;
+    }
+
+    /// <summary>The launch angle in degrees that reaches the aim at this unit's projectile speed.</summary>
+    public float GetBallisticAngle(System.Numerics.Vector2 start, System.Numerics.Vector2 aim, float gravity) =>
+        Aiming.BallisticAngle(start, aim, ProjectileSpeed, gravity);
 }
 
 /// <summary>The visual extent of a unit's template, in its local units.</summary>

@@ -47,6 +47,26 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
             }
         }
 
+        var templates = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var t = 0; t < (_timeLines?.Length ?? 0); t++)
+        {
+            var ages = _timeLines![t]?.Ages ?? [];
+            for (var a = 0; a < ages.Length; a++)
+            {
+                var units = ages[a]?.Units ?? [];
+                for (var u = 0; u < units.Length; u++)
+                {
+                    var at = "TimeLines[" + t + "].Ages[" + a + "].Units[" + u + "].UnitPrefab";
+                    if (units[u]?.UnitPrefab is not { Length: > 0 } name)
+                        continue;
+                    if (templates.TryGetValue(name, out var first))
+                        yield return at + " names \"" + name + "\", which " + first + " already names; each unit builds its own template";
+                    else
+                        templates[name] = at;
+                }
+            }
+        }
+
         for (var w = 0; w < (_waves?.Length ?? 0); w++)
         {
             foreach (var problem in FindWaveProblems(_waves![w], "Waves[" + w + "]"))
@@ -82,6 +102,20 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
 
             foreach (var problem in FindTemplateProblem(unit.UnitPrefab, at + ".Units[" + u + "].UnitPrefab"))
                 yield return problem;
+            if (!string.IsNullOrEmpty(unit.UnitPrefab) && !WorldTemplates.IsUnitTemplate(unit.UnitPrefab))
+                yield return at + ".Units[" + u + "].UnitPrefab must name a unit template, \"" + WorldTemplates.UnitPrefix + "\" and a name";
+            if (!string.IsNullOrEmpty(unit.ProjectilePrefab))
+            {
+                foreach (var problem in FindTemplateProblem(unit.ProjectilePrefab, at + ".Units[" + u + "].ProjectilePrefab"))
+                    yield return problem;
+            }
+            else if (unit.UnitType == Units.UnitType.Ranged && unit.IsBallisticProjectile)
+            {
+                yield return at + ".Units[" + u + "].ProjectilePrefab must name the projectile of a ranged unit that shoots";
+            }
+
+            if (!(unit.AttackDuration > 0f) || !float.IsFinite(unit.AttackDuration))
+                yield return at + ".Units[" + u + "].AttackDuration must be above 0, not " + unit.AttackDuration;
         }
     }
 

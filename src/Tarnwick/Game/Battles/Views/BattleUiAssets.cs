@@ -59,6 +59,8 @@ public static class BattleUiAssets
         view.SkillBar = Place(scene, "SkillBar", rect, SkillBar);
         view.FoodWidget = Place(scene, "FoodWidget", rect, FoodWidget);
         view.BuyButtons = Place(scene, "BuyButtons", rect, BuyButtons);
+        global::Tarnwick.Game.Units.UnitUiAssets.BuildFoodWidget(root, view.FoodWidget);
+        global::Tarnwick.Game.Units.UnitUiAssets.BuildBuyPanel(root, view.BuyButtons);
     }
 
     private static void BuildPauseButton(SceneObject root)

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tarnwick.Game.Battles;
+using Tarnwick.Game.Units;
+using Tarnwick.Tests.Composition;
+
+namespace Tarnwick.Tests.Game.Units;
+
+/// <summary>The whole game, headless: a bought unit walks out of the player's base, meets its foe and strikes.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class UnitsOnTheLaneTests : IDisposable
+{
+    private const float Step = 1f / 50f;
+
+    private readonly SceneFixture _scene = new(wake: false);
+
+    public void Dispose() => _scene.Dispose();
+
+    private static GameContext Game => SceneFixture.Contexts.game;
+
+    private void StartBattle()
+    {
+        _scene.ToAppStage();
+        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
+        _scene.Frames(2);
+        Assert.NotNull(Game.RequestBattle(BattleKind.MainGameBattle));
+        _scene.Frames(1, Step);
+    }
+
+    private static GameEntity[] Units(bool player) =>
+        Game.GetGroup(GameMatcher.Unit).GetEntities().Where(u => u.isPlayer == player && u.isEnabled).ToArray();
+
+    private static GameEntity Slot(int index) => Game.GetEntityWithUnitSpawnProxy(index)!;
+
+    [Fact]
+    public void A_bought_unit_leaves_the_player_base_at_its_move_speed_and_drifts_to_its_lane()
+    {
+        StartBattle();
+        Assert.Equal(0, Game.food.Value);
+        Assert.NotNull(Slot(0));
+        Assert.False(Slot(0).isEnoughFood);
+
+        // Food comes in; the slot becomes affordable and a buy pays and spawns.
+        Game.ReplaceFood(10);
+        _scene.Frames(1, Step);
+        Assert.True(Slot(0).isEnoughFood);
+        Slot(0).isTrySpawn = true;
+        _scene.Frames(1, Step);
+        var unit = Assert.Single(Units(player: true));
+        Assert.Equal(10 - Slot(0).foodCost.Value, Game.food.Value);
+        Assert.Equal(0, unit.unitIdx.Value);
+        Assert.InRange(unit.rigidbody.Value.Position.X, -10.1f, -9.9f);
+
+        // The lane pull is a heavily damped spring: after 8 s less than a fifth of the way is left.
+        _scene.Frames(400, Step);
+        var speed = unit.moveSpeed.Value;
+        var body = unit.rigidbody.Value;
+        Assert.InRange(body.Velocity.X, speed * 0.98f, speed * 1.02f);
+        var offset = unit.moveOffset.Value;
+        Assert.InRange(MathF.Abs(body.Position.Y - offset), 0f, (0.2f * MathF.Abs(offset)) + 0.02f);
+        Assert.False(unit.hasTarget);
+    }
+}
