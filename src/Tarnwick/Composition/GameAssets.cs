@@ -27,6 +27,7 @@ public static class GameAssets
         GameAudioAssets.Register(host);
         BattleSpeedUiAssets.Register(host);
         SkillBarAssets.Register(host);
+        SkillWorldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         WaveAssets.Register(host);
         BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);

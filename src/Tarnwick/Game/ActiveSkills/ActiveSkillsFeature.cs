@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 
 namespace Tarnwick.Game.ActiveSkills;
 
@@ -9,7 +10,7 @@ namespace Tarnwick.Game.ActiveSkills;
 /// </summary>
 public sealed class ActiveSkillsFeature : Feature
 {
-    public ActiveSkillsFeature(Contexts contexts)
+    public ActiveSkillsFeature(Contexts contexts, EngineRandom random)
         : base(nameof(ActiveSkillsFeature))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -26,8 +27,8 @@ public sealed class ActiveSkillsFeature : Feature
         Add(new ExplodeActiveSkillFeature(contexts));
         Add(new PushActiveSkillFeature(contexts));
         Add(new RecoverActiveSkillFeature(contexts));
-        Add(new MeteoritesActiveSkillFeature(contexts));
-        Add(new DecoyActiveSkillFeature(contexts));
+        Add(new MeteoritesActiveSkillFeature(contexts, random));
+        Add(new DecoyActiveSkillFeature(contexts, random));
     }
 }
 

@@ -1,6 +1,7 @@
 using Framestead.Engine.Audio;
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Framestead.Logging;
 using Tarnwick.Game.Bases;
 
 namespace Tarnwick.Game.Audio;
@@ -11,6 +12,8 @@ namespace Tarnwick.Game.Audio;
 /// </summary>
 public static class AudioHelper
 {
+    public const string NoEventAmbienceWarning = "No event ambience: ";
+
     public static void PlaySfx(Contexts contexts, AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -98,7 +101,18 @@ public static class AudioHelper
     public static void PlayEventAmbience(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        var biome = Tarnwick.Game.Ages.GameContextExtensions.GetCurrentBattleAgeConfig(contexts.game).BiomeSfx;
+        Tarnwick.Game.Ages.BiomeSfx biome;
+        try
+        {
+            biome = Tarnwick.Game.Ages.GameContextExtensions.GetCurrentBattleAgeConfig(contexts.game).BiomeSfx;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The story events' own ages come with the events; until then their mode plays no ambience.
+            EngineConsole.LogWarning(NoEventAmbienceWarning + e.Message);
+            return;
+        }
+
         if (biome == Tarnwick.Game.Ages.BiomeSfx.None)
             return;
         PlayBiome(contexts, biome);

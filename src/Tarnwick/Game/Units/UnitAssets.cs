@@ -137,6 +137,9 @@ public static class UnitAssets
             parts.FlashOnDamageParts.Add(figure);
         }
 
+        // The frozen look goes over the figure.
+        root.AddComponent<global::Tarnwick.Game.ActiveSkills.UnitActiveSkilleEffectView>().UnitVisual = visual.Transform;
+
         var box = root.AddComponent<UnitBoundingBoxView>();
         box.Center = new Vector2(0.1f, 0.1f);
         box.Size = new Vector2(FigureSize + 0.3f, FigureSize);
