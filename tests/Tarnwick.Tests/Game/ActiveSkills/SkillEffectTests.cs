@@ -291,3 +291,41 @@ public sealed class SkillEffectTests : IDisposable
         });
     }
 }
+
+/// <summary>A battle at speed 2 runs its timeline twice as fast as at speed 1.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class BattleTimelineSpeedTests
+{
+    private static (double Waves, double Food, float WindUp, float Meteor) Measure(bool speedTwo)
+    {
+        using var fixture = new SkillBattleFixture();
+        var game = SkillBattleFixture.Game;
+        UnlockSkills(0);
+        Own(ActiveSkill.Meteorite, 1, 0);
+        if (speedTwo)
+            BuySpeedTwo();
+        fixture.StartBattle();
+        fixture.Scene.Frames(1);
+        var waves = game.GetEntityWithFeature("Waves")!.timer.Value;
+        var food = game.GetGroup(GameMatcher.AllOf(GameMatcher.Food, GameMatcher.Cooldown)).GetSingleEntity()!.cooldown.Value;
+        var unit = Player(-8f);
+        var windUp = unit.hasAttackSpeedMultiplier ? unit.attackSpeedMultiplier.Value : 1f;
+        fixture.Use(ActiveSkill.Meteorite);
+        var rock = game.GetEntities().First(e => e.isMeteorite);
+        var meteor = rock.gameObjectLink.Value.GetComponent<MeteoriteView>()!.MoveTween!.TimeScale;
+        return (waves, food, windUp, meteor);
+    }
+
+    [Fact]
+    public void Waves_food_wind_ups_and_the_meteor_fall_run_twice_as_fast_at_speed_two()
+    {
+        var normal = Measure(speedTwo: false);
+        var fast = Measure(speedTwo: true);
+
+        Assert.Equal(normal.Waves / 2, fast.Waves, 2);
+        Assert.Equal(normal.Food / 2, fast.Food, 4);
+        Assert.Equal(normal.WindUp * 2, fast.WindUp, 4);
+        Assert.Equal(1f, normal.Meteor);
+        Assert.Equal(2f, fast.Meteor, 3);
+    }
+}
