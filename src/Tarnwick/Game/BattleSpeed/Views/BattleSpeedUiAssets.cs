@@ -12,12 +12,12 @@ namespace Tarnwick.Game.BattleSpeed;
 
 /// <summary>
 /// The speed view, built in code: at the top right under the top bar (and under the pause button in battle), the
-/// ad offer on the left and the speed in force with its toggle on the right.
+/// ad offer on the left and the speed in force with its toggle on the right; below the wave banners in battle.
 /// </summary>
 public static class BattleSpeedUiAssets
 {
     public static readonly Vector2 Size = new(250f, 100f);
-    public static readonly Vector2 TopRightOffset = new(-16f, -160f);
+    public static readonly Vector2 TopRightOffset = new(-16f, -256f);
     public static readonly Rect AdPlace = new(0f, 0f, 120f, 62f);
     public static readonly Rect BoostPlace = new(130f, 0f, 120f, 62f);
     public static readonly Color BoostColor = DefaultColors.Parse("#2E7D4F");
