@@ -32,6 +32,7 @@ public static class GameAssets
         BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
+        global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);

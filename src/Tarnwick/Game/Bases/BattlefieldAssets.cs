@@ -51,6 +51,11 @@ public static class BattlefieldAssets
         {
             root.AddComponent<GameEngineViewProxy>();
             root.AddComponent<MapView>();
+
+            // What flies off the field ends there; without the battle's layers there is nothing to end.
+            var outOfBounds = host.Layers.NameToLayer(Projectiles.CleanupOnBoundsView.OutOfBoundsLayer);
+            if (outOfBounds >= 0)
+                Projectiles.ProjectileAssets.AddOutOfBoundsFrame(root, outOfBounds);
         });
         host.Assets.AddTemplate(WorldTemplates.ZombieRushMap, root =>
         {

@@ -3,8 +3,8 @@ using Framestead.Ecs;
 namespace Tarnwick.Game.Units;
 
 /// <summary>
-/// Death effects first, then the unit slots of the current age and their unlocking, the battle's spawn slots, driving new enemy units out of
-/// their base. The slots are rebuilt before the battle's spawn slots read them; the unlocks run after both.
+/// Death effects, the unit slots of the current age and their unlocking, the battle's spawn slots, driving new enemy
+/// units out of their base. The slots are rebuilt before the battle's spawn slots read them; the unlocks run after both.
 /// </summary>
 public sealed class UnitFeature : Feature
 {

@@ -97,9 +97,9 @@ public static class UnitUiAssets
         var image = face.SceneObject.AddComponent<Shape>();
         image.Kind = ShapeKind.RoundedRectangle;
         image.CornerRadius = 18f;
-        var icon = Place(face.SceneObject, "UnitIcon", new Rect(25f, 2f, 100f, 100f)).SceneObject.AddComponent<RawImage>();
+        var icon = Place(face.SceneObject, "UnitIcon", new Rect(33f, 2f, 84f, 84f)).SceneObject.AddComponent<RawImage>();
         icon.RaycastTarget = false;
-        var cost = Label(face.SceneObject, "CostLabel", new Rect(0f, 82f, ButtonSize.X, 36f), 30f, host);
+        var cost = Label(face.SceneObject, "CostLabel", new Rect(0f, 84f, ButtonSize.X, 34f), 30f, host);
         var view = root.AddComponent<UnitBuyUiView>();
         view.BuyButton = face.SceneObject.AddComponent<SimpleEngineButton>();
         view.BuyButtonImage = image;

@@ -59,4 +59,59 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         Assert.InRange(MathF.Abs(body.Position.Y - offset), 0f, (0.2f * MathF.Abs(offset)) + 0.02f);
         Assert.False(unit.hasTarget);
     }
+
+    // Until the damage rules land in this suite's tree, impacts are resolved here the plain way: hit points down,
+    // dead at zero. Once they resolve themselves, the entities are gone before this looks.
+    private static int ResolveImpacts()
+    {
+        var count = 0;
+        foreach (var impact in Game.GetGroup(GameMatcher.Impact).GetEntities())
+        {
+            if (!impact.isEnabled || impact.isDestroyed || impact.impact.Value.Entity is not { hasHp: true } target)
+                continue;
+            target.ReplaceHp(target.hp.Value - impact.baseDamage.Value);
+            if (target.hp.Value <= 0 && target.isUnit)
+                target.isDead = true;
+            impact.isDestroyed = true;
+            count++;
+        }
+
+        return count;
+    }
+
+    [Fact]
+    public void In_the_age_0_mirror_duel_the_player_s_first_unit_stops_in_reach_strikes_at_its_clip_s_hit_and_wins()
+    {
+        StartBattle();
+        var player = Game.SpawnMainBattleUnit(new Vector2(-3f, 0f), 0, isPlayer: true);
+        var enemy = Game.SpawnMainBattleUnit(new Vector2(3f, 0f), 0, isPlayer: false);
+        Assert.Equal(player.maxHp.Value, enemy.maxHp.Value * Balancing.FirstBattleFactor, 6);
+        Assert.Equal(player.baseDamage.Value, enemy.baseDamage.Value);
+
+        var hitsOnEnemy = 0;
+        float? windUpLeftAtHit = null;
+        for (var frame = 0; frame < 2000 && !player.isDead && !enemy.isDead; frame++)
+        {
+            _scene.Frames(1, Step);
+            if (player.isExecuteAttack && windUpLeftAtHit is null && player.hasTimer)
+                windUpLeftAtHit = (float)player.timer.Value;
+            foreach (var impact in Game.GetGroup(GameMatcher.Impact).GetEntities())
+            {
+                if (impact.isEnabled && !impact.isDestroyed && impact.impact.Value.Equals(enemy))
+                    hitsOnEnemy++;
+            }
+
+            ResolveImpacts();
+            if (player.isTargetInAttackRange && hitsOnEnemy == 1)
+                Assert.InRange(player.rigidbody.Value.Velocity.Length(), 0f, 0.3f);
+        }
+
+        Assert.True(enemy.isDead);
+        Assert.False(player.isDead);
+        Assert.Equal(6, hitsOnEnemy);
+
+        // The hit lands halfway through the 0.8 s clip: about 0.4 s of the period is left.
+        Assert.NotNull(windUpLeftAtHit);
+        Assert.InRange(windUpLeftAtHit!.Value, 0.3f, 0.45f);
+    }
 }

@@ -47,7 +47,7 @@ public sealed class WaveIndicatorTests : IDisposable
         Assert.Equal(["Wave 1", "Wave 2"], Banners());
         _scene.Frames(15);
         Assert.Equal(["Wave 1", "Wave 2", "Final wave"], Banners());
-        var last = SceneFixture.Contexts.ui.GetEntities().OrderBy(e => e.id.Value).Last(e => e.hasPrefabId && e.prefabId.Value == WaveIndicatorUiView.Template);
+        var last = SceneFixture.Contexts.ui.GetEntities().Where(e => e.hasPrefabId && e.prefabId.Value == WaveIndicatorUiView.Template).MaxBy(e => e.id.Value)!;
         Assert.Equal(WaveAssets.FinalColor, last.gameObjectLink.Value.GetComponent<WaveIndicatorUiView>()!.Background.Color);
     }
 

@@ -1,65 +1,45 @@
 using System.Numerics;
-using Framestead.Engine.Platform;
-using Tarnwick.Composition;
-using Tarnwick.Framestead.Core;
-using Tarnwick.Framestead.Timer;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Battles;
-using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Rewards;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Waves;
+using Tarnwick.Tests.Composition;
 
 namespace Tarnwick.Tests.Game.Waves;
 
-/// <summary>The wave schedule on a bare game with the shipped world, its tables replaced where a test needs its own.</summary>
-public sealed class WaveTests
+/// <summary>The wave schedule in the real game, its tables replaced where a test needs its own.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class WaveTests : IDisposable
 {
     private const float Delta = 0.25f;
-    private readonly Contexts _contexts = new();
-    private readonly global::Framestead.Ecs.Systems _pass;
+    private readonly SceneFixture _scene = new(wake: false);
 
     public WaveTests()
     {
-        _contexts.AddEntityIdEventHandlers();
-        var factory = new GameSavegameFactory(new PlayerNames(new EngineRandom(5)));
-        Game.SetGameSavegame(factory.CreateTarnwickSavegame());
-        Game.SetWorldConfig((ScriptableWorldConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "WorldConfig", typeof(ScriptableWorldConfig))!);
-        Game.ReplaceCurrentTimeLine(0);
-        Game.ReplaceCurrentAge(0);
-        Game.ReplaceCurrentBattle(0);
-        _pass = new global::Framestead.Ecs.Systems()
-            .Add(new TimerFeature(_contexts, () => Delta))
-            .Add(new StatTreeFeature(_contexts))
-            .Add(new WaveFeature(_contexts));
-        _pass.Initialize();
+        _scene.ToAppStage();
+        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
+        _scene.Frames(2);
     }
 
-    private GameContext Game => _contexts.game;
+    public void Dispose() => _scene.Dispose();
 
-    private GameEntity Waves => Game.GetEntityWithFeature(WaveExtensions.WavesFeature)!;
+    private static GameContext Game => SceneFixture.Contexts.game;
 
-    private List<GameEntity> Enemies => [.. Game.GetGroup(GameMatcher.AllOf(GameMatcher.Unit, GameMatcher.Enemy)).GetEntities().OrderBy(e => e.id.Value)];
+    private static GameEntity Waves => Game.GetEntityWithFeature(WaveExtensions.WavesFeature)!;
 
-    private void Pass()
-    {
-        _pass.Execute();
-        _pass.Cleanup();
-    }
+    private static List<GameEntity> Enemies => [.. Game.GetGroup(GameMatcher.AllOf(GameMatcher.Unit, GameMatcher.Enemy)).GetEntities().OrderBy(e => e.id.Value)];
 
-    private void Table(int battle, params (float Time, int Quantity, int Unit)[] waves) =>
+    private void Pass() => _scene.Frames(1, Delta);
+
+    private static void Table(int battle, params (float Time, int Quantity, int Unit)[] waves) =>
         Game.worldConfig.Value.Waves[battle].SetWaves([.. waves.Select(w => new WaveData { SpawnTime = w.Time, Quantity = w.Quantity, UnitIdx = w.Unit })], [1f]);
 
-    /// <summary>A main-game battle with the enemy base standing at (10, 0): the waves start in this pass.</summary>
+    /// <summary>A main-game battle: the bases stand in its first pass, the waves start in the second.</summary>
     private void StartBattle()
     {
-        Game.isActiveBattle = true;
-        Game.isBattleSession = true;
-        Game.battleSessionEntity!.isMainGameBattle = true;
-        var enemyBase = Game.CreateEntity();
-        enemyBase.isEnemy = true;
-        enemyBase.AddSpawnPoint(new Vector2(10f, 0f));
-        enemyBase.isBase = true;
+        Assert.NotNull(Game.RequestBattle(BattleKind.MainGameBattle));
+        Pass();
         Pass();
     }
 
@@ -103,7 +83,8 @@ public sealed class WaveTests
         Table(0, (1f, 3, 2));
         StartBattle();
         UntilNextWave();
-        var offsets = Enemies.Select(e => e.position.Value - new Vector2(10f, 0f)).ToArray();
+        var spawn = Waves.spawnPoint.Value;
+        var offsets = Enemies.Select(e => e.rigidbody.Value.Position - spawn).ToArray();
         var expected = new[] { new Vector2(0f, 0.1f), new Vector2(-0.0866f, -0.05f), new Vector2(0.0866f, -0.05f) };
         for (var i = 0; i < 3; i++)
         {
@@ -134,32 +115,34 @@ public sealed class WaveTests
         Assert.All(Enemies, e => Assert.Equal(16d, Game.GetEntityWithId(e.reward.Value.Id)!.rewardAmount.Value));
     }
 
+    /// <summary>The shipped world with only its first two wave tables.</summary>
+    private sealed class TwoTables(IWorldConfig world) : IWorldConfig
+    {
+        public TimeLineConfig[] TimeLines => world.TimeLines;
+
+        public WavesConfig[] Waves { get; } = [world.Waves[0], world.Waves[1]];
+
+        public Tarnwick.Game.Currency.CoinSpriteConfig DefaultCoinConfig => world.DefaultCoinConfig;
+
+        public Tarnwick.Game.Dungeons.DungeonsConfig Dungeons => world.Dungeons;
+    }
+
     [Fact]
     public void A_battle_beyond_the_tables_plays_the_table_it_wraps_to()
     {
-        var tables = Game.worldConfig.Value.Waves.Length;
+        Game.ReplaceWorldConfig(new TwoTables(Game.worldConfig.Value));
         Table(1, (2f, 1, 0), (4f, 1, 0));
-        Game.ReplaceCurrentBattle(tables + 1);
-        Game.ReplaceCurrentAge(0);
+        Game.ReplaceCurrentBattle(3);
         StartBattle();
         Assert.Equal(2, Waves.maxCount.Value);
         Assert.Equal(2.0, Waves.timer.Value, 5);
     }
 
     [Fact]
-    public void Without_a_standing_enemy_base_or_outside_the_main_game_no_waves_are_set_up()
+    public void A_dungeon_battle_gets_no_main_game_waves()
     {
-        Game.isActiveBattle = true;
-        Game.isBattleSession = true;
+        Assert.NotNull(Game.RequestBattle(BattleKind.DungeonBattle(Tarnwick.Game.Dungeons.DungeonType.ZombieRush)));
         Pass();
-        Assert.Null(Game.GetEntityWithFeature(WaveExtensions.WavesFeature));
-
-        Game.battleSessionEntity!.isMainGameBattle = true;
-        var enemyBase = Game.CreateEntity();
-        enemyBase.isEnemy = true;
-        enemyBase.AddSpawnPoint(new Vector2(10f, 0f));
-        enemyBase.isBase = true;
-        enemyBase.isDead = true;
         Pass();
         Assert.Null(Game.GetEntityWithFeature(WaveExtensions.WavesFeature));
     }

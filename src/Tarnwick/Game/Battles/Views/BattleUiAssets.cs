@@ -52,7 +52,6 @@ public static class BattleUiAssets
         root.AddComponent<UiEngineViewProxy>();
         var view = root.AddComponent<BattleUiView>();
         view.CanvasGroup = root.AddComponent<CanvasGroup>();
-        view.CanvasGroup.BlocksRaycasts = false;
         view.CoinCache = Place(scene, "CoinCache", rect, CoinCache);
         view.PauseButton = Place(scene, "PauseButton", rect, PauseButtonPlace);
         view.WaveBanner = Place(scene, "WaveBanner", rect, WaveBanner);

@@ -31,6 +31,7 @@ public sealed class BattleUiView : UiEngineView, IAnyActiveBattleRemovedListener
     protected override void Setup()
     {
         CanvasGroup.Alpha = 1f;
+        CanvasGroup.BlocksRaycasts = true;
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyActiveBattleRemovedListener(this);
     }
@@ -45,6 +46,8 @@ public sealed class BattleUiView : UiEngineView, IAnyActiveBattleRemovedListener
 
     public void OnAnyActiveBattleRemoved(GameEntity entity)
     {
+        // A battle that is over takes no more taps: its buy buttons let them through while the screen fades.
+        CanvasGroup.BlocksRaycasts = false;
         _fade?.Kill();
         _fade = Host.Tweens.Fade(CanvasGroup, 0f, FadeSeconds);
     }

@@ -9,28 +9,35 @@ using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Projectiles;
 
-/// <summary>How a view finds the game entity behind a collider: the nearest linked proxy at or above its object.</summary>
+/// <summary>
+/// How a view finds the game entity behind a collider: the entity linked to the collider's own object, or to the
+/// object of the body it belongs to. Colliders of plain children (a map's frame, a base's lane walls) have none.
+/// </summary>
 public static class EntityLinks
 {
-    /// <summary>Whether the object belongs to a linked view at all; <paramref name="entity"/> is null for a view of another context.</summary>
-    public static bool TryGetLinked(SceneObject sceneObject, out GameEntity? entity)
+    /// <summary>Whether the collider belongs to a linked view at all; <paramref name="entity"/> is null for a view of another context.</summary>
+    public static bool TryGetLinked(Collider2D collider, out GameEntity? entity)
     {
-        ArgumentNullException.ThrowIfNull(sceneObject);
-        for (var o = sceneObject; o is not null; o = o.Parent)
-        {
-            foreach (var component in o.Components)
-            {
-                if (component is GameEngineViewProxy { LinkedEntity: { } linked })
-                {
-                    entity = linked;
-                    return true;
-                }
+        ArgumentNullException.ThrowIfNull(collider);
+        if (TryGetLinked(collider.SceneObject, out entity))
+            return true;
+        return collider.AttachedRigidbody is { } body && TryGetLinked(body.SceneObject, out entity);
+    }
 
-                if (component is IViewProxy { Contexts: not null })
-                {
-                    entity = null;
-                    return true;
-                }
+    private static bool TryGetLinked(SceneObject sceneObject, out GameEntity? entity)
+    {
+        foreach (var component in sceneObject.Components)
+        {
+            if (component is GameEngineViewProxy { LinkedEntity: { } linked })
+            {
+                entity = linked;
+                return true;
+            }
+
+            if (component is IViewProxy { Contexts: not null })
+            {
+                entity = null;
+                return true;
             }
         }
 
@@ -95,7 +102,7 @@ public sealed class BallisticProjectileView : GameEngineView
         var entity = LinkedEntity;
         if (entity.isDestroyed || entity.hasImpact)
             return;
-        if (EntityLinks.TryGetLinked(other.SceneObject, out var target))
+        if (EntityLinks.TryGetLinked(other, out var target))
         {
             entity.AddImpact(target);
             entity.AddPosition(Body.Position);
@@ -190,7 +197,7 @@ public sealed class BulletView : GameEngineView
         Line.SetPositions([Vector3.Zero, new Vector3(0f, length, 0f)]);
         var startColor = Line.StartColor;
         var endColor = Line.EndColor;
-        if (Host.Physics.RayCast(s, d, length, mask, out var hit) && EntityLinks.TryGetLinked(hit.Collider.SceneObject, out var target) && target is not null)
+        if (Host.Physics.RayCast(s, d, length, mask, out var hit) && EntityLinks.TryGetLinked(hit.Collider, out var target) && target is not null)
         {
             entity.AddImpact(target);
             entity.AddPosition(hit.Point);

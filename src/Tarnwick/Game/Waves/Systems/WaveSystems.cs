@@ -6,6 +6,7 @@ using Tarnwick.Game.Battles;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.Rewards;
 using Tarnwick.Game.Stats;
+using Tarnwick.Game.Units;
 
 namespace Tarnwick.Game.Waves;
 
@@ -93,7 +94,7 @@ public sealed class WaveSpawnSystem(Contexts contexts) : ReactiveSystem<GameEnti
         var coins = Balancing.GetCoinsPerKill(wave.UnitIdx, age, timeLine) * _game.GetTotalMultiplier(StatType.GoldGainedMultiplier);
         for (var i = 0; i < wave.Quantity; i++)
         {
-            var unit = WaveUnitSpawner.Spawn(contexts, waves.spawnPoint.Value + WaveExtensions.SpreadOffset(i, wave.Quantity), wave.UnitIdx);
+            var unit = _game.SpawnMainBattleUnit(waves.spawnPoint.Value + WaveExtensions.SpreadOffset(i, wave.Quantity), wave.UnitIdx, isPlayer: false);
             unit.AddReward(CreateKillReward(coins));
         }
 

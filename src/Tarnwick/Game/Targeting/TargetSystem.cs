@@ -1,0 +1,164 @@
+using System.Numerics;
+using Framestead.Ecs;
+using Tarnwick.Game.Bases;
+
+namespace Tarnwick.Game.Targeting;
+
+/// <summary>
+/// Every living unit picks what it fights: the nearest foe in its targeting radius, or the foe's base when that is
+/// nearer and no foe stands in attack reach. Ends wind-ups whose time ran out and cancels one whose target left reach.
+/// </summary>
+public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
+{
+    private readonly GameContext _game = contexts.game;
+    private readonly IGroup<GameEntity> _units = contexts.game.GetGroup(
+        GameMatcher.AllOf(GameMatcher.AttackRadius, GameMatcher.TargetingRadius, GameMatcher.Rigidbody, GameMatcher.UnitRadius).NoneOf(GameMatcher.Dead));
+
+    public void Execute()
+    {
+        var units = _units.GetEntities();
+        foreach (var unit in units)
+        {
+            if (!unit.isEnabled || unit.isDead)
+                continue;
+            if (unit.isWindingUpAttack && !unit.hasTimer)
+                unit.isWindingUpAttack = false;
+            if (unit.isWindingUpAttack && unit.isAttackDisabled)
+            {
+                ClearTarget(unit);
+                continue;
+            }
+
+            if (unit.isWindingUpAttack && !unit.isTargetInAttackRange)
+            {
+                CancelAttack(unit);
+                continue;
+            }
+
+            if (KeepsTarget(unit))
+                continue;
+            if (TryFindClosestInTargetRange(unit, units, out var found, out var distance))
+            {
+                if (!unit.hasTarget || !unit.target.Value.Equals(found))
+                    unit.ReplaceTarget(found);
+                var inRange = distance < unit.attackRadius.Value;
+                if (unit.isTargetInAttackRange != inRange)
+                    unit.isTargetInAttackRange = inRange;
+            }
+            else if (unit.hasTarget)
+            {
+                ClearTarget(unit);
+            }
+        }
+    }
+
+    private static bool KeepsTarget(GameEntity unit)
+    {
+        if (!unit.hasTarget || unit.target.Value.Entity is not { } target)
+            return false;
+        return (unit.isWindingUpAttack && !target.isDead) || unit.isExecuteAttack;
+    }
+
+    public static void CancelAttack(GameEntity unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        unit.isCancelAttack = true;
+        unit.isWindingUpAttack = false;
+        if (unit.hasTimer)
+            unit.RemoveTimer();
+    }
+
+    public static void ClearTarget(GameEntity unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        if (unit.hasTarget)
+            unit.RemoveTarget();
+        unit.isTargetInAttackRange = false;
+    }
+
+    /// <summary>The nearest foe within the targeting radius, or the foe's base when nearer and no foe is in reach.</summary>
+    public bool TryFindClosestInTargetRange(GameEntity unit, GameEntity[] units, out GameEntity? best, out float bestDistance)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        ArgumentNullException.ThrowIfNull(units);
+        best = null;
+        bestDistance = unit.targetingRadius.Value;
+        var p = unit.rigidbody.Value.Position;
+        var radius = unit.unitRadius.Value;
+        foreach (var other in units)
+        {
+            if (other == unit || !other.isEnabled || other.isDead || other.isEnemy == unit.isEnemy || other.isPlayer == unit.isPlayer)
+                continue;
+            var distance = Vector2.Distance(p, other.rigidbody.Value.Position) - radius - other.unitRadius.Value;
+            if (distance < bestDistance)
+            {
+                best = other;
+                bestDistance = distance;
+            }
+        }
+
+        if (best is not null && bestDistance < unit.attackRadius.Value)
+            return true;
+        GameEntity? stronghold = null;
+        if (_game.TryGetBase(isPlayer: !unit.isPlayer, ref stronghold) && stronghold!.hasPolygon)
+        {
+            var c = GeometryUtil.FindClosesPointToPolyLine(p, stronghold.polygon.Value, isClosed: true);
+            var distance = Vector2.Distance(p, c) - radius;
+            if (distance < bestDistance)
+            {
+                best = stronghold;
+                bestDistance = distance;
+            }
+        }
+
+        return best is not null;
+    }
+}
+
+/// <summary>Polyline geometry for distances to base outlines.</summary>
+public static class GeometryUtil
+{
+    /// <summary>The point of the polyline nearest to <paramref name="point"/>; a closed one also has its last edge back to the start.</summary>
+    public static Vector2 FindClosesPointToPolyLine(Vector2 point, Vector2[] points, bool isClosed)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        var result = Vector2.Zero;
+        var best = float.MaxValue;
+        var n = points.Length;
+        if (n == 0)
+            return result;
+        var segments = isClosed ? n : n - 1;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % n];
+            var ab = b - a;
+            var lengthSquared = ab.LengthSquared();
+            if (lengthSquared > 0f)
+            {
+                var t = Vector2.Dot(point - a, ab) / lengthSquared;
+                if (t is >= 0f and <= 1f)
+                {
+                    var projection = a + (t * ab);
+                    var d = Vector2.DistanceSquared(projection, point);
+                    if (d < best)
+                    {
+                        best = d;
+                        result = projection;
+                    }
+                }
+            }
+
+            var da = Vector2.DistanceSquared(a, point);
+            if (da < best)
+            {
+                best = da;
+                result = a;
+            }
+        }
+
+        if (Vector2.DistanceSquared(points[n - 1], point) < best)
+            result = points[n - 1];
+        return result;
+    }
+}
