@@ -2,7 +2,8 @@
 # Shared by the scripts: where the built program lives and whether a source changed since the last build.
 # Sourced, not run.
 
-desktop_output=src/Tarnwick.Desktop/bin/Release/net10.0
+# run-game.sh publishes the program here, precompiled (ReadyToRun) where the machine's runtime allows it.
+desktop_output=src/Tarnwick.Desktop/bin/Release/ready
 desktop_dll=$desktop_output/Tarnwick.Desktop.dll
 build_stamp=$desktop_output/.built-by-scripts
 
@@ -19,6 +20,15 @@ desktop_is_current() {
 # build is newer than the stamp, so the next run builds again.
 mark_desktop_built() {
     touch -d "@$1" "$build_stamp"
+}
+
+# The runtime identifier ReadyToRun code is compiled for; empty where we have no precompiler to ask for.
+desktop_runtime_id() {
+    case "$(uname -m)" in
+        x86_64) echo linux-x64 ;;
+        aarch64 | arm64) echo linux-arm64 ;;
+        *) echo "" ;;
+    esac
 }
 
 building_message="building Tarnwick; the first run downloads packages, about a minute"

@@ -14,12 +14,23 @@ if ! desktop_is_current; then
     echo "$building_message" >&2
     started=$(date +%s.%N)
     # No build servers stay behind once the game runs; the build's own lines only matter when it fails.
+    # Precompiled code starts the game about a fifth of a second sooner than the JIT alone; where the
+    # precompiler package cannot be had, the same publish without it still runs.
     mkdir -p TestResults
     build_log=TestResults/run-game-build.log
-    if ! MSBUILDDISABLENODEREUSE=1 dotnet build src/Tarnwick.Desktop -c Release -nologo -nodeReuse:false -p:UseSharedCompilation=false >"$build_log" 2>&1; then
-        cat "$build_log" >&2
-        echo "the build failed; its output is in $build_log" >&2
-        exit 1
+    publish=(dotnet publish src/Tarnwick.Desktop -c Release -nologo -nodeReuse:false -p:UseSharedCompilation=false
+        -o "$desktop_output")
+    rid=$(desktop_runtime_id)
+    rm -rf "$desktop_output"
+    if [[ -z $rid ]] || ! MSBUILDDISABLENODEREUSE=1 "${publish[@]}" -r "$rid" --self-contained false \
+        -p:PublishReadyToRun=true >"$build_log" 2>&1; then
+        [[ -n $rid ]] && echo "precompiled build failed (see $build_log); building without it" >&2
+        rm -rf "$desktop_output"
+        if ! MSBUILDDISABLENODEREUSE=1 "${publish[@]}" >"$build_log" 2>&1; then
+            cat "$build_log" >&2
+            echo "the build failed; its output is in $build_log" >&2
+            exit 1
+        fi
     fi
     mark_desktop_built "$started"
 fi

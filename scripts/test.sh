@@ -19,13 +19,11 @@ mkdir -p "$log_dir"
 log="$log_dir/test-sh.log"
 
 echo "$building_message" >&2
-started=$(date +%s.%N)
 if ! dotnet build Tarnwick.slnx -c Release "${no_servers[@]}"; then
     echo "build failed" >&2
     echo "0 passed, 0 failed"
     exit 1
 fi
-mark_desktop_built "$started"
 
 # Keep going on failing tests so the counts are still printed.
 test_status=0

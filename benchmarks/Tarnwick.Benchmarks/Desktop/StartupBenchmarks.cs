@@ -35,9 +35,14 @@ public class StartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _program = Path.Combine(RepositoryRoot(), "src", "Tarnwick.Desktop", "bin", "Release", "net10.0", "Tarnwick.Desktop.dll");
+        // What scripts/run-game.sh starts (precompiled) when it is there, else the plain build.
+        var release = Path.Combine(RepositoryRoot(), "src", "Tarnwick.Desktop", "bin", "Release");
+        _program = Path.Combine(release, "ready", "Tarnwick.Desktop.dll");
         if (!File.Exists(_program))
-            throw new FileNotFoundException("The desktop program is not built (dotnet build -c Release).", _program);
+            _program = Path.Combine(release, "net10.0", "Tarnwick.Desktop.dll");
+        if (!File.Exists(_program))
+            throw new FileNotFoundException("The desktop program is not built (bash scripts/run-game.sh --frames 1, or dotnet build -c Release).", _program);
+        Console.WriteLine("// starting " + _program);
 
         // A ring of late-game files as a long game leaves them; every start copies it into a new folder.
         Logger.Sink = new SilentSink();

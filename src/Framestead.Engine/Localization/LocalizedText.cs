@@ -46,7 +46,8 @@ public sealed class LocalizedText : Behaviour
     /// <summary>Reads the text again in the selected locale.</summary>
     public void Refresh()
     {
-        if (_subscribed is null || _key.Length == 0 || SceneObject.GetComponent<Text>() is not { } text)
+        // Before the tables are read the template's own text stands; the content change fills it in.
+        if (_subscribed is null || !_subscribed.HasContent || _key.Length == 0 || SceneObject.GetComponent<Text>() is not { } text)
             return;
         text.Value = _subscribed.GetTranslation(_table, _key);
     }

@@ -74,6 +74,9 @@ public sealed class StringDatabase
         SelectedLocaleChanged?.Invoke(fallback);
     }
 
+    /// <summary>True once <see cref="SetContent"/> has handed in the locales; before that every lookup would miss.</summary>
+    public bool HasContent => _tables.Count > 0;
+
     /// <summary>The shipped locale of the code (compared without regard to case), or null.</summary>
     public Locale? FindLocale(string? code)
     {

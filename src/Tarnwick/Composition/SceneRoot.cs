@@ -1,5 +1,6 @@
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
+using Framestead.Engine.Typography;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.BlockScreen;
@@ -8,6 +9,7 @@ using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.MainCanvas;
+using Tarnwick.Game.Cards;
 
 namespace Tarnwick.Composition;
 
@@ -90,6 +92,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
             GameAssets.Register(Host, _services!.ContentFolder, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null);
+            CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
         catch (Exception exception)

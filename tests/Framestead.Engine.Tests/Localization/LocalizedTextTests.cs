@@ -30,13 +30,17 @@ public sealed class LocalizedTextTests
     }
 
     [Fact]
-    public void A_text_made_before_the_content_was_read_shows_its_entry_once_it_is()
+    public void A_text_made_before_the_content_was_read_keeps_its_own_words_without_a_warning_and_shows_its_entry_once_it_is()
     {
         var host = HeadlessDriver.CreateHost();
+        var warnings = new List<string>();
+        host.Strings.Warn = warnings.Add;
         var label = host.Scene.Create("label");
         var text = label.AddComponent<Text>();
+        text.Value = "Loading";
         label.AddComponent<LocalizedText>().Set("Settings", "Title");
-        Assert.Equal("Title", text.Value);
+        Assert.Equal("Loading", text.Value);
+        Assert.Empty(warnings);
 
         host.Strings.SetContent([(new Locale("en", "English", "English"), Tables("Settings"))]);
 

@@ -175,7 +175,8 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
             Create("Evolve", BattleCountUnlocks.Evolution, feature: true);
             Create("Tasks", BattleCountUnlocks.Tasks, feature: true);
             Create("Shop", BattleCountUnlocks.Shop, feature: true);
-            Create("Cards", BattleCountUnlocks.Cards, feature: true);
+            // The card feature makes its own.
+            Entities["Cards"] = game.GetEntityWithFeature("Cards")!;
 
             var savegame = game.gameSavegame.Value;
             var age = savegame.AgesSavegame!.CurrentAge!;

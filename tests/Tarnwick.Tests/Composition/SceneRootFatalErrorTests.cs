@@ -103,6 +103,48 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         Assert.Contains("Waves[0].Waves[0].UnitIdx is 3", fatal.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("data", "CardDataGoogleConfig.CardDataList has no row for Card07")]
+    [InlineData("presentation", "CardCollectionConfig.Cards has no entry for Card07")]
+    [InlineData("factor", "CardUpgradeConfig.CardFactorGoogleConfig.UpgradeFactorDataPerStatTypeAndLevel has no row for BlockChance, Rare, level 37")]
+    [InlineData("count", "CardUpgradeConfig.CardUpgradeCountGoogleConfig.UpgradeCountPerLevel has no row for level 50")]
+    [InlineData("twice", "CardDataGoogleConfig: The table CardDataList has the key Card07 twice.")]
+    public void A_gap_in_the_card_content_stops_the_start_naming_the_file_the_path_and_the_key(string fault, string problem)
+    {
+        var path = Path.Combine(_folder, "CardCollectionConfig.json");
+        var document = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(path));
+        var rows = (Newtonsoft.Json.Linq.JArray)document["CardDataGoogleConfig"]!["CardDataList"]!;
+        var card07 = rows.First(row => (string?)row["Type"] == "Card07");
+        switch (fault)
+        {
+            case "data":
+                card07.Remove();
+                break;
+            case "presentation":
+                document["CardCollectionConfig"]!["Cards"]!.First(card => (string?)card["Type"] == "Card07").Remove();
+                break;
+            case "factor":
+                document["CardUpgradeConfig"]!["CardFactorGoogleConfig"]!["UpgradeFactorDataPerStatTypeAndLevel"]!
+                    .First(row => (string?)row["StatType"] == "BlockChance" && (string?)row["Rarity"] == "Rare" && (int)row["Level"]! == 37).Remove();
+                break;
+            case "count":
+                document["CardUpgradeConfig"]!["CardUpgradeCountGoogleConfig"]!["UpgradeCountPerLevel"]!.First(row => (int)row["Level"]! == 50).Remove();
+                break;
+            default:
+                rows.Add(card07.DeepClone());
+                break;
+        }
+
+        File.WriteAllText(path, document.ToString());
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.StartsWith("CardCollectionConfig.json: ", fatal.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, fatal.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_icon_file_stops_the_start_naming_it()
     {

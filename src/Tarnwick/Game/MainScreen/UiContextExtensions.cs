@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
 using Tarnwick.Game.UpgradeTab;
 
@@ -249,6 +250,22 @@ public static class UiContextExtensions
         SetCountUi(contexts, contexts.game.GetGroup(GameMatcher.Card).count, "Cards", "CardCollectionUiView");
     }
 
+    /// <summary>While the card collection shows, a new card gets its entry in the list at once.</summary>
+    public static void CreateCardView(this Contexts contexts, GameEntity card)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(card);
+        if (contexts.ui.GetUniqueView(CardCollectionUiView.Template) is not { } screen)
+            return;
+        var entry = contexts.ui.CreateEntity();
+        entry.AddGameEntityRef(card);
+        entry.isCardUi = true;
+        if (screen.hasGameObjectLink && screen.gameObjectLink.Value is var root)
+            entry.AddPrefab(contexts, CardCollectionUiView.EntryTemplate, root.GetComponent<CardCollectionUiView>()?.CardsParent ?? root.Transform);
+        else
+            entry.AddPrefab(contexts, CardCollectionUiView.EntryTemplate);
+    }
+
     /// <summary>The number of skills on the "Skills" feature, and as the subtitle while the collection shows.</summary>
     public static void SetSkillCountUi(this Contexts contexts)
     {
@@ -279,7 +296,13 @@ public static class UiContextExtensions
             return;
         feature.ReplaceCount(count);
         if (contexts.ui.ExistsUniqueView(collectionView))
-            contexts.ui.ReplaceTopUiSubTitle(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", count, feature.hasMaxCount ? feature.maxCount.Value : 0));
+        {
+            // Without a top (the skills-first run keeps cards locked and unlimited) the count stands alone.
+            var text = feature.hasMaxCount
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", count, feature.maxCount.Value)
+                : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            contexts.ui.ReplaceTopUiSubTitle(text);
+        }
     }
 
     // The campaign's age table and time-line entities come with the ages; until then a fresh campaign is assumed:

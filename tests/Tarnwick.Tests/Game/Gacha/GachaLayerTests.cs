@@ -1,4 +1,5 @@
 using Tarnwick.Game.Gacha;
+using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Tests.Game.Gacha;
 
@@ -220,4 +221,13 @@ public sealed class GachaLayerTests
         screen.isOpen = false;
         _fixture.Pass(beforeEnd: () => Assert.True(entry.isDestroyed));
     }
+
+    [Theory]
+    [InlineData(Rarity.Common, "#BDBDBD")]
+    [InlineData(Rarity.Rare, "#00A3FF")]
+    [InlineData(Rarity.Epic, "#A163FE")]
+    [InlineData(Rarity.Legendary, "#FFC700")]
+    [InlineData((Rarity)7, "#FFFFFF")]
+    public void Each_rarity_has_its_colour_and_anything_else_is_white(Rarity rarity, string color) =>
+        Assert.Equal(DefaultColors.Parse(color), rarity.GetColor());
 }

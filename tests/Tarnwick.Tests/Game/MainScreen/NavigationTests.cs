@@ -71,19 +71,25 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal("Runes", Contexts.ui.topUiTitle.Value);
     }
 
-    [Fact]
-    public void The_cards_tab_counts_the_cards_on_its_feature_and_shows_them_against_the_maximum()
+    [Theory]
+    [InlineData(true, "2/10")]
+    [InlineData(false, "2")]
+    public void The_cards_tab_counts_the_cards_on_its_feature_and_shows_them_against_the_maximum(bool withMaximum, string subtitle)
     {
-        var feature = Contexts.game.CreateEntity();
-        feature.AddFeature("Cards");
-        feature.AddMaxCount(10);
+        // The skills-first run leaves the feature without a maximum; the count then stands alone. The feature was
+        // made before the pin above, under whichever variant the new savegame drew.
+        var feature = Contexts.game.GetEntityWithFeature("Cards")!;
+        if (withMaximum)
+            feature.ReplaceMaxCount(10);
+        else if (feature.hasMaxCount)
+            feature.RemoveMaxCount();
         Contexts.game.CreateEntity().isCard = true;
         Contexts.game.CreateEntity().isCard = true;
 
         Contexts.OpenCardTab(CardTabType.Cards);
 
         Assert.Equal(2, feature.count.Value);
-        Assert.Equal("2/10", Contexts.ui.topUiSubTitle.Value);
+        Assert.Equal(subtitle, Contexts.ui.topUiSubTitle.Value);
         Assert.Equal("Cards", Contexts.ui.topUiTitle.Value);
     }
 

@@ -1,4 +1,7 @@
 namespace Tarnwick.Game.Cards;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class CardCollectionConfig;
+/// <summary>The cards that can be obtained, one presentation entry each.</summary>
+public sealed class CardCollectionConfig
+{
+    public List<CardDataConfig> Cards = [];
+}
