@@ -3,6 +3,7 @@ using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Gacha;
+using Tarnwick.Game.Stats;
 using Tarnwick.Game.Unlocks;
 using static Tarnwick.Tests.Game.ActiveSkills.SkillBattleFixture;
 
@@ -110,5 +111,41 @@ public sealed class SkillsInBattleTests : IDisposable
         Assert.NotSame(first, second);
         Assert.False(second.isUsed);
         Assert.True(Bubble(ActiveSkill.Morale).ActivateButton.IsInteractable);
+    }
+}
+
+/// <summary>The first unit's hit points and damage, the yardstick the skills scale on.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class StartingUnitTests : IDisposable
+{
+    private readonly SkillBattleFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static Contexts Contexts => SkillBattleFixture.Contexts;
+
+    private static GameContext Game => SkillBattleFixture.Game;
+
+    [Fact]
+    public void Outside_a_session_there_is_no_first_unit_to_measure_by()
+    {
+        Assert.Equal(0d, Contexts.GetStartingUnitDamage());
+        Assert.Contains("Only available in battle session", _fixture.Scene.Log.Errors);
+    }
+
+    [Fact]
+    public void In_a_dungeon_the_first_units_damage_is_its_configured_damage_times_the_stat_only()
+    {
+        _fixture.StartBattle();
+        var config = Game.GetEntityWithUnitSpawnProxy(0)!.unitConfig.Value;
+        var stat = Game.GetTotalMultiplier(Tarnwick.Game.Stats.StatType.UnitDamageMultiplier);
+        var main = Contexts.GetStartingUnitDamage();
+        Assert.Equal(config.Damage * stat * Balancing.UnitDamageMultiplier(Game.currentAge.Value, Game.currentTimeLine.Value, true, 0, Contexts.GetBalancingRules()), main, 6);
+
+        var session = Game.battleSessionEntity!;
+        session.isMainGameBattle = false;
+        session.AddDungeonType(Tarnwick.Game.Dungeons.DungeonType.ZombieRush);
+        Assert.Equal(config.Damage * stat, Contexts.GetStartingUnitDamage(), 6);
+        Assert.Equal(Game.GetEntityWithUnitSpawnProxy(0)!.unitConfig.Value.Hp * Game.GetTotalMultiplier(Tarnwick.Game.Stats.StatType.UnitHealthMultiplier), Contexts.GetStartingUnitHp(), 6);
     }
 }
