@@ -23,6 +23,9 @@ public sealed class MeteoriteView : GameEngineView
 
     private Sequence? _moveTween;
     private float _trailWidth;
+    private bool _targetsKnown;
+    private Vector3 _shadowScale;
+    private Vector3 _rockScale;
 
     public TrailRenderer Trail { get; set; } = null!;
 
@@ -41,9 +44,18 @@ public sealed class MeteoriteView : GameEngineView
         var p = entity.position.Value;
         var random = Host.Random;
         Trail.Emitting = false;
-        var shadowScale = Shadow.Transform.LocalScale;
-        var rockScale = Rock.Transform.LocalScale;
-        _trailWidth = Trail.StartWidth;
+
+        // The template's own sizes are the targets; a recycled rock keeps the ones it first came with.
+        if (!_targetsKnown)
+        {
+            _shadowScale = Shadow.Transform.LocalScale;
+            _rockScale = Rock.Transform.LocalScale;
+            _trailWidth = Trail.StartWidth;
+            _targetsKnown = true;
+        }
+
+        var shadowScale = _shadowScale;
+        var rockScale = _rockScale;
 
         Transform.Position = new Vector3(p, 0f);
         Rock.Transform.Position = new Vector3(p, 0f) + StartOffset;

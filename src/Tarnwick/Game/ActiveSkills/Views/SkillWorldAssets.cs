@@ -86,7 +86,8 @@ public static class SkillWorldAssets
 
     private static void BuildMeteorite(SceneObject root, Sprite rock, Sprite disc)
     {
-        root.AddComponent<GameEngineViewProxy>();
+        // Twenty rocks come and go in a few seconds: their objects are used again.
+        root.AddComponent<GameEngineViewProxy>().RecycleOnRelease = true;
         var view = root.AddComponent<MeteoriteView>();
         view.Shadow = Sprite(root, "Shadow", disc, new Color(0f, 0f, 0f, 0.35f), 39, new Vector3(1.2f, 0.4f, 1f));
         view.ImpactWave = Sprite(root, "ImpactWave", disc, new Color(1f, 0.9f, 0.7f, 0.8f), 38, Vector3.One);
