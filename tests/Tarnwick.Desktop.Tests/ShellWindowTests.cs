@@ -26,7 +26,7 @@ public sealed class ShellWindowTests(ITestOutputHelper output)
         var failures = new List<string>();
 
         // The bar's colour left of the centred title, and the title's light glyphs.
-        Check(failures, png, new Rect(4f, 8f, 120f, 70f), Colors.Default.UiBackground, "top bar");
+        Check(failures, png, new Rect(4f, 8f, 120f, 48f), Colors.Default.UiBackground, "top bar");
         if (png.CountBrighterThan(150, 10, 390, 70, 200) < 150)
             failures.Add("no title glyphs in the top bar");
 

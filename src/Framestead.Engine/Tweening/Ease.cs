@@ -17,6 +17,12 @@ public enum Ease
 
     /// <summary>Slow start and slow end along half a sine wave.</summary>
     InOutSine,
+
+    /// <summary>A very fast start that settles exponentially.</summary>
+    OutExpo,
+
+    /// <summary>Slow start, speeding up quadratically.</summary>
+    InQuad,
 }
 
 /// <summary>Evaluates eases.</summary>
@@ -29,6 +35,8 @@ public static class Easing
         Ease.OutQuad => t * (2f - t),
         Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
         Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+        Ease.InQuad => t * t,
+        Ease.OutExpo => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
         Ease.Default => Evaluate(TweenRunner.DefaultEase, t),
         _ => throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease."),
     };

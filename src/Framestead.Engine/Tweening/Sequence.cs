@@ -37,6 +37,27 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Adds a tween that starts at an absolute time of the sequence; the sequence grows to hold it.</summary>
+    public Sequence Insert(float time, Tween tween)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(time);
+        Adopt(tween);
+        _entries.Add(new Entry(time, tween, null));
+        Duration = Math.Max(Duration, time + tween.TotalDuration);
+        return this;
+    }
+
+    /// <summary>Adds a callback at an absolute time of the sequence; the sequence grows to reach it.</summary>
+    public Sequence InsertCallback(float time, Action callback)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(time);
+        ArgumentNullException.ThrowIfNull(callback);
+        ThrowIfStarted();
+        _entries.Add(new Entry(time, null, callback));
+        Duration = Math.Max(Duration, time);
+        return this;
+    }
+
     /// <summary>Adds a pause after everything so far.</summary>
     public Sequence AppendInterval(float seconds)
     {
@@ -124,8 +145,10 @@ public sealed class Sequence : Tween
             {
                 tween.Goto(target - entry.Start);
             }
-            else if (tween.IsStarted)
+            else if (tween.IsStarted && from >= entry.Start)
             {
+                // Only when the play position moves back across its start: a tween not reached yet in this loop
+                // must not keep writing its start value over the tweens before it.
                 tween.Goto(0f);
             }
         }

@@ -4,23 +4,30 @@ using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.GameRateUs;
+using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.BattleSpeed;
 using Tarnwick.Game.Localization;
+using Tarnwick.Game.Evolve;
+using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
+using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
+using Tarnwick.Game.UpgradeTab;
 
 namespace Tarnwick.Composition;
 
-/// <summary>The game's code-built assets that the framework does not register itself: the inline icons, the ui kit, the main screens and the language list.</summary>
+/// <summary>The game's code-built assets that the framework does not register itself: the inline icons, the ui kit, the main screens, the language list, the popups and the settings.</summary>
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, string contentFolder, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
+    public static void Register(EngineHost host, GameServices services, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
     {
-        InlineSpriteAtlas.Register(host, contentFolder, warn);
+        ArgumentNullException.ThrowIfNull(services);
+        InlineSpriteAtlas.Register(host, services.ContentFolder, warn);
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
@@ -37,6 +44,12 @@ public static class GameAssets
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
+        UpgradeTabAssets.Register(host);
+        StatAssets.Register(host);
+        EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
+        RateUsAssets.Register(host);
+        StuckAssets.Register(host);
+        SettingsAssets.Register(host, services.Support, services.Device, services.Auth);
     }
 }

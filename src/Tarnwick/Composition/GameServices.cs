@@ -2,12 +2,14 @@ using Framestead.Engine;
 using Framestead.Engine.Assets;
 using Framestead.Engine.Platform;
 using Framestead.Engine.Storage;
+using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.HapticFeedback;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Resources;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.Extensions;
 using Tarnwick.Game.PlayerName;
+using Tarnwick.Game.Settings;
 
 namespace Tarnwick.Composition;
 
@@ -35,6 +37,12 @@ public sealed record GameServiceOptions
 
     /// <summary>Draws editor debug lines; the desktop has none.</summary>
     public Jizmos Jizmos { get; init; } = Jizmos.None;
+
+    /// <summary>The support mail's address and the community page.</summary>
+    public SupportSettings Support { get; init; } = new();
+
+    /// <summary>What the support mail says about the machine; by default this one, with <see cref="SystemLanguage"/>.</summary>
+    public DeviceInfo? Device { get; init; }
 }
 
 /// <summary>
@@ -55,6 +63,8 @@ public sealed class GameServices
         ContentFolder = options.ContentFolder;
         SystemLanguage = options.SystemLanguage;
         Jizmos = options.Jizmos;
+        Support = options.Support;
+        Device = options.Device ?? DeviceInfo.Desktop(options.SystemLanguage);
         PlayerNames = new PlayerNames(options.PlayerNameRandom ?? new EngineRandom());
         Resources = new ResourceCache(new EngineAssets(host.Assets));
 
@@ -80,6 +90,13 @@ public sealed class GameServices
     public string? SystemLanguage { get; }
 
     public Jizmos Jizmos { get; }
+
+    public SupportSettings Support { get; }
+
+    public DeviceInfo Device { get; }
+
+    /// <summary>The signed-in account; nobody until the account flow signs someone in.</summary>
+    public FirebaseAuthWrapper Auth { get; } = new();
 
     public PlayerNames PlayerNames { get; }
 

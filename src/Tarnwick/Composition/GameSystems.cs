@@ -1,6 +1,6 @@
 using Framestead.Ecs;
 using Tarnwick.Framestead.Camera;
-using Tarnwick.Framestead.RateUs;
+using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Audio;
@@ -43,7 +43,7 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, global::Framestead.Engine.Platform.EngineRandom? random = null)
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, global::Framestead.Engine.Platform.EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
@@ -59,7 +59,7 @@ public sealed class GameSystems : Feature
         Add(new LevelFeature(contexts));
         Add(new TimeLineFeature(contexts));
         Add(new AgeFeature(contexts));
-        Add(new WorldFeature(contexts));
+        Add(new WorldFeature(contexts, contentFolder ?? ConfigInitializeSystem.DefaultContentFolder));
         Add(new MainBattleFeature(contexts));
         Add(new UnlocksFeature(contexts));
         Add(new UpgradeTabFeature(contexts));

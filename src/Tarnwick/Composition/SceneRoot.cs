@@ -91,7 +91,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             appController.Initialize();
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
-            GameAssets.Register(Host, _services!.ContentFolder, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null);
+            GameAssets.Register(Host, _services!, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null);
             CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover

@@ -87,6 +87,27 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void Restart_loops_of_two_tweens_on_one_value_go_there_and_back_in_every_loop()
+    {
+        // A pulse: wait, down to 0.5, back up to 1; the second tween must not pin its start value in later loops.
+        var value = 1f;
+        _host.Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .Append(Fade(() => value, v => value = v, 0.5f, 0.125f))
+            .Append(Fade(() => value, v => value = v, 1f, 0.125f))
+            .SetLoops(-1);
+
+        var seen = new List<float>();
+        foreach (var step in new[] { 0.25f, 0.125f, 0.125f, 0.25f, 0.125f, 0.125f, 0.25f, 0.0625f })
+        {
+            RunSeconds(step);
+            seen.Add(MathF.Round(value, 3));
+        }
+
+        Assert.Equal([1f, 0.5f, 1f, 1f, 0.5f, 1f, 1f, 0.75f], seen);
+    }
+
+    [Fact]
     public void Yoyo_loops_pass_a_callback_on_the_way_out_and_on_the_way_back()
     {
         _host.Tweens.Sequence()

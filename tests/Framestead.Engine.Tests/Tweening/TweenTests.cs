@@ -13,6 +13,7 @@ public sealed class TweenTests
     [InlineData(Ease.OutQuad, 4.375f, 7.5f)]
     [InlineData(Ease.InSine, 0.761205f, 2.928932f)]
     [InlineData(Ease.InOutSine, 1.464466f, 5f)]
+    [InlineData(Ease.OutExpo, 8.232233f, 9.6875f)]
     [InlineData(Ease.Default, 4.375f, 7.5f)]
     public void Tween_value_at_a_time_follows_its_ease(Ease ease, float atQuarter, float atHalf)
     {

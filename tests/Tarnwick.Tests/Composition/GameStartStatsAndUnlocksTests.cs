@@ -145,7 +145,8 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
             lockedAtFinal.Add(string.Join(",", creators.Entities.Where(entity => entity.Value.isLocked).Select(entity => entity.Key))));
 
         _scene.Frames(2);
-        Assert.All(["Upgrade", "FoodBoost", "Evolve", "Tasks"], name => Assert.False(creators.Entities[name].isLocked, name));
+        Assert.All(["FoodBoost", "Tasks"], name => Assert.False(creators.Entities[name].isLocked, name));
+        Assert.All(["Upgrade", "Evolve"], name => Assert.False(Game.GetEntityWithFeature(name)!.isLocked, name));
         Assert.All(["Shop", "Cards"], name => Assert.True(creators.Entities[name].isLocked, name));
         Assert.All(creators.Entities.Values, entity => Assert.False(entity.isFirstUnlocked));
 
@@ -170,9 +171,7 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
         public void Initialize()
         {
             var game = contexts.game;
-            Create("Upgrade", BattleCountUnlocks.Upgrades, feature: true);
             Create("FoodBoost", BattleCountUnlocks.FoodBoostAd, feature: false);
-            Create("Evolve", BattleCountUnlocks.Evolution, feature: true);
             Create("Tasks", BattleCountUnlocks.Tasks, feature: true);
             Create("Shop", BattleCountUnlocks.Shop, feature: true);
             // The card feature makes its own.

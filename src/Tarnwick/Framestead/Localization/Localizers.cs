@@ -38,6 +38,9 @@ public sealed class GeneralLocalizer : LocalizerBase
 
     public string Battle(int battleId) => Localize("BattleX", battleId);
 
+    /// <summary>A difficulty multiplier, written as given (the caller rounds it).</summary>
+    public string Difficulty(string multiplier) => Localize("DifficultyX", multiplier);
+
     public string Wave(int waveIndex) => Localize("WaveX", waveIndex);
 
     public string Collect(string multiplier) => Localize("CollectX", multiplier);

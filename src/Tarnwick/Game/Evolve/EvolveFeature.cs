@@ -2,12 +2,15 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Evolve;
 
-/// <summary>The evolve tab and its notices. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The evolve tab, then the "Evolve" entity's price, visibility and discovery.</summary>
 public sealed class EvolveFeature : Feature
 {
     public EvolveFeature(Contexts contexts)
         : base(nameof(EvolveFeature))
     {
-        _ = contexts;
+        Add(new EvolveTabFeature(contexts));
+        Add(new EvolveSetupSystem(contexts));
+        Add(new EvolveVisibleSystem(contexts));
+        Add(new EvolveDiscoverSystem(contexts));
     }
 }

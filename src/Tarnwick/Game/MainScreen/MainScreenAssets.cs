@@ -7,6 +7,11 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.AutoBattle;
+using Tarnwick.Game.Currency;
+using Tarnwick.Game.HelpUi;
+using Tarnwick.Game.Notifications;
+using Tarnwick.Game.Settings;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -30,10 +35,15 @@ public static class MainScreenAssets
     public const float SelectedY = 18f;
     public const float DisabledY = 0f;
     public const float LockTop = 6f;
+    public const float CurrencySize = 28f;
+    public static readonly Rect CoinsLabel = new(12f, 60f, 250f, 34f);
+    public static readonly Rect GemsLabel = new(278f, 60f, 250f, 34f);
+    public const float NotificationInset = 16f;
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
     public static readonly Rect AutoBattleToggle = new(190f, 712f, 160f, 60f);
     public const float StartPressOffset = 10f;
+    public static readonly Rect StuckArrow = new(96f, 13f, 60f, 60f);
     public static readonly Color StartBevel = DefaultColors.Parse("#9C5F0E");
     public static readonly Color BottomBarColor = DefaultColors.Parse("#141C33");
     public static readonly Color LockColor = DefaultColors.LightGrey;
@@ -53,7 +63,6 @@ public static class MainScreenAssets
     private static readonly (string Id, string Icon)[] Placeholders =
     [
         (MainScreenTemplates.DungeonsScreen, "zombie_key"),
-        (MainScreenTemplates.UpgradeTabScreen, "unit_damage"),
         (MainScreenTemplates.CardTabScreen, "crit_chance"),
         (MainScreenTemplates.ShopScreen, "gem"),
         (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
@@ -64,7 +73,7 @@ public static class MainScreenAssets
     private static readonly string[] PlaceholderTabs =
     [
         "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
-        "UpgradesUiView", "EventStoryEvolveUiView", "EvolveUiView", "TimeLineUiView",
+        "EventStoryEvolveUiView",
     ];
 
     public static float TabWidth => 540f / 5f;
@@ -73,7 +82,7 @@ public static class MainScreenAssets
     {
         ArgumentNullException.ThrowIfNull(host);
         SpriteAtlas? Icons() => host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
-        host.Assets.AddTemplate(TopBar, BuildTopBar);
+        host.Assets.AddTemplate(TopBar, root => BuildTopBar(root, Icons()));
         host.Assets.AddTemplate(BottomBar, root => BuildBottomBar(root, Icons()));
         host.Assets.AddTemplate(MainScreenTemplates.HomeScreen, root => BuildHome(root, Icons()));
         foreach (var (id, icon) in Placeholders)
@@ -84,7 +93,7 @@ public static class MainScreenAssets
         host.Assets.AddTemplate(FadeToBlack, BuildFade);
     }
 
-    private static void BuildTopBar(SceneObject root)
+    private static void BuildTopBar(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
@@ -101,7 +110,23 @@ public static class MainScreenAssets
         view.SubTitle = sub;
         view.SubTitleContainer = subContainer.SceneObject;
         view.Background = background;
+
+        // Coins at the left, gems at the right, under the title's line.
+        CurrencyLabel(root, rect, icons, CurrencyType.Coins, CoinsLabel, HorizontalAlignment.Left);
+        CurrencyLabel(root, rect, icons, CurrencyType.Gems, GemsLabel, HorizontalAlignment.Right);
+        SettingsAssets.AddGear(root, rect);
         root.AddComponent<StayInForegroundUiView>();
+    }
+
+    private static void CurrencyLabel(SceneObject root, RectTransform bar, SpriteAtlas? icons, CurrencyType type, Rect place, HorizontalAlignment alignment)
+    {
+        var label = Label(root.Scene, type + "Label", bar, place, CurrencySize);
+        label.Horizontal = alignment;
+        label.Icons = icons;
+        var currency = label.SceneObject.AddComponent<CurrencyView>();
+        currency.CurrencyType = type;
+        currency.CoinLabel = label;
+        root.AddComponent<CurrencyViewWrapper>().CurrencyView = currency;
     }
 
     private static void BuildBottomBar(SceneObject root, SpriteAtlas? icons)
@@ -134,6 +159,8 @@ public static class MainScreenAssets
             var press = scene.Create("Button", tab.SceneObject).AddComponent<RectTransform>().SetFill();
             press.SceneObject.AddComponent<Shape>().Color = Color.Clear;
             var button = press.SceneObject.AddComponent<SimpleEngineButton>();
+            // Potions fly to the collections, keys to the dungeons.
+            ParticleTargets(root, tab, type);
             var menu = tab.SceneObject.AddComponent<BottomUiMenuButton>();
             menu.RectTrans = tab;
             menu.Type = type;
@@ -166,6 +193,15 @@ public static class MainScreenAssets
             locked.Lock = padlock.SceneObject;
             locked.Button = press.SceneObject;
             locked.Feature = feature;
+
+            // The red dot sits on the tab's top right corner, above the lock.
+            var dot = tab.SceneObject.AddComponent<FeatureNotificationUiView>();
+            dot.Feature = feature;
+            dot.View = NotificationDot.Build(scene, tab, new Vector2(TabWidth - 6f - NotificationInset, NotificationInset));
+
+            // The first steps point at the Upgrades tab once upgrades open.
+            if (type == MainScreenType.UpgradeTab)
+                tab.SceneObject.AddComponent<UpgradesTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
         }
 
         var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
@@ -174,6 +210,23 @@ public static class MainScreenAssets
         // Drawn above the screens that open under it, like the top bar.
         root.AddComponent<StayInForegroundUiView>();
         _ = rect;
+    }
+
+    private static void ParticleTargets(SceneObject root, RectTransform tab, MainScreenType type)
+    {
+        (ParticleType Type, string Sprite)[] targets = type switch
+        {
+            MainScreenType.CardTab => [(ParticleType.SkillPotion, InlineSprites.SkillPotion), (ParticleType.RunePotion, InlineSprites.RunePotion)],
+            MainScreenType.Dungeons => [(ParticleType.DungeonKey, InlineSprites.ZombieKey)],
+            _ => [],
+        };
+        foreach (var (particle, sprite) in targets)
+        {
+            var view = root.AddComponent<ParticleUiView>();
+            view.ParticleType = particle;
+            view.ParticleSprite = sprite;
+            view.TargetTransform = tab;
+        }
     }
 
     private static void BuildHome(SceneObject root, SpriteAtlas? icons)
@@ -217,6 +270,13 @@ public static class MainScreenAssets
         select.PreviousBattleButtonCanvasGroup = previous.Group;
         select.NextBattleButton = next.Button;
         select.NextBattleButtonCanvasGroup = next.Group;
+
+        // The stuck player's nudge: an arrow beside the button to the previous, easier battle.
+        var stuckArrow = Place(scene, "StuckArrow", arrows, StuckArrow);
+        TutorialArrow.Arrow(scene, stuckArrow, 90f);
+        var stuck = root.AddComponent<StuckBattleSelectionUiView>();
+        stuck.ArrowTransform = stuckArrow;
+        stuck.Button = previous.Button;
     }
 
     private static void BuildAutoBattleToggle(Scene scene, RectTransform screen, SceneObject root)

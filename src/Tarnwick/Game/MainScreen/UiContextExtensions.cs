@@ -305,9 +305,9 @@ public static class UiContextExtensions
         }
     }
 
-    // The campaign's age table and time-line entities come with the ages; until then a fresh campaign is assumed:
-    // an age lies ahead and no time line is complete.
-    private static bool HasNextAge(GameContext game) => true;
+    // Before the ages exist (a screen opened before the game systems ran) a fresh campaign is assumed.
+    private static bool HasNextAge(GameContext game) =>
+        !game.hasCurrentAge || !game.hasCurrentTimeLine || Tarnwick.Game.Ages.GameContextExtensions.HasNextAge(game);
 
-    private static bool IsTimeLineComplete(GameContext game) => false;
+    private static bool IsTimeLineComplete(GameContext game) => game.GetEntityWithFeature("TimeLine") is { isComplete: true };
 }

@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Stats;
 
-/// <summary>Stat change toasts. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The toasts that show a rise of the units' damage or health.</summary>
 public sealed class StatToastsFeature : Feature
 {
     public StatToastsFeature(Contexts contexts)
         : base(nameof(StatToastsFeature))
     {
-        _ = contexts;
+        Add(new StatToastBarUiViewInitializeSystem(contexts));
+        Add(new DisableStatToastsOnGameModeChangedSystem(contexts));
     }
 }

@@ -47,6 +47,11 @@ public static class InlineSprites
     public static string CritChance { get; } = Inline("crit_chance");
     public static string Damage { get; } = Inline("damage");
     public static string FoodChance { get; } = Inline("food_chance");
+    public static string TimeMachine { get; } = Inline("time_machine");
+    public static string AgeUnknown { get; } = Inline("age_unknown");
+
+    /// <summary>The ages' icons, by the names the world configurations give them.</summary>
+    public static IReadOnlyList<string> AgeIcons { get; } = ["age0", "age1", "age2", "age3", "age4", "age5"];
 
     /// <summary>Every icon name the tags above use, for the atlas to hold.</summary>
     public static IReadOnlyList<string> IconNames { get; } =
@@ -55,7 +60,7 @@ public static class InlineSprites
         "ad_boost_gold", "base_health", "block_chance", "coins_gained", "crit_damage", "drop_gold_chance", "food_production",
         "health", "unit_damage", "unit_health", "hero_attack_speed", "hero_block_chance", "hero_crit_chance",
         "hero_crit_damage", "hero_damage", "hero_health", "hero_life_steal", "hero_movement_speed", "food", "food_dungeon",
-        "crit_chance", "damage", "food_chance",
+        "crit_chance", "damage", "food_chance", "age0", "age1", "age2", "age3", "age4", "age5", "time_machine", "age_unknown",
         "skill_freeze", "skill_morale", "skill_buff", "skill_explode", "skill_recover", "skill_decoy", "skill_push", "skill_meteorite",
     ];
 

@@ -208,27 +208,8 @@ public static class UiKitAssets
         return button;
     }
 
-    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, string name, Rect place, SpriteAtlas? icons)
-    {
-        var holder = Place(scene, name, parent, place);
-        var image = holder.SceneObject.AddComponent<Image>();
-        image.Color = PriceActive;
-        var label = scene.Create("Price", holder.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Text>();
-        label.FontSize = PriceTextSize;
-        label.Horizontal = HorizontalAlignment.Center;
-        label.Vertical = VerticalAlignment.Middle;
-        label.Wrap = false;
-        label.Icons = icons;
-        label.RaycastTarget = false;
-        var widget = holder.SceneObject.AddComponent<PriceEngineButton>();
-        widget.ButtonImage = image;
-        widget.PriceLabel = label;
-        widget.Button = holder.SceneObject.AddComponent<SimpleEngineButton>();
-        var view = holder.SceneObject.AddComponent<PriceButtonView>();
-        view.Button = widget;
-        view.DisabledButtonColor = PriceInactive;
-        return view;
-    }
+    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, string name, Rect place, SpriteAtlas? icons) =>
+        UiBuild.PriceButton(scene, parent, name, place, icons, PriceTextSize, PriceActive, PriceInactive);
 
     /// <summary>A rectangle measured from the parent's top left, y down.</summary>
     private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>

@@ -9,6 +9,8 @@ using Tarnwick.Game.Food;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
+using Tarnwick.Game.Tutorial;
+
 namespace Tarnwick.Game.Units;
 
 /// <summary>
@@ -90,7 +92,7 @@ public static class UnitUiAssets
     private static void BuildBuyButton(SceneObject root)
     {
         var host = root.Scene.Host;
-        root.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), ButtonSize, Vector2.Zero);
+        var rootRect = root.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), ButtonSize, Vector2.Zero);
         var face = Place(root, "Button", new Rect(0f, 0f, ButtonSize.X, ButtonSize.Y));
         face.Pivot = new Vector2(0.5f, 0.5f);
         face.AnchoredPosition = new Vector2(ButtonSize.X / 2f, -ButtonSize.Y / 2f);
@@ -105,6 +107,10 @@ public static class UnitUiAssets
         view.BuyButtonImage = image;
         view.CostLabel = cost;
         view.UnitIcon = icon;
+
+        // The first unit's button points at itself in the very first battle.
+        view.Tutorial = root.AddComponent<UnitBuyTutorialView>();
+        view.Tutorial.TutorialIndicator = TutorialArrow.Build(root.Scene, rootRect, new Vector2(ButtonSize.X / 2f, -6f));
     }
 
     private static void BuildFoodBoost(SceneObject root)

@@ -2,12 +2,14 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Upgrades;
 
-/// <summary>Recomputes the displayed unit stats when the game mode changes. Empty until its feature lands; it already holds its place in the tree.</summary>
-public sealed class UpdateDisplayedUnitStatOnGameModeSystem : IExecuteSystem
+/// <summary>A mode change brings other totals; the unit rows should not show that jump as growth.</summary>
+public sealed class UpdateDisplayedUnitStatOnGameModeSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    public UpdateDisplayedUnitStatOnGameModeSystem(Contexts contexts) => _ = contexts;
+    private readonly GameContext _game = contexts.game;
 
-    public void Execute()
-    {
-    }
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.GameMode.Added());
+
+    protected override bool Filter(GameEntity entity) => _game.hasGameMode;
+
+    protected override void Execute(List<GameEntity> entities) => _game.UpdateDisplayedUnitStat();
 }

@@ -41,11 +41,13 @@ public sealed class LaneFixture
         World = (ScriptableWorldConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "WorldConfig", typeof(ScriptableWorldConfig))!;
         Game.SetWorldConfig(World);
         Game.SetAudioConfig((Tarnwick.Game.Audio.ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(Tarnwick.Game.Audio.ScriptableAudioConfig))!);
+        Game.SetUiColorConfigs((Tarnwick.Game.UiColors.ScriptableUiColorConfigs)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "UiColorConfigs", typeof(Tarnwick.Game.UiColors.ScriptableUiColorConfigs))!);
         Game.ReplaceCurrentTimeLine(0);
         Game.ReplaceCurrentAge(0);
         Game.ReplaceCurrentBattle(0);
         UnitAssets.Register(Host, World, "/nonexistent/emoji.ttf", Warnings.Add);
         UnitUiAssets.Register(Host);
+        global::Tarnwick.Game.Unlocks.BattleCountUnlocks.SetUnlocks(false, global::Tarnwick.Game.Unlocks.UnlockThresholds.Load(ConfigInitializeSystem.DefaultContentFolder));
         foreach (var type in new[] { StatType.BattleSpeed, StatType.MovementSpeed, StatType.UnitDamageMultiplier, StatType.UnitHealthMultiplier, StatType.FoodProduction })
             Stat(type, 1, 1);
     }

@@ -88,22 +88,23 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         Assert.Equal(player.maxHp.Value, enemy.maxHp.Value * Balancing.FirstBattleFactor, 6);
         Assert.Equal(player.baseDamage.Value, enemy.baseDamage.Value);
 
+        // Hits are counted by the enemy's hit points, whichever rules resolve them.
         var hitsOnEnemy = 0;
+        var enemyHp = enemy.hp.Value;
         float? windUpLeftAtHit = null;
         for (var frame = 0; frame < 2000 && !player.isDead && !enemy.isDead; frame++)
         {
             _scene.Frames(1, Step);
             if (player.isExecuteAttack && windUpLeftAtHit is null && player.hasTimer)
                 windUpLeftAtHit = (float)player.timer.Value;
-            foreach (var impact in Game.GetGroup(GameMatcher.Impact).GetEntities())
-            {
-                if (impact.isEnabled && !impact.isDestroyed && impact.impact.Value.Equals(enemy))
-                    hitsOnEnemy++;
-            }
-
             ResolveImpacts();
-            if (player.isTargetInAttackRange && hitsOnEnemy == 1)
+            if (enemy.hp.Value < enemyHp)
+            {
+                hitsOnEnemy++;
+                enemyHp = enemy.hp.Value;
+                Assert.True(player.isTargetInAttackRange);
                 Assert.InRange(player.rigidbody.Value.Velocity.Length(), 0f, 0.3f);
+            }
         }
 
         Assert.True(enemy.isDead);

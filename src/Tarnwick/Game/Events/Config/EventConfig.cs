@@ -14,4 +14,7 @@ public sealed class EventConfig
 
     /// <summary>The inline-sprite icon of the event's food.</summary>
     public string EventFoodIcon { get; set; } = "";
+
+    /// <summary>The key of the event food's name in the events table.</summary>
+    public string EventFoodName { get; set; } = "";
 }

@@ -223,6 +223,9 @@ public sealed class ClickHelperView : Behaviour, IPointerDownHandler, IPointerUp
 
     public float Delay { get; set; } = 0.3f;
 
+    /// <summary>True while a repeat's click runs the button's listeners.</summary>
+    public bool IsRepeating { get; private set; }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         _isPointerDown = true;
@@ -249,7 +252,16 @@ public sealed class ClickHelperView : Behaviour, IPointerDownHandler, IPointerUp
         if (_timeSincePreviousFakeClick > _interval)
         {
             _timeSincePreviousFakeClick = 0f;
-            Button.FakeClick();
+            IsRepeating = true;
+            try
+            {
+                Button.FakeClick();
+            }
+            finally
+            {
+                IsRepeating = false;
+            }
+
             OnFakeClick?.Invoke();
         }
 

@@ -7,6 +7,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.HapticFeedback;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Food;
+using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -77,6 +78,9 @@ public sealed class UnitBuyUiView : Behaviour, IEnoughFoodListener, IEnoughFoodR
 
     public RawImage UnitIcon { get; set; } = null!;
 
+    /// <summary>The first steps' arrow on this button, if the template has one.</summary>
+    public UnitBuyTutorialView? Tutorial { get; set; }
+
     /// <summary>The slot this button buys, while set up.</summary>
     public GameEntity? Slot => _slot;
 
@@ -97,11 +101,13 @@ public sealed class UnitBuyUiView : Behaviour, IEnoughFoodListener, IEnoughFoodR
         BuyButton.AddClickListener(Buy);
         CostLabel.Value = contexts.game.FormatFood(spawnProxy.hasFoodCost ? spawnProxy.foodCost.Value : 0);
         Refresh();
+        Tutorial?.Init(contexts, spawnProxy, unitIndex);
     }
 
     public void Cleanup()
     {
         BuyButton.RemoveAllListeners();
+        Tutorial?.Dispose();
         if (_slot is { isEnabled: true } slot)
         {
             if (slot.hasEnoughFoodListener)

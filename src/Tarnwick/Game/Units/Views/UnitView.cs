@@ -24,6 +24,7 @@ public sealed class UnitView : GameEngineView
     private float _laneOffset;
     private float _driveFactor;
     private float _initialFacing;
+    private float _shownFacing = -1f;
     private Tween? _spawnScale;
 
     public Rigidbody2D Body { get; set; } = null!;
@@ -38,6 +39,7 @@ public sealed class UnitView : GameEngineView
         Transform.LocalScale = Vector3.Zero;
         _spawnScale = Transform.TweenScale(1f, SpawnScaleSeconds);
         _initialFacing = entity.isEnemy ? 1f : 0f;
+        _shownFacing = -1f;
         _laneDirection = entity.isEnemy ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
     }
 
@@ -103,7 +105,13 @@ public sealed class UnitView : GameEngineView
             }
         }
 
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI);
+        // Turning only on a change keeps the body from being placed again every step.
+        if (facing != _shownFacing)
+        {
+            _shownFacing = facing;
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI);
+        }
+
         var mass = unit.mass.Value;
         Body.AddForce(new Vector2((2f * c.X + f * d.X) * mass, (2f * c.Y + f * d.Y) * mass));
     }
