@@ -114,6 +114,31 @@ public sealed class SkillsInBattleTests : IDisposable
     }
 }
 
+/// <summary>The skills' total-bonus popup.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class SkillTotalMultiplierTests : IDisposable
+{
+    private readonly SkillBattleFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void The_popup_hides_the_skills_share_while_fewer_than_two_collections_are_open()
+    {
+        var contexts = SkillBattleFixture.Contexts;
+        var popup = contexts.GetOrCreateUniqueView(SkillTotalMultiplierInfoUiView.Template);
+        var view = popup.gameObjectLink.Value.GetComponent<SkillTotalMultiplierInfoUiView>()!;
+
+        Assert.Equal(0, view.GetUnlockedFeatureCount());
+        Assert.NotEmpty(view.TotalBoostsText.Value);
+        Assert.False(view.FeatureTitleText.SceneObject.ActiveSelf);
+        Assert.False(view.FeatureBoostsText.SceneObject.ActiveSelf);
+
+        UnlockSkills();
+        Assert.Equal(1, view.GetUnlockedFeatureCount());
+    }
+}
+
 /// <summary>The first unit's hit points and damage, the yardstick the skills scale on.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class StartingUnitTests : IDisposable
