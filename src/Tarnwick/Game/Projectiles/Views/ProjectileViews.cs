@@ -104,8 +104,8 @@ public sealed class BallisticProjectileView : GameEngineView
             return;
         if (EntityLinks.TryGetLinked(other, out var target))
         {
+            entity.ReplacePosition(Body.Position);
             entity.AddImpact(target);
-            entity.AddPosition(Body.Position);
             if (entity.hasImpactSfx)
                 AudioHelper.PlayImpact(Contexts, Host.Random, entity.impactSfx.Value);
         }
@@ -199,8 +199,8 @@ public sealed class BulletView : GameEngineView
         var endColor = Line.EndColor;
         if (Host.Physics.RayCast(s, d, length, mask, out var hit) && EntityLinks.TryGetLinked(hit.Collider, out var target) && target is not null)
         {
+            entity.ReplacePosition(hit.Point);
             entity.AddImpact(target);
-            entity.AddPosition(hit.Point);
         }
 
         var t = 0f;

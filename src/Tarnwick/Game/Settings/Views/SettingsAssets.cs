@@ -30,9 +30,9 @@ public static class SettingsAssets
     public static readonly Color RowColor = new(0f, 0f, 0f, 0.25f);
     public static readonly Color KnobColor = DefaultColors.White;
 
-    /// <summary>The gear's place on the top bar, measured from the bar's top right.</summary>
-    public static readonly Vector2 GearSize = new(72f, 72f);
-    public const float GearInset = 12f;
+    /// <summary>The gear's place on the top bar, measured from the bar's top right: inside the title's line, so it never covers the gems below.</summary>
+    public static readonly Vector2 GearSize = new(52f, 52f);
+    public const float GearInset = 4f;
 
     /// <summary>The eight entries from top to bottom, with their label's key in the "Settings" table.</summary>
     public static IReadOnlyList<string> Entries { get; } = ["Sound", "Music", "Ambience", "Vibration", "Language", "RateUs", "WriteUs", "Community"];
@@ -61,7 +61,7 @@ public static class SettingsAssets
         disc.Color = new Color(0f, 0f, 0f, 0.3f);
         var glyph = scene.Create("Gear", rect.SceneObject).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Text>();
         glyph.Value = "⚙";
-        glyph.FontSize = 56f;
+        glyph.FontSize = 42f;
         glyph.Color = DefaultColors.White;
         glyph.Horizontal = HorizontalAlignment.Center;
         glyph.Vertical = VerticalAlignment.Middle;
