@@ -2,17 +2,20 @@ using Framestead.Engine.Scenes;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.UI;
+using Tarnwick.Game.CardTab;
 using Tarnwick.Game.MainScreen;
 
 namespace Tarnwick.Desktop.Scenes;
 
 /// <summary>
 /// Opens the templates of <c>--open</c> once the start-up gate has passed: a main screen's name (as in "Shop")
-/// switches to that screen, any other id is a template on a unique ui entity under the safe area, with
+/// switches to that screen, "CardTab/Skills" opens a tab of the collection screen, any other id is a template on a unique ui entity under the safe area, with
 /// <c>Open</c>. One that cannot be opened is reported and the rest still open; the run then ends with a failure.
 /// </summary>
 internal sealed class OpenAtStart : Behaviour
 {
+    private const string CardTabPrefix = "CardTab/";
+
     private readonly List<string> _failures = [];
     private bool _done;
 
@@ -41,7 +44,9 @@ internal sealed class OpenAtStart : Behaviour
         {
             try
             {
-                if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
+                if (id.StartsWith(CardTabPrefix, StringComparison.Ordinal))
+                    contexts.OpenCardTab(ParseCardTab(id[CardTabPrefix.Length..]));
+                else if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
                     contexts.OpenMainScreen(screen, openSubScreen: true);
                 else
                     contexts.GetOrCreateUniqueView(id).isOpen = true;
@@ -55,4 +60,9 @@ internal sealed class OpenAtStart : Behaviour
             }
         }
     }
+
+    private static CardTabType ParseCardTab(string name) =>
+        Enum.TryParse<CardTabType>(name, ignoreCase: false, out var type) && Enum.IsDefined(type) && !char.IsAsciiDigit(name[0])
+            ? type
+            : throw new ArgumentException("no card tab named \"" + name + "\"; the tabs are " + string.Join(", ", Enum.GetNames<CardTabType>()) + ".");
 }

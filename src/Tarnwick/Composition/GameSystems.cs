@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
@@ -43,11 +44,15 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, global::Framestead.Engine.Platform.EngineRandom? random = null)
+    /// <param name="contexts">The run's contexts.</param>
+    /// <param name="unlockThresholds">The run's unlock tables.</param>
+    /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
+    /// <param name="random">The engine's random source for battle rolls and summon draws; one of its own when none is given.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        random ??= new global::Framestead.Engine.Platform.EngineRandom();
+        random ??= new EngineRandom();
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
@@ -76,11 +81,11 @@ public sealed class GameSystems : Feature
         Add(new BattleFeature(contexts, random));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
-        Add(new CardsFeature(contexts));
+        Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));
         Add(new MissionFeature(contexts));
         Add(new ShopFeature(contexts));
-        Add(new RewardFeature(contexts));
+        Add(new RewardFeature(contexts, random));
         Add(new EvolveFeature(contexts));
         Add(new HelpUiFeature(contexts));
         Add(new MainScreenFeature(contexts));

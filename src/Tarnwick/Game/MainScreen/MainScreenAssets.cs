@@ -63,16 +63,14 @@ public static class MainScreenAssets
     private static readonly (string Id, string Icon)[] Placeholders =
     [
         (MainScreenTemplates.DungeonsScreen, "zombie_key"),
-        (MainScreenTemplates.CardTabScreen, "crit_chance"),
         (MainScreenTemplates.ShopScreen, "gem"),
         (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
         (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
     ];
 
-    /// <summary>The tabs inside the card and upgrade screens, not built yet: empty stand-ins, so switching works.</summary>
+    /// <summary>The tabs inside the upgrade screen, not built yet: empty stand-ins, so switching works.</summary>
     private static readonly string[] PlaceholderTabs =
     [
-        "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
         "EventStoryEvolveUiView",
     ];
 
@@ -202,6 +200,10 @@ public static class MainScreenAssets
             // The first steps point at the Upgrades tab once upgrades open.
             if (type == MainScreenType.UpgradeTab)
                 tab.SceneObject.AddComponent<UpgradesTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
+
+            // The first summon points at the collection tab once cards open.
+            if (type == MainScreenType.CardTab)
+                tab.SceneObject.AddComponent<CardTab.CardTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
         }
 
         var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
