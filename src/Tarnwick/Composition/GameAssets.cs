@@ -1,5 +1,7 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.ActiveSkills;
+using Tarnwick.Game.Audio;
 using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Companions;
@@ -9,6 +11,7 @@ using Tarnwick.Game.Gacha;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.BattleSpeed;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.Evolve;
 using Tarnwick.Game.Settings;
@@ -33,6 +36,10 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        GameAudioAssets.Register(host);
+        BattleSpeedUiAssets.Register(host);
+        SkillBarAssets.Register(host);
+        SkillWorldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         WaveAssets.Register(host);
         BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
