@@ -16,6 +16,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Probe">For tests and measurements: print "probe: " lines when the game first takes input and when it pauses and resumes.</param>
 /// <param name="FocusLoss">For tests: from this frame on, the window counts as unfocused for this many seconds of wall time.</param>
 /// <param name="Open">View templates or main screens (by name, as in "Shop") to open once the game has started, in order (developer checks of single screens).</param>
+/// <param name="Battle">Once the game is up, switch auto battle on, so the play button's countdown starts a main-game battle.</param>
 /// <param name="Taps">For tests: a press and release at a point of the 540 × 960 reference in a given frame's input.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
@@ -30,9 +31,10 @@ internal sealed record DesktopOptions(
     bool Probe = false,
     (int Frame, double Seconds)? FocusLoss = null,
     IReadOnlyList<string>? Open = null,
-    IReadOnlyList<Tap>? Taps = null)
+    IReadOnlyList<Tap>? Taps = null,
+    bool Battle = false)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -127,7 +129,7 @@ internal sealed record DesktopOptions(
                     focusLoss = loss;
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -155,9 +157,17 @@ internal sealed record DesktopOptions(
         if (open.Count > 0 && flags.Contains("--demo"))
             return DesktopOptionsParse.Failure("--open needs the game scene, not --demo");
 
+        // A battle needs the game's scene.
+        if (flags.Contains("--battle") && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
+
+        // A battle needs the game's scene.
+        if (flags.Contains("--battle") && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
+
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
-            taps.Count > 0 ? taps : null));
+            taps.Count > 0 ? taps : null, flags.Contains("--battle")));
     }
 
     private static bool TryParseTap(string text, out Tap tap)

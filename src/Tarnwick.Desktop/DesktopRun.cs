@@ -33,10 +33,10 @@ internal static class DesktopRun
     public const int SuspendedPollsPerRedraw = 5;
 
     /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
-    public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null) =>
-        BuildScene(host, demo, open, out _);
+    public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null, bool battle = false) =>
+        BuildScene(host, demo, open, battle, out _);
 
-    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, out OpenAtStart? opener)
+    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, bool battle, out OpenAtStart? opener)
     {
         opener = null;
         if (demo)
@@ -48,6 +48,8 @@ internal static class DesktopRun
         var game = GameScene.Build(host);
         if (open is { Count: > 0 })
             opener = OpenAtStart.Add(game, open);
+        if (battle)
+            BattleAtStart.Add(game);
         return game.Root;
     }
 
@@ -55,14 +57,14 @@ internal static class DesktopRun
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null, IReadOnlyList<Tap>? taps = null)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null, IReadOnlyList<Tap>? taps = null, bool battle = false)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open, taps ?? []);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open, taps ?? [], battle);
         }
         finally
         {
@@ -71,11 +73,11 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open, IReadOnlyList<Tap> taps)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open, IReadOnlyList<Tap> taps, bool battle)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         host.Screen.SetSize(540f, 960f);
-        var root = BuildScene(host, demo, open, out var opener);
+        var root = BuildScene(host, demo, open, battle, out var opener);
         TapInjection.Install(host, taps);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
@@ -131,7 +133,7 @@ internal static class DesktopRun
         OpenAtStart? opener = null;
         if (profileInUse is null)
         {
-            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, out opener);
+            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, out opener);
             TapInjection.Install(host, desktop.TapList);
         }
         else

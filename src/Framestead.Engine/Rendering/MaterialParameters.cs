@@ -18,6 +18,7 @@ public sealed class MaterialParameters
 
     private readonly List<string> _names = [];
     private readonly List<float> _values = [];
+    private readonly List<(string Name, string DrawnAs)> _aliases = [];
 
     /// <summary>The colour a flash blends towards.</summary>
     public Color FlashColor { get; set; } = Color.White;
@@ -29,6 +30,50 @@ public sealed class MaterialParameters
     public void SetFloat(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
+        SetDirect(name, value);
+        foreach (var (alias, drawnAs) in _aliases)
+        {
+            if (string.Equals(alias, name, StringComparison.Ordinal))
+            {
+                SetDirect(drawnAs, value);
+            }
+        }
+
+        Version++;
+    }
+
+    /// <summary>
+    /// Lets a parameter of the game's own shader drive one the backend draws: every later set of
+    /// <paramref name="name"/> also sets <paramref name="drawnAs"/> (for example a hit flash onto <see cref="Flash"/>).
+    /// </summary>
+    public void Alias(string name, string drawnAs)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(drawnAs);
+        foreach (var (existing, target) in _aliases)
+        {
+            if (string.Equals(existing, name, StringComparison.Ordinal) && string.Equals(target, drawnAs, StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+
+        _aliases.Add((name, drawnAs));
+    }
+
+    /// <summary>Takes over the aliases and the flash colour of a shared material, so this renderer draws it the same way.</summary>
+    public void Use(MaterialParameters material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        FlashColor = material.FlashColor;
+        foreach (var (name, drawnAs) in material._aliases)
+        {
+            Alias(name, drawnAs);
+        }
+    }
+
+    private void SetDirect(string name, float value)
+    {
         var i = IndexOf(name);
         if (i < 0)
         {
@@ -39,8 +84,6 @@ public sealed class MaterialParameters
         {
             _values[i] = value;
         }
-
-        Version++;
     }
 
     /// <summary>A parameter, or the fallback when it was never set.</summary>

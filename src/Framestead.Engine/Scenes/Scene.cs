@@ -89,6 +89,10 @@ public sealed class Scene
     public SceneObject Instantiate(string templateId, SceneObject? parent = null) =>
         Instantiate(templateId, parent, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>The pool of a template id if one was made; no pool is created.</summary>
+    public bool TryGetPool(string templateId, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out TemplatePool? pool) =>
+        _pools.TryGetValue(templateId, out pool);
+
     /// <summary>The pool of a template id, created on first use.</summary>
     public TemplatePool GetPool(string templateId)
     {

@@ -44,6 +44,29 @@ public sealed class TemplatePool
         return instance;
     }
 
+    /// <summary>
+    /// Takes a free instance, if one waits, and places it as a fresh instantiation would: under the parent at the
+    /// world position and rotation, then active. Placed before it wakes, so its components start where it stands.
+    /// </summary>
+    public bool TryTake(SceneObject? parent, Vector3 position, Quaternion rotation, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SceneObject? instance)
+    {
+        while (_free.Count > 0)
+        {
+            var free = _free.Pop();
+            if (free.IsDestroyed || free.IsDestroyRequested)
+                continue;
+            free.Transform.SetParent(parent?.Transform, keepWorldPlacement: false);
+            free.Transform.Position = position;
+            free.Transform.Rotation = rotation;
+            free.SetActive(true);
+            instance = free;
+            return true;
+        }
+
+        instance = null;
+        return false;
+    }
+
     /// <summary>Deactivates an instance and parks it under the pool with a reset local placement.</summary>
     public void Return(SceneObject instance)
     {

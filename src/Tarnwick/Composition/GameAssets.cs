@@ -1,15 +1,20 @@
 using Framestead.Engine;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.ActiveSkills;
+using Tarnwick.Game.Audio;
+using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.BattleSpeed;
 using Tarnwick.Game.Localization;
 using Tarnwick.Game.Evolve;
 using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.UpgradeTab;
 
@@ -26,6 +31,15 @@ public static class GameAssets
         UiKitAssets.Register(host);
         BattlefieldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
         BattleUiAssets.Register(host);
+        GameAudioAssets.Register(host);
+        BattleSpeedUiAssets.Register(host);
+        SkillBarAssets.Register(host);
+        SkillWorldAssets.Register(host, ColorEmojiFont.DefaultPath, warn);
+        WaveAssets.Register(host);
+        BattleRewardAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
+        global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);

@@ -43,10 +43,11 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null)
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, global::Framestead.Engine.Platform.EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        random ??= new global::Framestead.Engine.Platform.EngineRandom();
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
@@ -69,10 +70,10 @@ public sealed class GameSystems : Feature
         Add(new StatsCalculateFeature(contexts));
         Add(new StatToastsFeature(contexts));
         Add(new CurrencyFeature(contexts));
-        Add(new ActiveSkillsFeature(contexts));
+        Add(new ActiveSkillsFeature(contexts, random));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
-        Add(new BattleFeature(contexts));
+        Add(new BattleFeature(contexts, random));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts));

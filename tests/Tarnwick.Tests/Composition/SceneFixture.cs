@@ -22,8 +22,9 @@ internal sealed class SceneFixture : IDisposable
 {
     public const float Delta = 0.1f;
 
-    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true, GameServiceOptions? services = null)
+    public SceneFixture(bool wake = true, bool withCover = true, bool withCoverGroup = true, GameServiceOptions? services = null, int seed = 1)
     {
+        _seed = seed;
         Contexts.ResetSharedInstance();
         // No system language unless a test gives one, so the machine's setting never picks the texts.
         Scene = GameScene.Build(Host, (services ?? new GameServiceOptions { SystemLanguage = null }) with { LogSink = Log }, start: false);
@@ -38,9 +39,10 @@ internal sealed class SceneFixture : IDisposable
     /// <summary>A fresh profile folder per fixture, so the savegame of one test never reaches another.</summary>
     public string ProfilePath { get; } = Directory.CreateTempSubdirectory("tarnwick-profile-").FullName;
 
+    private readonly int _seed;
     private EngineHost? _host;
 
-    public EngineHost Host => _host ??= HeadlessDriver.CreateHost(profile: new ProfileFolder(ProfilePath));
+    public EngineHost Host => _host ??= HeadlessDriver.CreateHost(_seed, new ProfileFolder(ProfilePath));
 
     public GameScene Scene { get; }
 

@@ -49,6 +49,7 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
     private readonly List<IView<T>> _views = [];
     private bool _destroyGameObject = true;
     private string _gameObjectName = "";
+    private string _templateId = "";
     private bool _holdsLink;
 
     /// <summary>The contexts, while linked.</summary>
@@ -56,6 +57,13 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
 
     /// <summary>The entity, while linked.</summary>
     public T? LinkedEntity { get; private set; }
+
+    /// <summary>
+    /// For templates made and ended many times a second (shots, hits): a release parks the object in its template's
+    /// pool instead of destroying it, and the next attachment of the template takes it back. The entity is not
+    /// pooled and its views are set up and cleaned up exactly as with a fresh object.
+    /// </summary>
+    public bool RecycleOnRelease { get; set; }
 
 #pragma warning disable IDE1006 // the name every view template knows its root by
     public virtual SceneObject gameObject => SceneObject;
@@ -74,6 +82,7 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
         entity.Retain(SceneObject);
         _holdsLink = true;
         _gameObjectName = SceneObject.Name;
+        _templateId = PrefabIdOf(entity) ?? SceneObject.Name;
         _views.Clear();
         SceneObject.GetComponents(_views);
         foreach (var view in _views)
@@ -107,6 +116,8 @@ public abstract class EngineViewProxy<T> : Behaviour, IViewProxy<T>
             Transform.SetParent(null, keepWorldPlacement: true);
             if (pool is not null)
                 pool.Pool.Return(SceneObject);
+            else if (RecycleOnRelease && _destroyGameObject)
+                SceneObject.Scene.GetPool(_templateId).Return(SceneObject);
             else if (_destroyGameObject)
                 SceneObject.Destroy();
         }

@@ -7,7 +7,8 @@ namespace Tarnwick.Framestead.EngineViews;
 public static class GameEntityExtensions
 {
     /// <summary>
-    /// Attaches the template: from its pool when the entity is <c>Pooled</c>, else a fresh instance; adds
+    /// Attaches the template: from its pool when the entity is <c>Pooled</c>, else a recycled instance of a template
+    /// whose proxy recycles on release, else a fresh instance; adds
     /// <c>PrefabId</c> and links the root's proxy, so every view has run its set-up when this returns.
     /// </summary>
     public static SceneObject AddPrefab(this GameEntity entity, Contexts contexts, string id, Transform parent, Vector3? localPosition = null, Quaternion? localRotation = null)
@@ -17,7 +18,8 @@ public static class GameEntityExtensions
         ArgumentNullException.ThrowIfNull(parent);
         var root = entity.isPooled
             ? GetObjectFromPool(contexts, id, parent, localPosition, localRotation)
-            : InstantiatePrefab(parent.SceneObject.Scene, id, localPosition, localRotation, parent);
+            : ViewTemplates.Recycled(parent.SceneObject.Scene, id, parent, localPosition ?? Vector3.Zero, localRotation ?? Quaternion.Identity)
+                ?? InstantiatePrefab(parent.SceneObject.Scene, id, localPosition, localRotation, parent);
         entity.AddPrefabId(id);
         ViewTemplates.ProxyOf<GameEntity>(root, id).Link(contexts, entity);
         return root;

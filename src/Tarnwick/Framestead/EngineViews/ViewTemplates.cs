@@ -17,6 +17,10 @@ internal static class ViewTemplates
         return scene.Instantiate(template, parent?.SceneObject, position, rotation);
     }
 
+    /// <summary>An instance that a recycling proxy parked at its release, placed like a fresh one; null when none waits.</summary>
+    public static SceneObject? Recycled(Scene scene, string id, Transform? parent, Vector3 position, Quaternion rotation) =>
+        scene.TryGetPool(id, out var pool) && pool.TryTake(parent?.SceneObject, position, rotation, out var instance) ? instance : null;
+
     /// <summary>
     /// An instance from the pool of the template id, under the parent and active. The pool entity lives in the game
     /// context for game and ui views alike and is made on first use.

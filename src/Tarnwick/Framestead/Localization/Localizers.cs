@@ -42,6 +42,10 @@ public sealed class GeneralLocalizer : LocalizerBase
     public string Difficulty(string multiplier) => Localize("DifficultyX", multiplier);
 
     public string Wave(int waveIndex) => Localize("WaveX", waveIndex);
+
+    public string Collect(string multiplier) => Localize("CollectX", multiplier);
+
+    public string BattleIn(int seconds) => Localize("BattleIn", seconds);
 }
 
 /// <summary>Unit names; callers bring their own keys.</summary>
@@ -82,6 +86,10 @@ public sealed class CardsLocalizer : LocalizerBase
 public sealed class BoostsLocalizer : LocalizerBase
 {
     public override string TableReference => "Boosts";
+
+    public string EffectBlock => GetTranslation("EffectBlock");
+
+    public string EffectCritical => GetTranslation("EffectCritical");
 }
 
 /// <summary>Active skills.</summary>

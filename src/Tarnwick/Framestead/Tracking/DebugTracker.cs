@@ -7,5 +7,10 @@ public sealed class DebugTracker : ITracker
 {
     public const string ShopUnlock = "qf_shop_unlock";
 
+    public const string DoubleBattleReward = "qf_2x_battle_reward";
+
     public void TrackShopUnlock() => EngineConsole.Log(ShopUnlock);
+
+    public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems) =>
+        EngineConsole.Log(DoubleBattleReward + " TimelineId: " + timelineId + ", AgeId: " + ageId + ", UsedGems: " + usedGems);
 }

@@ -5,4 +5,7 @@ public interface ITracker
 {
     /// <summary>The shop opened for the first time.</summary>
     void TrackShopUnlock();
+
+    /// <summary>A battle's coins were doubled: after a rewarded ad, or paid with gems.</summary>
+    void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems);
 }

@@ -16,4 +16,10 @@ public sealed class TrackingService : ITracker
         foreach (var tracker in _trackers)
             tracker.TrackShopUnlock();
     }
+
+    public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems)
+    {
+        foreach (var tracker in _trackers)
+            tracker.TrackDoubleBattleReward(timelineId, ageId, usedGems);
+    }
 }

@@ -21,7 +21,7 @@ public static class WorldTemplates
     public static string Map(int look) => "Map" + look;
 
     public static bool Exists(string name) =>
-        name is Projectile || IsUnitTemplate(name) || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == AnimatedBase(i) || name == Map(i));
+        name is Projectile || IsUnitTemplate(name) || Projectiles.ProjectileAssets.All.Contains(name) || name == Damage.HitAssets.AoeImpact || Enumerable.Range(0, Looks).Any(i => name == Base(i) || name == AnimatedBase(i) || name == Map(i));
 
     public static bool IsUnitTemplate(string name) => name.StartsWith(UnitPrefix, StringComparison.Ordinal) && name.Length > UnitPrefix.Length;
 }

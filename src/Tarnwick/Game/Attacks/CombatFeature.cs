@@ -1,23 +1,26 @@
 using Framestead.Ecs;
+using Tarnwick.Game.CombatEffects;
+using Tarnwick.Game.Damage;
 using Tarnwick.Game.Targeting;
 
 namespace Tarnwick.Game.Attacks;
 
 /// <summary>
-/// Target selection, boss attacks, wind-up and attack execution, critical strikes, life steal and impacts, in that
-/// order: a unit sees its target before it winds up, and every hit of the pass is made before it is resolved.
+/// Target selection, boss attacks, wind-up and attack execution, then what the pass's impacts do: criticals raise
+/// their damage and companions steal life before the impacts land. A unit sees its target before it winds up, and
+/// every hit of the pass is made before it is resolved.
 /// </summary>
 public sealed class CombatFeature : Feature
 {
-    public CombatFeature(Contexts contexts)
+    public CombatFeature(Contexts contexts, ChanceRolls rolls)
         : base(nameof(CombatFeature))
     {
         Add(new TargetSystem(contexts));
-
-        // Boss attacks come with the bosses, here.
+        Add(new global::Tarnwick.Game.Bosses.BossAttackSystem(contexts));
         Add(new WindUpAttackSystem(contexts));
         Add(new ExecuteAttackSystem(contexts));
-
-        // Critical strikes, life steal and impacts come with the damage rules, here.
+        Add(new CriticalStrikeSystem(contexts, rolls));
+        Add(new LifeStealSystem(contexts));
+        Add(new ImpactSystem(contexts));
     }
 }

@@ -6,6 +6,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Ages;
+using Tarnwick.Game.Damage;
 
 namespace Tarnwick.Game.Bases;
 
@@ -50,6 +51,11 @@ public static class BattlefieldAssets
         {
             root.AddComponent<GameEngineViewProxy>();
             root.AddComponent<MapView>();
+
+            // What flies off the field ends there; without the battle's layers there is nothing to end.
+            var outOfBounds = host.Layers.NameToLayer(Projectiles.CleanupOnBoundsView.OutOfBoundsLayer);
+            if (outOfBounds >= 0)
+                Projectiles.ProjectileAssets.AddOutOfBoundsFrame(root, outOfBounds);
         });
         host.Assets.AddTemplate(WorldTemplates.ZombieRushMap, root =>
         {
@@ -130,10 +136,16 @@ public static class BattlefieldAssets
         view.PathCornerHigh = high.Transform;
         view.PathCornerLow = low.Transform;
 
+        // The base's bar is always shown, with its hit points as a number above it.
         var bar = root.Scene.Create("HpView", root);
         bar.Transform.LocalPosition = new Vector3(0f, -half.Y - 0.5f, 0f);
-        Block(bar, "Background", pixel, Vector2.Zero, new Vector2(2.4f, 0.3f), new Color(0.15f, 0.15f, 0.15f), 20);
-        Block(bar, "Fill", pixel, Vector2.Zero, new Vector2(2.2f, 0.18f), new Color(0.30f, 0.80f, 0.30f), 21);
+        var hpBar = HitAssets.AddHpBar(root, Vector3.Zero, new Vector2(2.4f, 0.3f), alwaysDisplayed: true);
+        hpBar.HpBar.Transform.SetParent(bar.Transform, keepWorldPlacement: false);
+        var label = root.Scene.Create("HpLabel", bar).AddComponent<WorldText>();
+        label.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        label.FontSize = 0.45f;
+        label.SortOrder = 51;
+        root.AddComponent<HpView>().HpLabel = label;
         view.HpView = bar;
     }
 

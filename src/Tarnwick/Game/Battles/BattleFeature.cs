@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 using Tarnwick.Game.Attacks;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.BattleRewards;
@@ -19,17 +20,18 @@ namespace Tarnwick.Game.Battles;
 /// </summary>
 public sealed class BattleFeature : Feature
 {
-    public BattleFeature(Contexts contexts)
+    public BattleFeature(Contexts contexts, EngineRandom random)
         : base(nameof(BattleFeature))
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        var rolls = new ChanceRolls(random);
         Add(new StartBattleSystem(contexts));
         Add(new StartBattleSfxSystem(contexts));
         Add(new FoodFeature(contexts));
-        Add(new CombatFeature(contexts));
-        Add(new HpFeature(contexts));
+        Add(new CombatFeature(contexts, rolls));
+        Add(new HpFeature(contexts, rolls));
         Add(new CombatEffectsFeature(contexts));
-        Add(new BattleRewardsFeature(contexts));
+        Add(new BattleRewardsFeature(contexts, rolls));
         Add(new WaveFeature(contexts));
         Add(new WaveIndicatorFeature(contexts));
         Add(new UnitFeature(contexts));

@@ -1,11 +1,41 @@
+using Tarnwick.Game.Units;
+
 namespace Tarnwick.Game.Bosses;
 
-/// <summary>The configuration of one boss: its attacks and their sequence. Later features add its fields.</summary>
+/// <summary>The configuration of one boss: its attacks and the sequence it plays them in, repeated.</summary>
 public sealed class BossConfig
 {
+    public string BossName = "";
+
+    /// <summary>Indices into <see cref="Attacks"/>, played in order and repeated.</summary>
+    public int[] AttackSequence = [];
+
+    public AttackContainer[] Attacks = [];
+
+    /// <summary>Base damage; the boss dungeon scales it by level.</summary>
+    public float Damage = 2;
+
+    public float Hp = 10;
+
     /// <summary>Attack reach beyond both bodies' radii.</summary>
     public float AttackRange = 1;
 
     /// <summary>The boss's scene template.</summary>
     public string UnitPrefab = "";
+
+    public UnitBoundingBox? BoundingBox;
+
+    /// <summary>Each attack's damage per second, for the designers.</summary>
+    public void UpdateValues()
+    {
+        foreach (var attack in Attacks)
+            attack.DPS = attack.DamageMulti * (attack.AttackType == BossAttackType.AoeDot ? attack.Count : 1) * Damage / attack.GetAttackDuration();
+    }
+}
+
+public enum BossAttackType
+{
+    AoeHit = 0,
+    AoeDot = 1,
+    Spawn = 2,
 }

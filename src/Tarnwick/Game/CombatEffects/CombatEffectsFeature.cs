@@ -2,12 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.CombatEffects;
 
-/// <summary>The critical-hit labels. Empty until its systems land; it already holds its place in the battle feature.</summary>
+/// <summary>The critical-hit labels.</summary>
 public sealed class CombatEffectsFeature : Feature
 {
     public CombatEffectsFeature(Contexts contexts)
         : base(nameof(CombatEffectsFeature))
     {
-        _ = contexts;
+        Add(new CriticalHitViewInitializeSystem(contexts));
     }
 }

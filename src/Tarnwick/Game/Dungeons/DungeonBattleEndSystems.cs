@@ -10,3 +10,15 @@ public sealed class StoriesBattleEndSystem : ISystem;
 
 /// <summary>Ends a Bosses battle by its own rule; joins with the dungeons.</summary>
 public sealed class BossesBattleEndSystem : ISystem;
+
+/// <summary>Sets up a ZombieRush battle's waves; joins with the dungeons.</summary>
+public sealed class ZombieRushWaveSetupSystem : ISystem;
+
+/// <summary>Sets up a Stories battle's waves; joins with the dungeons.</summary>
+public sealed class StoriesWaveSetupSystem : ISystem;
+
+/// <summary>Spawns a ZombieRush wave; joins with the dungeons.</summary>
+public sealed class ZombieWaveSpawnSystem : ISystem;
+
+/// <summary>Spawns a Stories wave; joins with the dungeons.</summary>
+public sealed class StoriesWaveSpawnSystem : ISystem;

@@ -137,6 +137,16 @@ public static class UnitAssets
             parts.FlashOnDamageParts.Add(figure);
         }
 
+        // The age's colours, the hit flash and the morale glow; the bar shows only once the unit is hurt.
+        var colors = root.AddComponent<global::Tarnwick.Game.Damage.UnitColorView>();
+        colors.BodyParts.AddRange(parts.BodyParts);
+        colors.WeaponParts.AddRange(parts.WeaponParts);
+        colors.FlashOnDamageParts.AddRange(parts.FlashOnDamageParts);
+        global::Tarnwick.Game.Damage.HitAssets.AddHpBar(root, new Vector3(0f, FigureSize * 0.5f + 0.3f, 0f), new Vector2(0.9f, 0.13f));
+
+        // The frozen look goes over the figure.
+        root.AddComponent<global::Tarnwick.Game.ActiveSkills.UnitActiveSkilleEffectView>().UnitVisual = visual.Transform;
+
         var box = root.AddComponent<UnitBoundingBoxView>();
         box.Center = new Vector2(0.1f, 0.1f);
         box.Size = new Vector2(FigureSize + 0.3f, FigureSize);

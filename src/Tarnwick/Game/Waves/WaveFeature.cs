@@ -1,13 +1,22 @@
 using Framestead.Ecs;
+using Tarnwick.Game.Dungeons;
+using Tarnwick.Game.Events;
 
 namespace Tarnwick.Game.Waves;
 
-/// <summary>Enemy waves: set-up per battle kind and spawning. Empty until its systems land; it already holds its place in the battle feature.</summary>
+/// <summary>Enemy waves: the set-up of each battle kind, then the spawns of each.</summary>
 public sealed class WaveFeature : Feature
 {
     public WaveFeature(Contexts contexts)
         : base(nameof(WaveFeature))
     {
-        _ = contexts;
+        Add(new MainBattleWaveSetupSystem(contexts));
+        Add(new ZombieRushWaveSetupSystem());
+        Add(new StoriesWaveSetupSystem());
+        Add(new EventWaveSetupSystem());
+        Add(new WaveSpawnSystem(contexts));
+        Add(new ZombieWaveSpawnSystem());
+        Add(new StoriesWaveSpawnSystem());
+        Add(new EventWaveSpawnSystem());
     }
 }

@@ -2,12 +2,14 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Waves;
 
-/// <summary>The incoming-wave banner. Empty until its systems land; it already holds its place in the battle feature.</summary>
+/// <summary>The wave banners: set-up, the stop at the battle's end (before a banner due in that pass), the banners.</summary>
 public sealed class WaveIndicatorFeature : Feature
 {
     public WaveIndicatorFeature(Contexts contexts)
         : base(nameof(WaveIndicatorFeature))
     {
-        _ = contexts;
+        Add(new SetupWaveIndicatorSetup(contexts));
+        Add(new StopWaveIndicatorOnEndBattleSystem(contexts));
+        Add(new WaveIndicatorSystem(contexts));
     }
 }

@@ -178,4 +178,38 @@ public sealed class ViewFrameworkTests : IDisposable
         Assert.Equal(2, record.Count(line => line.StartsWith("cleanup", StringComparison.Ordinal)));
         Assert.Empty(_ui.Log.Errors);
     }
+
+    [Fact]
+    public void A_recycling_template_serves_every_shot_from_one_object_set_up_afresh_where_each_shot_starts()
+    {
+        _ui.Host.Assets.AddTemplate("Shot", root =>
+        {
+            root.AddComponent<GameEngineViewProxy>().RecycleOnRelease = true;
+            root.AddComponent<CameraLikeView>();
+        });
+        var world = _ui.Host.Scene.Create("World").Transform;
+        SceneObject? first = null;
+        for (var i = 1; i <= 50; i++)
+        {
+            var shot = Contexts.game.CreateEntity();
+            var root = shot.AddPrefab(Contexts, "Shot", world, new Vector3(i, 2f, 0f));
+            first ??= root;
+            Assert.Same(first, root);
+            Assert.True(root.ActiveSelf);
+            Assert.Same(world, root.Transform.Parent);
+            Assert.Equal(new Vector3(i, 2f, 0f), root.Transform.Position);
+            Assert.Equal(i, root.GetComponent<CameraLikeView>()!.Setups);
+            Assert.False(shot.isPooled);
+
+            shot.isDestroyed = true;
+            _ui.Pass();
+            Assert.False(root.ActiveSelf);
+            Assert.False(root.IsDestroyRequested);
+        }
+
+        // Two alive at once need two objects; both come back.
+        var a = Contexts.game.CreateEntity();
+        var b = Contexts.game.CreateEntity();
+        Assert.NotSame(a.AddPrefab(Contexts, "Shot", world), b.AddPrefab(Contexts, "Shot", world));
+    }
 }

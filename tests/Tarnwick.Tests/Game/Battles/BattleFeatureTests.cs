@@ -12,7 +12,7 @@ public class BattleFeatureTests
         var contexts = new Contexts();
         contexts.app.SetBeforeGameBarrier(new global::Framestead.Ecs.Barrier());
         contexts.app.SetAfterGameBarrier(new global::Framestead.Ecs.Barrier());
-        var battle = new BattleFeature(contexts);
+        var battle = new BattleFeature(contexts, new global::Framestead.Engine.Platform.EngineRandom(1));
 
         Assert.Equal(
             [

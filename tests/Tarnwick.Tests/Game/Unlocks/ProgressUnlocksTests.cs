@@ -29,6 +29,10 @@ public sealed class ProgressUnlocksTests
         public int ShopUnlocks { get; private set; }
 
         public void TrackShopUnlock() => ShopUnlocks++;
+
+        public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems)
+        {
+        }
     }
 
     /// <summary>A feature entity as its creator makes it: the lock decided at once from the stored progress.</summary>

@@ -1,10 +1,10 @@
 using Framestead.Ecs;
-using Framestead.Engine.Scenes;
 
 namespace Tarnwick.Game.Damage;
 
 [Context("Game")]
 public sealed class PrefabRefComponent : IComponent
 {
-    public SceneObject Value = null!;
+    /// <summary>The id of the view template shown where the area hit lands.</summary>
+    public string Value = "";
 }

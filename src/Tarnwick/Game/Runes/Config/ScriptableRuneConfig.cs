@@ -1,7 +1,9 @@
+using Tarnwick.Framestead.Core;
+
 namespace Tarnwick.Game.Runes;
 
 /// <summary>The RuneConfig asset, read from its content file.</summary>
-public sealed class ScriptableRuneConfig : IRuneConfig
+public sealed class ScriptableRuneConfig : IRuneConfig, IConfigAsset
 {
     private readonly RuneTreeDataGoogleConfig _runeTreeDataGoogleConfig = null!;
     private readonly RuneTreeDataGoogleConfig _runeTreeDataGoogleConfigNoAds = null!;
@@ -14,4 +16,7 @@ public sealed class ScriptableRuneConfig : IRuneConfig
     public RuneDataGoogleConfig RuneDataGoogleConfig => _runeDataGoogleConfig;
     public RuneTreeVisualConfig RuneTreeVisualConfig => _runeTreeVisualConfig;
     public RuneNodeVisualConfig RuneNodeVisualConfig => _runeNodeVisualConfig;
+
+    public IEnumerable<string> FindProblems() =>
+        _runeDataGoogleConfig is null ? ["RuneDataGoogleConfig is missing"] : _runeDataGoogleConfig.FindProblems(nameof(RuneDataGoogleConfig));
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Framestead.Engine;
+using Framestead.Engine.Physics;
+using Framestead.Engine.Rendering;
+using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.EngineViews;
+
+namespace Tarnwick.Game.Projectiles;
+
+/// <summary>
+/// The code-built projectiles the content names, and the frame around the battlefield that ends whatever flies out.
+/// An arrow points along its flight; a stone and a bomb spin when their unit throws them spinning.
+/// </summary>
+public static class ProjectileAssets
+{
+    public const string Arrow = "Projectile/Arrow";
+    public const string Stone = "Projectile/Stone";
+    public const string Bomb = "Projectile/Bomb";
+
+    /// <summary>Every projectile template the content may name.</summary>
+    public static IReadOnlyList<string> All { get; } = [Arrow, Stone, Bomb];
+
+    /// <summary>Beyond the screen on both sides, below the lane and high above the tallest arc.</summary>
+    public static readonly Rect Field = new(-14f, -6f, 28f, 36f);
+
+    public const float FrameThickness = 2f;
+
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var disc = new Sprite("projectile disc", new Texture(32, 32, "projectile disc").Paint(Disc), pixelsPerUnit: 32f);
+        var pixel = new Sprite("projectile pixel", new Texture(1, 1, "projectile pixel").Paint(_ => Color.White), pixelsPerUnit: 1f);
+        host.Assets.AddTemplate(Arrow, root =>
+        {
+            Build(root, 0.08f);
+            Part(root, "Shaft", pixel, Vector2.Zero, new Vector2(0.06f, 0.7f), new Color(0.45f, 0.3f, 0.15f));
+            Part(root, "Head", pixel, new Vector2(0f, 0.36f), new Vector2(0.14f, 0.14f), new Color(0.75f, 0.75f, 0.8f));
+            Part(root, "Feather", pixel, new Vector2(0f, -0.32f), new Vector2(0.16f, 0.1f), new Color(0.9f, 0.9f, 0.9f));
+        });
+        host.Assets.AddTemplate(Stone, root =>
+        {
+            Build(root, 0.12f);
+            Part(root, "Stone", disc, Vector2.Zero, new Vector2(0.26f, 0.22f), new Color(0.45f, 0.42f, 0.38f));
+        });
+        host.Assets.AddTemplate(Bomb, root =>
+        {
+            Build(root, 0.16f);
+            Part(root, "Shell", disc, Vector2.Zero, new Vector2(0.36f, 0.36f), new Color(0.15f, 0.15f, 0.18f));
+            Part(root, "Fuse", pixel, new Vector2(0f, 0.2f), new Vector2(0.06f, 0.12f), new Color(1f, 0.6f, 0.1f));
+        });
+    }
+
+    /// <summary>Four static walls on the out-of-bounds layer; the collision table lets only projectiles touch them.</summary>
+    public static void AddOutOfBoundsFrame(SceneObject parent, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var frame = parent.Scene.Create("OutOfBounds", parent);
+        var f = Field;
+        var t = FrameThickness;
+        Wall(frame, layer, new Rect(f.X - t, f.Y - t, t, f.Height + 2 * t));
+        Wall(frame, layer, new Rect(f.X + f.Width, f.Y - t, t, f.Height + 2 * t));
+        Wall(frame, layer, new Rect(f.X, f.Y - t, f.Width, t));
+        Wall(frame, layer, new Rect(f.X, f.Y + f.Height, f.Width, t));
+    }
+
+    private static void Wall(SceneObject frame, int layer, Rect r)
+    {
+        var wall = frame.Scene.Create("Wall", frame);
+        wall.Layer = layer;
+        var collider = wall.AddComponent<PolygonCollider2D>();
+        collider.SetPath(0, [new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X + r.Width, r.Y + r.Height), new(r.X, r.Y + r.Height)]);
+    }
+
+    private static void Build(SceneObject root, float radius)
+    {
+        root.AddComponent<GameEngineViewProxy>();
+        var body = root.AddComponent<Rigidbody2D>();
+        body.FreezeRotation = true;
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.Radius = radius;
+        collider.IsTrigger = true;
+        var flight = root.AddComponent<BallisticProjectileView>();
+        flight.Body = body;
+        flight.Trigger = collider;
+        root.AddComponent<ProjectileRotationView>().Body = body;
+        root.AddComponent<CleanupOnBoundsView>();
+    }
+
+    private static void Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 scale, Color color)
+    {
+        var part = parent.Scene.Create(name, parent);
+        part.Transform.LocalPosition = new Vector3(at, 0f);
+        part.Transform.LocalScale = new Vector3(scale, 1f);
+        var renderer = part.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.SortOrder = 45;
+    }
+
+    private static Color Disc(Vector2 uv)
+    {
+        var d = Vector2.Distance(uv, new Vector2(0.5f)) * 2f;
+        return Color.White.WithAlpha(Math.Clamp((1f - d) * 8f, 0f, 1f));
+    }
+}
