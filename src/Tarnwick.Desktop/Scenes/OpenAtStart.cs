@@ -2,17 +2,20 @@ using Framestead.Engine.Scenes;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.UI;
+using Tarnwick.Game.CardTab;
 using Tarnwick.Game.MainScreen;
 
 namespace Tarnwick.Desktop.Scenes;
 
 /// <summary>
 /// Opens the templates of <c>--open</c> once the start-up gate has passed: a main screen's name (as in "Shop")
-/// switches to that screen, any other id is a template on a unique ui entity under the safe area, with
+/// switches to that screen, "CardTab/Runes" to that page of the collection tab, any other id is a template on a unique ui entity under the safe area, with
 /// <c>Open</c>. One that cannot be opened is reported and the rest still open; the run then ends with a failure.
 /// </summary>
 internal sealed class OpenAtStart : Behaviour
 {
+    public const string CardTabPrefix = "CardTab/";
+
     private readonly List<string> _failures = [];
     private bool _done;
 
@@ -43,6 +46,9 @@ internal sealed class OpenAtStart : Behaviour
             {
                 if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
                     contexts.OpenMainScreen(screen, openSubScreen: true);
+                else if (id.StartsWith(CardTabPrefix, StringComparison.Ordinal)
+                    && Enum.TryParse<CardTabType>(id[CardTabPrefix.Length..], ignoreCase: false, out var tab) && Enum.IsDefined(tab) && !char.IsAsciiDigit(id[CardTabPrefix.Length]))
+                    contexts.OpenCardTab(tab);
                 else
                     contexts.GetOrCreateUniqueView(id).isOpen = true;
             }

@@ -14,6 +14,7 @@ using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Runes;
 using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.UpgradeTab;
@@ -45,6 +46,7 @@ public static class GameAssets
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
         UpgradeTabAssets.Register(host);
+        RuneAssets.Register(host);
         StatAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);

@@ -72,7 +72,7 @@ public static class MainScreenAssets
     /// <summary>The tabs inside the card and upgrade screens, not built yet: empty stand-ins, so switching works.</summary>
     private static readonly string[] PlaceholderTabs =
     [
-        "CardCollectionUiView", "SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView",
+        "CardCollectionUiView", "SkillsCollectionUiView", "CompanionsFeatureUiView",
         "EventStoryEvolveUiView",
     ];
 
