@@ -311,7 +311,7 @@ public sealed class RuneDiscoverRemoveOnPotionsSystem(Contexts contexts) : React
 {
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.AmountOwned.Added());
 
-    protected override bool Filter(GameEntity entity) => entity is { hasCurrencyType: true, hasAmountOwned: true } && entity.currencyType.Value == CurrencyType.RunePotions;
+    protected override bool Filter(GameEntity entity) => entity is { hasCurrency: true, hasAmountOwned: true } && entity.currency.Value == CurrencyType.RunePotions;
 
     protected override void Execute(List<GameEntity> entities)
     {
@@ -329,7 +329,7 @@ public sealed class RuneNotificationSystem(Contexts contexts) : ReactiveSystem<G
         context.CreateCollector(GameMatcher.AmountOwned.Added(), GameMatcher.Discovered.AddedOrRemoved(), GameMatcher.Visible.AddedOrRemoved());
 
     protected override bool Filter(GameEntity entity) =>
-        (entity is { hasCurrencyType: true, hasAmountOwned: true } && entity.currencyType.Value == CurrencyType.RunePotions)
+        (entity is { hasCurrency: true, hasAmountOwned: true } && entity.currency.Value == CurrencyType.RunePotions)
         || (entity.hasFeature && entity.feature.Value == GameContextExtensions.RunesFeature);
 
     protected override void Execute(List<GameEntity> entities)

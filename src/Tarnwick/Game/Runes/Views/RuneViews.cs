@@ -204,7 +204,7 @@ public sealed class RuneProgressUiView : RuneUiView, ILevelListener, ILockedList
     public Image IconImage { get; set; } = null!;
 
     /// <summary>The icon's look while locked; the backend draws tints only, so the locked look is a dark tint.</summary>
-    public Color LockedMaterial { get; set; } = new(0.25f, 0.25f, 0.25f, 0.8f);
+    public Color LockedMaterial { get; set; } = new(0.3f, 0.3f, 0.3f, 0.45f);
 
     public Color NormalMaterial { get; set; } = Color.White;
 
@@ -269,13 +269,29 @@ public sealed class OpenRuneDetailsUiView : UiEngineView
 
     public void Open()
     {
-        if (LinkedEntity.gameEntityRef.Value.Entity is not { } rune)
-            return;
-        var details = Contexts.ui.CreateEntity();
+        if (LinkedEntity.gameEntityRef.Value.Entity is { } rune)
+            Show(Contexts, rune);
+    }
+
+    /// <summary>
+    /// A fresh details screen for the rune. One still closing gives way first: two unique views of one template
+    /// cannot exist, and a quick second tap must not fail.
+    /// </summary>
+    public static UiEntity Show(Contexts contexts, GameEntity rune)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        if (contexts.ui.GetUniqueView(DetailsTemplate) is { } previous)
+        {
+            previous.isUniqueView = false;
+            previous.isDestroyed = true;
+        }
+
+        var details = contexts.ui.CreateEntity();
         details.AddGameEntityRef(rune);
         details.isUniqueView = true;
         details.isOpen = true;
-        details.AddPrefab(Contexts, DetailsTemplate);
+        details.AddPrefab(contexts, DetailsTemplate);
+        return details;
     }
 }
 
