@@ -3,7 +3,7 @@ using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Experiments;
 using Tarnwick.Framestead.Savegame;
-using Tarnwick.Game.MainScreen;
+using Tarnwick.Game.CardTab;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Runes;
 using Tarnwick.Game.SavegameRoot;
@@ -24,7 +24,7 @@ public sealed class RuneTreeWindowTests(ITestOutputHelper output) : IDisposable
 
     // The tree's container starts at the left margin and ends above the button row.
     private static (int X, int Y) Node(int x, int y) =>
-        ((int)(RuneAssets.LeftMargin + (110 * (x - 1))), (int)(960 - MainScreenAssets.BottomBarHeight - RuneAssets.ButtonRowHeight - (70 + (130 * y))));
+        ((int)(RuneAssets.LeftMargin + (110 * (x - 1))), (int)(CardTabAssets.TabArea.Y + CardTabAssets.TabArea.Height - RuneAssets.ButtonRowHeight - (70 + (130 * y))));
 
     [Fact]
     public async Task Nodes_sit_at_their_grid_places_with_lines_locked_ones_grey_and_the_maxed_one_blue()

@@ -6,7 +6,7 @@ namespace Framestead.Engine.Platform;
 /// The engine's random source (xoshiro128**). Our own generator so a seed gives the same
 /// sequence on every runtime version and machine.
 /// </summary>
-public sealed class EngineRandom
+public sealed class EngineRandom : IRandomSource
 {
     private uint _s0;
     private uint _s1;

@@ -9,12 +9,12 @@ namespace Tarnwick.Desktop.Scenes;
 
 /// <summary>
 /// Opens the templates of <c>--open</c> once the start-up gate has passed: a main screen's name (as in "Shop")
-/// switches to that screen, "CardTab/Runes" to that page of the collection tab, any other id is a template on a unique ui entity under the safe area, with
+/// switches to that screen, "CardTab/Skills" opens a tab of the collection screen, any other id is a template on a unique ui entity under the safe area, with
 /// <c>Open</c>. One that cannot be opened is reported and the rest still open; the run then ends with a failure.
 /// </summary>
 internal sealed class OpenAtStart : Behaviour
 {
-    public const string CardTabPrefix = "CardTab/";
+    private const string CardTabPrefix = "CardTab/";
 
     private readonly List<string> _failures = [];
     private bool _done;
@@ -44,11 +44,10 @@ internal sealed class OpenAtStart : Behaviour
         {
             try
             {
-                if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
+                if (id.StartsWith(CardTabPrefix, StringComparison.Ordinal))
+                    contexts.OpenCardTab(ParseCardTab(id[CardTabPrefix.Length..]));
+                else if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
                     contexts.OpenMainScreen(screen, openSubScreen: true);
-                else if (id.StartsWith(CardTabPrefix, StringComparison.Ordinal)
-                    && Enum.TryParse<CardTabType>(id[CardTabPrefix.Length..], ignoreCase: false, out var tab) && Enum.IsDefined(tab) && !char.IsAsciiDigit(id[CardTabPrefix.Length]))
-                    contexts.OpenCardTab(tab);
                 else
                     contexts.GetOrCreateUniqueView(id).isOpen = true;
             }
@@ -61,4 +60,9 @@ internal sealed class OpenAtStart : Behaviour
             }
         }
     }
+
+    private static CardTabType ParseCardTab(string name) =>
+        Enum.TryParse<CardTabType>(name, ignoreCase: false, out var type) && Enum.IsDefined(type) && !char.IsAsciiDigit(name[0])
+            ? type
+            : throw new ArgumentException("no card tab named \"" + name + "\"; the tabs are " + string.Join(", ", Enum.GetNames<CardTabType>()) + ".");
 }

@@ -4,6 +4,9 @@ using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Cards;
+using Tarnwick.Game.CardTab;
+using Tarnwick.Game.Gacha;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Battles;
@@ -45,6 +48,9 @@ public static class GameAssets
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
+        CardTabAssets.Register(host);
+        CardAssets.Register(host);
+        SummonAnimationAssets.Register(host);
         UpgradeTabAssets.Register(host);
         RuneAssets.Register(host);
         StatAssets.Register(host);

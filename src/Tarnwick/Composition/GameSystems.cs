@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
@@ -43,11 +44,18 @@ namespace Tarnwick.Composition;
 /// </summary>
 public sealed class GameSystems : Feature
 {
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, global::Framestead.Engine.Platform.EngineRandom? random = null)
+    /// <param name="contexts">The run's contexts.</param>
+    /// <param name="unlockThresholds">The run's unlock tables.</param>
+    /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
+    /// <param name="random">The source of summon draws: the engine's, or one of its own when none is given.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, IRandomSource? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        random ??= new global::Framestead.Engine.Platform.EngineRandom();
+        random ??= new EngineRandom();
+
+        // The battle's rolls use the engine's float ranges and picks; a scripted source serves the draws only.
+        var battleRandom = random as EngineRandom ?? new EngineRandom();
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
@@ -70,17 +78,17 @@ public sealed class GameSystems : Feature
         Add(new StatsCalculateFeature(contexts));
         Add(new StatToastsFeature(contexts));
         Add(new CurrencyFeature(contexts));
-        Add(new ActiveSkillsFeature(contexts, random));
+        Add(new ActiveSkillsFeature(contexts, battleRandom));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
-        Add(new BattleFeature(contexts, random));
+        Add(new BattleFeature(contexts, battleRandom));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
-        Add(new CardsFeature(contexts));
+        Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));
         Add(new MissionFeature(contexts));
         Add(new ShopFeature(contexts));
-        Add(new RewardFeature(contexts));
+        Add(new RewardFeature(contexts, random));
         Add(new EvolveFeature(contexts));
         Add(new HelpUiFeature(contexts));
         Add(new MainScreenFeature(contexts));

@@ -22,7 +22,7 @@ public static class CollectionExtensions
     }
 
     /// <summary>One element drawn with exactly one random number; an empty list fails.</summary>
-    public static T GetRandomElement<T>(this IReadOnlyList<T> list, EngineRandom random)
+    public static T GetRandomElement<T>(this IReadOnlyList<T> list, IRandomSource random)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(random);

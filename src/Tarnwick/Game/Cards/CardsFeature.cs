@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 
 namespace Tarnwick.Game.Cards;
 
@@ -9,29 +10,32 @@ namespace Tarnwick.Game.Cards;
 /// </summary>
 public sealed class CardsFeature : Feature
 {
-    public CardsFeature(Contexts contexts)
+    /// <param name="contexts">The run's contexts.</param>
+    /// <param name="random">The source of the summon draws (the engine's in the game); one of its own when none is given.</param>
+    public CardsFeature(Contexts contexts, IRandomSource? random = null)
         : base(nameof(CardsFeature))
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        random ??= new EngineRandom();
         Add(new CardFeatureInitializeSystem(contexts));
-        Add(new CardSummoningFeatureInitializeSystem());
+        Add(new CardSummoningFeatureInitializeSystem(contexts));
         Add(new CardApplyOnGameModeChangeSystem(contexts));
         Add(new CardSavegameReadSystem(contexts));
         Add(new CardChildDestroySystem(contexts));
-        Add(new CardUiCreateSystem());
+        Add(new CardUiCreateSystem(contexts));
         Add(new CardFactorSystem(contexts));
-        Add(new CardUiCleanupSystem());
-        Add(new CardSummonRewardSystem());
+        Add(new CardUiCleanupSystem(contexts));
+        Add(new CardSummonRewardSystem(contexts, random));
         Add(new CardSortingSystem(contexts));
-        Add(new CardSummoningFeatureMaxedSystem());
-        Add(new CardSummoningTutorialSystem());
-        Add(new CardSummonPackagesCreateSystem());
-        Add(new CardSummonPackageUiCreateSystem());
+        Add(new CardSummoningFeatureMaxedSystem(contexts));
+        Add(new CardSummoningTutorialSystem(contexts));
+        Add(new CardSummonPackagesCreateSystem(contexts));
+        Add(new CardSummonPackageUiCreateSystem(contexts));
         Add(new CardsCollectedCountSystem(contexts));
         Add(new CardFeatureVisibleSystem(contexts));
-        Add(new CardPackagesDiscoveredRemoveSystem());
-        Add(new CardSummonPackageDiscoveredRemoveOnPanelCloseSystem());
-        Add(new CardSummonPackageDiscoveredRemoveOnAffordableRemoveSystem());
-        Add(new CardsAffordableAndDiscoverSystem());
+        Add(new CardPackagesDiscoveredRemoveSystem(contexts));
+        Add(new CardSummonPackageDiscoveredRemoveOnPanelCloseSystem(contexts));
+        Add(new CardSummonPackageDiscoveredRemoveOnAffordableRemoveSystem(contexts));
+        Add(new CardsAffordableAndDiscoverSystem(contexts));
     }
 }

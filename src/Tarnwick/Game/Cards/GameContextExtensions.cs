@@ -6,7 +6,7 @@ using Tarnwick.Game.Stats;
 namespace Tarnwick.Game.Cards;
 
 /// <summary>Creating cards, their stat children and their factors; obtaining a copy of a card.</summary>
-public static class GameContextExtensions
+public static partial class GameContextExtensions
 {
     public static CardData GetCardData(this GameContext game, CardType type)
     {

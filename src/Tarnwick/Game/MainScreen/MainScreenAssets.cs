@@ -6,7 +6,6 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
-using Tarnwick.Game.AutoBattle;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Notifications;
@@ -41,7 +40,6 @@ public static class MainScreenAssets
     public const float NotificationInset = 16f;
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
-    public static readonly Rect AutoBattleToggle = new(190f, 712f, 160f, 60f);
     public const float StartPressOffset = 10f;
     public static readonly Rect StuckArrow = new(96f, 13f, 60f, 60f);
     public static readonly Color StartBevel = DefaultColors.Parse("#9C5F0E");
@@ -63,16 +61,14 @@ public static class MainScreenAssets
     private static readonly (string Id, string Icon)[] Placeholders =
     [
         (MainScreenTemplates.DungeonsScreen, "zombie_key"),
-        (MainScreenTemplates.CardTabScreen, "crit_chance"),
         (MainScreenTemplates.ShopScreen, "gem"),
         (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
         (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
     ];
 
-    /// <summary>The tabs inside the card and upgrade screens, not built yet: empty stand-ins, so switching works.</summary>
+    /// <summary>The tabs inside the upgrade screen, not built yet: empty stand-ins, so switching works.</summary>
     private static readonly string[] PlaceholderTabs =
     [
-        "CardCollectionUiView", "SkillsCollectionUiView", "CompanionsFeatureUiView",
         "EventStoryEvolveUiView",
     ];
 
@@ -202,6 +198,10 @@ public static class MainScreenAssets
             // The first steps point at the Upgrades tab once upgrades open.
             if (type == MainScreenType.UpgradeTab)
                 tab.SceneObject.AddComponent<UpgradesTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
+
+            // The first summon points at the collection tab once cards open.
+            if (type == MainScreenType.CardTab)
+                tab.SceneObject.AddComponent<CardTab.CardTabTutorialUiView>().TutorialIndicator = TutorialArrow.Build(scene, tab, new Vector2((TabWidth - 6f) / 2f, -6f));
         }
 
         var children = root.AddComponent<ConvertChildProxiesToUiEntities>();
@@ -262,8 +262,6 @@ public static class MainScreenAssets
 
         var home = root.AddComponent<HomeScreenUiView>();
         home.StartMatchButton = startButton;
-        root.AddComponent<AutoBattleCountDownUiView>().PlayButtonLabel = startLabel;
-        BuildAutoBattleToggle(scene, rect, root);
         var select = root.AddComponent<BattleSelectUiView>();
         select.BattleButtons = arrows.SceneObject;
         select.PreviousBattleButton = previous.Button;
@@ -277,19 +275,6 @@ public static class MainScreenAssets
         var stuck = root.AddComponent<StuckBattleSelectionUiView>();
         stuck.ArrowTransform = stuckArrow;
         stuck.Button = previous.Button;
-    }
-
-    private static void BuildAutoBattleToggle(Scene scene, RectTransform screen, SceneObject root)
-    {
-        var toggle = Place(scene, "AutoBattleButton", screen, AutoBattleToggle);
-        var face = toggle.SceneObject.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 18f;
-        var label = Label(scene, "Label", toggle, new Rect(0f, 0f, AutoBattleToggle.Width, AutoBattleToggle.Height), 30f);
-        label.Horizontal = HorizontalAlignment.Center;
-        var view = root.AddComponent<AutoBattleUiView>();
-        view.ToggleAutoBattleButton = toggle.SceneObject.AddComponent<SimpleEngineButton>();
-        view.AutoBattleLabel = label;
     }
 
     private static void BuildPlaceholder(SceneObject root, SpriteAtlas? icons, string icon)

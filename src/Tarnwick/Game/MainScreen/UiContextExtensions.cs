@@ -7,6 +7,7 @@ using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
+using Tarnwick.Game.Gacha;
 using Tarnwick.Game.UpgradeTab;
 
 namespace Tarnwick.Game.MainScreen;
@@ -156,10 +157,18 @@ public static class UiContextExtensions
             open.RemoveCardTabType();
         }
 
-        var tab = contexts.GetOrCreateUniqueView(GetCardTabPrefabName(type));
+        var tab = GetOrCreateTabScreen(contexts, GetCardTabPrefabName(type));
         tab.isOpen = true;
         tab.AddCardTabType(type);
         EndWithScreen(ui, MainScreenTemplates.CardTabScreen, tab);
+        contexts.HandleCardTabTypeSpecifics(type);
+    }
+
+    /// <summary>The top bar's title of a card tab, with the owned-of-total count for cards and skills.</summary>
+    public static void HandleCardTabTypeSpecifics(this Contexts contexts, CardTabType type)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        var ui = contexts.ui;
         switch (type)
         {
             case CardTabType.Cards:
@@ -179,6 +188,26 @@ public static class UiContextExtensions
             default:
                 throw new ArgumentOutOfRangeException(nameof(type), type, null);
         }
+    }
+
+    /// <summary>
+    /// Shows a summon's results: the stat toasts wait while the results drop, and a summon screen still showing gives
+    /// way to the new one.
+    /// </summary>
+    public static void PlaySummonAnimation(this Contexts contexts, List<SummonAnimationData> data, GachaType gachaType)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(data);
+        var ui = contexts.ui;
+        if (ui.GetUniqueView(SummonAnimationUiView.StatToastBar) is { } bar)
+            bar.isPlay = false;
+        ui.TryDestroyUniqueView(SummonAnimationUiView.Template);
+        var screen = ui.CreateEntity();
+        screen.AddSummonAnimationData(data);
+        screen.AddGachaType(gachaType);
+        screen.isUniqueView = true;
+        screen.isOpen = true;
+        screen.AddPrefab(contexts, SummonAnimationUiView.Template);
     }
 
     /// <summary>The upgrade tab to show: Evolution when it can be bought or the time line is complete, else Upgrades.</summary>
@@ -279,6 +308,29 @@ public static class UiContextExtensions
         var view = context.GetUniqueView(MainScreenTemplates.TopRightView)
             ?? throw new InvalidOperationException("The top-right anchor " + MainScreenTemplates.TopRightView + " is not there yet.");
         return view.gameObjectLink.Value.GetComponent<TopRightUiView>()!.Parent;
+    }
+
+    // Inside the collection screen's tab area, so its tab buttons stay in sight; under the safe area without one.
+    private static UiEntity GetOrCreateTabScreen(Contexts contexts, string template)
+    {
+        var parent = contexts.ui.GetUniqueView(MainScreenTemplates.CardTabScreen) is { hasGameObjectLink: true } screen
+            ? screen.gameObjectLink.Value.GetComponent<CardTabUiView>()?.TabParent
+            : null;
+        if (parent is null || contexts.ui.GetUniqueView(template) is not null)
+            return contexts.GetOrCreateUniqueView(template);
+        var tab = contexts.ui.CreateEntity();
+        tab.isUniqueView = true;
+        try
+        {
+            tab.AddPrefab(contexts, template, parent);
+        }
+        catch
+        {
+            tab.Destroy();
+            throw;
+        }
+
+        return tab;
     }
 
     // A tab left open behind another main screen would stop the next visit at "already open", without its

@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Framestead.Engine.Platform;
 
 namespace Tarnwick.Game.Rewards;
 
@@ -8,18 +9,21 @@ namespace Tarnwick.Game.Rewards;
 /// </summary>
 public sealed class RewardFeature : Feature
 {
-    public RewardFeature(Contexts contexts)
+    /// <param name="contexts">The run's contexts.</param>
+    /// <param name="random">The source of the card draws (the engine's in the game); one of its own when none is given.</param>
+    public RewardFeature(Contexts contexts, IRandomSource? random = null)
         : base(nameof(RewardFeature))
     {
         ArgumentNullException.ThrowIfNull(contexts);
+        random ??= new EngineRandom();
         Add(new ClaimRewardsSystem(contexts));
         Add(new ClaimSingleRewardSystem(contexts));
         Add(new CurrencyRewardSystem(contexts));
         Add(new DungeonKeyRewardSystem(contexts));
         Add(new CompanionUnitRewardSystem(contexts));
-        Add(new CardsRewardSystem(contexts));
+        Add(new CardsRewardSystem(contexts, random));
         Add(new SkillRewardSystem(contexts));
-        Add(new SeededCardsRewardSystem(contexts));
+        Add(new SeededCardsRewardSystem(contexts, random));
         Add(new RewardCleanupSystem(contexts));
     }
 }

@@ -37,10 +37,20 @@ internal sealed class CardsFixture : IDisposable
     private readonly Systems _gameSystems = new();
     private readonly Systems _end = new();
 
-    public CardsFixture(IEnumerable<CardSavegame>? stored = null, int skillsFirstVariant = 0, int battlesCompleted = 0)
+    public CardsFixture(
+        IEnumerable<CardSavegame>? stored = null,
+        int skillsFirstVariant = 0,
+        int battlesCompleted = 0,
+        IRandomSource? random = null,
+        ICardCollectionConfig? config = null,
+        Contexts? contexts = null,
+        Action<TarnwickSavegame>? prepare = null)
     {
+        Contexts = contexts ?? new Contexts();
+        Random = random ?? new EngineRandom(7);
         Logger.Sink = Log;
-        Contexts.AddEntityIdEventHandlers();
+        if (contexts is null)
+            Contexts.AddEntityIdEventHandlers();
         var experiments = new ExperimentsSavegame();
         experiments.Assignments[Experiments.SkillsFirst] = skillsFirstVariant;
         Contexts.app.ReplaceSavegame(new Savegame { Data = new SavegameData { ExperimentsSavegame = experiments } });
@@ -49,15 +59,17 @@ internal sealed class CardsFixture : IDisposable
         Savegame = new GameSavegameFactory(new PlayerNames(new EngineRandom(5))).CreateTarnwickSavegame();
         Savegame.BattleStatisticsSavegame!.BattlesCompleted = battlesCompleted;
         Savegame.CardCollectionSavegame!.Cards!.AddRange(stored ?? []);
+        prepare?.Invoke(Savegame);
         Game.SetGameSavegame(Savegame);
-        Game.SetCardCollectionConfig(ShippedConfig);
-        Game.SetAudioConfig((ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(ScriptableAudioConfig))!);
+        Game.SetCardCollectionConfig(config ?? ShippedConfig);
+        if (!Game.hasAudioConfig)
+            Game.SetAudioConfig((ScriptableAudioConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "AudioConfig", typeof(ScriptableAudioConfig))!);
         _gameSystems.Add(new SkillsFirstExperimentInitializeSystem(Contexts, Thresholds));
         _gameSystems.Add(new LevelFeature(Contexts));
         _gameSystems.Add(new GachaFeature(Contexts));
         _gameSystems.Add(new StatTreeFeature(Contexts));
         _gameSystems.Add(new StatsCalculateFeature(Contexts));
-        _gameSystems.Add(new CardsFeature(Contexts));
+        _gameSystems.Add(new CardsFeature(Contexts, Random));
         _end.Add(new GameEventSystems(Contexts));
         _end.Add(new GameCleanupSystems(Contexts));
         _beforeGame.Initialize();
@@ -66,7 +78,12 @@ internal sealed class CardsFixture : IDisposable
         Game.ReplaceGameMode(Mode.Normal);
     }
 
-    public Contexts Contexts { get; } = new();
+    public Contexts Contexts { get; }
+
+    /// <summary>The source of the summon draws.</summary>
+    public IRandomSource Random { get; }
+
+    public GameEntity Summoning => Game.GetEntityWithFeature("CardSummoning")!;
 
     public GameContext Game => Contexts.game;
 

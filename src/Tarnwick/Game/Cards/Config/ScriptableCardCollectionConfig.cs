@@ -92,6 +92,9 @@ public sealed class ScriptableCardCollectionConfig : ICardCollectionConfig, ICon
                 yield return "CardCollectionConfig.Cards has no entry for " + type;
         }
 
+        foreach (var problem in SummoningProblems())
+            yield return problem;
+
         var factorsAt = "CardUpgradeConfig.CardFactorGoogleConfig." + CardFactorGoogleConfig.TableName;
         var needed = (_cardDataGoogleConfig.CardDataList ?? [])
             .Where(row => row is not null)
@@ -106,6 +109,57 @@ public sealed class ScriptableCardCollectionConfig : ICardCollectionConfig, ICon
                 if (!factors.HasFactor(stat, rarity, level))
                     yield return factorsAt + " has no row for " + stat + ", " + rarity + ", level " + level;
             }
+        }
+    
+    }
+
+    /// <summary>The levels run 1 to the top without a gap, each row prices its step and lists all four rarities summing to 1.</summary>
+    private IEnumerable<string> SummoningProblems()
+    {
+        const string at = "SummonCardsSheetConfig.Rows";
+        var summoning = _summonCardsSheetConfig;
+        if (summoning is null || summoning.GetMaxLevel() < 1)
+        {
+            yield return at + " must hold the rows of levels 1 to the top level";
+            yield break;
+        }
+
+        for (var level = 1; level <= summoning.GetMaxLevel(); level++)
+        {
+            if (!summoning.HasLevel(level))
+                yield return at + " has no row for level " + level;
+        }
+
+        for (var i = 0; i < summoning.Rows.Count; i++)
+        {
+            var row = summoning.Rows[i];
+            var rowAt = at + "[" + i + "]";
+            if (row.Level < 1)
+                yield return rowAt + ".Level " + row.Level + " is below 1";
+            if (row.Level > 1 && row.Count < 1)
+                yield return rowAt + ".Count must be 1 or more above level 1";
+            var sum = 0.0;
+            foreach (var rarity in Enum.GetValues<Gacha.Rarity>())
+            {
+                if (!(row.Percentages ?? []).Exists(p => p?.Rarity == rarity))
+                    yield return rowAt + ".Percentages has no entry for " + rarity;
+            }
+
+            foreach (var percentage in row.Percentages ?? [])
+            {
+                if (percentage.Value is < 0 or > 1 || double.IsNaN(percentage.Value))
+                    yield return rowAt + ".Percentages " + percentage.Rarity + " is " + percentage.Value + "; fractions lie between 0 and 1";
+                sum += percentage.Value;
+            }
+
+            if (Math.Abs(sum - 1) > 1e-6)
+                yield return rowAt + ".Percentages sum to " + sum.ToString(CultureInfo.InvariantCulture) + "; they must sum to 1";
+        }
+
+        for (var i = 0; i < _cardSeeds.Count; i++)
+        {
+            if (!Enum.IsDefined(_cardSeeds[i]))
+                yield return "CardSeeds[" + i + "] is not a card type";
         }
     }
 }

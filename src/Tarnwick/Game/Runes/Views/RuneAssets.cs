@@ -6,7 +6,6 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
-using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
@@ -20,8 +19,6 @@ namespace Tarnwick.Game.Runes;
 /// </summary>
 public static class RuneAssets
 {
-    /// <summary>The tab sits below the top bar and the collection's page buttons, above the bottom bar.</summary>
-    public const float TabTop = 180f;
     public const float ButtonRowHeight = 84f;
     public const float NodeSize = 90f;
     public const float LeftMargin = 54f;
@@ -45,9 +42,9 @@ public static class RuneAssets
     private static void BuildTree(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, MainScreenAssets.BottomBarHeight), new Vector2(0f, -TabTop));
+        root.AddComponent<RectTransform>().SetFill();
         root.AddComponent<UiEngineViewProxy>();
-        root.AddComponent<MainScreenView>();
+        root.AddComponent<CardTab.TabScreenUiView>();
         root.AddComponent<Shape>().Color = Backdrop;
 
         var viewport = scene.Create("ScrollRect", root).AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, ButtonRowHeight), Vector2.Zero);

@@ -1,4 +1,13 @@
 namespace Tarnwick.Game.Shop;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class CardOffersConfig;
+/// <summary>One card offer of the shop: how many cards it grants.</summary>
+public sealed class CardOfferData
+{
+    public int CardAmount;
+}
+
+/// <summary>The shop's card offers; the first one sets the size of the seeded card grant.</summary>
+public sealed class CardOffersConfig
+{
+    public List<CardOfferData> cardOfferData = [];
+}
