@@ -53,6 +53,7 @@ public static class GameAssets
         SummonAnimationAssets.Register(host);
         UpgradeTabAssets.Register(host);
         RuneAssets.Register(host);
+        SkillCollectionAssets.Register(host);
         StatAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
