@@ -86,11 +86,27 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         Assert.True(title > 30 && line > 60, $"passive title {title}, line {line} pixels");
     }
 
+    [Fact]
+    public async Task A_click_on_the_single_package_pays_eight_potions_and_summons_a_skill()
+    {
+        WriteFixture(potions: 20);
+        var packages = SkillCollectionAssets.Packages;
+        var (x, y) = (packages.X + 30f + 97f, Top + packages.Y + 72f + 30f);
+        await Screenshot("skill-summon.png", "--tap", string.Create(CultureInfo.InvariantCulture, $"{x},{y}@60"));
+
+        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
+        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
+        var game = (TarnwickSavegame)loaded.Data.Data.GameSavegame;
+        Assert.Equal(12, game.CurrencySavegame!.SkillPotionsAmount, 6);
+        var copies = game.SkillCollectionSavegame!.ActiveSkills!.Sum(skill => skill.Count) + game.SkillCollectionSavegame.ActiveSkills!.Count;
+        Assert.Equal(1 + 0 + 3 + 3 + 1, copies);
+    }
+
     private async Task<PngImage> Screenshot(string name, params string[] extra)
     {
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         var path = Path.Combine(_profile, name);
-        List<string> args = ["--frames", "100", "--screenshot", path, "--open", "CardTab/Skills", "--profile", _profile, .. extra];
+        List<string> args = ["--frames", "160", "--screenshot", path, "--open", "CardTab/Skills", "--profile", _profile, .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
         Assert.True(run.ExitCode == 0, run.ToString());
         var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", name);
@@ -100,12 +116,13 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         return PngImage.Decode(await File.ReadAllBytesAsync(path));
     }
 
-    private void WriteFixture()
+    private void WriteFixture(double potions = 0)
     {
         var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
         var savegame = services.CreateSavegameFactory().CreateSavegame();
         var game = (TarnwickSavegame)savegame.Data.GameSavegame;
         game.AgesSavegame!.CurrentAge!.TimelineId = 3;
+        game.CurrencySavegame!.SkillPotionsAmount = potions;
         game.SkillCollectionSavegame!.ActiveSkills =
         [
             new ActiveSkillSavegame { ActiveSkill = ActiveSkill.Freeze, Level = 3, Count = 1, Equipped = true, EquipSlot = 0 },

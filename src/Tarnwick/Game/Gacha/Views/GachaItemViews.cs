@@ -44,7 +44,7 @@ public abstract class GachaItemUiView : UiEngineView
     }
 
     /// <summary>An icon named in the content: its picture in the icon set when the set has one, else the sprite itself.</summary>
-    protected Sprite ResolveIcon(Sprite icon) => Host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName)?.Find(icon.Name) ?? icon;
+    protected Sprite ResolveIcon(Sprite icon) => GachaIcons.Resolve(Host, icon);
 }
 
 /// <summary>The item's picture.</summary>

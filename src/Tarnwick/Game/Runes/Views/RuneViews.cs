@@ -186,7 +186,7 @@ public sealed class RuneIconUiView : RuneUiView
     protected override void Bind(GameEntity rune)
     {
         var icon = Contexts.game.runeConfig.Value.RuneNodeVisualConfig.GetRuneIcon(rune.runeType.Value);
-        Icon.Sprite = Host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName)?.Find(icon.Name) ?? icon;
+        Icon.Sprite = Gacha.GachaIcons.Resolve(Host, icon);
     }
 
     protected override void Unbind(GameEntity rune)
