@@ -102,6 +102,23 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         Assert.Equal(1 + 0 + 3 + 3 + 1, copies);
     }
 
+    [Fact]
+    public async Task A_skill_at_its_top_opens_the_ascend_screen_from_its_details()
+    {
+        WriteFixture(moraleLevel: 10);
+        var entry = string.Create(CultureInfo.InvariantCulture, $"{Cell(2) + 59f},{Top + SkillCollectionAssets.SkillsViewport.Y + 60f}@40");
+        var panelTop = (960f - SkillCollectionAssets.DetailsSize.Y) / 2f;
+        var ascend = string.Create(CultureInfo.InvariantCulture, $"{((540f - SkillCollectionAssets.DetailsSize.X) / 2f) + 120f},{panelTop + 545f}@90");
+        var png = await Screenshot("skill-ascend.png", "--tap", entry, "--tap", ascend);
+
+        // The ascend popup: its gold button under the comparison of the passive now and after.
+        var top = (960f - SkillCollectionAssets.AscendSize.Y) / 2f;
+        var left = (540f - SkillCollectionAssets.AscendSize.X) / 2f;
+        var gold = png.Count((int)(left + 130f), (int)(top + 326f), (int)(left + 310f), (int)(top + 382f), (r, g, b) => r > 0.8f && g > 0.6f && b < 0.3f);
+        var text = png.CountBrighterThan((int)(left + 30f), (int)(top + 80f), (int)(left + 410f), (int)(top + 290f), 200);
+        Assert.True(gold > 2000 && text > 200, $"ascend button {gold}, texts {text} pixels");
+    }
+
     private async Task<PngImage> Screenshot(string name, params string[] extra)
     {
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
@@ -116,7 +133,7 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         return PngImage.Decode(await File.ReadAllBytesAsync(path));
     }
 
-    private void WriteFixture(double potions = 0)
+    private void WriteFixture(double potions = 0, int moraleLevel = 2)
     {
         var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
         var savegame = services.CreateSavegameFactory().CreateSavegame();
@@ -127,7 +144,7 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         [
             new ActiveSkillSavegame { ActiveSkill = ActiveSkill.Freeze, Level = 3, Count = 1, Equipped = true, EquipSlot = 0 },
             new ActiveSkillSavegame { ActiveSkill = ActiveSkill.Meteorite, Level = 1, Count = 0, EquipSlot = -1 },
-            new ActiveSkillSavegame { ActiveSkill = ActiveSkill.Morale, Level = 2, Count = 3, EquipSlot = -1, AscensionLevel = 1 },
+            new ActiveSkillSavegame { ActiveSkill = ActiveSkill.Morale, Level = moraleLevel, Count = 3, EquipSlot = -1, AscensionLevel = 1 },
         ];
         savegame.Data.ExperimentsSavegame.Assignments.Clear();
         savegame.Data.ExperimentsSavegame.Assignments[Experiments.SkillsFirst] = 0;

@@ -125,6 +125,6 @@ public sealed class SkillCollectionViewTests : IDisposable
 
         push.ReplaceLevel(10);
         _scene.Frames(2);
-        Assert.Equal("Ascend to raise the lasting bonus. The skill starts again at level 1.", Open());
+        Assert.Equal("Ascend to raise how far the lasting bonus can grow. The skill starts again at level 1.", Open());
     }
 }
