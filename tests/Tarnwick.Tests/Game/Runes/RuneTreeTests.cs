@@ -116,6 +116,15 @@ public sealed class RuneTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_level_above_the_top_reads_the_top_value_and_is_clamped_and_saved_at_the_top()
+    {
+        SetLevel(0, 9);
+        Assert.Equal((5, 1.25), (Rune(0).level.Value, Math.Round(Rune(0).multiplier.Value, 5)));
+        Assert.Equal(5, Saved.RuneSavegames!.Single(entry => entry.RuneIdx == 0).Level);
+        Assert.True(Rune(0).isMaxed);
+    }
+
+    [Fact]
     public void A_story_event_applies_no_rune_rules_included_and_the_campaign_applies_them_again()
     {
         Assert.False(Game.IsRuneApplied(RuneType.NoBattleReset));
