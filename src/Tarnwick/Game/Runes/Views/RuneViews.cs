@@ -160,6 +160,22 @@ public abstract class RuneUiView : UiEngineView
     protected abstract void Unbind(GameEntity rune);
 }
 
+/// <summary>A rune view that redraws on every level change.</summary>
+public abstract class RuneLevelUiView : RuneUiView, ILevelListener
+{
+    protected override void Bind(GameEntity rune)
+    {
+        rune.AddLevelListener(this);
+        UpdateUi();
+    }
+
+    protected override void Unbind(GameEntity rune) => rune.RemoveLevelListener(this, false);
+
+    public void OnLevel(GameEntity entity, int value) => UpdateUi();
+
+    public abstract void UpdateUi();
+}
+
 /// <summary>Places the node at its grid point.</summary>
 public sealed class RuneNodeEntryGridUiView : RuneUiView
 {
@@ -296,23 +312,13 @@ public sealed class OpenRuneDetailsUiView : UiEngineView
 }
 
 /// <summary>The rune's name and, for a rule rune, the rule it switches on.</summary>
-public sealed class RuneTextUiView : RuneUiView, ILevelListener
+public sealed class RuneTextUiView : RuneLevelUiView
 {
     public Text Title { get; set; } = null!;
 
     public Text Description { get; set; } = null!;
 
-    protected override void Bind(GameEntity rune)
-    {
-        rune.AddLevelListener(this);
-        UpdateUi();
-    }
-
-    protected override void Unbind(GameEntity rune) => rune.RemoveLevelListener(this, false);
-
-    public void OnLevel(GameEntity entity, int value) => UpdateUi();
-
-    public void UpdateUi()
+    public override void UpdateUi()
     {
         if (Rune is not { } rune)
             return;
@@ -323,21 +329,11 @@ public sealed class RuneTextUiView : RuneUiView, ILevelListener
 }
 
 /// <summary>A stat rune's value now against its next level; a rule rune shows none.</summary>
-public sealed class RuneStatDetailsUiView : RuneUiView, ILevelListener
+public sealed class RuneStatDetailsUiView : RuneLevelUiView
 {
     public StatDetailsUiView StatView { get; set; } = null!;
 
-    protected override void Bind(GameEntity rune)
-    {
-        rune.AddLevelListener(this);
-        UpdateUi();
-    }
-
-    protected override void Unbind(GameEntity rune) => rune.RemoveLevelListener(this, false);
-
-    public void OnLevel(GameEntity entity, int value) => UpdateUi();
-
-    public void UpdateUi()
+    public override void UpdateUi()
     {
         if (Rune is not { } rune)
             return;

@@ -55,38 +55,9 @@ public static class SkillCollectionAssets
         root.AddComponent<TabScreenUiView>();
         var view = root.AddComponent<SkillsCollectionUiView>();
 
-        var slots = Place(rect, "SkillSlotParent", Slots);
-        var slotGrid = slots.SceneObject.AddComponent<GridLayout>();
-        slotGrid.Constraint = GridConstraint.FixedColumnCount;
-        slotGrid.ConstraintCount = 3;
-        slotGrid.CellSize = SlotCell;
-        slotGrid.Spacing = new Vector2(10f, 0f);
-        view.SkillSlotParent = slots.Transform;
-
-        var viewport = Place(rect, "Skills", SkillsViewport);
-        viewport.SceneObject.AddComponent<RectMask>();
-        viewport.SceneObject.AddComponent<Shape>().Color = Color.Clear;
-        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        var content = viewport.SceneObject.Scene.Create("SkillsParent", viewport.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        var grid = content.SceneObject.AddComponent<GridLayout>();
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        grid.CellSize = SkillCell;
-        grid.Spacing = SkillSpacing;
-        grid.ChildAlignment = Alignment.UpperCenter;
-        grid.FitContent = true;
-        scroll.Content = content;
-        view.SkillsParent = content.Transform;
-
-        var packages = Place(rect, "SummonParent", Packages);
-        var packageGrid = packages.SceneObject.AddComponent<GridLayout>();
-        packageGrid.Constraint = GridConstraint.FixedColumnCount;
-        packageGrid.ConstraintCount = 2;
-        packageGrid.CellSize = PackageCell;
-        packageGrid.Spacing = new Vector2(10f, 0f);
-        view.SummonParent = packages.Transform;
+        view.SkillSlotParent = Row(rect, "SkillSlotParent", Slots, SlotCell, 3, 10f).Transform;
+        view.SkillsParent = ScrollingGrid(rect, "Skills", "SkillsParent", SkillsViewport, SkillCell, SkillSpacing, 4).Transform;
+        view.SummonParent = Row(rect, "SummonParent", Packages, PackageCell, 2, 10f).Transform;
     }
 
     private static void BuildSlot(SceneObject root, SpriteAtlas? icons)
@@ -214,13 +185,5 @@ public static class SkillCollectionAssets
         root.AddComponent<SkillAscendStatDetailsUiView>().StatView = stat;
     }
 
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place)
-    {
-        var bar = Place(parent, name, place).SceneObject;
-        var graphic = bar.AddComponent<ProgressBar>();
-        graphic.Color = DefaultColors.Green;
-        graphic.BackgroundColor = DefaultColors.DarkGrey;
-        graphic.RaycastTarget = false;
-        return bar.AddComponent<UiProgressBar>();
-    }
+    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuilder.Bar(parent, name, place, DefaultColors.Green, DefaultColors.DarkGrey);
 }
