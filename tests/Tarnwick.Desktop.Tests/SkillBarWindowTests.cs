@@ -35,6 +35,8 @@ public sealed class SkillBarWindowTests(ITestOutputHelper output)
         game["SkillCollectionSavegame"]!["ActiveSkills"] = new JArray(
             Skill(ActiveSkill.Freeze, slot: 0),
             Skill(ActiveSkill.Meteorite, slot: 1));
+        // The base game's slot thresholds: the skills-first variant opens the third slot only at time line 14.
+        document["Data"]!["ExperimentsSavegame"]!["Assignments"] = new JObject { [Tarnwick.Framestead.Experiments.Experiments.SkillsFirst.ToString(System.Globalization.CultureInfo.InvariantCulture)] = 0 };
         document["SerializationCounter"] = (int)document["SerializationCounter"]! + 1;
         var json = document.ToString(Newtonsoft.Json.Formatting.None);
         var id = Guid.Parse((string)document["Id"]!);

@@ -42,6 +42,7 @@ public static class GameAssets
         WaveAssets.Register(host);
         BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
+        global::Tarnwick.Game.Damage.HitsCheck.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
         global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);

@@ -68,6 +68,14 @@ internal sealed class SceneFixture : IDisposable
         Assert.IsType<AppController>(Root.Controller);
     }
 
+    /// <summary>The game up to its home screen: the app stage, the start-up gate opened, the game systems' first passes.</summary>
+    public void StartGame(float delta = Delta)
+    {
+        ToAppStage();
+        Contexts.app.isAdFeatureInitialized = true;
+        Frames(2, delta);
+    }
+
     /// <summary>
     /// Installs an ad service that never reports ready, before the wake: the start-up gate then waits for the ad
     /// feature or its time-out, as with a real ad network.

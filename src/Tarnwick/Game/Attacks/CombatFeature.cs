@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Tarnwick.Game.Bosses;
 using Tarnwick.Game.CombatEffects;
 using Tarnwick.Game.Damage;
 using Tarnwick.Game.Targeting;
@@ -6,9 +7,9 @@ using Tarnwick.Game.Targeting;
 namespace Tarnwick.Game.Attacks;
 
 /// <summary>
-/// Target selection, boss attacks, wind-up and attack execution, then what the pass's impacts do: criticals raise
-/// their damage and companions steal life before the impacts land. A unit sees its target before it winds up, and
-/// every hit of the pass is made before it is resolved.
+/// Target selection, boss attacks, wind-up and attack execution, critical strikes, life steal and impacts, in that
+/// order: a unit sees its target before it winds up, a boss picks its attack before that, and every hit of the
+/// pass is made, and made stronger, before it is resolved.
 /// </summary>
 public sealed class CombatFeature : Feature
 {
@@ -16,7 +17,7 @@ public sealed class CombatFeature : Feature
         : base(nameof(CombatFeature))
     {
         Add(new TargetSystem(contexts));
-        Add(new global::Tarnwick.Game.Bosses.BossAttackSystem(contexts));
+        Add(new BossAttackSystem(contexts));
         Add(new WindUpAttackSystem(contexts));
         Add(new ExecuteAttackSystem(contexts));
         Add(new CriticalStrikeSystem(contexts, rolls));

@@ -22,6 +22,9 @@ public static class BattlefieldAssets
     public static readonly Vector2 WallSize = new(3f, 4.4f);
     public const float KeepSize = 2.6f;
 
+    /// <summary>A base's hit-point bar, as wide as the part of the base on the screen.</summary>
+    public const float HpBarWidth = 1.3f;
+
     /// <summary>The child that holds a base's lane walls: along both lane edges from its back to past the middle.</summary>
     public const string LaneWallsName = "LaneWalls";
 
@@ -136,10 +139,11 @@ public static class BattlefieldAssets
         view.PathCornerHigh = high.Transform;
         view.PathCornerLow = low.Transform;
 
-        // The base's bar is always shown, with its hit points as a number above it.
+        // The base's bar is always shown, with its hit points as a number under it, on the half of the base that
+        // faces the lane: the other half stands beyond the screen's edge.
         var bar = root.Scene.Create("HpView", root);
-        bar.Transform.LocalPosition = new Vector3(0f, -half.Y - 0.5f, 0f);
-        var hpBar = HitAssets.AddHpBar(root, Vector3.Zero, new Vector2(2.4f, 0.3f), alwaysDisplayed: true);
+        bar.Transform.LocalPosition = new Vector3(half.X - HpBarWidth / 2f - 0.1f, -half.Y - 0.5f, 0f);
+        var hpBar = HitAssets.AddHpBar(root, Vector3.Zero, new Vector2(HpBarWidth, 0.28f), alwaysDisplayed: true);
         hpBar.HpBar.Transform.SetParent(bar.Transform, keepWorldPlacement: false);
         var label = root.Scene.Create("HpLabel", bar).AddComponent<WorldText>();
         label.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);

@@ -6,6 +6,7 @@ using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.Currency;
 using Tarnwick.Game.RewardedVideos;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
@@ -35,19 +36,11 @@ public static class BattleRewardAssets
         host.Assets.AddTemplate(BattleRewardsView.Template, root => BuildLabels(root, Icons()));
     }
 
-    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) => BattleUiAssets.Place(scene, name, parent, place);
 
     private static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size, SpriteAtlas? icons)
     {
-        var text = Place(scene, name, parent, place).SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = DefaultColors.White;
-        text.Horizontal = HorizontalAlignment.Center;
-        text.Vertical = VerticalAlignment.Middle;
-        text.Wrap = false;
-        text.RaycastTarget = false;
+        var text = BattleUiAssets.Label(scene, name, parent, place, size);
         text.Icons = icons;
         return text;
     }
@@ -64,8 +57,10 @@ public static class BattleRewardAssets
         background.CornerRadius = 18f;
         background.RaycastTarget = false;
         var label = Label(scene, "CoinLabel", rect, new Rect(0f, 0f, place.Width, place.Height), 36f, icons);
+        var counter = root.AddComponent<CurrencyCacheWithParticlesView>();
+        counter.CoinLabel = label;
         var view = root.AddComponent<BattleCurrencyCacheUiView>();
-        view.CoinLabel = label;
+        view.CurrencyCacheView = counter;
         view.Background = background;
     }
 

@@ -32,40 +32,31 @@ public static class HitAssets
         {
             root.AddComponent<GameEngineViewProxy>();
             var view = root.AddComponent<UnitDeathEffectsView>();
-            var burst = root.Scene.Create("DeathEffect", root).AddComponent<ParticleSystem>();
-            burst.StartSize = 1.4f;
-            burst.EndSize = 0.2f;
-            burst.Speed = new Vector2(0f, 0.2f);
-            burst.Lifetime = new Vector2(0.35f, 0.35f);
-            burst.StartColor = new Color(1f, 1f, 1f, 0.9f);
-            burst.EndColor = new Color(0.7f, 0.7f, 0.7f, 0f);
-            burst.SortOrder = 40;
-            var splatter = root.Scene.Create("GroundSplatter", root).AddComponent<ParticleSystem>();
-            splatter.StartSize = 0.9f;
-            splatter.EndSize = 0.9f;
-            splatter.Speed = Vector2.Zero;
-            splatter.Lifetime = new Vector2(4f, 4f);
-            splatter.StartColor = new Color(0.45f, 0.05f, 0.05f, 0.75f);
-            splatter.EndColor = new Color(0.45f, 0.05f, 0.05f, 0f);
-            splatter.SortOrder = -5;
-            view.DeathEffect = burst;
-            view.GroundSplatter = splatter;
+
+            // One puff of smoke and one stain that lingers on the ground.
+            view.DeathEffect = Particles(root, "DeathEffect", (1.4f, 0.2f), new Vector2(0f, 0.2f), new Vector2(0.35f, 0.35f), new Color(1f, 1f, 1f, 0.9f), new Color(0.7f, 0.7f, 0.7f, 0f), 40);
+            view.GroundSplatter = Particles(root, "GroundSplatter", (0.9f, 0.9f), Vector2.Zero, new Vector2(4f, 4f), new Color(0.45f, 0.05f, 0.05f, 0.75f), new Color(0.45f, 0.05f, 0.05f, 0f), -5);
         });
 
         host.Assets.AddTemplate(AoeImpact, root =>
         {
             root.AddComponent<GameEngineViewProxy>();
-            var view = root.AddComponent<AoeImpactView>();
-            var particles = root.Scene.Create("Particles", root).AddComponent<ParticleSystem>();
-            particles.StartSize = 0.5f;
-            particles.EndSize = 0.1f;
-            particles.Speed = new Vector2(2f, 4f);
-            particles.Lifetime = new Vector2(0.25f, 0.5f);
-            particles.StartColor = new Color(1f, 0.75f, 0.25f, 1f);
-            particles.EndColor = new Color(0.6f, 0.2f, 0.05f, 0f);
-            particles.SortOrder = 45;
-            view.Particles = particles;
+            root.AddComponent<AoeImpactView>().Particles =
+                Particles(root, "Particles", (0.5f, 0.1f), new Vector2(2f, 4f), new Vector2(0.25f, 0.5f), new Color(1f, 0.75f, 0.25f, 1f), new Color(0.6f, 0.2f, 0.05f, 0f), 45);
         });
+    }
+
+    private static ParticleSystem Particles(SceneObject root, string name, (float Start, float End) size, Vector2 speed, Vector2 lifetime, Color start, Color end, int order)
+    {
+        var particles = root.Scene.Create(name, root).AddComponent<ParticleSystem>();
+        particles.StartSize = size.Start;
+        particles.EndSize = size.End;
+        particles.Speed = speed;
+        particles.Lifetime = lifetime;
+        particles.StartColor = start;
+        particles.EndColor = end;
+        particles.SortOrder = order;
+        return particles;
     }
 
     /// <summary>A hit-point bar under <paramref name="parent"/>, hidden at full health unless always shown.</summary>

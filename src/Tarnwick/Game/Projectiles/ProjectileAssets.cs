@@ -73,7 +73,8 @@ public static class ProjectileAssets
 
     private static void Build(SceneObject root, float radius)
     {
-        root.AddComponent<GameEngineViewProxy>();
+        // Every shot makes one and every hit ends one: the objects are recycled.
+        root.AddComponent<GameEngineViewProxy>().RecycleOnRelease = true;
         var body = root.AddComponent<Rigidbody2D>();
         body.FreezeRotation = true;
         var collider = root.AddComponent<CircleCollider2D>();

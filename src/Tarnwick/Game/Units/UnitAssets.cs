@@ -142,7 +142,7 @@ public static class UnitAssets
         colors.BodyParts.AddRange(parts.BodyParts);
         colors.WeaponParts.AddRange(parts.WeaponParts);
         colors.FlashOnDamageParts.AddRange(parts.FlashOnDamageParts);
-        global::Tarnwick.Game.Damage.HitAssets.AddHpBar(root, new Vector3(0f, FigureSize * 0.5f + 0.3f, 0f), new Vector2(0.9f, 0.13f));
+        global::Tarnwick.Game.Damage.HitAssets.AddHpBar(root, new Vector3(0f, FigureSize * 0.5f + 0.3f, 0f), new Vector2(1f, 0.16f));
 
         // The frozen look goes over the figure.
         root.AddComponent<global::Tarnwick.Game.ActiveSkills.UnitActiveSkilleEffectView>().UnitVisual = visual.Transform;

@@ -205,6 +205,10 @@ public sealed class SkillEffectTests : IDisposable
         var bursts = Game.GetEntities().Where(e => e.hasPrefabId && e.prefabId.Value == SkillWorldAssets.ExplodeEffect).ToList();
         Assert.Equal(2, bursts.Count);
         Assert.All(bursts, burst => Assert.Equal((2f, true), (burst.attackRadius.Value, burst.isPlayer)));
+
+        // The bursts end once they have faded.
+        _fixture.Scene.Frames(10);
+        Assert.DoesNotContain(Game.GetEntities(), e => e.hasPrefabId && e.prefabId.Value == SkillWorldAssets.ExplodeEffect);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Tarnwick.Framestead.UI;
+using Tarnwick.Framestead.Experiments;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Bases;
 using Tarnwick.Game.Battles;
@@ -26,12 +27,18 @@ public sealed class SkillsInBattleTests : IDisposable
     {
         Assert.Equal([false, true, true], new[] { 0, 1, 2 }.Select(i => Slot(i).isLocked));
         Assert.False(Slot(0).hasTimeLineUnlock);
-        Assert.Equal(5, Slot(1).timeLineUnlock.Value);
-        Assert.Equal(9, Slot(2).timeLineUnlock.Value);
+        // Time lines 5 and 9 in the base game; the skills-first variant a new savegame may draw has its own.
+        Assert.Equal(TimeLineCountUnlocks.SecondSkillUnlock, Slot(1).timeLineUnlock.Value);
+        Assert.Equal(TimeLineCountUnlocks.ThirdSkillUnlock, Slot(2).timeLineUnlock.Value);
+        if (!Contexts.app.IsExperimentActive(Experiments.SkillsFirst))
+            Assert.Equal((5, 9), (Slot(1).timeLineUnlock.Value, Slot(2).timeLineUnlock.Value));
         Assert.All(new[] { 0, 1, 2 }, i => Assert.Equal((i, GachaType.Skills, true), (Slot(i).slotId.Value, Slot(i).gachaType.Value, Slot(i).isGachaSlot)));
         var skills = Game.GetEntityWithFeature(SkillsFeatureInitializeSystem.Skills)!;
         Assert.True(skills.isLocked);
-        Assert.Equal(TimeLineCountUnlocks.Skills, skills.timeLineUnlock.Value);
+        if (Contexts.app.IsExperimentActive(Experiments.SkillsFirst))
+            Assert.Equal(BattleCountUnlocks.Skills, skills.battleCountUnlock.Value);
+        else
+            Assert.Equal(TimeLineCountUnlocks.Skills, skills.timeLineUnlock.Value);
         Assert.Equal(8, skills.maxCount.Value);
     }
 
@@ -111,6 +118,31 @@ public sealed class SkillsInBattleTests : IDisposable
         Assert.NotSame(first, second);
         Assert.False(second.isUsed);
         Assert.True(Bubble(ActiveSkill.Morale).ActivateButton.IsInteractable);
+    }
+}
+
+/// <summary>The skills' total-bonus popup.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class SkillTotalMultiplierTests : IDisposable
+{
+    private readonly SkillBattleFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void The_popup_hides_the_skills_share_while_fewer_than_two_collections_are_open()
+    {
+        var contexts = SkillBattleFixture.Contexts;
+        var popup = contexts.GetOrCreateUniqueView(SkillTotalMultiplierInfoUiView.Template);
+        var view = popup.gameObjectLink.Value.GetComponent<SkillTotalMultiplierInfoUiView>()!;
+
+        Assert.Equal(0, view.GetUnlockedFeatureCount());
+        Assert.NotEmpty(view.TotalBoostsText.Value);
+        Assert.False(view.FeatureTitleText.SceneObject.ActiveSelf);
+        Assert.False(view.FeatureBoostsText.SceneObject.ActiveSelf);
+
+        UnlockSkills();
+        Assert.Equal(1, view.GetUnlockedFeatureCount());
     }
 }
 

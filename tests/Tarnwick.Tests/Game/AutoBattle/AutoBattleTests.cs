@@ -88,9 +88,7 @@ public sealed class AutoBattleCountDownTests : IDisposable
 
     public AutoBattleCountDownTests()
     {
-        _scene.ToAppStage();
-        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
-        _scene.Frames(2);
+        _scene.StartGame();
     }
 
     public void Dispose() => _scene.Dispose();
@@ -169,5 +167,21 @@ public sealed class AutoBattleCountDownTests : IDisposable
         _scene.Frames(30);
         Assert.False(Game.autoBattleEntity!.isActive);
         Assert.False(Game.isBattleSession);
+    }
+
+    [Fact]
+    public void A_tap_in_the_frame_the_countdown_ends_starts_one_battle()
+    {
+        var views = Home();
+        views.Toggle.Toggle();
+        _scene.Frames(20);
+        Assert.Equal("Battle in 1", views.Label);
+
+        // The countdown runs out in the next frame; the tap's request comes first.
+        SceneFixture.Contexts.ui.GetUniqueView(MainScreenTemplates.HomeScreen)!.gameObjectLink.Value.GetComponent<HomeScreenUiView>()!.StartMatch();
+        _scene.Frames(1);
+        _scene.Frames(5);
+        Assert.True(Game.isBattleSession);
+        Assert.Single(_scene.Log.Lines, line => line.StartsWith("Start battle", StringComparison.Ordinal));
     }
 }

@@ -28,9 +28,7 @@ internal sealed class BattleRun : IDisposable, IAnyClaimListener
     public BattleRun(int seed, int age = 0, int battle = 0, int foodLevel = 0, int strongholdLevel = 0, int[]? unlocked = null)
     {
         _scene = new SceneFixture(wake: false, seed: seed);
-        _scene.ToAppStage();
-        Contexts.app.isAdFeatureInitialized = true;
-        _scene.Frames(2, Step);
+        _scene.StartGame(Step);
         if (age != Game.currentAge.Value)
             Game.ReplaceCurrentAge(age);
         Game.ReplaceMaxBattle(Math.Max(battle, Game.maxBattle.Value));

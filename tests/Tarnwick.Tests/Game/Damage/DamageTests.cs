@@ -224,6 +224,28 @@ public sealed class DamageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Tarnwick.Game.GameMode.GameMode.EventStory, "DeepSpace", 0)]
+    [InlineData(Tarnwick.Game.GameMode.GameMode.EventStory, "UnderWater", 0)]
+    [InlineData(Tarnwick.Game.GameMode.GameMode.EventStory, "Candy", 1)]
+    [InlineData(Tarnwick.Game.GameMode.GameMode.Normal, "DeepSpace", 1)]
+    public void A_death_bursts_where_the_unit_fell_and_splatters_the_ground_except_in_space_and_under_water(Tarnwick.Game.GameMode.GameMode mode, string eventName, int splatter)
+    {
+        _f.Game.ReplaceGameMode(mode);
+        var upcoming = _f.Game.CreateEntity();
+        upcoming.isUpcomingEvent = true;
+        upcoming.AddEventName(eventName);
+        var holder = _f.Game.CreateEntity();
+        global::Tarnwick.Framestead.EngineViews.GameEntityExtensions.AddPrefab(holder, _f.Contexts, HitAssets.UnitDeathEffectsView, global::Tarnwick.Game.Bases.BaseExtensions.GetWorldParent(_f.Game));
+        var view = Assert.Single(_f.Find<UnitDeathEffectsView>());
+        _f.Impact(_f.Unit(player: false, hp: 1, at: new Vector2(3, 1)), 5, player: true);
+        _f.Pass();
+
+        Assert.Equal(1, view.DeathEffect.AliveCount);
+        Assert.Equal(new Vector3(3, 1, 0), view.DeathEffect.Transform.Position);
+        Assert.Equal(splatter, view.GroundSplatter.AliveCount);
+    }
+
+    [Theory]
     [InlineData(0.2, "1")]
     [InlineData(1, "1")]
     [InlineData(41.01, "42")]

@@ -83,8 +83,8 @@ public sealed class ProjectileTests : IDisposable
         var (projectile, root) = Shoot(Vector2.Zero, Vector2.UnitX, new Vector2(8, 0));
         Frames(40);
         Assert.False(projectile.hasImpact);
-        Assert.Null(root.GetComponent<Rigidbody2D>());
-        Assert.Null(root.GetComponent<CircleCollider2D>());
+        Assert.False(root.GetComponent<Rigidbody2D>()!.Enabled);
+        Assert.False(root.GetComponent<CircleCollider2D>()!.Enabled);
         Assert.Same(wall.Transform, root.Transform.Parent);
         Assert.False(projectile.isDestroyed);
 
@@ -184,5 +184,21 @@ public sealed class ProjectileTests : IDisposable
         Frames(30);
         Assert.True(projectile.isDestroyed);
         Assert.False(projectile.hasImpact);
+    }
+
+    [Fact]
+    public void A_stuck_projectile_recycled_for_the_next_shot_flies_again()
+    {
+        Wall(new Vector2(2, 0), LayerHelper.EnemyMelee);
+        var (first, root) = Shoot(Vector2.Zero, Vector2.UnitX, new Vector2(8, 0));
+        Frames(40);
+        first.isDestroyed = true;
+        _f.Pass();
+
+        var (_, again) = Shoot(new Vector2(0, 3), Vector2.UnitX, new Vector2(8, 3));
+        Assert.Same(root, again);
+        Assert.True(again.GetComponent<Rigidbody2D>()!.Enabled && again.GetComponent<CircleCollider2D>()!.Enabled);
+        Frames(10);
+        Assert.True(again.Transform.Position.X > 1f);
     }
 }

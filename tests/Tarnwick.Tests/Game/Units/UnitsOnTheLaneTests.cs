@@ -88,13 +88,23 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         Assert.Equal(player.maxHp.Value, enemy.maxHp.Value * Balancing.FirstBattleFactor, 6);
         Assert.Equal(player.baseDamage.Value, enemy.baseDamage.Value);
 
-        // Hits are counted by the enemy's hit points, whichever rules resolve them.
+        // Hits are counted by the enemy's hit points, whichever rules resolve them; a unit that dies ends in the
+        // same pass, so deaths are counted as they happen and the killing blow is the last hit.
         var hitsOnEnemy = 0;
         var enemyHp = enemy.hp.Value;
+        var enemyId = enemy.id.Value;
+        var dead = new List<long>();
+        Game.GetGroup(GameMatcher.Dead).OnEntityAdded += (_, e, _, _) => dead.Add(e.id.Value);
         float? windUpLeftAtHit = null;
-        for (var frame = 0; frame < 2000 && !player.isDead && !enemy.isDead; frame++)
+        for (var frame = 0; frame < 2000 && dead.Count == 0; frame++)
         {
             _scene.Frames(1, Step);
+            if (dead.Count > 0)
+            {
+                hitsOnEnemy += dead.Contains(enemyId) ? 1 : 0;
+                break;
+            }
+
             if (player.isExecuteAttack && windUpLeftAtHit is null && player.hasTimer)
                 windUpLeftAtHit = (float)player.timer.Value;
             ResolveImpacts();
@@ -107,8 +117,7 @@ public sealed class UnitsOnTheLaneTests : IDisposable
             }
         }
 
-        Assert.True(enemy.isDead);
-        Assert.False(player.isDead);
+        Assert.Equal([enemyId], dead);
         Assert.Equal(6, hitsOnEnemy);
 
         // The hit lands halfway through the 0.8 s clip: about 0.4 s of the period is left.

@@ -13,9 +13,7 @@ public sealed class WaveIndicatorTests : IDisposable
 
     public WaveIndicatorTests()
     {
-        _scene.ToAppStage();
-        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
-        _scene.Frames(2);
+        _scene.StartGame();
     }
 
     public void Dispose() => _scene.Dispose();

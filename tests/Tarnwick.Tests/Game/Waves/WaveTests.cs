@@ -17,9 +17,7 @@ public sealed class WaveTests : IDisposable
 
     public WaveTests()
     {
-        _scene.ToAppStage();
-        SceneFixture.Contexts.app.isAdFeatureInitialized = true;
-        _scene.Frames(2);
+        _scene.StartGame();
     }
 
     public void Dispose() => _scene.Dispose();

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Framestead.Engine;
+using Framestead.Engine.Localization;
+using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
+using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
 
@@ -27,6 +31,39 @@ public static class SkillBarAssets
         host.Assets.AddTemplate(CreateActiveSkillsInBattleSystem.Bar, BuildBar);
         host.Assets.AddTemplate(GameContextExtensions.BubbleTemplate, BuildBubble);
         host.Assets.AddTemplate(CreateActiveSkillsInBattleSystem.EmptyBubble, BuildEmptyBubble);
+        host.Assets.AddTemplate(SkillTotalMultiplierInfoUiView.Template, root => BuildTotalInfo(root, host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName)));
+    }
+
+    /// <summary>The total-bonus popup: every bonus, then the skills' own; a tap anywhere closes it.</summary>
+    private static void BuildTotalInfo(SceneObject root, SpriteAtlas? icons)
+    {
+        var scene = root.Scene;
+        root.AddComponent<RectTransform>().SetFill();
+        root.AddComponent<UiEngineViewProxy>();
+        var group = root.AddComponent<CanvasGroup>();
+        var dim = scene.Create("Dim", root).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
+        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
+        var panel = UiBuild.Panel(scene, "Panel", container, new Rect(40f, 200f, 460f, 560f), DefaultColors.Parse("#1E2A4A"), 24f);
+        var title = UiBuild.Label(scene, "Title", panel.RectTransform, new Rect(0f, 16f, 460f, 50f), 34f, icons);
+        title.SceneObject.AddComponent<LocalizedText>().Set(Localizer.Boosts.TableReference, "TotalBonus");
+        var total = UiBuild.Label(scene, "TotalBoostsText", panel.RectTransform, new Rect(30f, 76f, 400f, 250f), 26f, icons, HorizontalAlignment.Left);
+        total.Vertical = VerticalAlignment.Top;
+        total.Wrap = true;
+        var featureTitle = UiBuild.Label(scene, "FeatureTitleText", panel.RectTransform, new Rect(0f, 330f, 460f, 46f), 30f, icons);
+        featureTitle.SceneObject.AddComponent<LocalizedText>().Set(Localizer.Skills.TableReference, "SkillBoosts");
+        var feature = UiBuild.Label(scene, "FeatureBoostsText", panel.RectTransform, new Rect(30f, 380f, 400f, 160f), 26f, icons, HorizontalAlignment.Left);
+        feature.Vertical = VerticalAlignment.Top;
+        feature.Wrap = true;
+        var popup = root.AddComponent<PopupView>();
+        popup.CanvasGroup = group;
+        popup.Container = container.Transform;
+        popup.SkipCloseButton = true;
+        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
+        var view = root.AddComponent<SkillTotalMultiplierInfoUiView>();
+        view.TotalBoostsText = total;
+        view.FeatureTitleText = featureTitle;
+        view.FeatureBoostsText = feature;
     }
 
     private static void BuildBar(SceneObject root)

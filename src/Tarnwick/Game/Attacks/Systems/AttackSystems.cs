@@ -75,11 +75,17 @@ public sealed class ExecuteAttackSystem(Contexts contexts) : ReactiveSystem<Game
 
     private void PlayAttackSfx(UnitConfig config) => AudioHelper.PlayAttackSfx(contexts, _game.GetWorldHost().Random, config.AttackSfx);
 
-    /// <summary>The boss's current attack comes with the bosses; until then a boss strikes nothing.</summary>
+    /// <summary>The boss's current attack, then its sound.</summary>
     public void BossAttack(GameEntity unit, GameEntity target)
     {
-        _ = unit;
+        ArgumentNullException.ThrowIfNull(unit);
         _ = target;
+        if (!unit.hasCurrentAttack)
+            return;
+        var attack = unit.currentAttack.Attack;
+        global::Tarnwick.Game.Bosses.BossAttacks.BossAttack(contexts, _game.GetWorldHost().Random, unit, attack);
+        if (attack.AttackSfx is { } clip)
+            AudioHelper.PlaySfx(contexts, clip, attack.AttackSfxVolume);
     }
 
     public GameEntity InstantMeleeDamage(GameEntity unit, GameEntity target, UnitConfig configuration)
@@ -140,6 +146,8 @@ public sealed class ExecuteAttackSystem(Contexts contexts) : ReactiveSystem<Game
         explosion.AddAttackRadius(configuration.ImpactExplosionRadius);
         explosion.AddBaseDamage(damage * configuration.ImpactExplosionDamageMulti);
         explosion.isPlayer = unit.isPlayer;
+        if (!string.IsNullOrEmpty(configuration.ImpactExplosionPrefab))
+            explosion.AddPrefabRef(configuration.ImpactExplosionPrefab);
         return explosion;
     }
 

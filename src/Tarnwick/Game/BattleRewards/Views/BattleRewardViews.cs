@@ -19,17 +19,12 @@ using GameModeType = Tarnwick.Game.GameMode.GameMode;
 
 namespace Tarnwick.Game.BattleRewards;
 
-/// <summary>
-/// The battle screen's coin counter: the cache's amount with the coin icon, on the colour set's background. The
-/// counter follows the cache as kills are claimed; the flying coins come with the currency display.
-/// </summary>
-public sealed class BattleCurrencyCacheUiView : UiEngineView, ICurrencyCacheListener
+/// <summary>The battle screen's coin counter on the colour set's background: the kills' coins fly into it.</summary>
+public sealed class BattleCurrencyCacheUiView : UiEngineView
 {
     public const string Template = "BattleCurrencyCacheUiView";
 
-    private GameEntity? _cache;
-
-    public Text CoinLabel { get; set; } = null!;
+    public CurrencyCacheWithParticlesView CurrencyCacheView { get; set; } = null!;
 
     public Shape Background { get; set; } = null!;
 
@@ -37,21 +32,11 @@ public sealed class BattleCurrencyCacheUiView : UiEngineView, ICurrencyCacheList
     {
         var game = Contexts.game;
         Background.Color = game.GetCurrentColorConfig().UiBackground;
-        _cache = game.activeBattleRewardEntity;
-        _cache?.AddCurrencyCacheListener(this);
-        Show(_cache is { hasCurrencyCache: true } cache ? cache.currencyCache.Amount : 0);
+        if (game.activeBattleRewardEntity is { } cache)
+            CurrencyCacheView.Init(cache, Contexts);
     }
 
-    protected override void Cleanup()
-    {
-        if (_cache is { isEnabled: true } cache)
-            cache.RemoveCurrencyCacheListener(this);
-        _cache = null;
-    }
-
-    public void OnCurrencyCache(GameEntity entity, double amount) => Show(amount);
-
-    private void Show(double amount) => CoinLabel.Value = Contexts.game.FormatValue(amount, withIcon: true, CurrencyType.Coins);
+    protected override void Cleanup() => CurrencyCacheView.Dispose();
 }
 
 /// <summary>

@@ -41,7 +41,8 @@ public static class BattleUiAssets
         host.Assets.AddTemplate(PausePanel, BuildPausePanel);
     }
 
-    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
+    /// <summary>A child at a place measured from the parent's top left.</summary>
+    public static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
         scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
             .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
 
@@ -126,7 +127,8 @@ public static class BattleUiAssets
         popup.CloseButton = close.SceneObject.AddComponent<SimpleEngineButton>();
     }
 
-    private static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
+    /// <summary>A centred white one-line label at a place, not a tap target.</summary>
+    public static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
     {
         var text = Place(scene, name, parent, place).SceneObject.AddComponent<Text>();
         text.FontSize = size;

@@ -81,7 +81,7 @@ public static class BossAttacks
             }
 
             case BossAttackType.Spawn:
-                Summon(game, random, unit, attack, e);
+                Summon(contexts, random, unit, attack, e);
                 break;
 
             default:
@@ -109,12 +109,13 @@ public static class BossAttacks
         return area;
     }
 
-    private static void Summon(GameContext game, EngineRandom random, GameEntity unit, AttackContainer attack, Vector2 e)
+    private static void Summon(Contexts contexts, EngineRandom random, GameEntity unit, AttackContainer attack, Vector2 e)
     {
+        var game = contexts.game;
         var config = attack.UnitConfig ?? throw new InvalidOperationException("A boss's summoning attack names no unit.");
         var proxy = game.GetEntityWithDungeonProxy(DungeonType.Bosses);
         var level = proxy is { hasLevel: true } ? proxy.level.Value : 1;
-        var rules = Contexts.sharedInstance.GetBalancingRules();
+        var rules = contexts.GetBalancingRules();
         var hpFactor = BossesBalancing.GetBossHpMulti(level - 1, rules);
         var damageFactor = BossesBalancing.GetBossDmgMulti(level - 1, rules);
         var speed = game.GetTotalMultiplierFloat(StatType.MovementSpeed);

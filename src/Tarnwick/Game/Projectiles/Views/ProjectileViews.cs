@@ -65,6 +65,10 @@ public sealed class BallisticProjectileView : GameEngineView
     protected override void Setup()
     {
         var entity = LinkedEntity;
+
+        // A recycled projectile flies again: the stick of its last flight is undone.
+        Body.Enabled = true;
+        Trigger.Enabled = true;
         entity.isDestroyOnImpact = true;
         var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
         Body.Velocity = new Vector2(up.X, up.Y) * entity.projectileSpeed.Value;
@@ -76,7 +80,7 @@ public sealed class BallisticProjectileView : GameEngineView
 
     protected override void OnFixedUpdate()
     {
-        if (!IsLinked || Body.IsDestroyed)
+        if (!IsLinked || !Body.Enabled)
             return;
         var entity = LinkedEntity;
         if (entity.isDestroyed || entity.hasImpact)
@@ -104,15 +108,16 @@ public sealed class BallisticProjectileView : GameEngineView
             return;
         if (EntityLinks.TryGetLinked(other, out var target))
         {
+            entity.ReplacePosition(Body.Position);
             entity.AddImpact(target);
-            entity.AddPosition(Body.Position);
             if (entity.hasImpactSfx)
                 AudioHelper.PlayImpact(Contexts, Host.Random, entity.impactSfx.Value);
         }
 
-        // Stuck where it hit, like an arrow in a shield, until the entity ends.
-        SceneObject.RemoveComponent(Trigger);
-        SceneObject.RemoveComponent(Body);
+        // Stuck where it hit, like an arrow in a shield, until the entity ends; switched off, not removed, so the
+        // object can fly again when it is recycled.
+        Trigger.Enabled = false;
+        Body.Enabled = false;
         Transform.SetParent(other.Transform, keepWorldPlacement: true);
     }
 }
@@ -140,7 +145,7 @@ public sealed class ProjectileRotationView : GameEngineView
             return;
         }
 
-        if (Body.IsDestroyed)
+        if (!Body.Enabled)
             return;
         var v = Body.Velocity;
         if (v.LengthSquared() < 1e-8f)
@@ -199,8 +204,8 @@ public sealed class BulletView : GameEngineView
         var endColor = Line.EndColor;
         if (Host.Physics.RayCast(s, d, length, mask, out var hit) && EntityLinks.TryGetLinked(hit.Collider, out var target) && target is not null)
         {
+            entity.ReplacePosition(hit.Point);
             entity.AddImpact(target);
-            entity.AddPosition(hit.Point);
         }
 
         var t = 0f;
