@@ -55,7 +55,7 @@ public sealed class AppSystems : Feature
         Add(new FacebookAdSettingsInitSystem(contexts));
         Add(new MaxInitSystem(contexts));
         // The thresholds are read when the game is built, after the configurations; a faulty file fails that start.
-        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, UnlockThresholds.Load(services.ContentFolder), services.ContentFolder, services.Host.Random)));
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, UnlockThresholds.Load(services.ContentFolder), services.ContentFolder, host.Random)));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts));
         Add(new RemoteConfigServiceInitializeSystem(contexts));

@@ -47,15 +47,12 @@ public sealed class GameSystems : Feature
     /// <param name="contexts">The run's contexts.</param>
     /// <param name="unlockThresholds">The run's unlock tables.</param>
     /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
-    /// <param name="random">The source of summon draws: the engine's, or one of its own when none is given.</param>
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, IRandomSource? random = null)
+    /// <param name="random">The engine's random source for battle rolls and summon draws; one of its own when none is given.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
         random ??= new EngineRandom();
-
-        // The battle's rolls use the engine's float ranges and picks; a scripted source serves the draws only.
-        var battleRandom = random as EngineRandom ?? new EngineRandom();
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
@@ -78,10 +75,10 @@ public sealed class GameSystems : Feature
         Add(new StatsCalculateFeature(contexts));
         Add(new StatToastsFeature(contexts));
         Add(new CurrencyFeature(contexts));
-        Add(new ActiveSkillsFeature(contexts, battleRandom));
+        Add(new ActiveSkillsFeature(contexts, random));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
-        Add(new BattleFeature(contexts, battleRandom));
+        Add(new BattleFeature(contexts, random));
         Add(new CompanionsFeature(contexts));
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts, random));

@@ -200,7 +200,11 @@ public static class UiContextExtensions
         ArgumentNullException.ThrowIfNull(data);
         var ui = contexts.ui;
         if (ui.GetUniqueView(SummonAnimationUiView.StatToastBar) is { } bar)
+        {
             bar.isPlay = false;
+            if (bar.hasGameObjectLink && bar.gameObjectLink.Value.GetComponent<Stats.StatToastBarUiView>() is { } toasts)
+                toasts.ClearToasts();
+        }
         ui.TryDestroyUniqueView(SummonAnimationUiView.Template);
         var screen = ui.CreateEntity();
         screen.AddSummonAnimationData(data);

@@ -43,7 +43,8 @@ public sealed class ConfigInitializeSystemTests : IDisposable
 
         Assert.Equal([1f, 1.5f, 2f], _contexts.game.battleSpeedConfig.Value.SpeedMultipliers);
         Assert.Equal(LogLevel.Info, _contexts.game.loggingConfig.Value.RemoteConfig);
-        Assert.Equal([CardType.Card00, CardType.Card01, CardType.Card02], _contexts.game.cardCollectionConfig.Value.CardSeeds);
+        Assert.Equal([CardType.Card03, CardType.Card07, CardType.Card00], _contexts.game.cardCollectionConfig.Value.CardSeeds.Take(3));
+        Assert.Equal(10, _contexts.game.cardCollectionConfig.Value.CardSeeds.Count);
         Assert.Equal(540f, _contexts.game.mainCanvasConfig.Value.ReferenceResolution.X);
         Assert.Equal("gem", _contexts.game.shopConfig.Value.GemSprite.Name);
         Assert.Equal("companion_empty", _contexts.game.companionsConfig.Value.EmptyCompanionSprite.Name);
@@ -109,12 +110,16 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     [InlineData("LoggingConfig", "Tracking", "9", "Tracking is 9, which is no LogLevel")]
     [InlineData("LoggingConfig", "TrackingColor", "{ \"R\": 2, \"G\": 0, \"B\": 0, \"A\": 1 }", "TrackingColor must have every channel between 0 and 1")]
     [InlineData("CardCollectionConfig", "CardSeeds", "[0, 30]", "CardSeeds[1] is 30, which is no CardType")]
+    [InlineData("CardCollectionConfig", "SummonCardsSheetConfig", "{ \"Rows\": [ { \"Level\": 1, \"Count\": 0, \"Percentages\": [ { \"Rarity\": \"Common\", \"Value\": 0.7 }, { \"Rarity\": \"Rare\", \"Value\": 0.2 }, { \"Rarity\": \"Epic\", \"Value\": 0.05 }, { \"Rarity\": \"Legendary\", \"Value\": 0.01 } ] } ] }", "SummonCardsSheetConfig.Rows[0].Percentages sum to 0.96")]
+    [InlineData("CardCollectionConfig", "SummonCardsSheetConfig", "{ \"Rows\": [ { \"Level\": 1, \"Count\": 0, \"Percentages\": [ { \"Rarity\": \"Common\", \"Value\": 1.0 } ] } ] }", "SummonCardsSheetConfig.Rows[0].Percentages has no entry for Rare")]
+    [InlineData("CardCollectionConfig", "SummonCardsSheetConfig", "{ \"Rows\": [] }", "SummonCardsSheetConfig.Rows must hold the rows of levels 1 to the top level")]
     [InlineData("MissionsConfig", "MaxMissionCount", "-1", "MaxMissionCount must not be negative")]
     [InlineData("MainCanvasConfig", "ReferenceResolution", "{ \"X\": 0, \"Y\": 1920 }", "ReferenceResolution must be positive")]
     [InlineData("ServiceConfig", "MaxSDKKey", "null", "Required property 'MaxSDKKey'")]
     [InlineData("ShopConfig", "GemSprite", "null", "Required property 'GemSprite'")]
     [InlineData("ShopConfig", "GemSprite", "{ \"Name\": \"\" }", "A sprite needs a Name")]
     [InlineData("ShopConfig", "GemSprite", "{ }", "A sprite needs a Name")]
+    [InlineData("ShopConfig", "CardOffersConfig", "{ \"cardOfferData\": [] }", "CardOffersConfig.cardOfferData must hold at least one card offer")]
     public void A_bad_value_stops_loading_with_the_file_and_member(string name, string member, string value, string problem)
     {
         var path = Path.Combine(_folder, name + ".json");

@@ -70,38 +70,7 @@ public sealed class CardTabUiMenuButton : UiEngineView, IAnyOpenListener
 }
 
 /// <summary>On a tab screen's root: shown on top while open, and ended when it closes.</summary>
-public sealed class TabScreenUiView : UiEngineView, IOpenListener, IOpenRemovedListener
-{
-    protected override void Setup()
-    {
-        LinkedEntity.AddOpenListener(this);
-        LinkedEntity.AddOpenRemovedListener(this);
-        if (LinkedEntity.isOpen)
-            OnOpen(LinkedEntity);
-        else
-            SceneObject.SetActive(false);
-    }
-
-    protected override void Cleanup()
-    {
-        if (LinkedEntity.hasOpenListener)
-            LinkedEntity.RemoveOpenListener(this);
-        if (LinkedEntity.hasOpenRemovedListener)
-            LinkedEntity.RemoveOpenRemovedListener(this);
-    }
-
-    public void OnOpen(UiEntity entity)
-    {
-        SceneObject.SetActive(true);
-        Transform.SetAsLastSibling();
-    }
-
-    public void OnOpenRemoved(UiEntity entity)
-    {
-        if (entity.isEnabled && !entity.isDestroyed)
-            entity.isDestroyed = true;
-    }
-}
+public sealed class TabScreenUiView : ShownWhileOpenUiView;
 
 /// <summary>
 /// A tab's lock overlay: in the game modes it shows in, the unlocked or the locked elements by the feature's lock;

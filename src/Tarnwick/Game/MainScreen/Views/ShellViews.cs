@@ -87,8 +87,8 @@ public sealed class FadeToBlackUiView : UiEngineView, IAnyFadeToBlackListener
     }
 }
 
-/// <summary>A main screen: shown while open, ended when closed (a main screen is never kept hidden).</summary>
-public sealed class MainScreenView : UiEngineView, IOpenListener, IOpenRemovedListener
+/// <summary>A screen shown on top while open and ended when closed: it is never kept hidden.</summary>
+public abstract class ShownWhileOpenUiView : UiEngineView, IOpenListener, IOpenRemovedListener
 {
     protected override void Setup()
     {
@@ -102,8 +102,10 @@ public sealed class MainScreenView : UiEngineView, IOpenListener, IOpenRemovedLi
 
     protected override void Cleanup()
     {
-        LinkedEntity.RemoveOpenListener(this);
-        LinkedEntity.RemoveOpenRemovedListener(this);
+        if (LinkedEntity.hasOpenListener)
+            LinkedEntity.RemoveOpenListener(this);
+        if (LinkedEntity.hasOpenRemovedListener)
+            LinkedEntity.RemoveOpenRemovedListener(this);
     }
 
     public void OnOpen(UiEntity entity)
@@ -114,10 +116,13 @@ public sealed class MainScreenView : UiEngineView, IOpenListener, IOpenRemovedLi
 
     public void OnOpenRemoved(UiEntity entity)
     {
-        if (!entity.isDestroyed)
+        if (entity.isEnabled && !entity.isDestroyed)
             entity.isDestroyed = true;
     }
 }
+
+/// <summary>A main screen: shown while open, ended when closed.</summary>
+public sealed class MainScreenView : ShownWhileOpenUiView;
 
 /// <summary>The home screen's start button: one battle request at a time.</summary>
 public sealed class HomeScreenUiView : UiEngineView
