@@ -6,6 +6,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
+using Tarnwick.Game.AutoBattle;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.HelpUi;
 using Tarnwick.Game.Notifications;
@@ -40,6 +41,7 @@ public static class MainScreenAssets
     public const float NotificationInset = 16f;
 
     public static readonly Rect StartButton = new(130f, 600f, 280f, 96f);
+    public static readonly Rect AutoBattleToggle = new(190f, 712f, 160f, 60f);
     public const float StartPressOffset = 10f;
     public static readonly Rect StuckArrow = new(96f, 13f, 60f, 60f);
     public static readonly Color StartBevel = DefaultColors.Parse("#9C5F0E");
@@ -262,6 +264,8 @@ public static class MainScreenAssets
 
         var home = root.AddComponent<HomeScreenUiView>();
         home.StartMatchButton = startButton;
+        root.AddComponent<AutoBattleCountDownUiView>().PlayButtonLabel = startLabel;
+        BuildAutoBattleToggle(scene, rect, root);
         var select = root.AddComponent<BattleSelectUiView>();
         select.BattleButtons = arrows.SceneObject;
         select.PreviousBattleButton = previous.Button;
@@ -275,6 +279,19 @@ public static class MainScreenAssets
         var stuck = root.AddComponent<StuckBattleSelectionUiView>();
         stuck.ArrowTransform = stuckArrow;
         stuck.Button = previous.Button;
+    }
+
+    private static void BuildAutoBattleToggle(Scene scene, RectTransform screen, SceneObject root)
+    {
+        var toggle = Place(scene, "AutoBattleButton", screen, AutoBattleToggle);
+        var face = toggle.SceneObject.AddComponent<Shape>();
+        face.Kind = ShapeKind.RoundedRectangle;
+        face.CornerRadius = 18f;
+        var label = Label(scene, "Label", toggle, new Rect(0f, 0f, AutoBattleToggle.Width, AutoBattleToggle.Height), 30f);
+        label.Horizontal = HorizontalAlignment.Center;
+        var view = root.AddComponent<AutoBattleUiView>();
+        view.ToggleAutoBattleButton = toggle.SceneObject.AddComponent<SimpleEngineButton>();
+        view.AutoBattleLabel = label;
     }
 
     private static void BuildPlaceholder(SceneObject root, SpriteAtlas? icons, string icon)

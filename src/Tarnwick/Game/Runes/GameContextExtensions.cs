@@ -10,6 +10,9 @@ using Tarnwick.Game.GameMode;
 public static class GameContextExtensions
 {
     public const string RunesFeature = "Runes";
+
+    /// <summary>The entity a reset of the whole tree is bought through.</summary>
+    public const string RuneResetFeature = "RuneReset";
     public const string RuneScreen = "RuneCollectionUiView";
 
     /// <summary>The layout in play: the one with ad boosts while the remote switch allows them.</summary>

@@ -178,7 +178,7 @@ public sealed class RuneTreeTests : IDisposable
         var gems = Game.GetCurrencyAmountOwned(CurrencyType.Gems);
         _scene.Frames(1);
 
-        Game.runeResetEntity!.isTryBuy = true;
+        Game.GetEntityWithFeature(RuneExtensions.RuneResetFeature)!.isTryBuy = true;
         _scene.Frames(2);
 
         Assert.Equal(2 + 5 + 4 + 1, Game.GetCurrencyAmountOwned(CurrencyType.RunePotions));

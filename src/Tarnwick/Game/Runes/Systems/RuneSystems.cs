@@ -217,7 +217,7 @@ public sealed class RuneResetInitializeSystem(Contexts contexts) : IInitializeSy
     public void Initialize()
     {
         var reset = contexts.game.CreateEntity();
-        reset.isRuneReset = true;
+        reset.AddFeature(GameContextExtensions.RuneResetFeature);
         reset.AddCurrencyType(CurrencyType.Gems);
         reset.AddPrice(contexts.game.runeConfig.Value.RuneDataGoogleConfig.RunesResetGemPrice);
         reset.isMultiPurchasable = true;
@@ -229,7 +229,8 @@ public sealed class RuneResetSystem(Contexts contexts) : ReactiveSystem<GameEnti
 {
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Claim.Added());
 
-    protected override bool Filter(GameEntity entity) => entity is { isClaim: true, isRuneReset: true };
+    protected override bool Filter(GameEntity entity) =>
+        entity is { isClaim: true, hasFeature: true } && entity.feature.Value == GameContextExtensions.RuneResetFeature;
 
     protected override void Execute(List<GameEntity> entities) => contexts.game.ResetRunes();
 }

@@ -434,7 +434,7 @@ public sealed class RuneResetUiView : UiEngineView
 
     protected override void Setup()
     {
-        _reset = Contexts.game.runeResetEntity ?? throw new InvalidOperationException("There is no rune reset to buy.");
+        _reset = Contexts.game.GetEntityWithFeature(GameContextExtensions.RuneResetFeature) ?? throw new InvalidOperationException("There is no rune reset to buy.");
         PriceButtonView.Init(_reset, Contexts);
         PriceButtonView.Button.Button!.AddClickListener(Close);
     }
