@@ -41,9 +41,19 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.True(White(png, banner) > 300, "the wave banner's text");
         AssertColour(png, (int)banner.X + 10, (int)banner.Y + 4, (int)banner.X + 40, (int)banner.Y + 20, Game.UiColors.DefaultColors.DarkGrey, "the wave banner's panel");
         Assert.True(White(png, BattleUiAssets.CoinCache) > 50, "the coin counter's amount");
-        Assert.True(png.Count(16, 90, 216, 146, (r, g, b) => r > 0.8f && g > 0.6f && b < 0.4f) > 50, "the coin counter's gold coin");
+        var cache = BattleUiAssets.CoinCache;
+        Assert.True(png.Count((int)cache.X, (int)cache.Y, (int)(cache.X + cache.Width), (int)(cache.Y + cache.Height), (r, g, b) => r > 0.8f && g > 0.6f && b < 0.4f) > 50, "the coin counter's gold coin");
         Assert.True(White(png, BattleUiAssets.FoodWidget) > 30, "the food label");
         Assert.True(Figure(png, Game.UiColors.DefaultColors.DarkGrey, 20, 170, 830, 930) > 300, "the buy button's unit picture and price");
+    }
+
+    [Fact]
+    public async Task A_headless_battle_run_starts_a_main_game_battle()
+    {
+        var run = await DesktopProcess.RunAsync(["--headless", "--battle", "--frames", "600"], withDisplay: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Start battle 0", run.OutputLines);
+        Assert.Contains(run.OutputLines, line => line.StartsWith("frames: 600,", StringComparison.Ordinal));
     }
 
     private static bool Near(float value, float target) => Math.Abs(value - target) < 0.06f;

@@ -28,6 +28,15 @@ public sealed class DesktopOptionsTests
         Assert.Equal(new DesktopOptions(200, Probe: true, FocusLoss: (120, 3.5)), parse.Options);
     }
 
+    [Fact]
+    public void Accepts_a_battle_headless_or_in_the_window()
+    {
+        var parse = DesktopOptions.Parse(["--headless", "--battle", "--frames", "600"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(new DesktopOptions(600, Headless: true, Battle: true), parse.Options);
+    }
+
     public static TheoryData<string[], string> Refused => new()
     {
         { ["--frames"], "--frames needs" },
@@ -61,6 +70,8 @@ public sealed class DesktopOptionsTests
         { ["--focus-loss", "10:0"], "FRAME:SECONDS" },
         { ["--headless", "--frames", "3", "--focus-loss", "1:1"], "needs a window" },
         { ["--probe", "--probe"], "--probe given twice" },
+        { ["--battle", "--battle"], "--battle given twice" },
+        { ["--demo", "--battle"], "--battle needs the game scene" },
         { ["--tap"], "X,Y@FRAME" },
         { ["--tap", "270,700"], "X,Y@FRAME" },
         { ["--tap", "270,700@0"], "X,Y@FRAME" },

@@ -5,6 +5,8 @@ using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
+using Framestead.Ecs;
+using Tarnwick.Game.Attacks;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.Waves;
@@ -13,15 +15,22 @@ namespace Tarnwick.Benchmarks.Battles;
 
 /// <summary>
 /// One frame of a heavy battle in the game's own scene, headless: 200 archers, half of each side, facing each other
-/// in range, each shooting, with every game system, the views, physics and the frame's draw list. Nobody falls (the
-/// hit points are out of reach), so the measured frames are all alike.
+/// in range, each shooting, with every game system, the views, physics and the frame's draw list. The archers' own
+/// shots keep about a dozen arrows in the air; before each frame more are loosed from archers with a target, so a
+/// hundred fly. Nobody falls (the hit points are out of reach), so the measured frames are all alike.
 /// </summary>
 [MemoryDiagnoser]
 public class HeavyBattleBenchmarks
 {
     public const float FrameTime = 1f / 60f;
 
+    public const int Projectiles = 100;
+
     private readonly DrawList _drawList = new();
+    private readonly List<GameEntity> _archers = [];
+    private ExecuteAttackSystem _shooter = null!;
+    private IGroup<GameEntity> _projectiles = null!;
+    private int _next;
     private EngineHost _host = null!;
     private string _profile = null!;
 
@@ -50,8 +59,9 @@ public class HeavyBattleBenchmarks
         game.RequestBattle(BattleKind.MainGameBattle);
         _host.RunFrames(2, FrameTime);
 
-        // No waves: the field holds exactly the units placed here.
-        game.GetEntityWithFeature(WaveExtensions.WavesFeature)?.RemoveTimer();
+        // No waves (the next one put off, since a removed timer is the wave's due signal): the field holds exactly
+        // the units placed here.
+        game.GetEntityWithFeature(WaveExtensions.WavesFeature)?.ReplaceTimer(1e9);
         var random = _host.Random;
         for (var i = 0; i < Units; i++)
         {
@@ -60,20 +70,25 @@ public class HeavyBattleBenchmarks
             var unit = game.SpawnMainBattleUnit(new Vector2(x, random.Range(-1.5f, 1.5f)), 1, player);
             unit.ReplaceHp(1e15);
             unit.ReplaceMaxHp(1e15);
+            _archers.Add(unit);
         }
 
+        // The game's own shot, made outside the attack cycle: its trigger stays off.
+        _shooter = new ExecuteAttackSystem(contexts);
+        _shooter.Deactivate();
+        _projectiles = game.GetGroup(GameMatcher.Projectile);
+
         // Warm up: pools, physics contacts and recycled shots reach their working size.
-        var projectiles = game.GetGroup(GameMatcher.Projectile);
         double seen = 0;
         for (var i = 0; i < 1200; i++)
         {
-            _host.RunFrames(1, FrameTime);
+            Frame();
             if (i >= 600)
-                seen += projectiles.count;
+                seen += _projectiles.count;
         }
 
         MeanProjectiles = seen / 600;
-        Console.WriteLine("// projectiles in flight, mean of 600 frames: " + MeanProjectiles.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
+        Console.WriteLine("// arrows in flight, mean of 600 frames: " + MeanProjectiles.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
             + ", units: " + game.GetGroup(GameMatcher.Unit).count);
     }
 
@@ -84,7 +99,25 @@ public class HeavyBattleBenchmarks
         Directory.Delete(_profile, recursive: true);
     }
 
-    /// <summary>One frame of 1/60 s: input, physics steps, the app and game systems, views, tweens, the draw list.</summary>
+    /// <summary>
+    /// Tops the arrows in flight up to a hundred, then one frame of 1/60 s: input, physics steps, the app and game
+    /// systems, views, tweens, the draw list.
+    /// </summary>
     [Benchmark]
-    public void Frame() => _host.RunFrames(1, FrameTime);
+    public void Frame()
+    {
+        for (var tries = 0; _projectiles.count < Projectiles && tries < _archers.Count; tries++)
+        {
+            var archer = _archers[_next++ % _archers.Count];
+            if (!archer.hasTarget || archer.target.Value.Entity is null)
+                continue;
+
+            // An archer that has not loosed yet has no attack point: it shoots from where it stands.
+            if (!archer.hasAttackExecuteRotation)
+                archer.AddAttackExecuteRotation(Quaternion.Identity);
+            _shooter.ShootBallisticProjectile(archer, archer.unitConfig.Value);
+        }
+
+        _host.RunFrames(1, FrameTime);
+    }
 }

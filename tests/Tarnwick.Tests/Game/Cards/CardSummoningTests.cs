@@ -308,6 +308,22 @@ public sealed class CardSummoningTests
     }
 
     [Fact]
+    public void A_seed_that_counts_as_new_for_a_card_already_owned_survives_the_dry_run()
+    {
+        // The seed list says "new" at its first place, whatever the player owns; undoing must not delete the card.
+        var random = new ScriptedRandom([0.9f, 0.5f]);
+        using var fixture = Fixture(random, seeds: [CardType.Card05], stored: [CardsFixture.Stored(CardType.Card05, level: 2, count: 1)]);
+        fixture.Pass();
+        var json = JsonConvert.SerializeObject(fixture.Savegame);
+
+        var offer = fixture.Contexts.PrepareSummonCards(fixture.Random, 1);
+
+        Assert.Equal([CardType.Card05], offer.NewCardTypes);
+        Assert.Equal((2, 1), (fixture.Card(CardType.Card05).level.Value, fixture.Card(CardType.Card05).count.Value));
+        Assert.Equal(json, JsonConvert.SerializeObject(fixture.Savegame));
+    }
+
+    [Fact]
     public void A_dry_run_that_fails_half_way_still_puts_everything_back()
     {
         // Two draws are scripted, the third runs out of rolls.

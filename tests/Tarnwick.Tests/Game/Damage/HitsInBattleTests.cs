@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.EngineViews;
 using System.Numerics;
 using Framestead.Engine.Scenes;
 using Tarnwick.Game.Battles;
@@ -72,8 +73,10 @@ public sealed class HitsInBattleTests : IDisposable
                     flights[stone] = new Flight(root, y);
             }
 
-            // A stone that landed this frame sticks in its target until the pass resolves it.
-            foreach (var flight in landed.Where(f => f.Target is not null && !f.Root.IsDestroyed))
+            // A stone that landed this frame sticks in its target until the pass resolves it; an ended one's object
+            // waits for the next shot in its template's pool.
+            foreach (var flight in landed.Where(f => f.Target is not null && !f.Root.IsDestroyed
+                && f.Root.GetComponent<GameEngineViewProxy>()?.LinkedEntity is { hasImpact: true }))
                 Assert.Same(flight.Target, flight.Root.Transform.Parent);
 
             _scene.Frames(1, Step);

@@ -20,7 +20,7 @@ public static class BattleUiAssets
     public const string PauseButton = "PauseButtonUiView";
     public const string PausePanel = "PauseMenuiUiView";
 
-    public static readonly Rect CoinCache = new(16f, 90f, 200f, 56f);
+    public static readonly Rect CoinCache = new(16f, 104f, 200f, 56f);
     public static readonly Rect PauseButtonPlace = new(464f, 90f, 60f, 60f);
     public static readonly Rect WaveBanner = new(70f, 170f, 400f, 70f);
     public static readonly Rect SkillBar = new(20f, 640f, 500f, 90f);
