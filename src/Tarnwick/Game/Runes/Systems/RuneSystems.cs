@@ -133,7 +133,11 @@ public sealed class RuneStatSystem(Contexts contexts) : ReactiveSystem<GameEntit
         foreach (var rune in entities)
         {
             var level = Math.Min(rune.level.Value, rune.hasMaxLevel ? rune.maxLevel.Value : rune.level.Value);
-            rune.ReplaceMultiplier(level <= 0 ? 1 : _values.GetRuneValue(rune.runeType.Value, level));
+            var multiplier = level <= 0 ? 1 : (double)_values.GetRuneValue(rune.runeType.Value, level);
+
+            // An unchanged value is left alone: every replacement recalculates the stats and asks for an upload.
+            if (!rune.hasMultiplier || rune.multiplier.Value != multiplier)
+                rune.ReplaceMultiplier(multiplier);
         }
     }
 }
