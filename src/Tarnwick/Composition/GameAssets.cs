@@ -17,6 +17,7 @@ using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Runes;
 using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.UpgradeTab;
@@ -52,6 +53,8 @@ public static class GameAssets
         CardAssets.Register(host);
         SummonAnimationAssets.Register(host);
         UpgradeTabAssets.Register(host);
+        RuneAssets.Register(host);
+        SkillCollectionAssets.Register(host);
         StatAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
