@@ -18,6 +18,7 @@ using Tarnwick.Game.Settings;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Ui;
+using Tarnwick.Game.Runes;
 using Tarnwick.Game.Waves;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.UpgradeTab;
@@ -54,6 +55,8 @@ public static class GameAssets
         CardAssets.Register(host);
         SummonAnimationAssets.Register(host);
         UpgradeTabAssets.Register(host);
+        RuneAssets.Register(host);
+        SkillCollectionAssets.Register(host);
         StatAssets.Register(host);
         CompanionAssets.Register(host);
         EvolveAssets.Register(host);

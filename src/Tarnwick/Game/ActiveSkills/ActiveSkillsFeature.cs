@@ -15,7 +15,7 @@ public sealed class ActiveSkillsFeature : Feature
     {
         ArgumentNullException.ThrowIfNull(contexts);
         Add(new SkillsFeatureInitializeSystem(contexts));
-        Add(new SkillCollectionFeature(contexts));
+        Add(new SkillCollectionFeature(contexts, random));
         Add(new SkillSlotFeature(contexts));
         Add(new InitActiveSkillProxySystem(contexts));
 
@@ -32,12 +32,31 @@ public sealed class ActiveSkillsFeature : Feature
     }
 }
 
-/// <summary>The skill collection: summoning, upgrades, ascension, passives and its screen; it comes with the collections.</summary>
+/// <summary>
+/// The skill collection: the "SkillSummoning" feature, the two packages and what they draw, the screen's entries,
+/// the markers of "Skills", the owned count, the ascension's savegame and passive, and the skills-first tutorial.
+/// </summary>
 public sealed class SkillCollectionFeature : Feature
 {
-    public SkillCollectionFeature(Contexts contexts)
+    public SkillCollectionFeature(Contexts contexts, IRandomSource random)
         : base(nameof(SkillCollectionFeature))
     {
-        _ = contexts;
+        ArgumentNullException.ThrowIfNull(contexts);
+        Add(new SkillSummoningFeatureInitializeSystem(contexts));
+        Add(new SkillSummoningFeatureMaxedSystem(contexts));
+        Add(new SkillSummonRewardSystem(contexts, random));
+        Add(new SkillEntryUiCreateSystem(contexts));
+        Add(new SkillUiCleanupSystem(contexts));
+        Add(new SkillSummonPackagesCreateSystem(contexts));
+        Add(new SkillSummonPackagesUiCreateSystem(contexts));
+        Add(new SkillFeatureVisibleSystem(contexts));
+        Add(new SkillPackagesDiscoveredRemoveSystem(contexts));
+        Add(new SkillSummonPackageDiscoveredRemoveOnAffordableRemoveSystem(contexts));
+        Add(new SkillSummonPackageDiscoveredRemoveOnPanelCloseSystem(contexts));
+        Add(new SkillsAffordableAndDiscoverSystem(contexts));
+        Add(new SkillCountSystem(contexts));
+        Add(new SkillAscensionSavegameWriteSystem(contexts));
+        Add(new SkillAscensionPassiveSystem(contexts));
+        Add(new SkillSummoningTutorialSystem(contexts));
     }
 }

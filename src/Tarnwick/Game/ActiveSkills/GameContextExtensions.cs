@@ -25,7 +25,7 @@ public static class ActiveSkillExtensions
 }
 
 /// <summary>Owned skills, battle skills and the yardsticks skills scale on.</summary>
-public static class GameContextExtensions
+public static partial class GameContextExtensions
 {
     public const string OnlyInBattleSessionError = "Only available in battle session";
     public const string BubbleTemplate = "ActiveSkillBubble";

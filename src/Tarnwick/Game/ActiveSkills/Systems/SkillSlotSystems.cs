@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Unlocks;
 
@@ -11,7 +12,7 @@ public sealed class SkillSlotFeature : Feature
         : base(nameof(SkillSlotFeature))
     {
         Add(new SkillSlotInitializeSystem(contexts));
-        Add(new SkillSlotCollectionUiCreateSystem());
+        Add(new SkillSlotCollectionUiCreateSystem(contexts));
     }
 }
 
@@ -39,5 +40,28 @@ public sealed class SkillSlotInitializeSystem(Contexts contexts) : IInitializeSy
     }
 }
 
-/// <summary>The slot entries of the skill collection screen; they come with that screen.</summary>
-public sealed class SkillSlotCollectionUiCreateSystem : ISystem;
+/// <summary>Opening the skill collection screen puts one entry per slot, in slot order, into its slot row.</summary>
+public sealed class SkillSlotCollectionUiCreateSystem(Contexts contexts) : ReactiveSystem<UiEntity>(contexts.ui)
+{
+    private readonly IGroup<GameEntity> _slots = contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ActiveSkillSlotIdx, GameMatcher.SlotId));
+
+    protected override ICollector<UiEntity> GetTrigger(IContext<UiEntity> context) => context.CreateCollector(UiMatcher.Open.Added());
+
+    protected override bool Filter(UiEntity entity) => entity.isOpen && entity.IsUniqueView(GameContextExtensions.SkillsCollectionView);
+
+    protected override void Execute(List<UiEntity> entities)
+    {
+        var screen = entities[0];
+        var parent = screen.hasGameObjectLink ? screen.gameObjectLink.Value.GetComponent<SkillsCollectionUiView>()?.SkillSlotParent : null;
+        foreach (var slot in _slots.GetEntities().OrderBy(slot => slot.slotId.Value))
+        {
+            var entry = contexts.ui.CreateEntity();
+            entry.AddGameEntityRef(slot);
+            entry.isSkillCollectionUi = true;
+            if (parent is not null)
+                entry.AddPrefab(contexts, SkillCollectionAssets.SlotEntryTemplate, parent);
+            else
+                entry.AddPrefab(contexts, SkillCollectionAssets.SlotEntryTemplate);
+        }
+    }
+}
