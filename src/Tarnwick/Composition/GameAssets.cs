@@ -4,6 +4,7 @@ using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Audio;
 using Tarnwick.Game.BattleRewards;
 using Tarnwick.Game.Bases;
+using Tarnwick.Game.Companions;
 using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
 using Tarnwick.Game.Gacha;
@@ -28,7 +29,8 @@ namespace Tarnwick.Composition;
 public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
-    public static void Register(EngineHost host, GameServices services, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null)
+    public static void Register(EngineHost host, GameServices services, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null,
+        ICompanionsConfig? companions = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         InlineSpriteAtlas.Register(host, services.ContentFolder, warn);
@@ -47,7 +49,7 @@ public static class GameAssets
         global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);
         if (world is not null)
-            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn);
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig));
         MainScreenAssets.Register(host);
         CardTabAssets.Register(host);
         CardAssets.Register(host);
@@ -56,6 +58,7 @@ public static class GameAssets
         RuneAssets.Register(host);
         SkillCollectionAssets.Register(host);
         StatAssets.Register(host);
+        CompanionAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
         RateUsAssets.Register(host);

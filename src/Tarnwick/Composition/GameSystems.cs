@@ -79,7 +79,7 @@ public sealed class GameSystems : Feature
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
         Add(new BattleFeature(contexts, random));
-        Add(new CompanionsFeature(contexts));
+        Add(new CompanionsFeature(contexts, random));
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));

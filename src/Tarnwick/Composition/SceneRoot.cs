@@ -10,6 +10,7 @@ using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.MainCanvas;
 using Tarnwick.Game.Cards;
+using Tarnwick.Game.Companions;
 
 namespace Tarnwick.Composition;
 
@@ -91,8 +92,10 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             appController.Initialize();
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
-            GameAssets.Register(Host, _services!, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null);
+            GameAssets.Register(Host, _services!, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
+                contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null);
             CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
+            CompanionIcons.Draw(contexts.game.companionsConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
         catch (Exception exception)

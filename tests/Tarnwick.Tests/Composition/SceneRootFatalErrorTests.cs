@@ -3,6 +3,7 @@ using Tarnwick.Tests.Framestead.App;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Localization;
+using Tarnwick.Game.Companions;
 
 namespace Tarnwick.Tests.Composition;
 
@@ -19,6 +20,10 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         foreach (var file in Directory.GetFiles(_shipped, "*.json"))
             File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
         CopyTree(Path.Combine(_shipped, LocaleSettings.ContentSubfolder), Path.Combine(_folder, LocaleSettings.ContentSubfolder));
+
+        // The companions and their gear items each have a file of their own.
+        foreach (var sub in new[] { ScriptableCompanionsConfig.CompanionsFolder, ScriptableCompanionsConfig.ItemsFolder })
+            CopyTree(Path.Combine(_shipped, sub), Path.Combine(_folder, sub));
     }
 
     private GameServiceOptions Services => new() { ContentFolder = _folder };

@@ -75,6 +75,11 @@ public static class ConfigContent
                 ContractResolver = new AssetContractResolver(reader),
                 MissingMemberHandling = MissingMemberHandling.Error,
                 Converters = [new SpriteNameConverter()],
+
+                // Content that names further files (one per companion, say) finds them next to this one.
+#pragma warning disable SYSLIB0050 // the JSON reader's one way to hand its callbacks a context object; no formatter is involved
+                Context = new StreamingContext(StreamingContextStates.File, new ConfigContentFolder(folder)),
+#pragma warning restore SYSLIB0050
             });
             asset = serializer.Deserialize(reader, assetClass)
                 ?? throw new JsonSerializationException("The file holds null, not a " + assetClass.Name + ".");
@@ -83,12 +88,38 @@ public static class ConfigContent
         {
             throw new ConfigContentException(file + ": " + e.Message, e);
         }
+        catch (ConfigContentException e)
+        {
+            // A file this one names is faulty: both names go into the message.
+            throw new ConfigContentException(file + ": " + e.Message, e);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is JsonException or ConfigContentException)
+        {
+            // A reading callback of the content failed; the reader calls those through reflection.
+            throw new ConfigContentException(file + ": " + e.InnerException.Message, e.InnerException);
+        }
 
         var problems = FindProblems(asset).ToList();
         if (problems.Count > 0)
             throw new ConfigContentException(file + ": " + string.Join("; ", problems));
         whyMissing = null;
         return asset;
+    }
+
+    /// <summary>
+    /// The asset named <paramref name="name"/> in the sub-folder of the folder the content being read came from;
+    /// a missing file fails with <paramref name="at"/> (the JSON path that names it) and the reason.
+    /// </summary>
+    public static T LoadReferenced<T>(StreamingContext context, string subFolder, string name, string at)
+        where T : class
+    {
+        if (context.Context is not ConfigContentFolder source)
+            throw new JsonSerializationException(at + " names the file " + name + ", but the content was not read from a folder.");
+        if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name is "." or "..")
+            throw new JsonSerializationException(at + " \"" + name + "\" is not a file name.");
+        var folder = Path.Combine(source.Folder, subFolder);
+        return Load(folder, name, typeof(T), out var whyMissing) as T
+            ?? throw new JsonSerializationException(at + " \"" + name + "\" names no " + typeof(T).Name + " (" + whyMissing + ")");
     }
 
     private static IEnumerable<string> FindProblems(object asset)
@@ -213,3 +244,6 @@ public static class ConfigContent
         }
     }
 }
+
+/// <summary>Where the content being read came from, for content that names further files.</summary>
+public sealed record ConfigContentFolder(string Folder);

@@ -118,6 +118,14 @@ public sealed class DungeonsLocalizer : LocalizerBase
 public sealed class CompanionsLocalizer : LocalizerBase
 {
     public override string TableReference => "Companions";
+
+    /// <summary>"CompanionHealth" with the factor as a whole percentage (2.0 reads "200%").</summary>
+    public string CompanionHealth(double value) => Localize("CompanionHealth", Percent(value));
+
+    public string CompanionDamage(double value) => Localize("CompanionDamage", Percent(value));
+
+    private static string Percent(double value) =>
+        Math.Round(value * 100, MidpointRounding.AwayFromZero).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
 }
 
 /// <summary>Companion gear items; callers bring their own keys.</summary>

@@ -26,7 +26,7 @@ public static class UnitAssets
 
     public const float PhysicsStep = 0.02f;
 
-    public static void Register(EngineHost host, IWorldConfig world, string fontPath, Action<string> warn)
+    public static void Register(EngineHost host, IWorldConfig world, string fontPath, Action<string> warn, IEnumerable<UnitConfig>? extraUnits = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(world);
@@ -43,7 +43,8 @@ public static class UnitAssets
 
         host.Assets.AddTemplate(WorldTemplates.Projectile, root => BuildProjectile(root, art));
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var config in AllUnits(world))
+        // The heroes' units come with the companions' content, not the world's.
+        foreach (var config in AllUnits(world).Concat(extraUnits ?? []))
         {
             if (!seen.Add(config.UnitPrefab))
                 continue;

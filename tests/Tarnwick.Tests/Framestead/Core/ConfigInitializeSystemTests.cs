@@ -3,6 +3,7 @@ using Framestead.Ecs;
 using Tarnwick.Framestead.Core;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Game.Cards;
+using Tarnwick.Game.Companions;
 using Tarnwick.Tests.Golden;
 
 namespace Tarnwick.Tests.Framestead.Core;
@@ -20,6 +21,14 @@ public sealed class ConfigInitializeSystemTests : IDisposable
         Directory.CreateDirectory(_folder);
         foreach (var file in Directory.GetFiles(_shipped, "*.json"))
             File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+
+        // The companions and their gear items each have a file of their own.
+        foreach (var sub in new[] { ScriptableCompanionsConfig.CompanionsFolder, ScriptableCompanionsConfig.ItemsFolder })
+        {
+            Directory.CreateDirectory(Path.Combine(_folder, sub));
+            foreach (var file in Directory.GetFiles(Path.Combine(_shipped, sub)))
+                File.Copy(file, Path.Combine(_folder, sub, Path.GetFileName(file)));
+        }
     }
 
     public void Dispose()

@@ -26,6 +26,7 @@ public static class BattleUiAssets
     public static readonly Rect SkillBar = new(20f, 640f, 500f, 90f);
     public static readonly Rect FoodWidget = new(20f, 750f, 160f, 60f);
     public static readonly Rect BuyButtons = new(20f, 820f, 500f, 120f);
+    public static readonly Rect CompanionButton = new(440f, 736f, 80f, 80f);
 
     public static readonly Rect PanelPlace = new(70f, 330f, 400f, 300f);
     public static readonly Rect PanelTitle = new(0f, 30f, 400f, 60f);
@@ -59,6 +60,7 @@ public static class BattleUiAssets
         view.SkillBar = Place(scene, "SkillBar", rect, SkillBar);
         view.FoodWidget = Place(scene, "FoodWidget", rect, FoodWidget);
         view.BuyButtons = Place(scene, "BuyButtons", rect, BuyButtons);
+        view.CompanionButton = Place(scene, "CompanionButton", rect, CompanionButton);
         global::Tarnwick.Game.Units.UnitUiAssets.BuildFoodWidget(root, view.FoodWidget);
         global::Tarnwick.Game.Units.UnitUiAssets.BuildBuyPanel(root, view.BuyButtons);
     }

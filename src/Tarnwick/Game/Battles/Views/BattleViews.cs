@@ -28,6 +28,9 @@ public sealed class BattleUiView : UiEngineView, IAnyActiveBattleRemovedListener
 
     public RectTransform BuyButtons { get; set; } = null!;
 
+    /// <summary>Where the hero's button goes.</summary>
+    public RectTransform? CompanionButton { get; set; }
+
     protected override void Setup()
     {
         CanvasGroup.Alpha = 1f;

@@ -18,7 +18,8 @@ public sealed class BuySystem : ReactiveSystem<GameEntity>
 
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.TryBuy.Added());
 
-    protected override bool Filter(GameEntity entity) => entity is { hasPrice: true, hasCurrencyType: true, isAffordable: true, isTryBuy: true };
+    // A disabled price (a package with nothing left to give) takes no money, whatever reached it.
+    protected override bool Filter(GameEntity entity) => entity is { hasPrice: true, hasCurrencyType: true, isAffordable: true, isTryBuy: true, isDisabled: false };
 
     protected override void Execute(List<GameEntity> entities)
     {
