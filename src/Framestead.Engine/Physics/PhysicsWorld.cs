@@ -142,9 +142,26 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
-        var link = new BodyLink(rigidbody.Transform, body);
-        body.Tag = rigidbody;
+        BodyLink link;
+        if (rigidbody.SpareLink is { } spare)
+        {
+            // The body this rigidbody had before it was switched off comes back as a fresh one would be made.
+            rigidbody.SpareLink = null;
+            link = spare;
+            link.Reset();
+            var reused = link.Body;
+            _world.Add(reused);
+            reused.BodyType = BodyType.Dynamic;
+            reused.ResetDynamics();
+            reused.Awake = true;
+        }
+        else
+        {
+            var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+            link = new BodyLink(rigidbody.Transform, body);
+            body.Tag = rigidbody;
+        }
+
         rigidbody.Link = link;
         SyncNow(link);
         rigidbody.ApplySettings();
@@ -191,7 +208,9 @@ public sealed class PhysicsWorld
             }
         }
 
+        // The removed body is kept for the next time the object is switched on (recycled objects come back often).
         _world.Remove(rigidbody.Link.Body);
+        rigidbody.SpareLink = rigidbody.Link;
         rigidbody.Link = null;
         _bodies.Remove(rigidbody);
 
