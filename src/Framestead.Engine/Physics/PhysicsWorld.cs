@@ -344,7 +344,24 @@ public sealed class PhysicsWorld
         }
 
         collider.Link = link;
-        collider.CreateFixtures(link.Body, link);
+        if (collider.SpareBody == link.Body && collider.SpareMirrored == link.Mirrored && collider.SpareFixtures.Count > 0)
+        {
+            // The same shapes back on the same body they were taken from when the collider was switched off.
+            foreach (var fixture in collider.SpareFixtures)
+            {
+                link.Body.Add(fixture);
+                collider.Fixtures.Add(fixture);
+            }
+
+            collider.SpareFixtures.Clear();
+        }
+        else
+        {
+            collider.DropSpare();
+            collider.CreateFixtures(link.Body, link);
+        }
+
+        collider.SpareBody = null;
         foreach (var fixture in collider.Fixtures)
         {
             fixture.Tag = collider;
@@ -370,11 +387,16 @@ public sealed class PhysicsWorld
         }
         else
         {
+            // Kept for the collider's next switch-on on the same body (only a body kept as a spare comes back).
+            collider.DropSpare();
             foreach (var fixture in collider.Fixtures)
             {
                 collider.Link.Body.Remove(fixture);
+                collider.SpareFixtures.Add(fixture);
             }
 
+            collider.SpareBody = collider.Link.Body;
+            collider.SpareMirrored = collider.Link.Mirrored;
             collider.AttachedRigidbody?.ApplyMass();
         }
 

@@ -295,6 +295,21 @@ public sealed class PhysicsWorldTests
         Assert.Equal(fresh.Host.Physics.BodyCount, reused.Host.Physics.BodyCount);
     }
 
+    [Fact]
+    public void A_collider_resized_while_switched_off_comes_back_with_its_new_size()
+    {
+        var body = _fixture.Body("ball", Vector2.Zero, radius: 0.5f);
+        Host.RunFrames(1, Step);
+        body.SceneObject.SetActive(false);
+        Host.RunFrames(1, Step);
+        body.SceneObject.GetComponent<CircleCollider2D>()!.Radius = 2f;
+        body.SceneObject.SetActive(true);
+        Host.RunFrames(1, Step);
+
+        Assert.True(Host.Physics.RayCast(new Vector2(-5, 0), Vector2.UnitX, 10f, ~0, out var hit));
+        Assert.Equal(-2f, hit.Point.X, 3);
+    }
+
     private sealed class Driver : Framestead.Engine.Scenes.Behaviour
     {
         public Rigidbody2D[] Bodies { get; set; } = [];
