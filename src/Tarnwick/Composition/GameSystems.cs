@@ -75,7 +75,7 @@ public sealed class GameSystems : Feature
         Add(new StatsCalculateFeature(contexts));
         Add(new StatToastsFeature(contexts));
         Add(new CurrencyFeature(contexts));
-        Add(new ActiveSkillsFeature(contexts));
+        Add(new ActiveSkillsFeature(contexts, random));
         Add(new DungeonFeature(contexts));
         Add(new BossFeature(contexts));
         Add(new BattleFeature(contexts, random));

@@ -36,6 +36,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
     /// <summary>The scene's main camera; it becomes the game's `MainCamera` when the root wakes.</summary>
     public GameEngineViewProxy? MainCamera { get; set; }
 
+    /// <summary>The scene's music player; its object waits inactive until the root has set up the contexts.</summary>
+    public Tarnwick.Game.Audio.MusicPlayerView? MusicPlayer { get; set; }
+
     /// <summary>The run's services, built when the root wakes.</summary>
     public GameServices? Services => _services;
 
@@ -173,6 +176,11 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         contexts.ResetEntityIds();
         contexts.AddEntityIdEventHandlers();
         MainCamera?.Link(contexts, contexts.game.CreateEntity());
+        if (MusicPlayer is { } music)
+        {
+            music.Contexts = contexts;
+            music.SceneObject.SetActive(true);
+        }
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
         if (MainCanvas is { } canvas)
         {

@@ -6,9 +6,11 @@ using Framestead.Engine.UI;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Audio;
 using Tarnwick.Framestead.Camera;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.MainCanvas;
+using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Composition;
 
@@ -81,6 +83,7 @@ public sealed class GameScene
         root.MainCanvas = mainCanvas.SceneObject.GetComponent<ConvertToUiEntity>();
         root.ServiceOptions = services;
         root.MainCamera = mainCamera;
+        root.MusicPlayer = BuildMusicPlayer(host);
         root.QuitRequested += host.Quit;
         root.FatalErrorRaised += fatal.Show;
         var built = new GameScene(root, mainCanvas, cover, coverGroup, fatal);
@@ -105,6 +108,22 @@ public sealed class GameScene
         root.AddComponent<ConvertToUiEntity>();
         return canvas;
     }
+
+    /// <summary>
+    /// The music player: its source plays the menu loop by itself, quietly under the ambience, since nothing in
+    /// the running game asks for other music.
+    /// </summary>
+    private static MusicPlayerView BuildMusicPlayer(EngineHost host)
+    {
+        var music = host.Scene.Create("MusicPlayer", active: false).AddComponent<MusicPlayerView>();
+        music.AudioSource = new LoopingAudioSource(host.Audio) { Volume = MusicVolume };
+        music.MenuMusic = AudioAssets.Find("MenuMusic");
+        music.CombatMusic = AudioAssets.Find("CombatMusic");
+        music.PlayOnWake = music.MenuMusic;
+        return music;
+    }
+
+    public const float MusicVolume = 0.3f;
 
     /// <summary>Wakes the scene root, which starts the game.</summary>
     public void Start() => Root.SceneObject.SetActive(true);

@@ -28,9 +28,20 @@ public static class AudioAssets
         "BuffUseSkill", "BuffEffectSkill", "MoraleSkill", "DecoySkill",
     ];
 
+    /// <summary>The looping clips: one ambience per biome sound and the two music loops.</summary>
+    public static readonly IReadOnlyList<string> LoopNames =
+    [
+        "AmbienceGrassLands", "AmbienceForest", "AmbienceDesert", "AmbienceCity", "AmbiencePostApocalypse", "AmbienceSpace",
+        "MenuMusic", "CombatMusic",
+    ];
+
+    public const float LoopSeconds = 4f;
+    private const int LoopSampleRate = 11025;
+
     // The clips are fixed data derived from their names: made once, shared by the asset store and the content.
     private static readonly Lazy<FrozenDictionary<string, AudioClip>> Clips =
-        new(() => ClipNames.ToFrozenDictionary(name => name, name => Synthesize(name), StringComparer.Ordinal));
+        new(() => ClipNames.Select(name => Synthesize(name)).Concat(LoopNames.Select(name => SynthesizeLoop(name)))
+            .ToFrozenDictionary(clip => clip.Name, StringComparer.Ordinal));
 
     public static void Register(EngineHost host)
     {
@@ -70,6 +81,43 @@ public static class AudioAssets
             var white = state / (float)uint.MaxValue * 2f - 1f;
             var envelope = MathF.Min(1f, i / (sampleRate * 0.005f)) * (1f - t) * (1f - t);
             samples[i] = ((1f - noise) * MathF.Sin(phase) + noise * white) * 0.35f * envelope;
+        }
+
+        return new AudioClip(name, samples, sampleRate);
+    }
+
+    /// <summary>
+    /// A quiet loop whose texture follows from the name: a bed of softened noise (wind, crowd, hum) under a slow
+    /// chord. Every part repeats a whole number of times in the loop, so its end meets its start without a click.
+    /// </summary>
+    public static AudioClip SynthesizeLoop(string name, float seconds = LoopSeconds, int sampleRate = LoopSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var hash = 2166136261u;
+        foreach (var c in name)
+            hash = unchecked((hash ^ c) * 16777619u);
+        var count = (int)(seconds * sampleRate);
+        var samples = new float[count];
+        var noise = 0.2f + (hash & 0xFF) / 255f * 0.6f;
+        var smoothing = 0.02f + ((hash >> 8) & 0xFF) / 255f * 0.2f;
+        // Whole cycles per loop, so the tones wrap cleanly.
+        var root = 110 + (int)((hash >> 16) & 0x3F);
+        int[] cycles = [(int)(root * seconds), (int)(root * 1.5f * seconds), (int)(root * 2f * seconds)];
+        var pulses = 2 + (int)((hash >> 24) & 0x3);
+        var state = hash | 1u;
+        var low = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (float)count;
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            low += smoothing * ((state / (float)uint.MaxValue * 2f - 1f) - low);
+            var swell = 0.6f + 0.4f * MathF.Sin(MathF.Tau * pulses * t);
+            var tone = 0f;
+            foreach (var cycle in cycles)
+                tone += MathF.Sin(MathF.Tau * cycle * t);
+            samples[i] = (noise * low * 2f + (1f - noise) * tone / cycles.Length) * 0.25f * swell;
         }
 
         return new AudioClip(name, samples, sampleRate);

@@ -2,12 +2,15 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Audio;
 
-/// <summary>Battle and event ambience. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Battle and event ambience: started by a battle or the event mode, stopped with the session or by muting.</summary>
 public sealed class GameAudioFeature : Feature
 {
     public GameAudioFeature(Contexts contexts)
         : base(nameof(GameAudioFeature))
     {
-        _ = contexts;
+        Add(new BattleAmbienceSfxSystem(contexts));
+        Add(new EventAmbienceSfxSystem(contexts));
+        Add(new StopAmbienceSfxSystem(contexts));
+        Add(new AmbienceSfxMutedSystem(contexts));
     }
 }

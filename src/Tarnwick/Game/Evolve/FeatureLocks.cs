@@ -1,9 +1,8 @@
-using Tarnwick.Game.Runes;
 using Tarnwick.Game.Unlocks;
 
 namespace Tarnwick.Game.Evolve;
 
-/// <summary>The locks and runes that evolution and time lines ask about.</summary>
+/// <summary>The locks that evolution and time lines ask about.</summary>
 public static class FeatureLocks
 {
     public const string Evolve = "Evolve";
@@ -28,18 +27,5 @@ public static class FeatureLocks
             Runes => timeLine >= TimeLineCountUnlocks.Runes,
             _ => true,
         };
-    }
-
-    /// <summary>Whether a rune of that type is in play.</summary>
-    public static bool IsRuneApplied(this GameContext game, RuneType type)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        foreach (var rune in game.GetGroup(GameMatcher.AllOf(GameMatcher.Rune, GameMatcher.RuneType, GameMatcher.Apply)).GetEntities())
-        {
-            if (rune.runeType.Value == type)
-                return true;
-        }
-
-        return false;
     }
 }

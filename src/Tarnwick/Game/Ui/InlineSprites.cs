@@ -61,6 +61,7 @@ public static class InlineSprites
         "health", "unit_damage", "unit_health", "hero_attack_speed", "hero_block_chance", "hero_crit_chance",
         "hero_crit_damage", "hero_damage", "hero_health", "hero_life_steal", "hero_movement_speed", "food", "food_dungeon",
         "crit_chance", "damage", "food_chance", "age0", "age1", "age2", "age3", "age4", "age5", "time_machine", "age_unknown",
+        "skill_freeze", "skill_morale", "skill_buff", "skill_explode", "skill_recover", "skill_decoy", "skill_push", "skill_meteorite",
     ];
 
     public static string Inline(string str) => "<sprite name=" + str + ">";

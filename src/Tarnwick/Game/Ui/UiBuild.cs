@@ -68,4 +68,36 @@ public static class UiBuild
         view.DisabledButtonColor = inactive;
         return view;
     }
+
+    /// <summary>A child placed at a rectangle measured from the parent object's top left corner.</summary>
+    public static RectTransform Place(string name, SceneObject parent, Rect place)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return parent.Scene.Create(name, parent).AddComponent<RectTransform>()
+            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+    }
+
+    /// <summary>A rounded panel of a colour on the object itself.</summary>
+    public static Shape Panel(SceneObject target, Color color, float cornerRadius = 16f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var shape = target.AddComponent<Shape>();
+        shape.Kind = ShapeKind.RoundedRectangle;
+        shape.CornerRadius = cornerRadius;
+        shape.Color = color;
+        return shape;
+    }
+
+    /// <summary>A centred one-line white label under a parent object that lets taps through.</summary>
+    public static Text Label(string name, SceneObject parent, Rect place, float size)
+    {
+        var text = Place(name, parent, place).SceneObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = DefaultColors.White;
+        text.Horizontal = HorizontalAlignment.Center;
+        text.Vertical = VerticalAlignment.Middle;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return text;
+    }
 }

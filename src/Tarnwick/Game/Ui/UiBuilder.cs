@@ -4,6 +4,7 @@ using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;
@@ -57,5 +58,54 @@ public static class UiBuilder
         var face = Panel(parent, name, place, color, 14f);
         var label = Label(face.SceneObject.GetComponent<RectTransform>()!, "Label", new Rect(0f, 0f, place.Width, place.Height), textSize, icons);
         return (face.SceneObject.AddComponent<SimpleEngineButton>(), label, face);
+    }
+
+    /// <summary>
+    /// A masked, vertically scrolling list whose content is a grid of the given cells, centred, growing with its
+    /// children; returns the content, where the entries go.
+    /// </summary>
+    public static RectTransform ScrollingGrid(RectTransform parent, string name, string contentName, Rect place, Vector2 cell, Vector2 spacing, int columns)
+    {
+        var viewport = Place(parent, name, place);
+        viewport.SceneObject.AddComponent<RectMask>();
+
+        // Drags anywhere on the list scroll it, not only on its entries.
+        viewport.SceneObject.AddComponent<Shape>().Color = Color.Clear;
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        var content = viewport.SceneObject.Scene.Create(contentName, viewport.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.ChildAlignment = Alignment.UpperCenter;
+        grid.FitContent = true;
+        scroll.Content = content;
+        return content;
+    }
+
+    /// <summary>A fixed row of cells, side by side with the gap between them.</summary>
+    public static RectTransform Row(RectTransform parent, string name, Rect place, Vector2 cell, int columns, float gap)
+    {
+        var row = Place(parent, name, place);
+        var grid = row.SceneObject.AddComponent<GridLayout>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(gap, 0f);
+        return row;
+    }
+
+    /// <summary>A progress bar of the colours that lets taps through.</summary>
+    public static UiProgressBar Bar(RectTransform parent, string name, Rect place, Color color, Color background)
+    {
+        var bar = Place(parent, name, place).SceneObject;
+        var graphic = bar.AddComponent<ProgressBar>();
+        graphic.Color = color;
+        graphic.BackgroundColor = background;
+        graphic.RaycastTarget = false;
+        return bar.AddComponent<UiProgressBar>();
     }
 }

@@ -144,6 +144,9 @@ public static class UnitAssets
         colors.FlashOnDamageParts.AddRange(parts.FlashOnDamageParts);
         global::Tarnwick.Game.Damage.HitAssets.AddHpBar(root, new Vector3(0f, FigureSize * 0.5f + 0.3f, 0f), new Vector2(1f, 0.16f));
 
+        // The frozen look goes over the figure.
+        root.AddComponent<global::Tarnwick.Game.ActiveSkills.UnitActiveSkilleEffectView>().UnitVisual = visual.Transform;
+
         var box = root.AddComponent<UnitBoundingBoxView>();
         box.Center = new Vector2(0.1f, 0.1f);
         box.Size = new Vector2(FigureSize + 0.3f, FigureSize);

@@ -2,5 +2,8 @@ using Tarnwick.Game.SheetImport;
 
 namespace Tarnwick.Game.ActiveSkills;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class SkillSummonNetConfig : GoogleSheetConfig;
+/// <summary>Per number of owned skills, the copies invested after which the draw offers a new skill.</summary>
+public sealed class SkillSummonNetConfig : GoogleSheetConfig
+{
+    public List<int> SkillNetUnlocks = [];
+}

@@ -11,5 +11,7 @@ public sealed class ScriptableAudioConfig : IAudioConfig, IConfigAsset
     public SfxConfig SfxConfig => _sfxConfig;
     public BiomeSfxConfig BiomeSfxConfig => _biomeSfxConfig;
 
-    public IEnumerable<string> FindProblems() => _sfxConfig?.FindProblems(nameof(SfxConfig)) ?? ["SfxConfig must be given"];
+    public IEnumerable<string> FindProblems() =>
+        (_sfxConfig?.FindProblems(nameof(SfxConfig)) ?? ["SfxConfig must be given"])
+        .Concat(_biomeSfxConfig?.FindProblems(nameof(BiomeSfxConfig)) ?? ["BiomeSfxConfig must be given"]);
 }

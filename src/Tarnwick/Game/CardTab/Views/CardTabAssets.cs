@@ -42,7 +42,7 @@ public static class CardTabAssets
     ];
 
     /// <summary>The tab screens still shown as stand-ins.</summary>
-    public static IReadOnlyList<string> PlaceholderTabs { get; } = ["SkillsCollectionUiView", "RuneCollectionUiView", "CompanionsFeatureUiView"];
+    public static IReadOnlyList<string> PlaceholderTabs { get; } = ["CompanionsFeatureUiView"];
 
     public static void Register(EngineHost host)
     {

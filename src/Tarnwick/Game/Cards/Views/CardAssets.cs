@@ -81,31 +81,8 @@ public static class CardAssets
         odds.Face.SceneObject.AddComponent<UiEngineViewProxy>();
         odds.Face.SceneObject.AddComponent<OpenSummonLevelInfoUiView>().OpenButton = odds.Button;
 
-        var viewport = Place(rect, "Cards", CardsViewport);
-        viewport.SceneObject.AddComponent<RectMask>();
-        var catcher = viewport.SceneObject.AddComponent<Shape>();
-        catcher.Color = Color.Clear;
-        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        var content = viewport.SceneObject.Scene.Create("CardsParent", viewport.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        var grid = content.SceneObject.AddComponent<GridLayout>();
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        grid.CellSize = CardCell;
-        grid.Spacing = CardSpacing;
-        grid.ChildAlignment = Alignment.UpperCenter;
-        grid.FitContent = true;
-        scroll.Content = content;
-        view.CardsParent = content.Transform;
-
-        var packages = Place(rect, "SummonParent", Packages);
-        var packageGrid = packages.SceneObject.AddComponent<GridLayout>();
-        packageGrid.Constraint = GridConstraint.FixedColumnCount;
-        packageGrid.ConstraintCount = 2;
-        packageGrid.CellSize = PackageCell;
-        packageGrid.Spacing = new Vector2(10f, 0f);
-        view.SummonParent = packages.Transform;
+        view.CardsParent = ScrollingGrid(rect, "Cards", "CardsParent", CardsViewport, CardCell, CardSpacing, 4).Transform;
+        view.SummonParent = Row(rect, "SummonParent", Packages, PackageCell, 2, 10f).Transform;
 
         root.AddComponent<ConvertChildProxiesToUiEntities>().UpdateEntries();
     }
@@ -285,15 +262,7 @@ public static class CardAssets
         return (container, popup);
     }
 
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place)
-    {
-        var bar = Place(parent, name, place).SceneObject;
-        var graphic = bar.AddComponent<ProgressBar>();
-        graphic.Color = BarColor;
-        graphic.BackgroundColor = BarBackground;
-        graphic.RaycastTarget = false;
-        return bar.AddComponent<UiProgressBar>();
-    }
+    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuilder.Bar(parent, name, place, BarColor, BarBackground);
 
     private static (SimpleEngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {

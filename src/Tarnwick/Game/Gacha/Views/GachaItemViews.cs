@@ -1,5 +1,6 @@
 using System.Globalization;
 using Framestead.Engine;
+using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Tweening;
 using Framestead.Engine.UI;
@@ -41,6 +42,9 @@ public abstract class GachaItemUiView : UiEngineView
     protected virtual void Unbind(GameEntity item)
     {
     }
+
+    /// <summary>An icon named in the content: its picture in the icon set when the set has one, else the sprite itself.</summary>
+    protected Sprite ResolveIcon(Sprite icon) => GachaIcons.Resolve(Host, icon);
 }
 
 /// <summary>The item's picture.</summary>
@@ -48,7 +52,7 @@ public sealed class GachaIconUiView : GachaItemUiView
 {
     public Image Icon { get; set; } = null!;
 
-    protected override void Bind(GameEntity item) => Icon.Sprite = item.gachaItemData.Value.GetIcon();
+    protected override void Bind(GameEntity item) => Icon.Sprite = ResolveIcon(item.gachaItemData.Value.GetIcon());
 }
 
 /// <summary>"Level N", following the item's level.</summary>
@@ -414,7 +418,7 @@ public sealed class GachaSlotView : GachaItemUiView, IItemInSlotListener, IItemI
         var shown = occupant is { hasGachaItemData: true };
         Icon.SceneObject.SetActive(shown);
         if (shown)
-            Icon.Sprite = occupant!.gachaItemData.Value.GetIcon();
+            Icon.Sprite = ResolveIcon(occupant!.gachaItemData.Value.GetIcon());
     }
 }
 

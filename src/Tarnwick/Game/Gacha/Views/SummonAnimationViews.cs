@@ -214,7 +214,7 @@ public sealed class SummonEntryAnimationView : Behaviour
         NewTextObject.SetActive(false);
         _color = DefaultColors.White;
         if (item.hasGachaItemData)
-            Icon.Sprite = item.gachaItemData.Value.GetIcon();
+            Icon.Sprite = GachaIcons.Resolve(Host, item.gachaItemData.Value.GetIcon());
         LevelBackground.SceneObject.SetActive(item.hasLevel);
         if (!item.hasLevel)
             return;

@@ -1,13 +1,17 @@
 using Framestead.Ecs;
+using Tarnwick.Game.ActiveSkills;
 
 namespace Tarnwick.Game.Rewards;
 
-/// <summary>Grants Skills rewards. Skill copies go to the skill collection, which does not exist yet.</summary>
+/// <summary>A skills reward with a skill adds that many copies of it, one at a time (the first may create it).</summary>
 public sealed class SkillRewardSystem : ReactiveSystem<GameEntity>
 {
+    private readonly Contexts _contexts;
+
     public SkillRewardSystem(Contexts contexts)
         : base(contexts.game)
     {
+        _contexts = contexts;
     }
 
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Claim.Added());
@@ -16,5 +20,11 @@ public sealed class SkillRewardSystem : ReactiveSystem<GameEntity>
 
     protected override void Execute(List<GameEntity> entities)
     {
+        foreach (var reward in entities)
+        {
+            var copies = (int)reward.rewardAmount.Value;
+            for (var i = 0; i < copies; i++)
+                _contexts.IncrementOrCreateSkill(reward.skillType.Value);
+        }
     }
 }
