@@ -38,6 +38,10 @@ public class LaneBenchmarks
         camera.AddComponent<GameEngineViewProxy>().Link(contexts, contexts.game.CreateEntity());
         var config = (ScriptableWorldConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "WorldConfig", typeof(ScriptableWorldConfig))!;
         contexts.game.SetWorldConfig(config);
+        // Unit colours read the current age of the current time line.
+        contexts.game.ReplaceCurrentTimeLine(0);
+        contexts.game.ReplaceCurrentAge(0);
+        contexts.game.ReplaceCurrentBattle(0);
         UnitAssets.Register(_host, config, "/nonexistent/emoji.ttf", _ => { });
         var node = contexts.game.CreateEntity();
         node.AddStatId(new StatId(StatType.BattleSpeed, StatLayerType.All, 0));
