@@ -26,6 +26,13 @@ internal sealed class BodyLink
 
     public bool Mirrored { get; private set; }
 
+    /// <summary>Forgets the synced placement and mirror state, as a new link has them.</summary>
+    public void Reset()
+    {
+        SyncedVersion = int.MinValue;
+        Mirrored = false;
+    }
+
     /// <summary>Reads the transform's placement; returns true when the mirror state changed (shapes must be rebuilt).</summary>
     public bool ReadPlacement(out Vector2 position, out float angle)
     {

@@ -56,6 +56,19 @@ public abstract class Collider2D : Behaviour
 
     internal bool DetachPending { get; set; }
 
+    /// <summary>Fixtures taken off <see cref="SpareBody"/> when the collider was switched off, for reuse on it.</summary>
+    internal List<Fixture> SpareFixtures { get; } = [];
+
+    internal Body? SpareBody { get; set; }
+
+    internal bool SpareMirrored { get; set; }
+
+    internal void DropSpare()
+    {
+        SpareFixtures.Clear();
+        SpareBody = null;
+    }
+
     /// <inheritdoc />
     protected internal override void OnEnable() => Host.Physics.AttachCollider(this);
 
@@ -68,6 +81,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>Rebuilds the shapes after a size change.</summary>
     private protected void ShapeChanged()
     {
+        // Shapes kept from before a switch-off have the old size.
+        DropSpare();
         if (IsLive && Link is not null)
         {
             Host.Physics.RebuildFixtures(this);

@@ -142,9 +142,26 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
-        var link = new BodyLink(rigidbody.Transform, body);
-        body.Tag = rigidbody;
+        BodyLink link;
+        if (rigidbody.SpareLink is { } spare)
+        {
+            // The body this rigidbody had before it was switched off comes back as a fresh one would be made.
+            rigidbody.SpareLink = null;
+            link = spare;
+            link.Reset();
+            var reused = link.Body;
+            _world.Add(reused);
+            reused.BodyType = BodyType.Dynamic;
+            reused.ResetDynamics();
+            reused.Awake = true;
+        }
+        else
+        {
+            var body = _world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+            link = new BodyLink(rigidbody.Transform, body);
+            body.Tag = rigidbody;
+        }
+
         rigidbody.Link = link;
         SyncNow(link);
         rigidbody.ApplySettings();
@@ -191,7 +208,9 @@ public sealed class PhysicsWorld
             }
         }
 
+        // The removed body is kept for the next time the object is switched on (recycled objects come back often).
         _world.Remove(rigidbody.Link.Body);
+        rigidbody.SpareLink = rigidbody.Link;
         rigidbody.Link = null;
         _bodies.Remove(rigidbody);
 
@@ -325,7 +344,24 @@ public sealed class PhysicsWorld
         }
 
         collider.Link = link;
-        collider.CreateFixtures(link.Body, link);
+        if (collider.SpareBody == link.Body && collider.SpareMirrored == link.Mirrored && collider.SpareFixtures.Count > 0)
+        {
+            // The same shapes back on the same body they were taken from when the collider was switched off.
+            foreach (var fixture in collider.SpareFixtures)
+            {
+                link.Body.Add(fixture);
+                collider.Fixtures.Add(fixture);
+            }
+
+            collider.SpareFixtures.Clear();
+        }
+        else
+        {
+            collider.DropSpare();
+            collider.CreateFixtures(link.Body, link);
+        }
+
+        collider.SpareBody = null;
         foreach (var fixture in collider.Fixtures)
         {
             fixture.Tag = collider;
@@ -351,11 +387,16 @@ public sealed class PhysicsWorld
         }
         else
         {
+            // Kept for the collider's next switch-on on the same body (only a body kept as a spare comes back).
+            collider.DropSpare();
             foreach (var fixture in collider.Fixtures)
             {
                 collider.Link.Body.Remove(fixture);
+                collider.SpareFixtures.Add(fixture);
             }
 
+            collider.SpareBody = collider.Link.Body;
+            collider.SpareMirrored = collider.Link.Mirrored;
             collider.AttachedRigidbody?.ApplyMass();
         }
 

@@ -165,6 +165,9 @@ public sealed class Rigidbody2D : Behaviour
     /// <inheritdoc />
     protected internal override void OnDisable() => Host.Physics.DetachBody(this);
 
+    /// <summary>The body taken out of the world when this rigidbody was switched off, made ready again on the next switch-on.</summary>
+    internal BodyLink? SpareLink { get; set; }
+
     internal void ApplySettings()
     {
         if (Link is null)

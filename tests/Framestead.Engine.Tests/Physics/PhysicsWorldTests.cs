@@ -249,6 +249,67 @@ public sealed class PhysicsWorldTests
         Assert.Equal(0.5f, ball.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_body_switched_off_and_on_again_moves_and_collides_as_a_new_one(bool turnedWhileOff, bool spinning)
+    {
+        // A recycled shot keeps its body while parked; switched on elsewhere it must not remember its old flight.
+        var fresh = new PhysicsFixture();
+        var reused = _fixture;
+        var old = reused.Body("arrow", new Vector2(5, 5), radius: 0.2f);
+        old.Velocity = new Vector2(-3, 2);
+        old.AngularVelocity = spinning ? 400f : 0f;
+        old.FreezeRotation = turnedWhileOff;
+        reused.Host.RunFrames(10, Step);
+        old.AddForce(new Vector2(500, 0));
+        old.SceneObject.SetActive(false);
+        reused.Host.RunFrames(3, Step);
+        var rotation = turnedWhileOff ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f) : Quaternion.Identity;
+        old.Transform.Position = new Vector3(-3, 0, 0);
+        old.Transform.Rotation = rotation;
+        // Motion is remembered while off: set what a new body would have.
+        old.Velocity = new Vector2(5, 0);
+        old.AngularVelocity = 0f;
+        old.SceneObject.SetActive(true);
+
+        var made = fresh.Body("arrow", new Vector2(-3, 0), radius: 0.2f);
+        made.Transform.Rotation = rotation;
+        made.FreezeRotation = turnedWhileOff;
+        made.Velocity = new Vector2(5, 0);
+        var targets = new[] { reused, fresh }.Select(f => f.Body("target", Vector2.Zero, radius: 1f).SceneObject.AddComponent<ContactLog>()).ToArray();
+
+        for (var i = 0; i < 40; i++)
+        {
+            reused.Host.RunFrames(1, Step);
+            fresh.Host.RunFrames(1, Step);
+            Assert.Equal(made.Position, old.Position);
+            Assert.Equal(made.Velocity, old.Velocity);
+            Assert.Equal(made.AngularVelocity, old.AngularVelocity);
+            Assert.Equal(made.Transform.Rotation, old.Transform.Rotation);
+        }
+
+        Assert.Equal(["collision arrow"], targets[0].Entries);
+        Assert.Equal(targets[1].Entries, targets[0].Entries);
+        Assert.Equal(fresh.Host.Physics.BodyCount, reused.Host.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void A_collider_resized_while_switched_off_comes_back_with_its_new_size()
+    {
+        var body = _fixture.Body("ball", Vector2.Zero, radius: 0.5f);
+        Host.RunFrames(1, Step);
+        body.SceneObject.SetActive(false);
+        Host.RunFrames(1, Step);
+        body.SceneObject.GetComponent<CircleCollider2D>()!.Radius = 2f;
+        body.SceneObject.SetActive(true);
+        Host.RunFrames(1, Step);
+
+        Assert.True(Host.Physics.RayCast(new Vector2(-5, 0), Vector2.UnitX, 10f, ~0, out var hit));
+        Assert.Equal(-2f, hit.Point.X, 3);
+    }
+
     private sealed class Driver : Framestead.Engine.Scenes.Behaviour
     {
         public Rigidbody2D[] Bodies { get; set; } = [];

@@ -191,6 +191,11 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     public const float FlashSeconds = 0.2f;
 
     private Tween? _hitTween;
+
+    // Units are hit many times a second: the flash's getter and setter are made once, not per hit.
+    private float _flash;
+    private Func<float>? _getFlash;
+    private Action<float>? _setFlash;
     private Tween? _moraleTween;
 
     public List<SpriteRenderer> BodyParts { get; } = [];
@@ -247,9 +252,15 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     public void OnHit(GameEntity entity, double value)
     {
         _hitTween?.Kill();
-        var t = FlashStart;
-        Write(Highlight, t);
-        _hitTween = Host.Tweens.To(() => t, v => { t = v; Write(Highlight, v); }, 0f, FlashSeconds);
+        _flash = FlashStart;
+        Write(Highlight, _flash);
+        _getFlash ??= () => _flash;
+        _setFlash ??= v =>
+        {
+            _flash = v;
+            Write(Highlight, v);
+        };
+        _hitTween = Host.Tweens.To(_getFlash, _setFlash, 0f, FlashSeconds);
     }
 
     public void OnMoraleActive(GameEntity entity)
