@@ -4,6 +4,7 @@ using Framestead.Engine.Storage;
 using Framestead.Engine.UI;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Experiments;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Tests.Framestead.App;
@@ -58,7 +59,33 @@ internal sealed class SceneFixture : IDisposable
 
     public void Wake() => Scene.Start();
 
-    public void Frames(int count, float delta = Delta) => Host.RunFrames(count, delta);
+    /// <summary>
+    /// Runs frames one at a time. A savegame this run creates new is put into the control group of the skills-first
+    /// experiment before the game systems read it: its draw is seeded from a fresh id, and one run in ten would
+    /// otherwise build the skills-first game. A savegame a test wrote beforehand keeps its own variant.
+    /// </summary>
+    public void Frames(int count, float delta = Delta)
+    {
+        _freshProfile ??= !Directory.EnumerateFiles(ProfilePath).Any();
+        for (var i = 0; i < count; i++)
+        {
+            Host.RunFrames(1, delta);
+            PinNewSavegameToControlVariant();
+        }
+    }
+
+    private bool? _freshProfile;
+    private bool _variantChecked;
+
+    private void PinNewSavegameToControlVariant()
+    {
+        if (_variantChecked || !Contexts.app.hasSavegame)
+            return;
+        _variantChecked = true;
+        var assignments = Contexts.app.savegame.Savegame.Data.ExperimentsSavegame?.Assignments;
+        if (_freshProfile == true && assignments is not null && assignments.ContainsKey(Experiments.SkillsFirst))
+            assignments[Experiments.SkillsFirst] = 0;
+    }
 
     /// <summary>Wakes (if needed) and runs the first frame, in which the local consent completes the init stage.</summary>
     public void ToAppStage()
