@@ -142,6 +142,5 @@ public static class LanguageSelectionAssets
     }
 
     private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+        UiBuild.Place(scene, name, parent, place);
 }

@@ -213,8 +213,7 @@ public static class UiKitAssets
 
     /// <summary>A rectangle measured from the parent's top left, y down.</summary>
     private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+        UiBuild.Place(scene, name, parent, place);
 }
 
 /// <summary>Puts the kit's widgets into the states the check looks for.</summary>

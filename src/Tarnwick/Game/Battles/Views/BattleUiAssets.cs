@@ -44,8 +44,7 @@ public static class BattleUiAssets
 
     /// <summary>A child at a place measured from the parent's top left.</summary>
     public static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+        UiBuild.Place(scene, name, parent, place);
 
     private static void BuildBattleScreen(SceneObject root)
     {
