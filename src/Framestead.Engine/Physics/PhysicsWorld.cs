@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private float _rayFraction;
     private int _rayMask;
     private Rigidbody2D? _rayIgnore;
+    private bool _rayAny;
 
     internal PhysicsWorld()
     {
@@ -102,6 +103,40 @@ public sealed class PhysicsWorld
         hit = new RayHit(_rayBest, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
         _rayBest = null;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the ray meets any collider on a layer of the mask within the distance, leaving out the colliders of
+    /// <paramref name="ignore"/> (the caster). Stops at the first such collider, so it is cheaper than
+    /// <see cref="RayCast"/> where only "blocked or not" matters.
+    /// </summary>
+    public bool RayCastAny(Vector2 origin, Vector2 direction, float distance, int layerMask, Rigidbody2D? ignore = null)
+    {
+        var length = direction.Length();
+        if (distance <= 0f || length < 1e-6f)
+        {
+            return false;
+        }
+
+        var end = origin + direction / length * distance;
+        _rayBest = null;
+        _rayFraction = float.MaxValue;
+        _rayMask = layerMask;
+        _rayIgnore = ignore;
+        _rayAny = true;
+        try
+        {
+            _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        }
+        finally
+        {
+            _rayIgnore = null;
+            _rayAny = false;
+        }
+
+        var found = _rayBest is not null;
+        _rayBest = null;
+        return found;
     }
 
     /// <summary>One fixed step of the given length.</summary>
@@ -578,6 +613,12 @@ public sealed class PhysicsWorld
             _rayPoint = point;
             _rayNormal = normal;
             _rayFraction = fraction;
+        }
+
+        if (_rayAny)
+        {
+            // Any hit answers the question: stop the cast here.
+            return 0f;
         }
 
         // Clipping the ray to this hit keeps only closer fixtures in play.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Framestead.Engine.Rendering;
 
@@ -108,28 +109,36 @@ public sealed class RenderSystem
 
     private int SortRenderers()
     {
-        var count = _renderers.Count;
+        // The registry itself stays in draw order from frame to frame, so the insertion sort only moves what was
+        // registered or re-ordered since the last frame: near linear, where sorting registration order afresh each
+        // frame was quadratic in a crowded battle.
+        var items = CollectionsMarshal.AsSpan(_renderers);
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (!Before(item, items[i - 1]))
+            {
+                continue;
+            }
+
+            var j = i - 1;
+            while (j >= 0 && Before(item, items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
+
+        // Drawing reads a copy, so a renderer that registers or leaves during the draw cannot shift the one read.
+        var count = items.Length;
         if (_sorted.Length < count)
         {
             _sorted = new Renderer[Math.Max(count, _sorted.Length * 2)];
         }
 
-        _renderers.CopyTo(_sorted);
-
-        // Insertion sort: stable, and nearly free for the mostly sorted lists a frame sees.
-        for (var i = 1; i < count; i++)
-        {
-            var item = _sorted[i];
-            var j = i - 1;
-            while (j >= 0 && Before(item, _sorted[j]))
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-
-            _sorted[j + 1] = item;
-        }
-
+        items.CopyTo(_sorted);
         return count;
     }
 

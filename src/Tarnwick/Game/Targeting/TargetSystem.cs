@@ -14,11 +14,30 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     private readonly IGroup<GameEntity> _units = contexts.game.GetGroup(
         GameMatcher.AllOf(GameMatcher.AttackRadius, GameMatcher.TargetingRadius, GameMatcher.Rigidbody, GameMatcher.UnitRadius).NoneOf(GameMatcher.Dead));
 
+    // What the search reads of each unit, gathered once a pass: the pairwise search then walks plain values instead
+    // of looking up components n² times. Nothing the pass changes (targets, wind-ups) is among them.
+    private Candidate[] _candidates = new Candidate[64];
+
     public void Execute()
     {
         var units = _units.GetEntities();
-        foreach (var unit in units)
+        var count = units.Length;
+        if (_candidates.Length < count)
+            _candidates = new Candidate[Math.Max(count, _candidates.Length * 2)];
+        for (var i = 0; i < count; i++)
         {
+            var other = units[i];
+            _candidates[i] = new Candidate(
+                other.rigidbody.Value.Position,
+                other.unitRadius.Value,
+                other.isEnabled && !other.isDead,
+                other.isEnemy,
+                other.isPlayer);
+        }
+
+        for (var index = 0; index < count; index++)
+        {
+            var unit = units[index];
             if (!unit.isEnabled || unit.isDead)
                 continue;
             if (unit.isWindingUpAttack && !unit.hasTimer)
@@ -37,7 +56,7 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
 
             if (KeepsTarget(unit))
                 continue;
-            if (TryFindClosestInTargetRange(unit, units, out var found, out var distance))
+            if (TryFindClosestInTargetRange(unit, units, index, count, out var found, out var distance))
             {
                 if (!unit.hasTarget || !unit.target.Value.Equals(found))
                     unit.ReplaceTarget(found);
@@ -77,26 +96,35 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     }
 
     /// <summary>The nearest foe within the targeting radius, or the foe's base when nearer and no foe is in reach.</summary>
-    public bool TryFindClosestInTargetRange(GameEntity unit, GameEntity[] units, out GameEntity? best, out float bestDistance)
+    private bool TryFindClosestInTargetRange(GameEntity unit, GameEntity[] units, int self, int count, out GameEntity? best, out float bestDistance)
     {
-        ArgumentNullException.ThrowIfNull(unit);
-        ArgumentNullException.ThrowIfNull(units);
         best = null;
         bestDistance = unit.targetingRadius.Value;
-        var p = unit.rigidbody.Value.Position;
-        var radius = unit.unitRadius.Value;
-        foreach (var other in units)
+        var me = _candidates[self];
+        var p = me.Position;
+        var radius = me.Radius;
+        var bestIndex = -1;
+        for (var i = 0; i < count; i++)
         {
-            if (other == unit || !other.isEnabled || other.isDead || other.isEnemy == unit.isEnemy || other.isPlayer == unit.isPlayer)
+            ref readonly var other = ref _candidates[i];
+            if (i == self || !other.Alive || other.IsEnemy == me.IsEnemy || other.IsPlayer == me.IsPlayer)
                 continue;
-            var distance = Vector2.Distance(p, other.rigidbody.Value.Position) - radius - other.unitRadius.Value;
+            var reach = bestDistance + radius + other.Radius;
+            var delta = other.Position - p;
+            var squared = delta.LengthSquared();
+            // Only a foe that could beat the best so far pays for the square root.
+            if (reach <= 0f || squared >= reach * reach)
+                continue;
+            var distance = MathF.Sqrt(squared) - radius - other.Radius;
             if (distance < bestDistance)
             {
-                best = other;
+                bestIndex = i;
                 bestDistance = distance;
             }
         }
 
+        if (bestIndex >= 0)
+            best = units[bestIndex];
         if (best is not null && bestDistance < unit.attackRadius.Value)
             return true;
         GameEntity? stronghold = null;
@@ -113,6 +141,8 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
 
         return best is not null;
     }
+
+    private readonly record struct Candidate(Vector2 Position, float Radius, bool Alive, bool IsEnemy, bool IsPlayer);
 }
 
 /// <summary>Polyline geometry for distances to base outlines.</summary>

@@ -73,7 +73,7 @@ public sealed class UnitView : GameEngineView
             var u = length < 0.00001f ? Vector2.Zero : to / length;
             facing = target.rigidbody.Value.Position.X < p.X ? 1f : 0f;
             var mask = unit.isPlayer ? LayerHelper.PlayerUnitMask : LayerHelper.EnemyUnitMask;
-            var blocked = Host.Physics.RayCast(p, u, unit.targetingRadius.Value, mask, out _, Body);
+            var blocked = Host.Physics.RayCastAny(p, u, unit.targetingRadius.Value, mask, Body);
             if (!(blocked && Vector2.Dot(u, _laneDirection) > SteeringThreshold))
                 d = u;
         }
