@@ -30,9 +30,10 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         var look = BattlefieldAssets.Looks[0];
         AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
         AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
-        // Units stand out from the lane; the player's carry white weapons, the enemy's grey ones.
-        Assert.True(Figure(png, look.Lane, 100, 230) > 100, "a unit on the player's half of the lane");
-        Assert.True(Figure(png, look.Lane, 400, 510) > 100, "a unit on the enemy's half of the lane");
+        // Units stand out from the lane; the player's carry white weapons, the enemy's grey ones. Game time follows
+        // the wall clock, so on a busy machine the first two have walked further: each half is looked at whole.
+        Assert.True(Figure(png, look.Lane, 100, 265) > 100, "a unit on the player's half of the lane");
+        Assert.True(Figure(png, look.Lane, 275, 510) > 100, "a unit on the enemy's half of the lane");
         Assert.True(png.Count(100, 430, 260, 510, (r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f) >= 5, "the player's white weapon");
         Assert.True(png.Count(400, 430, 510, 510, (r, g, b) => Near(r, 0.64f) && Near(g, 0.64f) && Near(b, 0.64f)) >= 5, "the enemy's grey weapon");
 

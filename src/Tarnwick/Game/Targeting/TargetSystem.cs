@@ -14,9 +14,15 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     private readonly IGroup<GameEntity> _units = contexts.game.GetGroup(
         GameMatcher.AllOf(GameMatcher.AttackRadius, GameMatcher.TargetingRadius, GameMatcher.Rigidbody, GameMatcher.UnitRadius).NoneOf(GameMatcher.Dead));
 
-    // What the search reads of each unit, gathered once a pass: the pairwise search then walks plain values instead
-    // of looking up components n² times. Nothing the pass changes (targets, wind-ups) is among them.
+    // What the search reads of each unit, gathered once a pass: the search then walks plain values instead of looking
+    // up components for every pair. Nothing the pass changes (targets, wind-ups) is among them.
     private Candidate[] _candidates = new Candidate[64];
+
+    // The living units of each side (indexed by the enemy and player flags), sorted along the lane, so a unit looks
+    // only at foes whose distance along x can still beat the best so far.
+    private readonly Candidate[][] _sides = [new Candidate[16], new Candidate[16], new Candidate[16], new Candidate[16]];
+    private readonly int[] _sideCounts = new int[4];
+    private readonly float[] _sideMaxRadius = new float[4];
 
     public void Execute()
     {
@@ -24,16 +30,31 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
         var count = units.Length;
         if (_candidates.Length < count)
             _candidates = new Candidate[Math.Max(count, _candidates.Length * 2)];
+        Array.Clear(_sideCounts);
+        Array.Clear(_sideMaxRadius);
         for (var i = 0; i < count; i++)
         {
             var other = units[i];
-            _candidates[i] = new Candidate(
+            var candidate = new Candidate(
                 other.rigidbody.Value.Position,
                 other.unitRadius.Value,
                 other.isEnabled && !other.isDead,
                 other.isEnemy,
-                other.isPlayer);
+                other.isPlayer,
+                i);
+            _candidates[i] = candidate;
+            if (!candidate.Alive)
+                continue;
+            var side = candidate.Side;
+            ref var list = ref _sides[side];
+            if (list.Length == _sideCounts[side])
+                Array.Resize(ref list, list.Length * 2);
+            list[_sideCounts[side]++] = candidate;
+            _sideMaxRadius[side] = MathF.Max(_sideMaxRadius[side], candidate.Radius);
         }
+
+        for (var side = 0; side < 4; side++)
+            _sides[side].AsSpan(0, _sideCounts[side]).Sort(default(ByX));
 
         for (var index = 0; index < count; index++)
         {
@@ -95,7 +116,10 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
         unit.isTargetInAttackRange = false;
     }
 
-    /// <summary>The nearest foe within the targeting radius, or the foe's base when nearer and no foe is in reach.</summary>
+    /// <summary>
+    /// The nearest foe within the targeting radius, or the foe's base when nearer and no foe is in reach. Among foes at
+    /// the same distance the one first in the group wins, as a walk through the whole group in its order would find.
+    /// </summary>
     private bool TryFindClosestInTargetRange(GameEntity unit, GameEntity[] units, int self, int count, out GameEntity? best, out float bestDistance)
     {
         best = null;
@@ -104,23 +128,27 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
         var p = me.Position;
         var radius = me.Radius;
         var bestIndex = -1;
-        for (var i = 0; i < count; i++)
+        var foeSide = me.Side ^ 3;
+        var foes = _sides[foeSide].AsSpan(0, _sideCounts[foeSide]);
+        var reachBeyond = radius + _sideMaxRadius[foeSide];
+        var start = FirstAtOrRight(foes, p.X);
+
+        // Outwards from the unit's x in both directions, until the distance along x alone (less the largest radii,
+        // and a margin for rounding) can no longer reach the best distance so far.
+        for (var i = start; i < foes.Length; i++)
         {
-            ref readonly var other = ref _candidates[i];
-            if (i == self || !other.Alive || other.IsEnemy == me.IsEnemy || other.IsPlayer == me.IsPlayer)
-                continue;
-            var reach = bestDistance + radius + other.Radius;
-            var delta = other.Position - p;
-            var squared = delta.LengthSquared();
-            // Only a foe that could beat the best so far pays for the square root.
-            if (reach <= 0f || squared >= reach * reach)
-                continue;
-            var distance = MathF.Sqrt(squared) - radius - other.Radius;
-            if (distance < bestDistance)
-            {
-                bestIndex = i;
-                bestDistance = distance;
-            }
+            ref readonly var other = ref foes[i];
+            if (other.Position.X - p.X - reachBeyond > bestDistance + Margin)
+                break;
+            Consider(in other, p, radius, self, ref bestIndex, ref bestDistance);
+        }
+
+        for (var i = start - 1; i >= 0; i--)
+        {
+            ref readonly var other = ref foes[i];
+            if (p.X - other.Position.X - reachBeyond > bestDistance + Margin)
+                break;
+            Consider(in other, p, radius, self, ref bestIndex, ref bestDistance);
         }
 
         if (bestIndex >= 0)
@@ -142,7 +170,44 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
         return best is not null;
     }
 
-    private readonly record struct Candidate(Vector2 Position, float Radius, bool Alive, bool IsEnemy, bool IsPlayer);
+    private const float Margin = 1e-3f;
+
+    private static void Consider(in Candidate other, Vector2 p, float radius, int self, ref int bestIndex, ref float bestDistance)
+    {
+        if (other.Index == self)
+            return;
+        var distance = Vector2.Distance(p, other.Position) - radius - other.Radius;
+        if (distance < bestDistance || (distance == bestDistance && bestIndex >= 0 && other.Index < bestIndex))
+        {
+            bestIndex = other.Index;
+            bestDistance = distance;
+        }
+    }
+
+    private static int FirstAtOrRight(ReadOnlySpan<Candidate> sorted, float x)
+    {
+        int low = 0, high = sorted.Length;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (sorted[mid].Position.X < x)
+                low = mid + 1;
+            else
+                high = mid;
+        }
+
+        return low;
+    }
+
+    private readonly record struct Candidate(Vector2 Position, float Radius, bool Alive, bool IsEnemy, bool IsPlayer, int Index)
+    {
+        public int Side => (IsEnemy ? 2 : 0) | (IsPlayer ? 1 : 0);
+    }
+
+    private readonly struct ByX : IComparer<Candidate>
+    {
+        public int Compare(Candidate a, Candidate b) => a.Position.X.CompareTo(b.Position.X);
+    }
 }
 
 /// <summary>Polyline geometry for distances to base outlines.</summary>

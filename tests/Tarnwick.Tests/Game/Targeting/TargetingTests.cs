@@ -77,6 +77,54 @@ public sealed class TargetingTests
         Assert.Same(first, Target(player));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void In_a_crowd_each_unit_takes_the_nearest_foe_a_walk_through_the_whole_group_finds(int seed)
+    {
+        // Two crowds on a grid of quarter steps, so many foes lie at exactly the same distance, a few dead: the
+        // search along the lane must agree with the plain pairwise walk, ties included.
+        var random = new global::Framestead.Engine.Platform.EngineRandom(seed);
+        for (var i = 0; i < 80; i++)
+        {
+            var player = i % 2 == 0;
+            var at = new Vector2(random.Range(-16, 0) * 0.25f + (player ? -1f : 1f), random.Range(-6, 7) * 0.25f);
+            var unit = player ? Player(at, range: 4f) : _lane.Spawn(at, isPlayer: false, config: Reach(4f));
+            if (random.Range(0, 10) == 0)
+                unit.isDead = true;
+        }
+
+        var units = _lane.Game.GetGroup(GameMatcher.AllOf(GameMatcher.AttackRadius, GameMatcher.TargetingRadius, GameMatcher.Rigidbody, GameMatcher.UnitRadius).NoneOf(GameMatcher.Dead)).GetEntities();
+        _system.Execute();
+
+        var checkedUnits = 0;
+        foreach (var unit in units)
+        {
+            GameEntity? expected = null;
+            var best = unit.targetingRadius.Value;
+            foreach (var other in units)
+            {
+                if (other == unit || !other.isEnabled || other.isDead || other.isEnemy == unit.isEnemy || other.isPlayer == unit.isPlayer)
+                    continue;
+                var distance = Vector2.Distance(unit.rigidbody.Value.Position, other.rigidbody.Value.Position) - unit.unitRadius.Value - other.unitRadius.Value;
+                if (distance < best)
+                {
+                    expected = other;
+                    best = distance;
+                }
+            }
+
+            // Beyond attack reach the base may be chosen instead; those cases have tests of their own.
+            if (expected is null || best >= unit.attackRadius.Value)
+                continue;
+            Assert.Same(expected, Target(unit));
+            checkedUnits++;
+        }
+
+        Assert.True(checkedUnits > 30, "the crowd should put most units in reach of a foe");
+    }
+
     [Fact]
     public void A_target_that_leaves_reach_during_the_wind_up_cancels_it_and_stays_the_target()
     {
