@@ -104,6 +104,59 @@ public sealed class PhysicsWorldTests
         Assert.False(caster.RayCast(Vector2.UnitX, 2f, 1 << 1, out _), "out of reach");
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_trigger_on_either_side_reports_the_entry_and_pushes_nothing(bool movingIsTrigger, bool standingIsTrigger)
+    {
+        var standing = _fixture.Body("standing", Vector2.Zero, radius: 1f, trigger: standingIsTrigger);
+        var log = standing.SceneObject.AddComponent<ContactLog>();
+        var moving = _fixture.Body("moving", new Vector2(-3, 0), radius: 0.5f, trigger: movingIsTrigger);
+        moving.Velocity = new Vector2(5, 0);
+
+        Host.RunFrames(50, Step);
+
+        Assert.Equal(["trigger moving"], log.Entries);
+        Assert.Equal(Vector2.Zero, standing.Velocity);
+        Assert.Equal(5f, moving.Velocity.X, 4);
+        Assert.True(moving.Position.X > 1.5f, "it passed through");
+    }
+
+    [Fact]
+    public void A_solid_collider_made_a_trigger_while_touching_stops_pushing_at_once()
+    {
+        var wall = _fixture.StaticCircle("wall", Vector2.Zero, radius: 1f);
+        var body = _fixture.Body("body", new Vector2(-3, 0));
+        body.Velocity = new Vector2(4, 0);
+        Host.RunFrames(40, Step);
+        Assert.True(body.Position.X < -1.4f, "the solid wall stops it");
+
+        wall.IsTrigger = true;
+        body.Velocity = new Vector2(4, 0);
+        Host.RunFrames(40, Step);
+        Assert.True(body.Position.X > 1.5f, "through the wall once it is a trigger");
+    }
+
+    [Fact]
+    public void Any_hit_ray_cast_answers_whether_the_mask_has_a_collider_in_reach_beside_the_caster()
+    {
+        var caster = _fixture.Body("caster", Vector2.Zero, layer: 1);
+        _fixture.Body("other layer", new Vector2(1.5f, 0), layer: 2);
+        _fixture.Body("far", new Vector2(6, 0), layer: 1);
+        var trigger = _fixture.Body("trigger", new Vector2(0, 3), layer: 1, trigger: true);
+        Host.RunFrames(1, Step);
+
+        Assert.True(Host.Physics.RayCastAny(Vector2.Zero, Vector2.UnitX, 10f, 1 << 1, caster));
+        Assert.False(Host.Physics.RayCastAny(Vector2.Zero, Vector2.UnitX, 5f, 1 << 1, caster), "the far one is out of reach");
+        Assert.False(Host.Physics.RayCastAny(Vector2.Zero, -Vector2.UnitX, 10f, 1 << 1, caster), "only the caster behind");
+        Assert.True(Host.Physics.RayCastAny(new Vector2(-2, 0), Vector2.UnitX, 3f, 1 << 1), "the caster itself when not left out");
+        Assert.True(Host.Physics.RayCastAny(Vector2.Zero, Vector2.UnitY, 5f, 1 << 1, caster), "triggers count by default");
+        Host.Physics.QueriesHitTriggers = false;
+        Assert.False(Host.Physics.RayCastAny(Vector2.Zero, Vector2.UnitY, 5f, 1 << 1, caster));
+        Assert.True(trigger.IsLive);
+    }
+
     [Fact]
     public void Destroying_a_body_inside_its_trigger_callback_waits_until_the_step_is_over()
     {

@@ -43,6 +43,39 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void The_draw_order_follows_sort_order_changes_and_re_enabling_between_frames()
+    {
+        _host.Scene.Create("camera").AddComponent<Camera>();
+        var a = Sprite("a", Vector3.Zero, sortOrder: 1);
+        var b = Sprite("b", Vector3.Zero, sortOrder: 2);
+        var c = Sprite("c", Vector3.Zero, sortOrder: 3);
+        Assert.Equal(["a", "b", "c"], Drawn(a, b, c));
+
+        // Raised above the rest; then a tie with c, where the one enabled first is drawn first.
+        a.SortOrder = 5;
+        Assert.Equal(["b", "c", "a"], Drawn(a, b, c));
+        a.SortOrder = 3;
+        Assert.Equal(["b", "a", "c"], Drawn(a, b, c));
+
+        // Switched off and on again, a is the newest of the tie and goes after c.
+        a.SceneObject.SetActive(false);
+        Assert.Equal(["b", "c"], Drawn(a, b, c));
+        a.SceneObject.SetActive(true);
+        Assert.Equal(["b", "c", "a"], Drawn(a, b, c));
+        b.SortOrder = 9;
+        Assert.Equal(["c", "a", "b"], Drawn(a, b, c));
+    }
+
+    private string[] Drawn(params SpriteRenderer[] sprites)
+    {
+        // Each sprite gets its own colour, so the commands tell which was drawn when.
+        for (var i = 0; i < sprites.Length; i++)
+            sprites[i].Color = new Color(0.1f * (i + 1), 0f, 0f);
+        _host.Rendering.Build(_list);
+        return [.. _list.Commands.ToArray().Select(command => sprites.Single(s => s.Color.R == command.Color.R).SceneObject.Name)];
+    }
+
+    [Fact]
     public void A_camera_into_a_texture_renders_its_layers_once_when_asked()
     {
         _host.Scene.Create("main").AddComponent<Camera>().CullingMask = ~(1 << 8);
