@@ -146,8 +146,24 @@ internal static class ContextEmitter
                 w.Open("public void " + verb + k.Name + "(" + parameters + ")");
                 w.Line("var index = " + index + ";");
                 w.Line("var component = CreateComponent<" + k.TypeName + ">(index);");
-                foreach (var f in k.Fields)
-                    w.Line("component." + f.Name + " = " + Names.Parameter(f.Name) + ";");
+                if (k.Family == KindFamily.Listener)
+                {
+                    // Listener lists are copied into the component's own list, so no two components ever share one
+                    // and emptying a recycled component's list can never empty a live one.
+                    var given = Names.Parameter(k.Fields[0].Name);
+                    w.Line("var listeners = component.ownList ??= new " + k.Fields[0].Type + "();");
+                    w.Open("if (!object.ReferenceEquals(listeners, " + given + "))");
+                    w.Line("listeners.Clear();");
+                    w.Line("listeners.AddRange(" + given + ");");
+                    w.Close();
+                    w.Line("component." + k.Fields[0].Name + " = listeners;");
+                }
+                else
+                {
+                    foreach (var f in k.Fields)
+                        w.Line("component." + f.Name + " = " + Names.Parameter(f.Name) + ";");
+                }
+
                 w.Line(op + "(index, component);");
                 w.Close();
             }
@@ -159,21 +175,33 @@ internal static class ContextEmitter
                 continue;
             var listType = k.Fields[0].Type;
             w.Line();
-            w.Line("/// <summary>Appends one listener, making the list when this is the first one. Duplicates are kept.</summary>");
+            w.Line("/// <summary>Appends one listener; the first one adds the component, later ones replace it in place. Duplicates are kept.</summary>");
             w.Open("public void Add" + k.Name + "(" + k.ListenerInterface + " value)");
-            w.Line("var listeners = has" + k.Name + " ? " + x + ".value : new " + listType + "();");
+            w.Line("var index = " + index + ";");
+            w.Open("if (HasComponent(index))");
+            w.Line("var held = " + x + ";");
+            w.Line("held.value.Add(value);");
+            w.Line("ReplaceComponent(index, held);");
+            w.Line("return;");
+            w.Close();
+            w.Line();
+            w.Line("// A recycled component keeps the list it made, emptied: nothing of its last owner carries over.");
+            w.Line("var component = CreateComponent<" + k.TypeName + ">(index);");
+            w.Line("var listeners = component.ownList ??= new " + listType + "();");
+            w.Line("listeners.Clear();");
             w.Line("listeners.Add(value);");
-            w.Line("Replace" + k.Name + "(listeners);");
+            w.Line("component.value = listeners;");
+            w.Line("AddComponent(index, component);");
             w.Close();
             w.Line();
             w.Line("/// <summary>Takes out the first occurrence of the listener; the component goes when the list is empty and asked to.</summary>");
             w.Open("public void Remove" + k.Name + "(" + k.ListenerInterface + " value, bool removeComponentWhenEmpty = true)");
-            w.Line("var listeners = " + x + ".value;");
-            w.Line("listeners.Remove(value);");
-            w.Line("if (removeComponentWhenEmpty && listeners.Count == 0)");
+            w.Line("var held = " + x + ";");
+            w.Line("held.value.Remove(value);");
+            w.Line("if (removeComponentWhenEmpty && held.value.Count == 0)");
             w.Line("    Remove" + k.Name + "();");
             w.Line("else");
-            w.Line("    Replace" + k.Name + "(listeners);");
+            w.Line("    ReplaceComponent(" + index + ", held);");
             w.Close();
         }
 
@@ -228,6 +256,9 @@ internal static class ContextEmitter
         {
             w.Open("public sealed class " + k.ClassName + " : " + Ecs + "IComponent");
             w.Line("public " + k.Fields[0].Type + " value = null!;");
+            w.Line();
+            w.Line("/// <summary>The list this object made for its listeners; it outlives each owner, so pooling it allocates nothing.</summary>");
+            w.Line("internal " + k.Fields[0].Type + "? ownList;");
             w.Close();
             w.Line();
         }

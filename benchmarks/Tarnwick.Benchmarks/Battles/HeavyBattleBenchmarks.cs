@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Framestead.Engine;
+using Framestead.Engine.Audio;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
 using Tarnwick.Composition;
@@ -48,6 +49,8 @@ public class HeavyBattleBenchmarks
         _profile = Directory.CreateTempSubdirectory("tarnwick-bench-battle-").FullName;
         _host = HeadlessDriver.CreateHost(1, new ProfileFolder(_profile));
         _host.Screen.SetSize(540f, 960f);
+        // The silent backend's log of started clips is for tests; over a benchmark's run it would only grow.
+        ((SilentAudioBackend)_host.Audio.Backend).KeepsLog = false;
         var scene = GameScene.Build(_host, new GameServiceOptions { SystemLanguage = null, LogSink = new SilentSink() }, start: false);
         scene.Start();
         _host.Render += () => _host.Rendering.Build(_drawList);

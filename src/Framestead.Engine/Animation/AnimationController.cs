@@ -153,8 +153,10 @@ public sealed class AnimationController : Behaviour
             }
 
             // Triggers are used up by the transition that consumed them.
-            foreach (var condition in transition.Conditions)
+            var conditions = transition.Conditions;
+            for (var c = 0; c < conditions.Count; c++)
             {
+                var condition = conditions[c];
                 if (_definition!.Parameters[condition.ParameterId].Kind == ParameterKind.Trigger)
                 {
                     _values[condition.ParameterId] = 0f;

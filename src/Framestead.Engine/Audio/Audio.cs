@@ -66,8 +66,11 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly HashSet<int> _loops = [];
     private int _next;
 
-    /// <summary>Every clip started, in order.</summary>
+    /// <summary>Every clip started, in order, while <see cref="KeepsLog"/> holds.</summary>
     public List<string> Started { get; } = [];
+
+    /// <summary>Whether started clips are logged; long headless runs turn it off, or the log grows without end.</summary>
+    public bool KeepsLog { get; set; } = true;
 
     /// <inheritdoc />
     public bool IsSilent => true;
@@ -76,7 +79,11 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Started.Add(clip.Name);
+        if (KeepsLog)
+        {
+            Started.Add(clip.Name);
+        }
+
         var voice = ++_next;
         if (loop)
         {

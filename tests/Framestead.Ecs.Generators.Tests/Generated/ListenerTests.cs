@@ -151,4 +151,49 @@ public class ListenerTests
         Assert.True(entity.hasOpenListener);
         Assert.Empty(entity.openListener.value);
     }
+    public static TheoryData<string> WaysToGiveBack => ["destroyed", "last listener removed", "component removed"];
+
+    [Theory]
+    [MemberData(nameof(WaysToGiveBack))]
+    public void A_recycled_listener_component_starts_empty_and_its_old_listener_never_hears_the_next_owner(string how)
+    {
+        var systems = new GameEventSystems(_contexts);
+        _entity.AddHpListener(_first);
+        var list = _entity.hpListener.value;
+        switch (how)
+        {
+            case "destroyed":
+                _entity.Destroy();
+                break;
+            case "last listener removed":
+                _entity.RemoveHpListener(_first);
+                break;
+            default:
+                _entity.RemoveHpListener();
+                break;
+        }
+
+        var next = _contexts.game.CreateEntity();
+        next.AddHpListener(_second);
+        next.AddHp(4);
+        systems.Execute();
+
+        Assert.Same(list, next.hpListener.value);
+        Assert.Equal([_second], next.hpListener.value);
+        Assert.Equal([new Call("second", "OnHp", next, "4")], _log);
+    }
+
+    [Fact]
+    public void A_list_handed_to_a_listener_component_is_copied_so_recycling_another_component_never_empties_it()
+    {
+        _entity.AddHpListener(_first);
+        var other = _contexts.game.CreateEntity();
+        other.ReplaceHpListener(_entity.hpListener.value);
+
+        // The first entity's component goes back to the pool and is taken again, emptied, by a third entity.
+        _entity.RemoveHpListener();
+        _contexts.game.CreateEntity().AddHpListener(_second);
+
+        Assert.Equal([_first], other.hpListener.value);
+    }
 }

@@ -18,11 +18,12 @@ internal static class DestroySteps
     /// Destroys each entity in order. An entity the child pass has already destroyed (a child flagged in the same
     /// frame) is skipped: destroying it again would fail and end the pass.
     /// </summary>
-    public static void DestroyAll<TEntity>(IEnumerable<TEntity> entities)
+    public static void DestroyAll<TEntity>(IReadOnlyList<TEntity> entities)
         where TEntity : Entity
     {
-        foreach (var entity in entities)
+        for (var i = 0; i < entities.Count; i++)
         {
+            var entity = entities[i];
             if (entity.isEnabled)
                 entity.Destroy();
         }
@@ -38,6 +39,8 @@ public abstract class ContextDestroySystem<TEntity> : IExecuteSystem, ITearDownS
 {
     private readonly IContext<TEntity> _context;
     private readonly IGroup<TEntity> _group;
+    // The pass's snapshot, refilled each frame: a destroy takes its entity out of the group.
+    private readonly List<TEntity> _snapshot = [];
 
     protected ContextDestroySystem(IContext<TEntity> context, IMatcher<TEntity> destroyed)
     {
@@ -47,17 +50,21 @@ public abstract class ContextDestroySystem<TEntity> : IExecuteSystem, ITearDownS
 
     public void Execute()
     {
-        var entities = _group.GetEntities();
+        if (_group.count == 0)
+            return;
+        var entities = _group.GetEntities(_snapshot);
         BeforeDestroy(entities);
         DestroyEntities(entities);
+        // Dropped at once, so no destroyed entity object is held until the next pass.
+        _snapshot.Clear();
     }
 
     /// <summary>Runs over the whole snapshot before anything of it is destroyed.</summary>
-    protected virtual void BeforeDestroy(TEntity[] entities)
+    protected virtual void BeforeDestroy(IReadOnlyList<TEntity> entities)
     {
     }
 
-    public void DestroyEntities(IEnumerable<TEntity> entities) => DestroySteps.DestroyAll(entities);
+    public void DestroyEntities(IReadOnlyList<TEntity> entities) => DestroySteps.DestroyAll(entities);
 
     public void TearDown() => DestroySteps.DestroyAll(_context.GetEntities());
 }
@@ -66,14 +73,15 @@ public abstract class ContextDestroySystem<TEntity> : IExecuteSystem, ITearDownS
 public sealed class GameDestroySystem(Contexts contexts)
     : ContextDestroySystem<GameEntity>(DestroySteps.NotNull(contexts).game, GameMatcher.Destroyed)
 {
-    protected override void BeforeDestroy(GameEntity[] entities) => DestroyChildEntities(entities);
+    protected override void BeforeDestroy(IReadOnlyList<GameEntity> entities) => DestroyChildEntities(entities);
 
     /// <summary>The safety pass: children a flagged parent still refers to are reported and destroyed, one level deep.</summary>
     public void DestroyChildEntities(IReadOnlyList<GameEntity> entities)
     {
         ArgumentNullException.ThrowIfNull(entities);
-        foreach (var parent in entities)
+        for (var i = 0; i < entities.Count; i++)
         {
+            var parent = entities[i];
             if (!parent.isEnabled || !parent.hasChildRefs)
                 continue;
             foreach (var child in parent.childRefs.Value)
@@ -91,13 +99,14 @@ public sealed class GameDestroySystem(Contexts contexts)
 public sealed class UiDestroySystem(Contexts contexts)
     : ContextDestroySystem<UiEntity>(DestroySteps.NotNull(contexts).ui, UiMatcher.Destroyed)
 {
-    protected override void BeforeDestroy(UiEntity[] entities) => DestroySubUiElements(entities);
+    protected override void BeforeDestroy(IReadOnlyList<UiEntity> entities) => DestroySubUiElements(entities);
 
     public void DestroySubUiElements(IReadOnlyList<UiEntity> entities)
     {
         ArgumentNullException.ThrowIfNull(entities);
-        foreach (var parent in entities)
+        for (var i = 0; i < entities.Count; i++)
         {
+            var parent = entities[i];
             if (!parent.isEnabled || !parent.hasSubUiElements)
                 continue;
             foreach (var element in parent.subUiElements.Value)

@@ -8,8 +8,8 @@ public sealed class AppEntityRef : EntityRef<AppEntity>, IEquatable<AppEntityRef
     {
     }
 
-    /// <summary>A new reference to the entity; -1 when the entity is null or has no id.</summary>
-    public static implicit operator AppEntityRef(AppEntity? entity) => new(entity is { hasId: true } ? entity.id.Value : -1);
+    /// <summary>The entity's reference (one per id, shared); a new one naming nothing when the entity is null or has no id.</summary>
+    public static implicit operator AppEntityRef(AppEntity? entity) => entity is { hasId: true } ? entity.Reference : new(-1);
 
     public override AppEntity? Entity => Contexts.sharedInstance.app.GetEntityWithId(Id);
 

@@ -8,8 +8,8 @@ public sealed class GameEntityRef : EntityRef<GameEntity>, IEquatable<GameEntity
     {
     }
 
-    /// <summary>A new reference to the entity; -1 when the entity is null or has no id.</summary>
-    public static implicit operator GameEntityRef(GameEntity? entity) => new(entity is { hasId: true } ? entity.id.Value : -1);
+    /// <summary>The entity's reference (one per id, shared); a new one naming nothing when the entity is null or has no id.</summary>
+    public static implicit operator GameEntityRef(GameEntity? entity) => entity is { hasId: true } ? entity.Reference : new(-1);
 
     public override GameEntity? Entity => Contexts.sharedInstance.game.GetEntityWithId(Id);
 

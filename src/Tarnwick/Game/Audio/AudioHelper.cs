@@ -28,7 +28,7 @@ public static class AudioHelper
     {
         ArgumentNullException.ThrowIfNull(random);
         var config = Sfx(contexts);
-        var container = config.HitSfxContainers.Single(c => c.AttackSfx == attack);
+        var container = config.HitContainer(attack);
         PlaySfx(contexts, random.Pick(container.Clips), config.BattleSfxMasterVolume * container.Volume);
     }
 
@@ -39,7 +39,7 @@ public static class AudioHelper
         if (impact == ImpactSfx.None)
             return;
         var config = Sfx(contexts);
-        var container = config.ImpactSfxContainers.Single(c => c.ImpactSfx == impact);
+        var container = config.ImpactContainer(impact);
         PlaySfx(contexts, random.Pick(container.Clips), config.BattleSfxMasterVolume * container.Volume);
     }
 

@@ -212,4 +212,49 @@ public sealed class ViewFrameworkTests : IDisposable
         var b = Contexts.game.CreateEntity();
         Assert.NotSame(a.AddPrefab(Contexts, "Shot", world), b.AddPrefab(Contexts, "Shot", world));
     }
+    private sealed class CountingView : GameEngineView
+    {
+        public int Setups { get; private set; }
+
+        public int Cleanups { get; private set; }
+
+        protected override void Setup() => Setups++;
+
+        protected override void Cleanup() => Cleanups++;
+    }
+
+    [Fact]
+    public void A_shot_that_names_its_shooter_and_target_and_then_ends_allocates_nothing_once_warm()
+    {
+        _ui.Host.Assets.AddTemplate("Arrow", root =>
+        {
+            root.AddComponent<GameEngineViewProxy>().RecycleOnRelease = true;
+            root.AddComponent<CountingView>();
+        });
+        var world = _ui.Host.Scene.Create("World").Transform;
+        var archer = Contexts.game.CreateEntity();
+        var target = Contexts.game.CreateEntity();
+        CountingView? view = null;
+
+        void Shot()
+        {
+            var shot = Contexts.game.CreateEntity();
+            shot.AddAttackingUnitRef(archer);
+            view = shot.AddPrefab(Contexts, "Arrow", world).GetComponent<CountingView>();
+            shot.AddImpact(target);
+            shot.isDestroyed = true;
+            _ui.Pass();
+        }
+
+        for (var i = 0; i < 50; i++)
+            Shot();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+            Shot();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 warm shots");
+        Assert.Equal(250, view!.Setups);
+        Assert.Equal(250, view.Cleanups);
+    }
 }

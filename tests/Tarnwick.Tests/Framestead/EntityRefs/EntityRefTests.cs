@@ -23,7 +23,7 @@ public sealed class EntityRefTests : IDisposable
         _contexts.game.CreateEntity();
         var entity = _contexts.game.CreateEntity();
         GameEntityRef first = entity;
-        GameEntityRef second = entity;
+        var second = new GameEntityRef(entity.id.Value);
 
         Assert.NotSame(first, second);
         Assert.Equal(1, first.Id);
@@ -35,6 +35,25 @@ public sealed class EntityRefTests : IDisposable
         Assert.True(entity.Equals(first));
         Assert.True(entity.Equals((object)first));
         Assert.Same(entity, first.Entity);
+    }
+
+    [Fact]
+    public void An_entity_hands_out_one_reference_per_id_and_a_recycled_entity_one_naming_its_new_id()
+    {
+        var entity = _contexts.game.CreateEntity();
+        GameEntityRef first = entity;
+        GameEntityRef again = entity;
+
+        entity.Destroy();
+        var recycled = _contexts.game.CreateEntity();
+        GameEntityRef next = recycled;
+
+        Assert.Same(first, again);
+        Assert.Same(entity, recycled);
+        Assert.NotEqual(first.Id, next.Id);
+        Assert.Equal(recycled.id.Value, next.Id);
+        Assert.Same(recycled, next.Entity);
+        Assert.Null(first.Entity);
     }
 
     [Fact]

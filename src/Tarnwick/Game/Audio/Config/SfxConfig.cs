@@ -14,6 +14,38 @@ public sealed class SfxConfig
 
     public ImpactSfxContainer[] ImpactSfxContainers { get; set; } = [];
 
+    /// <summary>The one container of an attack kind; none or several is a configuration error. Played per attack, so no lambda.</summary>
+    public HitSfxContainer HitContainer(AttackSfx attack)
+    {
+        HitSfxContainer? found = null;
+        foreach (var container in HitSfxContainers)
+        {
+            if (container.AttackSfx != attack)
+                continue;
+            if (found is not null)
+                throw new InvalidOperationException("More than one attack sound container for " + attack + ".");
+            found = container;
+        }
+
+        return found ?? throw new InvalidOperationException("No attack sound container for " + attack + ".");
+    }
+
+    /// <summary>Like <see cref="HitContainer"/> for an impact kind.</summary>
+    public ImpactSfxContainer ImpactContainer(ImpactSfx impact)
+    {
+        ImpactSfxContainer? found = null;
+        foreach (var container in ImpactSfxContainers)
+        {
+            if (container.ImpactSfx != impact)
+                continue;
+            if (found is not null)
+                throw new InvalidOperationException("More than one impact sound container for " + impact + ".");
+            found = container;
+        }
+
+        return found ?? throw new InvalidOperationException("No impact sound container for " + impact + ".");
+    }
+
     [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
     public AudioClip[] BaseDestroyedClips { get; set; } = [];
 
