@@ -19,14 +19,7 @@ public abstract class Collider2D : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-            for (var i = 0; i < Fixtures.Count; i++)
-            {
-                Fixtures[i].IsSensor = value;
-            }
-        }
+        set => _isTrigger = value;
     }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
@@ -55,6 +48,9 @@ public abstract class Collider2D : Behaviour
     internal BodyLink? OwnStaticLink { get; set; }
 
     internal bool DetachPending { get; set; }
+
+    /// <summary>Whether mirroring leaves the shape as it is (so a facing flip need not rebuild the fixtures).</summary>
+    internal virtual bool MirrorInvariant => false;
 
     /// <summary>Fixtures taken off <see cref="SpareBody"/> when the collider was switched off, for reuse on it.</summary>
     internal List<Fixture> SpareFixtures { get; } = [];

@@ -24,6 +24,9 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    // A mirror flips local y only, so a circle on the x axis is its own mirror image.
+    internal override bool MirrorInvariant => Offset.Y == 0f;
+
     internal override void CreateFixtures(Body body, BodyLink link)
     {
         var fixture = body.CreateCircle(_radius, 1f, Local(Vector2.Zero, link).ToAether());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framestead.Engine.Scenes;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -36,11 +37,16 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld()
     {
+        // Collision is discrete: bodies here move a few centimetres a step, far less than any shape is thick, and the
+        // library's time-of-impact pass cost a third of a crowded step and new arrays for every body against the
+        // walls. The switch is the library's own and holds for the whole process; every world wants it off.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world = new World(AVector2.Zero);
         _world.Gravity = _gravity.ToAether();
         _world.ContactManager.ContactFilter = ShouldCollide;
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
         _rayCallback = OnRayHit;
         Matrix.Changed += RefilterAll;
     }
@@ -312,7 +318,7 @@ public sealed class PhysicsWorld
         switch (body.Tag)
         {
             // A lone collider that is still being attached builds its shapes after this, already mirrored.
-            case Collider2D { Link: not null } own:
+            case Collider2D { Link: not null, MirrorInvariant: false } own:
                 RecreateShapes(own);
                 break;
             case Rigidbody2D rigidbody:
@@ -320,7 +326,7 @@ public sealed class PhysicsWorld
                 rigidbody.SceneObject.GetComponents(_colliderBuffer);
                 foreach (var collider in _colliderBuffer)
                 {
-                    if (collider.AttachedRigidbody == rigidbody)
+                    if (collider.AttachedRigidbody == rigidbody && !collider.MirrorInvariant)
                     {
                         RecreateShapes(collider);
                     }
@@ -345,7 +351,6 @@ public sealed class PhysicsWorld
         foreach (var fixture in collider.Fixtures)
         {
             fixture.Tag = collider;
-            fixture.IsSensor = collider.IsTrigger;
         }
 
         collider.AttachedRigidbody?.ApplyMass();
@@ -379,7 +384,7 @@ public sealed class PhysicsWorld
         }
 
         collider.Link = link;
-        if (collider.SpareBody == link.Body && collider.SpareMirrored == link.Mirrored && collider.SpareFixtures.Count > 0)
+        if (collider.SpareBody == link.Body && (collider.SpareMirrored == link.Mirrored || collider.MirrorInvariant) && collider.SpareFixtures.Count > 0)
         {
             // The same shapes back on the same body they were taken from when the collider was switched off.
             foreach (var fixture in collider.SpareFixtures)
@@ -400,7 +405,6 @@ public sealed class PhysicsWorld
         foreach (var fixture in collider.Fixtures)
         {
             fixture.Tag = collider;
-            fixture.IsSensor = collider.IsTrigger;
         }
 
         rigidbody?.ApplyMass();
@@ -576,6 +580,17 @@ public sealed class PhysicsWorld
         }
 
         return true;
+    }
+
+    // Triggers are plain fixtures whose touching contacts are switched off before every solve: they report their
+    // entries like sensors and push nothing, and their overlap comes from the same allocation-free manifold code as
+    // solid contacts (the library's sensor overlap test builds new arrays on every step).
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D { IsTrigger: true } || contact.FixtureB.Tag is Collider2D { IsTrigger: true })
+        {
+            contact.Enabled = false;
+        }
     }
 
     private void OnEndContact(Contact contact)

@@ -87,4 +87,10 @@ public sealed class SpriteMask : Behaviour
 {
     /// <summary>Width and height in world units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => Host.Rendering.ActiveMasks++;
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => Host.Rendering.ActiveMasks--;
 }

@@ -20,6 +20,11 @@ public sealed class MaterialParameters
     private readonly List<float> _values = [];
     private readonly List<(string Name, string DrawnAs)> _aliases = [];
 
+    // The three the backend draws, kept apart so a draw can ask whether the look changes without a name search.
+    private float _flash;
+    private float _glow;
+    private float _fill = 1f;
+
     /// <summary>The colour a flash blends towards.</summary>
     public Color FlashColor { get; set; } = Color.White;
 
@@ -74,6 +79,19 @@ public sealed class MaterialParameters
 
     private void SetDirect(string name, float value)
     {
+        if (string.Equals(name, Flash, StringComparison.Ordinal))
+        {
+            _flash = value;
+        }
+        else if (string.Equals(name, Glow, StringComparison.Ordinal))
+        {
+            _glow = value;
+        }
+        else if (string.Equals(name, Fill, StringComparison.Ordinal))
+        {
+            _fill = value;
+        }
+
         var i = IndexOf(name);
         if (i < 0)
         {
@@ -94,7 +112,7 @@ public sealed class MaterialParameters
     }
 
     /// <summary>Whether any of the parameters the backend draws differs from its plain value.</summary>
-    public bool ChangesLook => GetFloat(Flash) != 0f || GetFloat(Glow) != 0f || GetFloat(Fill, 1f) < 1f;
+    public bool ChangesLook => _flash != 0f || _glow != 0f || _fill < 1f;
 
     private int IndexOf(string name)
     {

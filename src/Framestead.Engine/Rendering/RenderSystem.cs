@@ -41,6 +41,9 @@ public sealed class RenderSystem
     /// <summary>The colour the screen is cleared to when there is no main camera.</summary>
     public Color ScreenClearColor { get; set; } = Color.Black;
 
+    /// <summary>Number of live masks: with none, no renderer needs to look for one among its parents.</summary>
+    internal int ActiveMasks { get; set; }
+
     /// <summary>Number of enabled renderers.</summary>
     public int RendererCount => _renderers.Count;
 
@@ -157,7 +160,7 @@ public sealed class RenderSystem
                 continue;
             }
 
-            var mask = FindMask(renderer);
+            var mask = ActiveMasks > 0 ? FindMask(renderer) : null;
             _world.HasClip = mask is not null;
             if (mask is not null)
             {

@@ -72,10 +72,18 @@ public sealed class UnitView : GameEngineView
             var length = to.Length();
             var u = length < 0.00001f ? Vector2.Zero : to / length;
             facing = target.rigidbody.Value.Position.X < p.X ? 1f : 0f;
-            var mask = unit.isPlayer ? LayerHelper.PlayerUnitMask : LayerHelper.EnemyUnitMask;
-            var blocked = Host.Physics.RayCastAny(p, u, unit.targetingRadius.Value, mask, Body);
-            if (!(blocked && Vector2.Dot(u, _laneDirection) > SteeringThreshold))
+            // The way ahead only matters to a unit that drives, and only for a target near the lane direction: the
+            // ray is the costly part of a crowded step, so it is cast only then.
+            if (f == 0f || Vector2.Dot(u, _laneDirection) <= SteeringThreshold)
+            {
                 d = u;
+            }
+            else
+            {
+                var mask = unit.isPlayer ? LayerHelper.PlayerUnitMask : LayerHelper.EnemyUnitMask;
+                if (!Host.Physics.RayCastAny(p, u, unit.targetingRadius.Value, mask, Body))
+                    d = u;
+            }
         }
         else if (MathF.Abs(p.X) < LanePullBound || unit.isZombie)
         {
@@ -112,8 +120,12 @@ public sealed class UnitView : GameEngineView
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI);
         }
 
+        // A unit that stands (in reach of its target, or back on its lane) is given no force at all: a force, even a
+        // zero one, wakes the body, and a crowd at rest that may sleep costs the physics step next to nothing.
         var mass = unit.mass.Value;
-        Body.AddForce(new Vector2((2f * c.X + f * d.X) * mass, (2f * c.Y + f * d.Y) * mass));
+        var force = new Vector2((2f * c.X + f * d.X) * mass, (2f * c.Y + f * d.Y) * mass);
+        if (force != Vector2.Zero)
+            Body.AddForce(force);
     }
 }
 
