@@ -61,6 +61,9 @@ public abstract class Tween
 
     internal bool IsStarted => _started;
 
+    /// <summary>Where the runner holds this tween in its list; -1 while it holds it nowhere.</summary>
+    internal int Slot { get; set; } = -1;
+
     /// <summary>Sets the ease.</summary>
     public Tween SetEase(Ease ease)
     {
@@ -140,6 +143,26 @@ public abstract class Tween
 
     /// <summary>Jumps to the end and completes (same as <c>Kill(true)</c>).</summary>
     public void Complete() => Kill(complete: true);
+
+    /// <summary>
+    /// Puts the tween back at its beginning and plays it again from the runner's next update, as if it were new:
+    /// start values are read again when it plays, and its settings and completion callbacks stay. A tween still
+    /// playing stops where it is first, without callbacks.
+    /// </summary>
+    private protected void Rearm()
+    {
+        if (Parent is not null)
+        {
+            throw new InvalidOperationException("A tween inside a sequence plays with its sequence and cannot be restarted alone.");
+        }
+
+        IsKilled = false;
+        IsComplete = false;
+        _started = false;
+        _atEnd = false;
+        Elapsed = 0f;
+        Runner.Add(this);
+    }
 
     internal Tween Root
     {

@@ -26,7 +26,7 @@ public sealed class TweenRunner
             var count = 0;
             for (var i = 0; i < _tweens.Count; i++)
             {
-                if (_tweens[i].IsActive && _tweens[i].Parent is null)
+                if (Live(i) is { IsActive: true, Parent: null })
                 {
                     count++;
                 }
@@ -83,8 +83,7 @@ public sealed class TweenRunner
         var killed = 0;
         for (var i = 0; i < _tweens.Count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Parent is null && tween.IsActive && Equals(tween.Target, target))
+            if (Live(i) is { Parent: null, IsActive: true } tween && Equals(tween.Target, target))
             {
                 tween.Kill(complete);
                 killed++;
@@ -99,9 +98,9 @@ public sealed class TweenRunner
     {
         for (var i = 0; i < _tweens.Count; i++)
         {
-            if (_tweens[i].Parent is null)
+            if (Live(i) is { Parent: null } tween)
             {
-                _tweens[i].Kill();
+                tween.Kill();
             }
         }
     }
@@ -111,7 +110,7 @@ public sealed class TweenRunner
     {
         for (var i = 0; i < _tweens.Count; i++)
         {
-            if (_tweens[i].Parent is null && _tweens[i].IsActive && Equals(_tweens[i].Target, target))
+            if (Live(i) is { Parent: null, IsActive: true } tween && Equals(tween.Target, target))
             {
                 return true;
             }
@@ -120,9 +119,15 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>
+    /// Queues a tween at the end of the list, a new one or a restarted one. A restarted tween's earlier place goes
+    /// stale and is dropped at the next update, so it never plays twice in a frame, and one restarted during the
+    /// update waits for the next frame like a new one.
+    /// </summary>
     internal T Add<T>(T tween)
         where T : Tween
     {
+        tween.Slot = _tweens.Count;
         _tweens.Add(tween);
         return tween;
     }
@@ -132,25 +137,41 @@ public sealed class TweenRunner
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
-            var tween = _tweens[i];
-            if (tween.Parent is null)
+            if (Live(i) is { Parent: null } tween)
             {
                 tween.Advance(scaledDelta, unscaledDelta);
             }
         }
 
-        // Drop finished tweens and those adopted by a sequence, keeping creation order.
+        // Drop finished tweens, stale places and tweens adopted by a sequence, keeping creation order.
         var write = 0;
         for (var read = 0; read < _tweens.Count; read++)
         {
             var tween = _tweens[read];
+            if (tween.Slot != read)
+            {
+                continue;
+            }
+
             if (tween.Parent is null && tween.IsActive)
             {
+                tween.Slot = write;
                 _tweens[write++] = tween;
+            }
+            else
+            {
+                tween.Slot = -1;
             }
         }
 
         _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    /// <summary>The tween at a place of the list, or null when that place went stale through a restart.</summary>
+    private Tween? Live(int index)
+    {
+        var tween = _tweens[index];
+        return tween.Slot == index ? tween : null;
     }
 
     private sealed class DelayTween(TweenRunner runner, float delay) : Tween(runner, delay)

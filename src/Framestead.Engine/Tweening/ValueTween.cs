@@ -2,13 +2,17 @@ using System.Numerics;
 
 namespace Framestead.Engine.Tweening;
 
-/// <summary>A tween of one value from the value it has when the tween starts to an end value.</summary>
+/// <summary>
+/// A tween of one value from the value it has when the tween starts to an end value. Its owner may
+/// <see cref="Restart"/> it instead of making a new one each time, so that tweens played again and again
+/// (a flash on every hit) cost nothing once made.
+/// </summary>
 public sealed class ValueTween<T> : Tween
 {
     private static readonly Func<T, T, float, T> Interpolate = TweenLerp.For<T>();
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _end;
+    private T _end;
     private T _start = default!;
 
     internal ValueTween(TweenRunner runner, Func<T> getter, Action<T> setter, T end, float duration)
@@ -24,6 +28,21 @@ public sealed class ValueTween<T> : Tween
 
     /// <summary>The value the tween ends at.</summary>
     public T EndValue => _end;
+
+    /// <summary>
+    /// Plays the tween again from the runner's next update, from the value it reads then to a new end value
+    /// over a new duration. Ease, loops, target and completion callbacks stay as they are; a tween still
+    /// playing stops where it is, without callbacks. Only its owner should restart a tween: whoever else holds
+    /// it would control the new play too.
+    /// </summary>
+    public ValueTween<T> Restart(T end, float duration)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(duration);
+        Rearm();
+        _end = end;
+        Duration = duration;
+        return this;
+    }
 
     private protected override void Begin() => _start = _getter();
 

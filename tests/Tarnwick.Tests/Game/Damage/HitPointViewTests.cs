@@ -98,6 +98,40 @@ public sealed class HitPointViewTests : IDisposable
     }
 
     [Fact]
+    public void Repeated_hits_on_one_unit_allocate_nothing_once_its_bar_and_flash_have_played()
+    {
+        var unit = _f.Unit(player: true, hp: 100, at: Vector2.Zero);
+        var (bar, colors, body) = Attach(unit);
+        // Hits land every few frames, some while the last tween still plays; a heal now and then runs the other side.
+        void Frame(int i)
+        {
+            if (i % 3 == 0)
+            {
+                colors.OnHit(unit, 1);
+                bar.SetHp(i % 12 == 0 ? 90 : 40 + i % 40, 100);
+            }
+
+            _f.Host.RunFrames(1, 1f / 60f);
+        }
+
+        for (var i = 0; i < 60; i++)
+            Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+            Frame(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames of hits");
+        colors.OnHit(unit, 1);
+        bar.SetHp(30, 100);
+        Assert.Equal(UnitColorView.FlashStart, body.Material.GetFloat(UnitColorView.Highlight));
+        _f.Host.RunFrames(31, 1f / 60f);
+        Assert.Equal(0f, body.Material.GetFloat(UnitColorView.Highlight));
+        Assert.Equal(0.3f, Fill(bar), 4);
+        Assert.Equal(0.3f, Prefill(bar), 4);
+    }
+
+    [Fact]
     public void Morale_makes_the_parts_glow_until_the_view_is_released()
     {
         var unit = _f.Unit(player: true, hp: 10, at: Vector2.Zero);

@@ -64,8 +64,11 @@ public sealed class HpBarView : GameEngineView, IHpListener, IMaxHpListener
     private bool _isActive = true;
     private float _fill;
     private MaterialParameters? _mpb;
-    private Tween? _fillTween;
     private bool _woke;
+
+    // Bars change on every hit: each side owns one tween it restarts, made on first use and kept while pooled.
+    private ValueTween<float>? _fillTween;
+    private ValueTween<float>? _prefillTween;
 
     public HpBarRenderer HpBar { get; set; } = null!;
 
@@ -97,7 +100,7 @@ public sealed class HpBarView : GameEngineView, IHpListener, IMaxHpListener
     protected override void Cleanup()
     {
         _fillTween?.Kill();
-        _fillTween = null;
+        _prefillTween?.Kill();
         if (LinkedEntity.hasHpListener)
             LinkedEntity.RemoveHpListener(this);
         if (LinkedEntity.hasMaxHpListener)
@@ -127,24 +130,26 @@ public sealed class HpBarView : GameEngineView, IHpListener, IMaxHpListener
         }
 
         var to = (float)(hp / max);
-        var material = _mpb ?? HpBar.Material;
         _fillTween?.Kill();
+        _prefillTween?.Kill();
         if (_fill < to)
         {
-            material.SetFloat(HpBarRenderer.Prefill, to);
-            _fillTween = Tween(material, HpBarRenderer.Fill, to);
+            Material.SetFloat(HpBarRenderer.Prefill, to);
+            _fillTween = _fillTween?.Restart(to, TweenSeconds) ?? Tween(HpBarRenderer.Fill, to);
         }
         else
         {
-            material.SetFloat(HpBarRenderer.Fill, to);
-            _fillTween = Tween(material, HpBarRenderer.Prefill, to);
+            Material.SetFloat(HpBarRenderer.Fill, to);
+            _prefillTween = _prefillTween?.Restart(to, TweenSeconds) ?? Tween(HpBarRenderer.Prefill, to);
         }
 
         _fill = to;
     }
 
-    private Tween Tween(MaterialParameters material, string parameter, float to) =>
-        Host.Tweens.To(() => material.GetFloat(parameter, 1f), v => material.SetFloat(parameter, v), to, TweenSeconds);
+    private MaterialParameters Material => _mpb ?? HpBar.Material;
+
+    private ValueTween<float> Tween(string parameter, float to) =>
+        Host.Tweens.To(() => Material.GetFloat(parameter, 1f), v => Material.SetFloat(parameter, v), to, TweenSeconds);
 }
 
 /// <summary>A base's hit points as a number that stays upright.</summary>
@@ -190,13 +195,12 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     public const float FlashStart = 0.4f;
     public const float FlashSeconds = 0.2f;
 
-    private Tween? _hitTween;
-
-    // Units are hit many times a second: the flash's getter and setter are made once, not per hit.
+    // Units are hit many times a second: the flash and the glow each own one tween they restart, made on first use
+    // and kept while the view is pooled.
+    private ValueTween<float>? _hitTween;
     private float _flash;
-    private Func<float>? _getFlash;
-    private Action<float>? _setFlash;
-    private Tween? _moraleTween;
+    private ValueTween<float>? _moraleTween;
+    private float _morale;
 
     public List<SpriteRenderer> BodyParts { get; } = [];
 
@@ -227,9 +231,7 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     protected override void Cleanup()
     {
         _hitTween?.Kill();
-        _hitTween = null;
         _moraleTween?.Kill();
-        _moraleTween = null;
         if (LinkedEntity.hasHitListener)
             LinkedEntity.RemoveHitListener(this);
         if (LinkedEntity.hasMoraleActiveListener)
@@ -251,24 +253,31 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
 
     public void OnHit(GameEntity entity, double value)
     {
-        _hitTween?.Kill();
         _flash = FlashStart;
         Write(Highlight, _flash);
-        _getFlash ??= () => _flash;
-        _setFlash ??= v =>
+        _hitTween = _hitTween?.Restart(0f, FlashSeconds) ?? Host.Tweens.To(() => _flash, v =>
         {
             _flash = v;
             Write(Highlight, v);
-        };
-        _hitTween = Host.Tweens.To(_getFlash, _setFlash, 0f, FlashSeconds);
+        }, 0f, FlashSeconds);
     }
 
     public void OnMoraleActive(GameEntity entity)
     {
-        _moraleTween?.Kill();
-        var t = 0.4f;
-        Write(Morale, t);
-        _moraleTween = Host.Tweens.To(() => t, v => { t = v; Write(Morale, v); }, 0.2f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        _morale = 0.4f;
+        Write(Morale, _morale);
+        if (_moraleTween is not null)
+        {
+            _moraleTween.Restart(0.2f, 0.5f);
+            return;
+        }
+
+        _moraleTween = Host.Tweens.To(() => _morale, v =>
+        {
+            _morale = v;
+            Write(Morale, v);
+        }, 0.2f, 0.5f);
+        _moraleTween.SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private void Write(string parameter, float value)
