@@ -21,6 +21,7 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     // The living units of each side (indexed by the enemy and player flags), sorted along the lane, so a unit looks
     // only at foes whose distance along x can still beat the best so far.
     private readonly Candidate[][] _sides = [new Candidate[16], new Candidate[16], new Candidate[16], new Candidate[16]];
+    private readonly float[][] _sideKeys = [new float[16], new float[16], new float[16], new float[16]];
     private readonly int[] _sideCounts = new int[4];
     private readonly float[] _sideMaxRadius = new float[4];
 
@@ -47,14 +48,21 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
                 continue;
             var side = candidate.Side;
             ref var list = ref _sides[side];
+            ref var keys = ref _sideKeys[side];
             if (list.Length == _sideCounts[side])
+            {
                 Array.Resize(ref list, list.Length * 2);
+                Array.Resize(ref keys, list.Length);
+            }
+
+            keys[_sideCounts[side]] = candidate.Position.X;
             list[_sideCounts[side]++] = candidate;
             _sideMaxRadius[side] = MathF.Max(_sideMaxRadius[side], candidate.Radius);
         }
 
+        // Sorted by a key array: the plain float comparison sorts without allocating.
         for (var side = 0; side < 4; side++)
-            _sides[side].AsSpan(0, _sideCounts[side]).Sort(default(ByX));
+            Array.Sort(_sideKeys[side], _sides[side], 0, _sideCounts[side]);
 
         for (var index = 0; index < count; index++)
         {
@@ -202,11 +210,6 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     private readonly record struct Candidate(Vector2 Position, float Radius, bool Alive, bool IsEnemy, bool IsPlayer, int Index)
     {
         public int Side => (IsEnemy ? 2 : 0) | (IsPlayer ? 1 : 0);
-    }
-
-    private readonly struct ByX : IComparer<Candidate>
-    {
-        public int Compare(Candidate a, Candidate b) => a.Position.X.CompareTo(b.Position.X);
     }
 }
 
