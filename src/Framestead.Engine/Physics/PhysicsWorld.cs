@@ -81,32 +81,12 @@ public sealed class PhysicsWorld
     public bool RayCast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RayHit hit, Rigidbody2D? ignore = null)
     {
         hit = default;
-        var length = direction.Length();
-        if (distance <= 0f || length < 1e-6f)
+        if (!Cast(origin, direction, distance, layerMask, ignore, stopAtFirst: false))
         {
             return false;
         }
 
-        var end = origin + direction / length * distance;
-        _rayBest = null;
-        _rayFraction = float.MaxValue;
-        _rayMask = layerMask;
-        _rayIgnore = ignore;
-        try
-        {
-            _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
-        }
-        finally
-        {
-            _rayIgnore = null;
-        }
-
-        if (_rayBest is null)
-        {
-            return false;
-        }
-
-        hit = new RayHit(_rayBest, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
+        hit = new RayHit(_rayBest!, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
         _rayBest = null;
         return true;
     }
@@ -117,6 +97,13 @@ public sealed class PhysicsWorld
     /// <see cref="RayCast"/> where only "blocked or not" matters.
     /// </summary>
     public bool RayCastAny(Vector2 origin, Vector2 direction, float distance, int layerMask, Rigidbody2D? ignore = null)
+    {
+        var found = Cast(origin, direction, distance, layerMask, ignore, stopAtFirst: true);
+        _rayBest = null;
+        return found;
+    }
+
+    private bool Cast(Vector2 origin, Vector2 direction, float distance, int layerMask, Rigidbody2D? ignore, bool stopAtFirst)
     {
         var length = direction.Length();
         if (distance <= 0f || length < 1e-6f)
@@ -129,7 +116,7 @@ public sealed class PhysicsWorld
         _rayFraction = float.MaxValue;
         _rayMask = layerMask;
         _rayIgnore = ignore;
-        _rayAny = true;
+        _rayAny = stopAtFirst;
         try
         {
             _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
@@ -140,9 +127,7 @@ public sealed class PhysicsWorld
             _rayAny = false;
         }
 
-        var found = _rayBest is not null;
-        _rayBest = null;
-        return found;
+        return _rayBest is not null;
     }
 
     /// <summary>One fixed step of the given length.</summary>
