@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Framestead.Engine;
+using Framestead.Engine.Audio;
 using Framestead.Engine.Raylib;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
@@ -76,6 +77,8 @@ internal static class DesktopRun
     private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open, IReadOnlyList<Tap> taps, bool battle)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
+        // Nobody reads the silent backend's log of started clips here; kept, it would grow with every sound.
+        ((SilentAudioBackend)host.Audio.Backend).KeepsLog = false;
         host.Screen.SetSize(540f, 960f);
         var root = BuildScene(host, demo, open, battle, out var opener);
         TapInjection.Install(host, taps);
@@ -115,7 +118,8 @@ internal static class DesktopRun
         var frames = desktop.Frames;
         // A profile in use is not touched at all, not even by the host.
         var profile = profileInUse is null ? new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier)) : null;
-        var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile });
+        // Without an audio device the silent backend stays: it must not log every sound of an endless session.
+        var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile, Audio = new SilentAudioBackend { KeepsLog = false } });
         var options = new RaylibOptions
         {
             Reference = new Vector2(540f, 960f),

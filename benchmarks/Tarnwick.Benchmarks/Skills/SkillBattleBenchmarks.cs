@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Framestead.Engine;
+using Framestead.Engine.Audio;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Storage;
 using Tarnwick.Composition;
@@ -42,6 +43,8 @@ public class SkillBattleBenchmarks
         Contexts.ResetSharedInstance();
         _profile = Directory.CreateTempSubdirectory("tarnwick-bench-skills-").FullName;
         _host = HeadlessDriver.CreateHost(1, new ProfileFolder(_profile));
+        // The silent backend's log of started clips is for tests; over a benchmark's run it would only grow.
+        ((SilentAudioBackend)_host.Audio.Backend).KeepsLog = false;
         GameScene.Build(_host, new GameServiceOptions { SystemLanguage = null, LogSink = new SilentSink() });
         _host.RunFrames(1);
         Contexts.sharedInstance.app.isAdFeatureInitialized = true;

@@ -50,7 +50,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Shakes the camera around where it stands; directions come from the host's random source.</summary>
-    public Tween Shake(float duration, float strength, int vibrato = 10) => Transform.ShakePosition(duration, strength, vibrato);
+    public ShakeTween Shake(float duration, float strength, int vibrato = 10) => Transform.ShakePosition(duration, strength, vibrato);
 
     /// <summary>The view's pixel scale (pixels per world unit) on a target of a size.</summary>
     public Vector2 PixelsPerUnit(Vector2 target)

@@ -4,7 +4,8 @@ namespace Framestead.Engine.Tweening;
 /// A timeline of tweens, intervals and callbacks. <see cref="Append"/> places an item after
 /// everything so far, <see cref="Join"/> starts it together with the last appended item.
 /// Nested tweens read their start values when the sequence first reaches them. Callbacks run
-/// when the play position passes their time, in either direction.
+/// when the play position passes their time, in either direction. Its owner may <see cref="Restart"/> it and
+/// fill it again with the same tweens, so that a timeline played again and again costs nothing once made.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -12,6 +13,7 @@ public sealed class Sequence : Tween
     private float _lastAppendStart;
     private float _position = -1f;
     private int _loop;
+    private bool _moving;
 
     internal Sequence(TweenRunner runner)
         : base(runner, 0f)
@@ -77,6 +79,39 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>
+    /// Empties the sequence and plays it again from the runner's next update, as if it were new, once its owner has
+    /// filled it again. The tweens it held are let go, stopped where they are: each may be added again once restarted
+    /// (<see cref="ValueTween{T}.Restart"/>), and one added unrestarted throws. Ease, loops, time scale, target and
+    /// completion callbacks stay; a sequence still playing stops where it is, without callbacks. Only its owner should
+    /// restart a sequence: whoever else holds it would control the new play too.
+    /// </summary>
+    public Sequence Restart()
+    {
+        if (_moving)
+        {
+            throw new InvalidOperationException("A sequence cannot be restarted from its own callbacks.");
+        }
+
+        Rearm();
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is { } tween)
+            {
+                // Let go and stopped: the runner may still hold it from this frame, and must not play it alone.
+                tween.Parent = null;
+                tween.Kill();
+            }
+        }
+
+        _entries.Clear();
+        _lastAppendStart = 0f;
+        _position = -1f;
+        _loop = 0;
+        Duration = 0f;
+        return this;
+    }
+
     internal override bool HasDestroyedTarget()
     {
         if (base.HasDestroyedTarget())
@@ -118,6 +153,19 @@ public sealed class Sequence : Tween
     }
 
     private void MoveTo(float target)
+    {
+        _moving = true;
+        try
+        {
+            MoveEntries(target);
+        }
+        finally
+        {
+            _moving = false;
+        }
+    }
+
+    private void MoveEntries(float target)
     {
         var from = _position;
         _position = target;

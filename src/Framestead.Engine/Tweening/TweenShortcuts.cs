@@ -27,7 +27,7 @@ public static class TweenShortcuts
     /// <paramref name="vibrato"/> is the number of moves per second; each move turns by 180 degrees
     /// plus or minus up to <paramref name="randomness"/> degrees. Directions come from the host's random source.
     /// </summary>
-    public static Tween ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    public static ShakeTween ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         ArgumentNullException.ThrowIfNull(transform);
         var runner = Runner(transform);
@@ -59,21 +59,49 @@ public static class TweenShortcuts
     }
 }
 
-/// <summary>A random walk of local-position offsets, fixed when the shake is created.</summary>
-internal sealed class ShakeTween : Tween
+/// <summary>
+/// A random walk of local-position offsets, drawn when the shake is made or restarted. Its owner may
+/// <see cref="Restart"/> it instead of making a new shake each time.
+/// </summary>
+public sealed class ShakeTween : Tween
 {
     private readonly Transform _transform;
-    private readonly Vector3[] _points;
+    private Vector3[] _points = [];
     private Vector3 _origin;
 
-    public ShakeTween(TweenRunner runner, Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    internal ShakeTween(TweenRunner runner, Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut)
         : base(runner, duration)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(vibrato);
         _transform = transform;
-        var random = runner.Host.Random;
+        Draw(duration, strength, vibrato, randomness, fadeOut);
+        SetEase(Ease.Linear);
+    }
+
+    /// <summary>
+    /// Shakes again from the runner's next update, around where the transform is then, with new directions drawn now.
+    /// A shake still playing stops where it is, without callbacks. Only its owner should restart a shake: whoever
+    /// else holds it would control the new play too.
+    /// </summary>
+    public ShakeTween Restart(float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(duration);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(vibrato);
+        Rearm();
+        Duration = duration;
+        Draw(duration, strength, vibrato, randomness, fadeOut);
+        return this;
+    }
+
+    private void Draw(float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(vibrato);
+        var random = Runner.Host.Random;
         var count = Math.Max(2, (int)MathF.Round(vibrato * duration));
-        _points = new Vector3[count];
+        if (_points.Length != count)
+        {
+            _points = new Vector3[count];
+        }
+
         var angle = random.Range(0f, 360f);
         for (var i = 0; i < count - 1; i++)
         {
@@ -84,7 +112,6 @@ internal sealed class ShakeTween : Tween
         }
 
         _points[count - 1] = Vector3.Zero;
-        SetEase(Ease.Linear);
     }
 
     private protected override void Begin() => _origin = _transform.LocalPosition;

@@ -121,12 +121,18 @@ public sealed class BasesAndCameraTests
     [Fact]
     public void A_second_shake_ends_the_first_and_starts_from_rest()
     {
-        var first = Game.CameraShake(0.2f, 0.2f)!;
+        Assert.True(Game.CameraShake(0.2f, 0.2f));
         _host.RunFrames(3, 1f / 60f);
         Assert.NotEqual(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
-        var second = Game.CameraShake(0.2f, 0.2f)!;
-        Assert.False(first.IsActive);
-        Assert.True(second.IsActive);
+        Assert.True(Game.CameraShake(0.2f, 0.2f));
+        Assert.Equal(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
+
+        // One shake plays at a time, the new one whole, and it ends at rest.
+        _host.RunFrames(1, 1f / 60f);
+        Assert.Equal(1, _host.Tweens.ActiveCount);
+        Assert.NotEqual(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
+        _host.RunFrames(12, 1f / 60f);
+        Assert.Equal(0, _host.Tweens.ActiveCount);
         Assert.Equal(CameraExtensions.RestPosition, _camera.Transform.LocalPosition);
     }
 

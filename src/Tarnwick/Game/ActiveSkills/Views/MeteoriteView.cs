@@ -26,6 +26,22 @@ public sealed class MeteoriteView : GameEngineView
     private bool _targetsKnown;
     private Vector3 _shadowScale;
     private Vector3 _rockScale;
+    private float _angle;
+
+    // A recycled rock plays its one fall again: the sequence, its tweens and callbacks are made once per view.
+    private Sequence? _fall;
+    private ValueTween<Vector3> _drop = null!;
+    private ValueTween<Vector3> _shadowGrow = null!;
+    private ValueTween<float> _spin = null!;
+    private ValueTween<Vector3> _rockGrow = null!;
+    private ValueTween<Vector3> _wave = null!;
+    private ValueTween<float> _waveFade = null!;
+    private ValueTween<float> _shadowFade = null!;
+    private ValueTween<float> _rockFade = null!;
+    private ValueTween<float> _trailShrink = null!;
+    private Action _landed = null!;
+    private Action _straightenWave = null!;
+    private Action _end = null!;
 
     public TrailRenderer Trail { get; set; } = null!;
 
@@ -54,9 +70,6 @@ public sealed class MeteoriteView : GameEngineView
             _targetsKnown = true;
         }
 
-        var shadowScale = _shadowScale;
-        var rockScale = _rockScale;
-
         Transform.Position = new Vector3(p, 0f);
         Rock.Transform.Position = new Vector3(p, 0f) + StartOffset;
         Rock.Transform.LocalScale = Vector3.Zero;
@@ -71,31 +84,69 @@ public sealed class MeteoriteView : GameEngineView
         var r1 = random.Range(0f, 360f);
         var r2 = random.Range(60f, 90f);
         SetRockAngle(r1);
+        _angle = r1;
 
-        var tweens = Host.Tweens;
-        var sequence = tweens.Sequence();
+        var sequence = Arm(new Vector3(p, 0f), r1 - r2);
         sequence.AppendInterval(entity.delay.Value);
-        sequence.Append(Rock.Transform.TweenPosition(new Vector3(p, 0f), FallSeconds).SetEase(Ease.Linear));
-        sequence.Join(Shadow.Transform.TweenScale(shadowScale, FallSeconds).SetEase(Ease.Linear));
-        var angle = r1;
-        sequence.Join(tweens.To(() => angle, a => SetRockAngle(angle = a), r1 - r2, FallSeconds).SetEase(Ease.InSine));
-        sequence.Join(Rock.Transform.TweenScale(rockScale, RockGrowSeconds));
-        sequence.AppendCallback(Landed);
-        sequence.AppendCallback(() => ImpactWave.Transform.Rotation = Quaternion.Identity);
-        sequence.Append(ImpactWave.Transform.TweenScale(WaveScale, WaveSeconds));
-        sequence.Join(tweens.Fade(ImpactWave, 0f, WaveSeconds));
-        sequence.Join(tweens.Fade(Shadow, 0f, WaveSeconds));
-        sequence.Join(tweens.Fade(Rock, 0f, WaveSeconds));
-        sequence.Join(tweens.To(() => 1f, m => Trail.StartWidth = _trailWidth * m, 0f, WaveSeconds));
+        sequence.Append(_drop);
+        sequence.Join(_shadowGrow);
+        sequence.Join(_spin);
+        sequence.Join(_rockGrow);
+        sequence.AppendCallback(_landed);
+        sequence.AppendCallback(_straightenWave);
+        sequence.Append(_wave);
+        sequence.Join(_waveFade);
+        sequence.Join(_shadowFade);
+        sequence.Join(_rockFade);
+        sequence.Join(_trailShrink);
         sequence.AppendInterval(LingerSeconds);
-        sequence.AppendCallback(() =>
-        {
-            if (LinkedEntity is { isEnabled: true } rock)
-                rock.isDestroyed = true;
-        });
+        sequence.AppendCallback(_end);
         sequence.SetTimeScale(Contexts.game.GetTotalMultiplierFloat(StatType.BattleSpeed));
         sequence.SetTarget(this);
         _moveTween = sequence;
+    }
+
+    /// <summary>The fall's sequence emptied and its tweens ready to be added again, made on the first fall.</summary>
+    private Sequence Arm(Vector3 ground, float endAngle)
+    {
+        if (_fall is { } fall)
+        {
+            fall.Restart();
+            _drop.Restart(ground, FallSeconds);
+            _shadowGrow.Restart(_shadowScale, FallSeconds);
+            _spin.Restart(endAngle, FallSeconds);
+            _rockGrow.Restart(_rockScale, RockGrowSeconds);
+            _wave.Restart(WaveScale, WaveSeconds);
+            _waveFade.Restart(0f, WaveSeconds);
+            _shadowFade.Restart(0f, WaveSeconds);
+            _rockFade.Restart(0f, WaveSeconds);
+            _trailShrink.Restart(0f, WaveSeconds);
+            return fall;
+        }
+
+        var tweens = Host.Tweens;
+        fall = tweens.Sequence();
+        _drop = Rock.Transform.TweenPosition(ground, FallSeconds);
+        _drop.SetEase(Ease.Linear);
+        _shadowGrow = Shadow.Transform.TweenScale(_shadowScale, FallSeconds);
+        _shadowGrow.SetEase(Ease.Linear);
+        _spin = tweens.To(() => _angle, a => SetRockAngle(_angle = a), endAngle, FallSeconds);
+        _spin.SetEase(Ease.InSine);
+        _rockGrow = Rock.Transform.TweenScale(_rockScale, RockGrowSeconds);
+        _wave = ImpactWave.Transform.TweenScale(WaveScale, WaveSeconds);
+        _waveFade = tweens.Fade(ImpactWave, 0f, WaveSeconds);
+        _shadowFade = tweens.Fade(Shadow, 0f, WaveSeconds);
+        _rockFade = tweens.Fade(Rock, 0f, WaveSeconds);
+        _trailShrink = tweens.To(() => 1f, m => Trail.StartWidth = _trailWidth * m, 0f, WaveSeconds);
+        _landed = Landed;
+        _straightenWave = () => ImpactWave.Transform.Rotation = Quaternion.Identity;
+        _end = () =>
+        {
+            if (LinkedEntity is { isEnabled: true } rock)
+                rock.isDestroyed = true;
+        };
+        _fall = fall;
+        return fall;
     }
 
     protected override void Cleanup()

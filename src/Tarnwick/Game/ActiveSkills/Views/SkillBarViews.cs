@@ -28,7 +28,8 @@ public sealed class ActiveSkillBubbleUiView : UiEngineView, IUsedListener, IUsed
     public const float SpentIconAlpha = 0.3f;
 
     private GameEntity? _skill;
-    private Tween? _fillTween;
+    // One cooldown fill per bubble, played again on every use.
+    private ValueTween<float>? _fillTween;
 
     public EngineButton ActivateButton { get; set; } = null!;
 
@@ -72,7 +73,6 @@ public sealed class ActiveSkillBubbleUiView : UiEngineView, IUsedListener, IUsed
         }
 
         _fillTween?.Kill();
-        _fillTween = null;
         _skill = null;
     }
 
@@ -121,9 +121,13 @@ public sealed class ActiveSkillBubbleUiView : UiEngineView, IUsedListener, IUsed
     /// <summary>The fill drains over the time left, from full again whenever the timer is set anew.</summary>
     public void OnTimer(GameEntity entity, double value)
     {
-        _fillTween?.Kill();
         ProgressImage.FillAmount = 1f;
-        _fillTween = Host.Tweens.To(() => ProgressImage.FillAmount, fill => ProgressImage.FillAmount = fill, 0f, (float)value)
-            .SetEase(Ease.Linear).SetTarget(this);
+        if (_fillTween is null)
+        {
+            _fillTween = Host.Tweens.To(() => ProgressImage.FillAmount, fill => ProgressImage.FillAmount = fill, 0f, (float)value);
+            _fillTween.SetEase(Ease.Linear).SetTarget(this);
+        }
+        else
+            _fillTween.Restart(0f, (float)value);
     }
 }

@@ -23,7 +23,8 @@ public sealed class FoodProductionUiView : UiEngineView, IAnyFoodListener, IGame
     private bool _pending;
     private bool _continuous;
     private float _offset;
-    private Tween? _fill;
+    // One fill tween per view, played again each food cycle.
+    private ValueTween<float>? _fill;
 
     public Image FoodProductionProgress { get; set; } = null!;
 
@@ -59,7 +60,6 @@ public sealed class FoodProductionUiView : UiEngineView, IAnyFoodListener, IGame
     protected override void Cleanup()
     {
         _fill?.Kill();
-        _fill = null;
         StopTimerListening();
         if (_speedEntity is { isEnabled: true } speed)
         {
@@ -105,12 +105,16 @@ public sealed class FoodProductionUiView : UiEngineView, IAnyFoodListener, IGame
 
     public void OnTimer(GameEntity entity, double value)
     {
-        _fill?.Kill();
         var remaining = (float)value;
         var start = entity.hasCooldown && entity.cooldown.Value > 0 ? 1f - (float)(value / entity.cooldown.Value) : 0f;
         FoodProductionProgress.FillAmount = Math.Clamp(start, 0f, 1f);
-        _fill = Host.Tweens.To(() => FoodProductionProgress.FillAmount, v => FoodProductionProgress.FillAmount = v, 1f, remaining)
-            .SetEase(Ease.Linear);
+        if (_fill is null)
+        {
+            _fill = Host.Tweens.To(() => FoodProductionProgress.FillAmount, v => FoodProductionProgress.FillAmount = v, 1f, remaining);
+            _fill.SetEase(Ease.Linear);
+        }
+        else
+            _fill.Restart(1f, remaining);
     }
 
     public void OnAnyFood(GameEntity entity, int value)

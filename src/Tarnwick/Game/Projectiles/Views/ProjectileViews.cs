@@ -26,8 +26,11 @@ public static class EntityLinks
 
     private static bool TryGetLinked(SceneObject sceneObject, out GameEntity? entity)
     {
-        foreach (var component in sceneObject.Components)
+        // By index: a foreach over the read-only list would box its enumerator on every hit.
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is GameEngineViewProxy { LinkedEntity: { } linked })
             {
                 entity = linked;
@@ -181,7 +184,11 @@ public sealed class BulletView : GameEngineView
 {
     public const float FadeSeconds = 0.1f;
 
-    private Tween? _colorAnimation;
+    // One fade per view with its delegates, played again on every shot of a recycled view.
+    private ValueTween<float>? _colorAnimation;
+    private float _fade;
+    private Color _startColor;
+    private Color _endColor;
 
     public LineRenderer Line { get; set; } = null!;
 
@@ -200,30 +207,41 @@ public sealed class BulletView : GameEngineView
         var mask = entity.isPlayer ? EnemyMask : PlayerMask;
         Line.UseWorldSpace = false;
         Line.SetPositions([Vector3.Zero, new Vector3(0f, length, 0f)]);
-        var startColor = Line.StartColor;
-        var endColor = Line.EndColor;
+        if (_colorAnimation is null)
+        {
+            // The template's colours; a recycled line starts from them again, not from the faded ones.
+            _startColor = Line.StartColor;
+            _endColor = Line.EndColor;
+        }
+
+        Line.StartColor = _startColor;
+        Line.EndColor = _endColor;
         if (Host.Physics.RayCast(s, d, length, mask, out var hit) && EntityLinks.TryGetLinked(hit.Collider, out var target) && target is not null)
         {
             entity.ReplacePosition(hit.Point);
             entity.AddImpact(target);
         }
 
-        var t = 0f;
-        _colorAnimation = Host.Tweens.To(() => t, v =>
+        _fade = 0f;
+        if (_colorAnimation is null)
         {
-            t = v;
-            Line.StartColor = startColor.WithAlpha(startColor.A * (1f - v));
-            Line.EndColor = endColor.WithAlpha(endColor.A * (1f - v));
-        }, 1f, FadeSeconds).OnComplete(() =>
-        {
-            if (IsLinked)
-                LinkedEntity.isDestroyed = true;
-        });
+            _colorAnimation = Host.Tweens.To(() => _fade, SetFade, 1f, FadeSeconds);
+            _colorAnimation.OnComplete(() =>
+            {
+                if (IsLinked)
+                    LinkedEntity.isDestroyed = true;
+            });
+        }
+        else
+            _colorAnimation.Restart(1f, FadeSeconds);
     }
 
-    protected override void Cleanup()
+    protected override void Cleanup() => _colorAnimation?.Kill();
+
+    private void SetFade(float v)
     {
-        _colorAnimation?.Kill();
-        _colorAnimation = null;
+        _fade = v;
+        Line.StartColor = _startColor.WithAlpha(_startColor.A * (1f - v));
+        Line.EndColor = _endColor.WithAlpha(_endColor.A * (1f - v));
     }
 }
