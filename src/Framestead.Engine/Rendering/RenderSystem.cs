@@ -91,11 +91,45 @@ public sealed class RenderSystem
 
     internal void Register(Renderer renderer)
     {
+        // Straight into its place in the sorted registry (it is the newest, so after every equal sort order): a
+        // recycled shot would otherwise be moved down one slot at a time by the next sort.
         renderer.Sequence = ++_sequence;
-        _renderers.Add(renderer);
+        _renderers.Insert(UpperBound(renderer), renderer);
     }
 
-    internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Unregister(Renderer renderer)
+    {
+        // Where the sort put it, unless its sort order changed since; then a search finds it.
+        var at = UpperBound(renderer) - 1;
+        if (at >= 0 && ReferenceEquals(_renderers[at], renderer))
+        {
+            _renderers.RemoveAt(at);
+        }
+        else
+        {
+            _renderers.Remove(renderer);
+        }
+    }
+
+    // The first slot whose renderer is drawn after this one, by a binary search of the (mostly) sorted registry.
+    private int UpperBound(Renderer renderer)
+    {
+        int low = 0, high = _renderers.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (Before(renderer, _renderers[mid]))
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+
+        return low;
+    }
 
     private static SpriteMask? FindMask(Renderer renderer)
     {

@@ -169,7 +169,12 @@ public sealed class AlightTransformWithTarget : GameEngineView
                 aim *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         }
 
-        AlignTransform.Rotation = Quaternion.Lerp(AlignTransform.Rotation, aim, Math.Clamp(Host.Time.DeltaTime * 10f, 0f, 1f));
+        // Once the weapon has come round, setting the same rotation again would only mark its children for a new
+        // world matrix every frame.
+        var current = AlignTransform.Rotation;
+        var turned = Quaternion.Lerp(current, aim, Math.Clamp(Host.Time.DeltaTime * 10f, 0f, 1f));
+        if (turned != current)
+            AlignTransform.Rotation = turned;
         if (HasLimits)
         {
             var z = Aiming.LocalZAngle(AlignTransform.LocalRotation);
