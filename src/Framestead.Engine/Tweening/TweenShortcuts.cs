@@ -85,7 +85,6 @@ public sealed class ShakeTween : Tween
     public ShakeTween Restart(float duration, float strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(duration);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(vibrato);
         Rearm();
         Duration = duration;
         Draw(duration, strength, vibrato, randomness, fadeOut);

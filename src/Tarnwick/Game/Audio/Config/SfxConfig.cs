@@ -14,36 +14,27 @@ public sealed class SfxConfig
 
     public ImpactSfxContainer[] ImpactSfxContainers { get; set; } = [];
 
-    /// <summary>The one container of an attack kind; none or several is a configuration error. Played per attack, so no lambda.</summary>
-    public HitSfxContainer HitContainer(AttackSfx attack)
-    {
-        HitSfxContainer? found = null;
-        foreach (var container in HitSfxContainers)
-        {
-            if (container.AttackSfx != attack)
-                continue;
-            if (found is not null)
-                throw new InvalidOperationException("More than one attack sound container for " + attack + ".");
-            found = container;
-        }
-
-        return found ?? throw new InvalidOperationException("No attack sound container for " + attack + ".");
-    }
+    /// <summary>The one container of an attack kind; none or several is a configuration error. Played per attack, so no capturing lambda.</summary>
+    public HitSfxContainer HitContainer(AttackSfx attack) => One(HitSfxContainers, attack, static c => c.AttackSfx, "attack");
 
     /// <summary>Like <see cref="HitContainer"/> for an impact kind.</summary>
-    public ImpactSfxContainer ImpactContainer(ImpactSfx impact)
+    public ImpactSfxContainer ImpactContainer(ImpactSfx impact) => One(ImpactSfxContainers, impact, static c => c.ImpactSfx, "impact");
+
+    private static T One<T, TKind>(T[] containers, TKind kind, Func<T, TKind> kindOf, string what)
+        where T : class
+        where TKind : struct, Enum
     {
-        ImpactSfxContainer? found = null;
-        foreach (var container in ImpactSfxContainers)
+        T? found = null;
+        foreach (var container in containers)
         {
-            if (container.ImpactSfx != impact)
+            if (!EqualityComparer<TKind>.Default.Equals(kindOf(container), kind))
                 continue;
             if (found is not null)
-                throw new InvalidOperationException("More than one impact sound container for " + impact + ".");
+                throw new InvalidOperationException("More than one " + what + " sound container for " + kind + ".");
             found = container;
         }
 
-        return found ?? throw new InvalidOperationException("No impact sound container for " + impact + ".");
+        return found ?? throw new InvalidOperationException("No " + what + " sound container for " + kind + ".");
     }
 
     [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
