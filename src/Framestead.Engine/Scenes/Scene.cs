@@ -21,6 +21,7 @@ public sealed class Scene
     private List<SceneObject> _runningDestroys = [];
     private List<Behaviour> _pendingRemovals = [];
     private List<Behaviour> _runningRemovals = [];
+    private BehaviourKinds _kindsToCompact;
 
     internal Scene(EngineHost host)
     {
@@ -173,6 +174,7 @@ public sealed class Scene
         else if (!wanted && behaviour.IsLive)
         {
             behaviour.IsLive = false;
+            _kindsToCompact |= behaviour.ListedKinds;
             behaviour.OnDisable();
         }
     }
@@ -275,11 +277,14 @@ public sealed class Scene
             }
         }
 
-        Compact(_updates, BehaviourKinds.Update);
-        Compact(_fixedUpdates, BehaviourKinds.FixedUpdate);
-        Compact(_frameRoots, BehaviourKinds.FrameRoot);
-        Compact(_applicationListeners, BehaviourKinds.ApplicationEvents);
-        Compact(_animations, BehaviourKinds.Animation);
+        // Only a list that holds a behaviour which stopped being live since the last pass has anything to drop.
+        var kinds = _kindsToCompact;
+        _kindsToCompact = BehaviourKinds.None;
+        Compact(_updates, BehaviourKinds.Update, kinds);
+        Compact(_fixedUpdates, BehaviourKinds.FixedUpdate, kinds);
+        Compact(_frameRoots, BehaviourKinds.FrameRoot, kinds);
+        Compact(_applicationListeners, BehaviourKinds.ApplicationEvents, kinds);
+        Compact(_animations, BehaviourKinds.Animation, kinds);
     }
 
     private static void Wake(Behaviour behaviour)
@@ -304,8 +309,13 @@ public sealed class Scene
         }
     }
 
-    private static void Compact(List<Behaviour> list, BehaviourKinds kind)
+    private static void Compact(List<Behaviour> list, BehaviourKinds kind, BehaviourKinds due)
     {
+        if ((due & kind) == 0)
+        {
+            return;
+        }
+
         var write = 0;
         for (var read = 0; read < list.Count; read++)
         {

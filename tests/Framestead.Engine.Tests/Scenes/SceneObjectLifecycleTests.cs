@@ -120,6 +120,38 @@ public sealed class SceneObjectLifecycleTests
         Assert.Equal(["d:wake", "d:enable", "d:disable", "d:enable"], log);
     }
 
+    [Fact]
+    public void A_behaviour_switched_off_for_a_frame_updates_after_the_others_when_back_but_one_back_within_the_frame_keeps_its_place()
+    {
+        var log = new List<string>();
+        var recorders = new[] { "a", "b", "c" }.Select(name => _host.Scene.Create(name).AddComponent<Recorder>().Init(name, log)).ToArray();
+        var fixedOnly = _host.Scene.Create("f").AddComponent<FixedRecorder>();
+        _host.RunFrames(1);
+
+        recorders[0].Enabled = false;
+        _host.RunFrames(1);
+        recorders[0].Enabled = true;
+        recorders[1].Enabled = false;
+        recorders[1].Enabled = true;
+        log.Clear();
+        _host.RunFrames(1);
+        Assert.Equal(["b:update", "c:update", "a:update"], log);
+
+        // Only a fixed-step behaviour goes off this time; the update order stays as it is.
+        fixedOnly.Enabled = false;
+        _host.RunFrames(1);
+        log.Clear();
+        _host.RunFrames(1);
+        Assert.Equal(["b:update", "c:update", "a:update"], log);
+    }
+
+    private sealed class FixedRecorder : Behaviour
+    {
+        protected internal override void OnFixedUpdate()
+        {
+        }
+    }
+
     private sealed class Killer : Behaviour
     {
         public SceneObject? Victim { get; set; }
