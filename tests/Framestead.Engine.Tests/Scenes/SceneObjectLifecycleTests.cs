@@ -145,6 +145,29 @@ public sealed class SceneObjectLifecycleTests
         Assert.Equal(["b:update", "c:update", "a:update"], log);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(80)]
+    public void Behaviours_back_after_a_frame_off_update_after_the_rest_in_the_order_they_came_back(int count)
+    {
+        var log = new List<string>();
+        var recorders = Enumerable.Range(0, count).Select(i => _host.Scene.Create("o" + i).AddComponent<Recorder>().Init(i.ToString(System.Globalization.CultureInfo.InvariantCulture), log)).ToArray();
+        _host.RunFrames(1);
+        var evens = recorders.Where((_, i) => i % 2 == 0).ToArray();
+        foreach (var recorder in evens)
+            recorder.Enabled = false;
+        _host.RunFrames(1);
+        foreach (var recorder in evens.Reverse())
+            recorder.Enabled = true;
+        log.Clear();
+
+        _host.RunFrames(1);
+
+        var expected = Enumerable.Range(0, count).Where(i => i % 2 == 1).Concat(Enumerable.Range(0, count).Where(i => i % 2 == 0).Reverse())
+            .Select(i => i + ":update");
+        Assert.Equal(expected, log);
+    }
+
     private sealed class FixedRecorder : Behaviour
     {
         protected internal override void OnFixedUpdate()
