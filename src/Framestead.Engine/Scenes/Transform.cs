@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _worldDirty;
 
     internal Transform(SceneObject sceneObject)
@@ -103,7 +104,14 @@ public sealed class Transform
     }
 
     /// <summary>Scale in the world, component by component (exact while no ancestor is rotated against a non-uniform scale).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>The matrix that takes local points to world points (row vectors, as System.Numerics uses them).</summary>
     public Matrix4x4 LocalToWorld
@@ -270,11 +278,13 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _localToWorld = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _lossyScale = Parent.LossyScale * _localScale;
         }
 
         _worldDirty = false;
