@@ -183,18 +183,20 @@ public sealed class RenderSystem
 
     private void DrawWorld(DrawList list, Camera camera, Vector2 target, int count)
     {
-        _world.List = list;
-        _world.Camera = camera;
-        _world.TargetSize = target;
+        _world.Begin(list, camera, target);
+        var cullingMask = camera.CullingMask;
+        var masks = ActiveMasks > 0;
         for (var i = 0; i < count; i++)
         {
             var renderer = _sorted[i];
-            if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
+
+            // A camera that shows every layer need not look at the renderer's object.
+            if (cullingMask != -1 && (cullingMask & (1 << renderer.SceneObject.Layer)) == 0)
             {
                 continue;
             }
 
-            var mask = ActiveMasks > 0 ? FindMask(renderer) : null;
+            var mask = masks ? FindMask(renderer) : null;
             _world.HasClip = mask is not null;
             if (mask is not null)
             {
