@@ -57,8 +57,22 @@ public sealed class WorldDrawContext
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    private int _sortOrder;
+    private RenderSystem? _drawnBy;
+
     /// <summary>Higher values are drawn later (on top).</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (value != _sortOrder)
+            {
+                _sortOrder = value;
+                _drawnBy?.OrderChanged();
+            }
+        }
+    }
 
     internal long Sequence { get; set; }
 
@@ -93,11 +107,16 @@ public abstract class Renderer : Behaviour
     protected internal sealed override void OnEnable()
     {
         OwnTransform = Transform;
-        Host.Rendering.Register(this);
+        _drawnBy = Host.Rendering;
+        _drawnBy.Register(this);
     }
 
     /// <inheritdoc />
-    protected internal sealed override void OnDisable() => Host.Rendering.Unregister(this);
+    protected internal sealed override void OnDisable()
+    {
+        _drawnBy = null;
+        Host.Rendering.Unregister(this);
+    }
 }
 
 /// <summary>
