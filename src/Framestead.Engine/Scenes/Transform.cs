@@ -35,6 +35,9 @@ public sealed class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>Whether the object has a UI rectangle, whose cached layout this transform's placement feeds.</summary>
+    internal bool HoldsRect { get; set; }
+
     /// <summary>Changes each time the local placement is set; the physics sync uses it to spot moves made by game code.</summary>
     internal int Version { get; private set; }
 
@@ -233,6 +236,12 @@ public sealed class Transform
         }
 
         LocalChanged();
+
+        // A new parent can change which UI rectangle the ones below lie in.
+        if (HoldsRectBelow())
+        {
+            SceneObject.Scene.LayoutVersion++;
+        }
         SceneObject.ParentChanged();
     }
 
@@ -242,12 +251,36 @@ public sealed class Transform
         SceneObject.Scene.LayoutVersion++;
     }
 
+    private bool HoldsRectBelow()
+    {
+        if (HoldsRect)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].HoldsRectBelow())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;
 
     private void LocalChanged()
     {
         Version++;
-        SceneObject.Scene.LayoutVersion++;
+
+        // The UI layout reads the placement of rectangles only: a world object moving leaves it as it was.
+        if (HoldsRect)
+        {
+            SceneObject.Scene.LayoutVersion++;
+        }
+
         MarkWorldDirty();
     }
 

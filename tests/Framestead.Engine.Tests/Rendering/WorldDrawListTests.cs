@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
+using Framestead.Engine.UI;
 
 namespace Framestead.Engine.Tests.Rendering;
 
@@ -127,6 +128,60 @@ public sealed class WorldDrawListTests
             _host.Rendering.Build(_list);
             Assert.Equal(expected, Actual());
         }
+    }
+
+    [Fact]
+    public void The_ui_keeps_its_layout_while_only_the_world_moves_and_is_laid_out_again_when_a_rectangle_changes()
+    {
+        var root = Canvas.Create(_host.Scene, new Vector2(1080f, 1920f)).SafeAreaParent!;
+        _host.RunFrames(1);
+        var panel = Box("panel", root, new Vector2(100f, 200f), new Vector2(400f, 300f));
+        var holder = _host.Scene.Create("holder", panel.SceneObject);
+        var badge = Box("badge", panel, new Vector2(20f, 30f), new Vector2(80f, 60f));
+        badge.Transform.SetParent(holder.Transform, keepWorldPlacement: false);
+        var steps = new Action[]
+        {
+            () => { },
+            () => _army.Transform.Position += new Vector3(0.5f, 0.25f, 0f),
+            () => panel.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f),
+            () => panel.Transform.Rotate(Vector3.UnitZ, 20f),
+            () => holder.Transform.LocalPosition = new Vector3(300f, -40f, 0f),
+            () => panel.AnchoredPosition += new Vector2(-35f, 12f),
+            () => badge.Transform.SetParent(root.Transform, keepWorldPlacement: false),
+            () => badge.Transform.SetParent(holder.Transform, keepWorldPlacement: false),
+
+            // A plain object between rectangles: its own placement is not read, but where it hangs is.
+            () => holder.Transform.SetParent(root.Transform, keepWorldPlacement: false),
+            () => holder.AddComponent<RectTransform>(),
+            () => holder.SetActive(false),
+            () =>
+            {
+                holder.SetActive(true);
+                panel.SceneObject.SetActive(false);
+            },
+            () => panel.SceneObject.SetActive(true),
+            () => _arm.Transform.Rotate(Vector3.UnitZ, 45f),
+        };
+
+        foreach (var step in steps)
+        {
+            step();
+            _host.Rendering.Build(_list);
+            var kept = Actual();
+
+            // Everything laid out afresh.
+            _host.Scene.LayoutVersion++;
+            _host.Rendering.Build(_list);
+            Assert.Equal(Actual(), kept);
+        }
+    }
+
+    private RectTransform Box(string name, RectTransform parent, Vector2 at, Vector2 size)
+    {
+        var rect = _host.Scene.Create(name, parent.SceneObject).AddComponent<RectTransform>();
+        rect.Place(Vector2.Zero, Vector2.Zero, size, at);
+        rect.SceneObject.AddComponent<Image>().Color = new Color(0.2f, 0.4f, 0.6f);
+        return rect;
     }
 
     private SceneObject Child(string name, SceneObject parent, Vector3 at)
