@@ -19,7 +19,21 @@ public abstract class Collider2D : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+
+            _isTrigger = value;
+
+            // A body with triggers only is moved outside the library; a solid collider takes it back in.
+            if (AttachedRigidbody is { } body && Link is not null)
+            {
+                Host.Physics.RefreshMode(body);
+            }
+        }
     }
 
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
@@ -90,6 +104,11 @@ public abstract class Collider2D : Behaviour
         for (var i = 0; i < Fixtures.Count; i++)
         {
             Fixtures[i].FilterAgain();
+        }
+
+        if (Link is not null)
+        {
+            Host.Physics.NoteTriggerLayer(this);
         }
     }
 

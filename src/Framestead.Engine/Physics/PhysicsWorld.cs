@@ -14,7 +14,7 @@ namespace Framestead.Engine.Physics;
 /// copies body poses into transforms. Removing bodies or colliders while a step or its callbacks
 /// run is queued until they are over.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Rigidbody2D> _bodies = [];
@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private Vector2 _gravity = new(0f, -9.81f);
     private bool _deferring;
+    private Rigidbody2D? _detachingBody;
 
     private Collider2D? _rayBest;
     private AVector2 _rayPoint;
@@ -120,6 +121,10 @@ public sealed class PhysicsWorld
         try
         {
             _world.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+            if (!(_rayAny && _rayBest is not null) && QueriesHitTriggers && (_triggerLayers & layerMask) != 0)
+            {
+                CastAtTriggerBodies(origin.ToAether(), end.ToAether());
+            }
         }
         finally
         {
@@ -147,7 +152,15 @@ public sealed class PhysicsWorld
         _deferring = true;
         try
         {
+            // Trigger bodies meet the world where the library's own contacts do: at the poses the last step left.
+            CollideTriggerBodies();
             _world.Step(deltaTime);
+            if (_handovers.Count > 0)
+            {
+                ReleaseHandovers();
+            }
+
+            MoveTriggerBodies(deltaTime);
             DispatchContacts();
         }
         finally
@@ -155,6 +168,7 @@ public sealed class PhysicsWorld
             _deferring = false;
             _events.Clear();
             FlushDetaches();
+            FlushModeChanges();
         }
 
         CopyPoses();
@@ -207,6 +221,7 @@ public sealed class PhysicsWorld
         }
 
         _colliderBuffer.Clear();
+        RefreshMode(rigidbody);
     }
 
     internal void DetachBody(Rigidbody2D rigidbody)
@@ -224,14 +239,23 @@ public sealed class PhysicsWorld
         }
 
         rigidbody.RememberMotion();
+        LeaveTriggerList(rigidbody);
         _colliderBuffer.Clear();
         rigidbody.SceneObject.GetComponents(_colliderBuffer);
-        foreach (var collider in _colliderBuffer)
+        _detachingBody = rigidbody;
+        try
         {
-            if (collider.AttachedRigidbody == rigidbody)
+            foreach (var collider in _colliderBuffer)
             {
-                RemoveFixtures(collider);
+                if (collider.AttachedRigidbody == rigidbody)
+                {
+                    RemoveFixtures(collider);
+                }
             }
+        }
+        finally
+        {
+            _detachingBody = null;
         }
 
         // The removed body is kept for the next time the object is switched on (recycled objects come back often).
@@ -323,9 +347,10 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Builds a collider's fixtures anew on the body it is already on.</summary>
-    private static void RecreateShapes(Collider2D collider)
+    private void RecreateShapes(Collider2D collider)
     {
         var link = collider.Link!;
+        ForgetTouches(collider);
         foreach (var fixture in collider.Fixtures)
         {
             link.Body.Remove(fixture);
@@ -393,6 +418,10 @@ public sealed class PhysicsWorld
         }
 
         rigidbody?.ApplyMass();
+        if (collider.AttachedRigidbody is { } owner)
+        {
+            RefreshMode(owner);
+        }
     }
 
     private void RemoveFixtures(Collider2D collider)
@@ -403,6 +432,8 @@ public sealed class PhysicsWorld
             return;
         }
 
+        ForgetTouches(collider);
+        var owner = collider.AttachedRigidbody;
         if (collider.OwnStaticLink is { } own)
         {
             _world.Remove(own.Body);
@@ -427,6 +458,10 @@ public sealed class PhysicsWorld
         collider.Fixtures.Clear();
         collider.Link = null;
         collider.AttachedRigidbody = null;
+        if (owner is not null && owner != _detachingBody)
+        {
+            RefreshMode(owner);
+        }
     }
 
     private void FlushDetaches()
@@ -488,7 +523,7 @@ public sealed class PhysicsWorld
             var rigidbody = _bodies[i];
             var link = rigidbody.Link!;
             var body = link.Body;
-            if (body.BodyType == BodyType.Static || !body.Awake)
+            if (body.BodyType == BodyType.Static || (!body.Awake && !rigidbody.IsTriggerBody))
             {
                 continue;
             }
@@ -555,16 +590,38 @@ public sealed class PhysicsWorld
     {
         if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
         {
-            var key = PairKey(a, b);
-            _touchingPairs.TryGetValue(key, out var count);
-            _touchingPairs[key] = count + 1;
-            if (count == 0)
-            {
-                _events.Add(new ContactEvent(a, b, a.IsTrigger || b.IsTrigger));
-            }
+            Began(a, b);
         }
 
         return true;
+    }
+
+    // Colliders touch through one or more fixture contacts; only the first one to begin is an entry.
+    private void Began(Collider2D a, Collider2D b)
+    {
+        var key = PairKey(a, b);
+        _touchingPairs.TryGetValue(key, out var count);
+        _touchingPairs[key] = count + 1;
+        if (count == 0)
+        {
+            _events.Add(new ContactEvent(a, b, a.IsTrigger || b.IsTrigger));
+        }
+    }
+
+    private void Ended(Collider2D a, Collider2D b)
+    {
+        var key = PairKey(a, b);
+        if (_touchingPairs.TryGetValue(key, out var count))
+        {
+            if (count <= 1)
+            {
+                _touchingPairs.Remove(key);
+            }
+            else
+            {
+                _touchingPairs[key] = count - 1;
+            }
+        }
     }
 
     // Triggers are plain fixtures whose touching contacts are switched off before every solve: they report their
@@ -582,18 +639,7 @@ public sealed class PhysicsWorld
     {
         if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
         {
-            var key = PairKey(a, b);
-            if (_touchingPairs.TryGetValue(key, out var count))
-            {
-                if (count <= 1)
-                {
-                    _touchingPairs.Remove(key);
-                }
-                else
-                {
-                    _touchingPairs[key] = count - 1;
-                }
-            }
+            Ended(a, b);
         }
     }
 

@@ -41,6 +41,10 @@ public sealed class Rigidbody2D : Behaviour
         {
             _kind = value;
             ApplySettings();
+            if (Link is not null)
+            {
+                Host.Physics.RefreshMode(this);
+            }
         }
     }
 
@@ -149,8 +153,41 @@ public sealed class Rigidbody2D : Behaviour
 
     internal bool DetachPending { get; set; }
 
+    /// <summary>Whether the engine moves this body itself: dynamic, with triggers only (see the physics world).</summary>
+    internal bool IsTriggerBody { get; set; }
+
+    /// <summary>Whether a decision on <see cref="IsTriggerBody"/> waits for the running step to end.</summary>
+    internal bool ModePending { get; set; }
+
+    /// <summary>Forces added to a trigger body since its last step.</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 PendingForce { get; set; }
+
+    /// <summary>A trigger body's colliders.</summary>
+    internal List<Collider2D> TriggerColliders { get; } = [];
+
+    /// <summary>What a trigger body's shapes touch, as of its last step.</summary>
+    internal List<PhysicsWorld.TriggerTouch> Touches { get; } = [];
+
     /// <summary>Adds a force (newtons) at the centre of mass for the next step.</summary>
-    public void AddForce(Vector2 force) => Link?.Body.ApplyForce(force.ToAether());
+    public void AddForce(Vector2 force)
+    {
+        if (IsTriggerBody)
+        {
+            // The library clears forces of bodies it does not move; the engine moves this one.
+            PendingForce += force.ToAether();
+            return;
+        }
+
+        if (Link is not null)
+        {
+            // The library's one-argument overload pushes at the body's origin, which turns a body whose shapes sit
+            // off its origin; a force here acts at the centre of mass.
+            var body = Link.Body;
+            var f = force.ToAether();
+            var centre = body.WorldCenter;
+            body.ApplyForce(ref f, ref centre);
+        }
+    }
 
     /// <summary>Adds an impulse (newton-seconds) at the centre of mass: an instant change of velocity.</summary>
     public void AddImpulse(Vector2 impulse) => Link?.Body.ApplyLinearImpulse(impulse.ToAether());

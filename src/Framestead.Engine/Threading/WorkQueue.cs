@@ -9,7 +9,7 @@ namespace Framestead.Engine.Threading;
 /// <typeparam name="T">The queued item; the queue's run action turns it into work.</typeparam>
 public sealed class WorkQueue<T>
 {
-    private readonly object _lock = new();
+    private readonly Lock _lock = new();
     private readonly Action<T> _run;
     private List<T> _pending = [];
     private List<T>? _spare = [];
