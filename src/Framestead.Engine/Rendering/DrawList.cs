@@ -147,13 +147,30 @@ public sealed class DrawList
     }
 
     /// <summary>Appends a command.</summary>
-    public void Add(in DrawCommand command)
+    public void Add(in DrawCommand command) => Append(command);
+
+    // The appended command in place, so a caller can finish it without another copy.
+    internal ref DrawCommand Append(in DrawCommand command)
+    {
+        ref var slot = ref Next();
+        slot = command;
+        return ref slot;
+    }
+
+    internal ref DrawCommand AppendCleared()
+    {
+        ref var slot = ref Next();
+        slot = default;
+        return ref slot;
+    }
+
+    private ref DrawCommand Next()
     {
         if (Count == _commands.Length)
         {
             Array.Resize(ref _commands, _commands.Length * 2);
         }
 
-        _commands[Count++] = command;
+        return ref _commands[Count++];
     }
 }

@@ -25,6 +25,9 @@ public sealed class MaterialParameters
     private float _glow;
     private float _fill = 1f;
 
+    /// <summary>The renderer drawing with these parameters, told when <see cref="ChangesLook"/> may have changed.</summary>
+    internal SpriteRenderer? Owner { get; init; }
+
     /// <summary>The colour a flash blends towards.</summary>
     public Color FlashColor { get; set; } = Color.White;
 
@@ -91,6 +94,8 @@ public sealed class MaterialParameters
         {
             _fill = value;
         }
+
+        Owner?.LookChanged(ChangesLook);
 
         var i = IndexOf(name);
         if (i < 0)

@@ -16,6 +16,10 @@ public sealed class RenderSystem
     private Renderer[] _sorted = new Renderer[64];
     private long _sequence;
 
+    // Whether a renderer's sort order changed since the last sort, and whether the drawing copy is behind the registry.
+    private bool _orderChanged;
+    private bool _copyBehind;
+
     internal RenderSystem(EngineHost host)
     {
         _host = host;
@@ -95,6 +99,7 @@ public sealed class RenderSystem
         // recycled shot would otherwise be moved down one slot at a time by the next sort.
         renderer.Sequence = ++_sequence;
         _renderers.Insert(UpperBound(renderer), renderer);
+        _copyBehind = true;
     }
 
     internal void Unregister(Renderer renderer)
@@ -109,7 +114,11 @@ public sealed class RenderSystem
         {
             _renderers.Remove(renderer);
         }
+
+        _copyBehind = true;
     }
+
+    internal void OrderChanged() => _orderChanged = true;
 
     // The first slot whose renderer is drawn after this one, by a binary search of the (mostly) sorted registry.
     private int UpperBound(Renderer renderer)
@@ -146,36 +155,45 @@ public sealed class RenderSystem
 
     private int SortRenderers()
     {
-        // The registry itself stays in draw order from frame to frame, so the insertion sort only moves what was
-        // registered or re-ordered since the last frame: near linear, where sorting registration order afresh each
-        // frame was quadratic in a crowded battle.
+        // The registry itself stays in draw order from frame to frame (new renderers go straight into their place),
+        // so only a changed sort order calls for the insertion sort, which then moves just the renderers concerned.
         var items = CollectionsMarshal.AsSpan(_renderers);
-        for (var i = 1; i < items.Length; i++)
+        if (_orderChanged)
         {
-            var item = items[i];
-            if (!Before(item, items[i - 1]))
+            _orderChanged = false;
+            for (var i = 1; i < items.Length; i++)
             {
-                continue;
-            }
+                var item = items[i];
+                if (!Before(item, items[i - 1]))
+                {
+                    continue;
+                }
 
-            var j = i - 1;
-            while (j >= 0 && Before(item, items[j]))
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
+                var j = i - 1;
+                while (j >= 0 && Before(item, items[j]))
+                {
+                    items[j + 1] = items[j];
+                    j--;
+                }
 
-            items[j + 1] = item;
+                items[j + 1] = item;
+                _copyBehind = true;
+            }
         }
 
         // Drawing reads a copy, so a renderer that registers or leaves during the draw cannot shift the one read.
         var count = items.Length;
-        if (_sorted.Length < count)
+        if (_copyBehind)
         {
-            _sorted = new Renderer[Math.Max(count, _sorted.Length * 2)];
+            if (_sorted.Length < count)
+            {
+                _sorted = new Renderer[Math.Max(count, _sorted.Length * 2)];
+            }
+
+            items.CopyTo(_sorted);
+            _copyBehind = false;
         }
 
-        items.CopyTo(_sorted);
         return count;
     }
 
@@ -183,18 +201,20 @@ public sealed class RenderSystem
 
     private void DrawWorld(DrawList list, Camera camera, Vector2 target, int count)
     {
-        _world.List = list;
-        _world.Camera = camera;
-        _world.TargetSize = target;
+        _world.Begin(list, camera, target);
+        var cullingMask = camera.CullingMask;
+        var masks = ActiveMasks > 0;
         for (var i = 0; i < count; i++)
         {
             var renderer = _sorted[i];
-            if ((camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
+
+            // A camera that shows every layer need not look at the renderer's object.
+            if (cullingMask != -1 && (cullingMask & (1 << renderer.SceneObject.Layer)) == 0)
             {
                 continue;
             }
 
-            var mask = ActiveMasks > 0 ? FindMask(renderer) : null;
+            var mask = masks ? FindMask(renderer) : null;
             _world.HasClip = mask is not null;
             if (mask is not null)
             {

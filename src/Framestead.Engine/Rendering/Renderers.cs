@@ -7,28 +7,47 @@ namespace Framestead.Engine.Rendering;
 /// <summary>What a world renderer draws with: the camera's mapping to the target, the list, and the mask's clip.</summary>
 public sealed class WorldDrawContext
 {
-    internal DrawList List { get; set; } = null!;
+    // The camera's mapping, taken once per pass rather than once per point.
+    private Vector2 _pixelsPerUnit;
+    private Vector3 _cameraAt;
+    private Vector2 _halfTarget;
 
-    internal Camera Camera { get; set; } = null!;
-
-    internal Vector2 TargetSize { get; set; }
+    internal DrawList List { get; private set; } = null!;
 
     internal bool HasClip { get; set; }
 
     internal Rect Clip { get; set; }
 
     /// <summary>Pixels per world unit across and up.</summary>
-    public Vector2 PixelsPerUnit => Camera.PixelsPerUnit(TargetSize);
+    public Vector2 PixelsPerUnit => _pixelsPerUnit;
 
     /// <summary>A world point in target pixels.</summary>
-    public Vector2 ToScreen(Vector3 world) => Camera.WorldToScreen(world, TargetSize);
+    public Vector2 ToScreen(Vector3 world) =>
+        new(((world.X - _cameraAt.X) * _pixelsPerUnit.X) + _halfTarget.X, _halfTarget.Y - ((world.Y - _cameraAt.Y) * _pixelsPerUnit.Y));
 
     /// <summary>Adds a command with the current mask's clip.</summary>
-    public void Add(DrawCommand command)
+    public void Add(in DrawCommand command)
     {
-        command.HasClip = HasClip;
-        command.Clip = Clip;
-        List.Add(command);
+        ref var added = ref List.Append(command);
+        added.HasClip = HasClip;
+        added.Clip = Clip;
+    }
+
+    internal void Begin(DrawList list, Camera camera, Vector2 target)
+    {
+        List = list;
+        _pixelsPerUnit = camera.PixelsPerUnit(target);
+        _cameraAt = camera.Transform.Position;
+        _halfTarget = new Vector2(target.X / 2f, target.Y / 2f);
+    }
+
+    // A cleared command at the end of the list, with the current mask's clip, for a renderer to fill in place.
+    internal ref DrawCommand AddInPlace()
+    {
+        ref var added = ref List.AppendCleared();
+        added.HasClip = HasClip;
+        added.Clip = Clip;
+        return ref added;
     }
 }
 
@@ -38,10 +57,32 @@ public sealed class WorldDrawContext
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    private int _sortOrder;
+    private RenderSystem? _drawnBy;
+
     /// <summary>Higher values are drawn later (on top).</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (value != _sortOrder)
+            {
+                _sortOrder = value;
+                _drawnBy?.OrderChanged();
+            }
+        }
+    }
 
     internal long Sequence { get; set; }
+
+    /// <summary>The object's transform, held from enabling on so a draw reaches it in one step.</summary>
+    private protected Transform OwnTransform { get; private set; } = null!;
+
+    // The last world rotation's angle: most renderers do not turn from frame to frame.
+    private int _angleZBits;
+    private int _angleWBits = BitConverter.SingleToInt32Bits(1f);
+    private float _angle;
 
     /// <summary>Adds the draw commands.</summary>
     protected internal abstract void Draw(WorldDrawContext context);
@@ -49,15 +90,33 @@ public abstract class Renderer : Behaviour
     /// <summary>The z rotation of the object in radians.</summary>
     protected float WorldAngle()
     {
-        var q = Transform.Rotation;
-        return 2f * MathF.Atan2(q.Z, q.W);
+        var q = OwnTransform.Rotation;
+        var z = BitConverter.SingleToInt32Bits(q.Z);
+        var w = BitConverter.SingleToInt32Bits(q.W);
+        if (z != _angleZBits || w != _angleWBits)
+        {
+            _angleZBits = z;
+            _angleWBits = w;
+            _angle = 2f * MathF.Atan2(q.Z, q.W);
+        }
+
+        return _angle;
     }
 
     /// <inheritdoc />
-    protected internal sealed override void OnEnable() => Host.Rendering.Register(this);
+    protected internal sealed override void OnEnable()
+    {
+        OwnTransform = Transform;
+        _drawnBy = Host.Rendering;
+        _drawnBy.Register(this);
+    }
 
     /// <inheritdoc />
-    protected internal sealed override void OnDisable() => Host.Rendering.Unregister(this);
+    protected internal sealed override void OnDisable()
+    {
+        _drawnBy = null;
+        Host.Rendering.Unregister(this);
+    }
 }
 
 /// <summary>
@@ -67,6 +126,11 @@ public abstract class Renderer : Behaviour
 public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
 {
     private MaterialParameters? _material;
+    private Matrix3x2 _rotation = Matrix3x2.CreateRotation(0f);
+    private int _rotationAngleBits;
+
+    // Kept here from the material's sets, so a draw need not look into the material.
+    private bool _materialChangesLook;
 
     /// <summary>The sprite, or null to draw nothing.</summary>
     public Sprite? Sprite { get; set; }
@@ -88,7 +152,7 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
     public bool FlipY { get; set; }
 
     /// <summary>This renderer's own material parameters, made on first use.</summary>
-    public MaterialParameters Material => _material ??= new MaterialParameters();
+    public MaterialParameters Material => _material ??= new MaterialParameters { Owner = this };
 
     /// <summary>The sprite's size in world units with the object's scale.</summary>
     public Vector2 WorldSize
@@ -113,13 +177,17 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
             return;
         }
 
-        var size = WorldSize;
+        var transform = OwnTransform;
+        var scale = transform.LossyScale;
+        var source = sprite.Source;
+        var size = new Vector2(source.Width * scale.X, source.Height * scale.Y) / sprite.PixelsPerUnit;
         var angle = WorldAngle();
         var offset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
-        var rotated = Vector2.Transform(offset, Matrix3x2.CreateRotation(angle));
-        var center = Transform.Position + new Vector3(rotated, 0f);
+
+        // A centred sprite has nothing to turn: the turned zero offset is zero whatever the angle.
+        var rotated = offset == Vector2.Zero ? Vector2.Zero : Vector2.Transform(offset, Rotation(angle));
+        var center = transform.Position + new Vector3(rotated, 0f);
         var ppu = context.PixelsPerUnit;
-        var source = sprite.Source;
         if (FlipX)
         {
             source = source with { Width = -source.Width };
@@ -130,17 +198,29 @@ public sealed class SpriteRenderer : Renderer, IColorTarget, IAlphaTarget
             source = source with { Height = -source.Height };
         }
 
-        context.Add(new DrawCommand
+        ref var command = ref context.AddInPlace();
+        command.Kind = DrawKind.Texture;
+        command.Position = context.ToScreen(center);
+        command.Size = new Vector2(MathF.Abs(size.X) * ppu.X, MathF.Abs(size.Y) * ppu.Y);
+        command.Rotation = -angle * (180f / MathF.PI);
+        command.Color = Color;
+        command.Resource = sprite.Texture;
+        command.Source = source;
+        command.Material = _materialChangesLook ? _material : null;
+    }
+
+    internal void LookChanged(bool changesLook) => _materialChangesLook = changesLook;
+
+    private Matrix3x2 Rotation(float angle)
+    {
+        var bits = BitConverter.SingleToInt32Bits(angle);
+        if (bits != _rotationAngleBits)
         {
-            Kind = DrawKind.Texture,
-            Position = context.ToScreen(center),
-            Size = new Vector2(MathF.Abs(size.X) * ppu.X, MathF.Abs(size.Y) * ppu.Y),
-            Rotation = -angle * (180f / MathF.PI),
-            Color = Color,
-            Resource = sprite.Texture,
-            Source = source,
-            Material = _material is { ChangesLook: true } ? _material : null,
-        });
+            _rotationAngleBits = bits;
+            _rotation = Matrix3x2.CreateRotation(angle);
+        }
+
+        return _rotation;
     }
 }
 

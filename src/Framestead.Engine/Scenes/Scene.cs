@@ -50,7 +50,10 @@ public sealed class Scene
 
     internal List<Behaviour> Animations => _animations;
 
-    /// <summary>Changes whenever a placement, parent, sibling order or activation changes; UI caches compare against it.</summary>
+    /// <summary>
+    /// Changes whenever a UI rectangle's placement or where rectangles hang (parent, sibling order) changes; the
+    /// rectangles' caches compare against it. World objects moving, and activation, leave it as it is.
+    /// </summary>
     internal int LayoutVersion { get; set; }
 
     /// <summary>Creates an object, active by default, as a root or as the last child of a parent.</summary>
@@ -197,7 +200,6 @@ public sealed class Scene
             return;
         }
 
-        LayoutVersion++;
         var changed = _objectBuffers.Count > 0 ? _objectBuffers.Pop() : [];
         try
         {

@@ -88,6 +88,13 @@ public sealed class SceneObject
         var component = new T();
         component.AttachTo(this);
         _components.Add(component);
+        if (component is UI.RectTransform)
+        {
+            // The rectangles below may now lie in this one.
+            Transform.HoldsRect = true;
+            Scene.LayoutVersion++;
+        }
+
         Scene.ComponentAdded(component);
         return component;
     }

@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _worldDirty;
 
     internal Transform(SceneObject sceneObject)
@@ -33,6 +34,9 @@ public sealed class Transform
 
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
+
+    /// <summary>Whether the object has a UI rectangle, whose cached layout this transform's placement feeds.</summary>
+    internal bool HoldsRect { get; set; }
 
     /// <summary>Changes each time the local placement is set; the physics sync uses it to spot moves made by game code.</summary>
     internal int Version { get; private set; }
@@ -103,7 +107,14 @@ public sealed class Transform
     }
 
     /// <summary>Scale in the world, component by component (exact while no ancestor is rotated against a non-uniform scale).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>The matrix that takes local points to world points (row vectors, as System.Numerics uses them).</summary>
     public Matrix4x4 LocalToWorld
@@ -225,6 +236,12 @@ public sealed class Transform
         }
 
         LocalChanged();
+
+        // A new parent can change which UI rectangle the ones below lie in.
+        if (HoldsRectBelow())
+        {
+            SceneObject.Scene.LayoutVersion++;
+        }
         SceneObject.ParentChanged();
     }
 
@@ -255,12 +272,36 @@ public sealed class Transform
         }
     }
 
+    private bool HoldsRectBelow()
+    {
+        if (HoldsRect)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].HoldsRectBelow())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;
 
     private void LocalChanged()
     {
         Version++;
-        SceneObject.Scene.LayoutVersion++;
+
+        // The UI layout reads the placement of rectangles only: a world object moving leaves it as it was.
+        if (HoldsRect)
+        {
+            SceneObject.Scene.LayoutVersion++;
+        }
+
         MarkWorldDirty();
     }
 
@@ -291,11 +332,13 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _localToWorld = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _lossyScale = Parent.LossyScale * _localScale;
         }
 
         _worldDirty = false;

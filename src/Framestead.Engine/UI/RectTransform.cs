@@ -8,7 +8,7 @@ namespace Framestead.Engine.UI;
 /// The anchors are fractions of the parent rectangle; the pivot is the fraction of the own rectangle that
 /// sits at the anchored position. Size = (anchor max - anchor min) x parent size + <see cref="SizeDelta"/>.
 /// Scale and rotation (about the pivot) come from the object's <see cref="Scenes.Transform"/>, so its tweens apply;
-/// its local position is not used. Values are computed on demand and cached until anything in the scene moves.
+/// its local position is not used. Values are computed on demand and cached until anything in the UI moves.
 /// </summary>
 public sealed class RectTransform : Behaviour
 {
