@@ -23,6 +23,8 @@ public class Entity : IEntity
     private int _creationIndex;
     private bool _isEnabled;
     private IComponent?[] _components = [];
+    // One bit per occupied slot, so a destroy visits only the slots in use instead of every kind of the context.
+    private ulong[] _occupied = [];
     private Stack<IComponent>?[] _componentPools = [];
     private ContextInfo _contextInfo = new("Entity", [], []);
     private IOwnerTracking _ownerTracking = new UnsafeOwnerTracking();
@@ -52,6 +54,7 @@ public class Entity : IEntity
         Reactivate(creationIndex);
         _totalComponents = totalComponents;
         _components = new IComponent?[totalComponents];
+        _occupied = new ulong[(totalComponents + 63) >> 6];
         _componentPools = componentPools;
         _contextInfo = contextInfo;
         _ownerTracking = ownerTracking;
@@ -77,6 +80,7 @@ public class Entity : IEntity
                 "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
 
         _components[index] = component;
+        _occupied[index >> 6] |= 1UL << index;
         _componentsCache = null;
         _componentIndicesCache = null;
         _toStringCache = null;
@@ -127,6 +131,7 @@ public class Entity : IEntity
         }
         else
         {
+            _occupied[index >> 6] &= ~(1UL << index);
             _componentIndicesCache = null;
             OnComponentRemoved?.Invoke(this, index, previous);
         }
@@ -209,9 +214,26 @@ public class Entity : IEntity
     public void RemoveAllComponents()
     {
         _toStringCache = null;
-        for (var i = 0; i < _components.Length; i++)
-            if (_components[i] != null)
-                ReplaceSlot(i, null);
+        // In index order, as a walk over every slot would go; the bits are read afresh after each removal, since
+        // its handlers may change the entity.
+        for (var i = NextOccupied(0); i >= 0; i = NextOccupied(i + 1))
+            ReplaceSlot(i, null);
+    }
+
+    private int NextOccupied(int from)
+    {
+        var word = from >> 6;
+        if (word >= _occupied.Length)
+            return -1;
+        var bits = _occupied[word] & (ulong.MaxValue << from);
+        while (bits == 0)
+        {
+            if (++word == _occupied.Length)
+                return -1;
+            bits = _occupied[word];
+        }
+
+        return (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
     }
 
     /// <inheritdoc />

@@ -9,6 +9,9 @@ namespace Framestead.Ecs;
 public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : class, IEntity
 {
     private readonly ICollector<TEntity> _collector;
+    // The usual collector without the interface: most systems find nothing collected in most frames, and that check
+    // through the interface runs into a call site shared by the collectors of every entity kind.
+    private readonly Collector<TEntity>? _plainCollector;
     private readonly List<TEntity> _buffer = [];
     private string? _toStringCache;
 
@@ -16,12 +19,14 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
     protected ReactiveSystem(IContext<TEntity> context)
     {
         _collector = GetTrigger(context);
+        _plainCollector = _collector as Collector<TEntity>;
     }
 
     /// <summary>A system over a collector made elsewhere (for example one over groups of several contexts' kinds).</summary>
     protected ReactiveSystem(ICollector<TEntity> collector)
     {
         _collector = collector;
+        _plainCollector = collector as Collector<TEntity>;
     }
 
     /// <summary>Makes the collector that decides which changes the system reacts to; called once, from the constructor.</summary>
@@ -45,7 +50,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
     /// <summary>Runs once over what was collected, when anything was; see the class summary for failures.</summary>
     public void Execute()
     {
-        if (_collector.count == 0)
+        if ((_plainCollector is { } plain ? plain.count : _collector.count) == 0)
             return;
 
         var cleared = false;

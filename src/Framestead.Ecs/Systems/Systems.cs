@@ -17,6 +17,10 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     /// <summary>The members of the cleanup pass, in the order added.</summary>
     protected readonly List<ICleanupSystem> _cleanupSystems = [];
 
+    // The execute members' Execute, bound once: a delegate call is cheaper than an interface call whose site sees
+    // hundreds of system types every frame.
+    private readonly List<Action> _executeCalls = [];
+
     /// <summary>The members of the teardown pass, in the order added.</summary>
     protected readonly List<ITearDownSystem> _tearDownSystems = [];
 
@@ -38,7 +42,10 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         if (system is IInitializeSystem initialize)
             _initializeSystems.Add(initialize);
         if (system is IExecuteSystem execute)
+        {
             _executeSystems.Add(execute);
+            _executeCalls.Add(execute.Execute);
+        }
         if (system is ICleanupSystem cleanup)
             _cleanupSystems.Add(cleanup);
         if (system is ITearDownSystem tearDown)
@@ -58,8 +65,18 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
     public virtual void Execute()
     {
         var n = _executeSystems.Count;
+        if (_executeCalls.Count != n)
+            BindExecuteCalls();
         for (var i = 0; i < n; i++)
-            _executeSystems[i].Execute();
+            _executeCalls[i]();
+    }
+
+    // For a subclass that filled the execute list itself.
+    private void BindExecuteCalls()
+    {
+        _executeCalls.Clear();
+        foreach (var system in _executeSystems)
+            _executeCalls.Add(system.Execute);
     }
 
     /// <summary>Runs the cleanup pass over the members it had when it started.</summary>

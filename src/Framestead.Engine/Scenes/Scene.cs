@@ -21,6 +21,11 @@ public sealed class Scene
     private List<SceneObject> _runningDestroys = [];
     private List<Behaviour> _pendingRemovals = [];
     private List<Behaviour> _runningRemovals = [];
+    // Listed behaviours that went off since the last pass: only they can leave the lists. Past a few, a sweep over
+    // the whole lists is cheaper than finding each one.
+    private const int FewWentOff = 32;
+    private readonly List<Behaviour> _wentOff = [];
+    private BehaviourKinds _kindsToCompact;
 
     internal Scene(EngineHost host)
     {
@@ -176,6 +181,11 @@ public sealed class Scene
         else if (!wanted && behaviour.IsLive)
         {
             behaviour.IsLive = false;
+            if (behaviour.ListedKinds != BehaviourKinds.None)
+            {
+                _kindsToCompact |= behaviour.ListedKinds;
+                _wentOff.Add(behaviour);
+            }
             behaviour.OnDisable();
         }
     }
@@ -277,11 +287,37 @@ public sealed class Scene
             }
         }
 
-        Compact(_updates, BehaviourKinds.Update);
-        Compact(_fixedUpdates, BehaviourKinds.FixedUpdate);
-        Compact(_frameRoots, BehaviourKinds.FrameRoot);
-        Compact(_applicationListeners, BehaviourKinds.ApplicationEvents);
-        Compact(_animations, BehaviourKinds.Animation);
+        // Only a list that holds a behaviour which stopped being live since the last pass has anything to drop.
+        var kinds = _kindsToCompact;
+        _kindsToCompact = BehaviourKinds.None;
+        if (_wentOff.Count <= FewWentOff)
+        {
+            // Each list keeps its order either way; these few are found by reference, without touching the others.
+            for (var i = 0; i < _wentOff.Count; i++)
+            {
+                var behaviour = _wentOff[i];
+                if (behaviour.IsLive)
+                {
+                    continue;
+                }
+
+                Unlist(_updates, behaviour, BehaviourKinds.Update);
+                Unlist(_fixedUpdates, behaviour, BehaviourKinds.FixedUpdate);
+                Unlist(_frameRoots, behaviour, BehaviourKinds.FrameRoot);
+                Unlist(_applicationListeners, behaviour, BehaviourKinds.ApplicationEvents);
+                Unlist(_animations, behaviour, BehaviourKinds.Animation);
+            }
+
+            _wentOff.Clear();
+            return;
+        }
+
+        _wentOff.Clear();
+        Compact(_updates, BehaviourKinds.Update, kinds);
+        Compact(_fixedUpdates, BehaviourKinds.FixedUpdate, kinds);
+        Compact(_frameRoots, BehaviourKinds.FrameRoot, kinds);
+        Compact(_applicationListeners, BehaviourKinds.ApplicationEvents, kinds);
+        Compact(_animations, BehaviourKinds.Animation, kinds);
     }
 
     private static void Wake(Behaviour behaviour)
@@ -306,8 +342,32 @@ public sealed class Scene
         }
     }
 
-    private static void Compact(List<Behaviour> list, BehaviourKinds kind)
+    private static void Unlist(List<Behaviour> list, Behaviour behaviour, BehaviourKinds kind)
     {
+        if ((behaviour.ListedKinds & kind) == 0)
+        {
+            return;
+        }
+
+        behaviour.ListedKinds &= ~kind;
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = entries.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(entries[i], behaviour))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    private static void Compact(List<Behaviour> list, BehaviourKinds kind, BehaviourKinds due)
+    {
+        if ((due & kind) == 0)
+        {
+            return;
+        }
+
         var write = 0;
         for (var read = 0; read < list.Count; read++)
         {

@@ -212,16 +212,12 @@ public sealed class Transform
             }
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
-
-        Siblings.Remove(this);
-        Parent = parent;
-        Siblings.Add(this);
-
         if (keepWorldPlacement)
         {
+            var worldPosition = Position;
+            var worldRotation = Rotation;
+            var worldScale = LossyScale;
+            Reparent(parent);
             _localPosition = worldPosition;
             _localRotation = worldRotation;
             _localScale = worldScale;
@@ -233,6 +229,10 @@ public sealed class Transform
                 var parentScale = parent.LossyScale;
                 _localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
             }
+        }
+        else
+        {
+            Reparent(parent);
         }
 
         LocalChanged();
@@ -247,8 +247,29 @@ public sealed class Transform
 
     internal void RemoveFromSiblings()
     {
-        Siblings.Remove(this);
+        RemoveFrom(Siblings);
         SceneObject.Scene.LayoutVersion++;
+    }
+
+    private void Reparent(Transform? parent)
+    {
+        RemoveFrom(Siblings);
+        Parent = parent;
+        Siblings.Add(this);
+    }
+
+    // By reference and from the end: a pooled instance taken back or a shot just parked is usually the last child,
+    // and the scene's root list is long.
+    private void RemoveFrom(List<Transform> siblings)
+    {
+        for (var i = siblings.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(siblings[i], this))
+            {
+                siblings.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private bool HoldsRectBelow()

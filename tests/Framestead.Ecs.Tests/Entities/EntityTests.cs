@@ -345,3 +345,62 @@ public class EntityTests
         Assert.Same(entity, context.CreateEntity());
     }
 }
+
+public class EntityRemoveAllTests
+{
+    private const int Kinds = 130;
+
+    private static Entity Wide()
+    {
+        var names = Enumerable.Range(0, Kinds).Select(i => "K" + i).ToArray();
+        var entity = new Entity();
+        entity.Initialize(0, Kinds, new Stack<IComponent>?[Kinds], new ContextInfo("Wide", names, new Type[Kinds]), new SafeOwnerTracking(entity));
+        return entity;
+    }
+
+    [Fact]
+    public void Every_component_goes_in_index_order_across_the_whole_range_of_kinds()
+    {
+        var entity = Wide();
+        foreach (var index in new[] { 129, 3, 64, 63, 0, 100 })
+            entity.AddComponent(index, new PositionComponent());
+        var removed = new List<int>();
+        entity.OnComponentRemoved += (_, index, _) => removed.Add(index);
+
+        entity.RemoveAllComponents();
+
+        Assert.Equal([0, 3, 63, 64, 100, 129], removed);
+        Assert.True(entity.IsEmpty());
+
+        // Slots that were emptied are free again and go with the next sweep.
+        entity.AddComponent(64, new PositionComponent());
+        removed.Clear();
+        entity.RemoveAllComponents();
+        Assert.Equal([64], removed);
+    }
+
+    [Fact]
+    public void A_component_added_during_the_sweep_goes_too_when_its_slot_is_still_ahead()
+    {
+        var entity = Wide();
+        entity.AddComponent(3, new PositionComponent());
+        entity.AddComponent(80, new PositionComponent());
+        var removed = new List<int>();
+        entity.OnComponentRemoved += (_, index, _) =>
+        {
+            removed.Add(index);
+            if (index == 3)
+            {
+                entity.AddComponent(1, new PositionComponent());
+                entity.AddComponent(70, new PositionComponent());
+                entity.RemoveComponent(80);
+            }
+        };
+
+        entity.RemoveAllComponents();
+
+        Assert.Equal([3, 80, 70], removed);
+        Assert.True(entity.HasComponent(1));
+        Assert.Equal([1], entity.GetComponentIndices());
+    }
+}

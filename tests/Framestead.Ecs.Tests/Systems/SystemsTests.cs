@@ -201,6 +201,30 @@ public class SystemsTests
         Assert.Contains("new Execute", log);
     }
 
+    private sealed class HandFilled : Framestead.Ecs.Systems
+    {
+        public HandFilled Put(IExecuteSystem system)
+        {
+            _executeSystems.Add(system);
+            return this;
+        }
+    }
+
+    [Fact]
+    public void Members_a_subclass_puts_in_the_execute_list_itself_run_in_order_with_the_added_ones()
+    {
+        var log = new List<string>();
+        var list = new HandFilled();
+        list.Add(new ExecuteOnly("added", log));
+        list.Put(new ExecuteOnly("put", log));
+
+        list.Execute();
+        list.Add(new ExecuteOnly("later", log));
+        list.Execute();
+
+        Assert.Equal(["added Execute", "put Execute", "added Execute", "put Execute", "later Execute"], log);
+    }
+
     [Theory]
     [InlineData(Pass.Initialize)]
     [InlineData(Pass.Execute)]

@@ -120,6 +120,61 @@ public sealed class SceneObjectLifecycleTests
         Assert.Equal(["d:wake", "d:enable", "d:disable", "d:enable"], log);
     }
 
+    [Fact]
+    public void A_behaviour_switched_off_for_a_frame_updates_after_the_others_when_back_but_one_back_within_the_frame_keeps_its_place()
+    {
+        var log = new List<string>();
+        var recorders = new[] { "a", "b", "c" }.Select(name => _host.Scene.Create(name).AddComponent<Recorder>().Init(name, log)).ToArray();
+        var fixedOnly = _host.Scene.Create("f").AddComponent<FixedRecorder>();
+        _host.RunFrames(1);
+
+        recorders[0].Enabled = false;
+        _host.RunFrames(1);
+        recorders[0].Enabled = true;
+        recorders[1].Enabled = false;
+        recorders[1].Enabled = true;
+        log.Clear();
+        _host.RunFrames(1);
+        Assert.Equal(["b:update", "c:update", "a:update"], log);
+
+        // Only a fixed-step behaviour goes off this time; the update order stays as it is.
+        fixedOnly.Enabled = false;
+        _host.RunFrames(1);
+        log.Clear();
+        _host.RunFrames(1);
+        Assert.Equal(["b:update", "c:update", "a:update"], log);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(80)]
+    public void Behaviours_back_after_a_frame_off_update_after_the_rest_in_the_order_they_came_back(int count)
+    {
+        var log = new List<string>();
+        var recorders = Enumerable.Range(0, count).Select(i => _host.Scene.Create("o" + i).AddComponent<Recorder>().Init(i.ToString(System.Globalization.CultureInfo.InvariantCulture), log)).ToArray();
+        _host.RunFrames(1);
+        var evens = recorders.Where((_, i) => i % 2 == 0).ToArray();
+        foreach (var recorder in evens)
+            recorder.Enabled = false;
+        _host.RunFrames(1);
+        foreach (var recorder in evens.Reverse())
+            recorder.Enabled = true;
+        log.Clear();
+
+        _host.RunFrames(1);
+
+        var expected = Enumerable.Range(0, count).Where(i => i % 2 == 1).Concat(Enumerable.Range(0, count).Where(i => i % 2 == 0).Reverse())
+            .Select(i => i + ":update");
+        Assert.Equal(expected, log);
+    }
+
+    private sealed class FixedRecorder : Behaviour
+    {
+        protected internal override void OnFixedUpdate()
+        {
+        }
+    }
+
     private sealed class Killer : Behaviour
     {
         public SceneObject? Victim { get; set; }

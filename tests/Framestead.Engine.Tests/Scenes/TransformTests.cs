@@ -99,6 +99,33 @@ public sealed class TransformTests
         Assert.Equal(expected, string.Join(' ', parent.Transform.Children.Select(t => t.SceneObject.Name)));
     }
 
+    [Theory]
+    [InlineData("a", "b c", "a")]
+    [InlineData("b", "a c", "b")]
+    [InlineData("c", "a b", "c")]
+    public void A_child_that_moves_leaves_its_siblings_in_order_and_joins_the_new_parent_last(string moving, string left, string joined)
+    {
+        var from = _scene.Create("from");
+        var to = _scene.Create("to");
+        _scene.Create("x", to);
+        var children = new[] { "a", "b", "c" }.Select(name => _scene.Create(name, from)).ToArray();
+        var mover = children.Single(child => child.Name == moving);
+
+        mover.Transform.SetParent(to.Transform, keepWorldPlacement: false);
+        Assert.Equal(left, Names(from.Transform.Children));
+        Assert.Equal("x " + joined, Names(to.Transform.Children));
+
+        // Out to the roots and back: the scene's root list keeps its order too.
+        var roots = Names(_scene.Roots);
+        mover.Transform.SetParent(null);
+        Assert.Equal(roots + " " + moving, Names(_scene.Roots));
+        mover.Transform.SetParent(from.Transform);
+        Assert.Equal(roots, Names(_scene.Roots));
+        Assert.Equal(left + " " + moving, Names(from.Transform.Children));
+    }
+
+    private static string Names(IEnumerable<Transform> transforms) => string.Join(' ', transforms.Select(t => t.SceneObject.Name));
+
     [Fact]
     public void Deactivation_below_an_inactive_parent_is_tracked_per_object()
     {

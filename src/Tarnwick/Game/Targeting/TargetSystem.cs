@@ -25,6 +25,10 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     private readonly int[] _sideCounts = new int[4];
     private readonly float[] _sideMaxRadius = new float[4];
 
+    // Each side's base, looked up at most once a pass: nothing the pass changes decides which entity it is.
+    private readonly GameEntity?[] _bases = new GameEntity?[2];
+    private int _basesLooked;
+
     public void Execute()
     {
         var units = _units.GetEntities();
@@ -33,13 +37,16 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
             _candidates = new Candidate[Math.Max(count, _candidates.Length * 2)];
         Array.Clear(_sideCounts);
         Array.Clear(_sideMaxRadius);
+        _basesLooked = 0;
+        Array.Clear(_bases);
         for (var i = 0; i < count; i++)
         {
             var other = units[i];
+            // The group leaves the dead out, and nothing in this pass kills.
             var candidate = new Candidate(
                 other.rigidbody.Value.Position,
                 other.unitRadius.Value,
-                other.isEnabled && !other.isDead,
+                other.isEnabled,
                 other.isEnemy,
                 other.isPlayer,
                 i);
@@ -67,7 +74,7 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
         for (var index = 0; index < count; index++)
         {
             var unit = units[index];
-            if (!unit.isEnabled || unit.isDead)
+            if (!unit.isEnabled)
                 continue;
             if (unit.isWindingUpAttack && !unit.hasTimer)
                 unit.isWindingUpAttack = false;
@@ -163,8 +170,7 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
             best = units[bestIndex];
         if (best is not null && bestDistance < unit.attackRadius.Value)
             return true;
-        GameEntity? stronghold = null;
-        if (_game.TryGetBase(isPlayer: !unit.isPlayer, ref stronghold) && stronghold!.hasPolygon)
+        if (FoeBase(isPlayer: !unit.isPlayer) is { hasPolygon: true } stronghold)
         {
             var c = GeometryUtil.FindClosesPointToPolyLine(p, stronghold.polygon.Value, isClosed: true);
             var distance = Vector2.Distance(p, c) - radius;
@@ -179,6 +185,19 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     }
 
     private const float Margin = 1e-3f;
+
+    private GameEntity? FoeBase(bool isPlayer)
+    {
+        var side = isPlayer ? 1 : 0;
+        if ((_basesLooked & (1 << side)) == 0)
+        {
+            GameEntity? stronghold = null;
+            _bases[side] = _game.TryGetBase(isPlayer, ref stronghold) ? stronghold : null;
+            _basesLooked |= 1 << side;
+        }
+
+        return _bases[side];
+    }
 
     private static void Consider(in Candidate other, Vector2 p, float radius, int self, ref int bestIndex, ref float bestDistance)
     {

@@ -51,6 +51,24 @@ public sealed class TargetingTests
     }
 
     [Fact]
+    public void Each_side_takes_the_other_sides_base_and_a_base_that_fell_since_the_last_pass_is_not_taken()
+    {
+        _lane.Contexts.CreateBase(_lane.Game.GetAgeConfigBase(), 100, BaseExtensions.PlayerBasePosition, isPlayer: true, isPreview: false);
+        var player = Player(new Vector2(OutlineX - 4f - UnitAssets.BodyRadius, 0f));
+        var enemy = Enemy(new Vector2(-OutlineX + 4f + UnitAssets.BodyRadius, 0f));
+
+        _system.Execute();
+        Assert.True(Target(player) is { isBase: true, isEnemy: true });
+        Assert.True(Target(enemy) is { isBase: true, isPlayer: true });
+
+        // The fallen base at 4 would still beat the enemy at about 7.4.
+        Target(player)!.isDead = true;
+        _system.Execute();
+        Assert.Same(enemy, Target(player));
+        Assert.True(Target(enemy) is { isBase: true, isPlayer: true });
+    }
+
+    [Fact]
     public void Nothing_nearer_than_8_leaves_no_target()
     {
         var player = Player(new Vector2(-5f, 0f));
