@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
         }
         else if (rigidbody.IsTriggerBody)
         {
-            LeaveTriggerList(rigidbody);
+            LeaveTriggerList(rigidbody, handOver: true);
         }
 
         // Also for a body kept from before a switch-off, which comes back in the state it left in. Switching the
@@ -110,20 +110,31 @@ public sealed partial class PhysicsWorld
         _modeBuffer.Clear();
     }
 
-    /// <summary>Takes the body off the trigger list; its touches end.</summary>
-    private void LeaveTriggerList(Rigidbody2D rigidbody)
+    /// <summary>
+    /// Takes the body off the trigger list. Its touches end, or, when the library takes the body over
+    /// (<paramref name="handOver"/>), stay counted until the library has found its own contacts for them, so a pair
+    /// that goes on touching through the switch is not entered twice.
+    /// </summary>
+    private void LeaveTriggerList(Rigidbody2D rigidbody, bool handOver)
     {
         if (!rigidbody.IsTriggerBody)
         {
             return;
         }
 
-        // The touches stay counted until the library has found its own contacts for them, so a pair that goes on
-        // touching through the switch is not entered twice.
         var touches = rigidbody.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
-            _handovers.Add(((Collider2D)touches[i].Mine.Tag, (Collider2D)touches[i].Other.Tag));
+            var a = (Collider2D)touches[i].Mine.Tag;
+            var b = (Collider2D)touches[i].Other.Tag;
+            if (handOver)
+            {
+                _handovers.Add((a, b));
+            }
+            else
+            {
+                Ended(a, b);
+            }
         }
 
         touches.Clear();

@@ -239,7 +239,8 @@ public sealed partial class PhysicsWorld
         }
 
         rigidbody.RememberMotion();
-        LeaveTriggerList(rigidbody);
+        // Leaving the world ends its touches at once, as the library ends a removed body's contacts.
+        LeaveTriggerList(rigidbody, handOver: false);
         _colliderBuffer.Clear();
         rigidbody.SceneObject.GetComponents(_colliderBuffer);
         _detachingBody = rigidbody;

@@ -97,6 +97,24 @@ public sealed class TriggerBodyTests
         Assert.Equal(["trigger target", "trigger target"], log.Entries);
     }
 
+    [Fact]
+    public void A_trigger_body_switched_off_and_on_again_inside_what_it_touches_enters_it_again()
+    {
+        _fixture.StaticCircle("target", Vector2.Zero, radius: 1f);
+        var shot = _fixture.Body("shot", new Vector2(0.5f, 0), radius: 0.2f, trigger: true);
+        var log = shot.SceneObject.AddComponent<ContactLog>();
+        Host.RunFrames(3, Step);
+        Assert.Equal(["trigger target"], log.Entries);
+
+        // A recycled shot: off at the end of one flight, on again for the next within the same frame.
+        shot.Enabled = false;
+        shot.Enabled = true;
+        Host.RunFrames(2, Step);
+
+        Assert.True(shot.IsTriggerBody);
+        Assert.Equal(["trigger target", "trigger target"], log.Entries);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
