@@ -125,15 +125,14 @@ public sealed partial class PhysicsWorld
         var touches = rigidbody.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
-            var a = (Collider2D)touches[i].Mine.Tag;
-            var b = (Collider2D)touches[i].Other.Tag;
+            var touch = touches[i];
             if (handOver)
             {
-                _handovers.Add((a, b));
+                _handovers.Add((touch.MineCollider, touch.OtherCollider));
             }
             else
             {
-                Ended(a, b);
+                End(touch);
             }
         }
 
@@ -228,10 +227,10 @@ public sealed partial class PhysicsWorld
             for (var i = touches.Count - 1; i >= 0; i--)
             {
                 var touch = touches[i];
-                if (touch.Mine.Tag == collider || touch.Other.Tag == collider)
+                if (touch.MineCollider == collider || touch.OtherCollider == collider)
                 {
                     touches.RemoveAt(i);
-                    Ended((Collider2D)touch.Mine.Tag, (Collider2D)touch.Other.Tag);
+                    End(touch);
                 }
             }
         }
@@ -286,7 +285,7 @@ public sealed partial class PhysicsWorld
                 if (touch.Stamp != _touchStamp)
                 {
                     touches.RemoveAt(i);
-                    Ended((Collider2D)touch.Mine.Tag, (Collider2D)touch.Other.Tag);
+                    End(touch);
                 }
             }
         }
@@ -384,6 +383,8 @@ public sealed partial class PhysicsWorld
         touches.Add(new TriggerTouch(mine, other, otherChild, _touchStamp));
         Began((Collider2D)mine.Tag, (Collider2D)other.Tag);
     }
+
+    private void End(TriggerTouch touch) => Ended(touch.MineCollider, touch.OtherCollider);
 
     // The same manifold code the library's contacts use: touching means at least one manifold point.
     private bool Touching(Shape mine, ref Transform mineTransform, Shape other, int otherChild, ref Transform otherTransform)
@@ -531,5 +532,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>One fixture of a trigger body touching another fixture (a child of it, for a chain).</summary>
-    internal readonly record struct TriggerTouch(Fixture Mine, Fixture Other, int OtherChild, int Stamp);
+    internal readonly record struct TriggerTouch(Fixture Mine, Fixture Other, int OtherChild, int Stamp)
+    {
+        public Collider2D MineCollider => (Collider2D)Mine.Tag;
+
+        public Collider2D OtherCollider => (Collider2D)Other.Tag;
+    }
 }

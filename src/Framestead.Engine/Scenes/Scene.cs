@@ -350,15 +350,7 @@ public sealed class Scene
         }
 
         behaviour.ListedKinds &= ~kind;
-        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        for (var i = entries.Length - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(entries[i], behaviour))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
+        list.RemoveLast(behaviour);
     }
 
     private static void Compact(List<Behaviour> list, BehaviourKinds kind, BehaviourKinds due)

@@ -260,17 +260,7 @@ public sealed class Transform
 
     // By reference and from the end: a pooled instance taken back or a shot just parked is usually the last child,
     // and the scene's root list is long.
-    private void RemoveFrom(List<Transform> siblings)
-    {
-        for (var i = siblings.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(siblings[i], this))
-            {
-                siblings.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    private void RemoveFrom(List<Transform> siblings) => siblings.RemoveLast(this);
 
     private bool HoldsRectBelow()
     {
