@@ -15,7 +15,7 @@ internal static class DesktopProgram
 
     private const string Name = "Tarnwick.Desktop";
 
-    /// <param name="quit">Ends the run as a player's quit when requested from another thread; a new one when null.</param>
+    /// <param name="quit">Ends the run as a player's quit when requested from another thread (the process's signals); a new one when null.</param>
     public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> environment, DesktopQuit? quit = null)
     {
         quit ??= new DesktopQuit();
@@ -59,7 +59,6 @@ internal static class DesktopProgram
 
         void Warn(string message) => error.WriteLine($"{Name}: warning: {message}");
         UseFont(options.FontPath, Warn);
-        using var signals = new QuitSignals(quit);
 
         if (options.Headless)
         {

@@ -88,7 +88,7 @@ internal static class DesktopRun
         var times = new List<double>(frames);
         var warm = frames / 2;
         long allocatedAtWarm = 0;
-        for (var i = 0; i < frames && !quit.IsRequested && !host.HasQuit; i++)
+        for (var i = 0; i < frames && !quit.ShouldEnd(root) && !host.HasQuit; i++)
         {
             if (i == warm)
             {
@@ -154,7 +154,7 @@ internal static class DesktopRun
         var suspendedPolls = 0;
 
         // The game may quit by itself (the fatal-error screen's quit).
-        while (!window.ShouldClose && !host.HasQuit && !quit.IsRequested)
+        while (!window.ShouldClose && !host.HasQuit && !quit.ShouldEnd(root))
         {
             var focused = RaylibBackend.IsFocused;
             focused = focusLoss?.Focused(focused, host.Time.FrameCount) ?? focused;

@@ -7,9 +7,10 @@ internal static class FrameSummary
 {
     public static string Format(IReadOnlyList<double> frameMilliseconds)
     {
-        ArgumentOutOfRangeException.ThrowIfZero(frameMilliseconds.Count);
+        ArgumentNullException.ThrowIfNull(frameMilliseconds);
 
-        var median = Median(frameMilliseconds);
+        // A run ended before its first frame (a signal during the start) still has its line.
+        var median = frameMilliseconds.Count == 0 ? 0.0 : Median(frameMilliseconds);
         // The median ignores the slow first frames (shader and font upload), so fps follows from it.
         var fps = median > 0 ? 1000.0 / median : 0.0;
         return string.Create(

@@ -108,13 +108,13 @@ public sealed class DesktopStartTests : IDisposable
         Assert.Single(log.Split('\n'), text => text.StartsWith("frames: ", StringComparison.Ordinal));
     }
 
-    private int HighestCounter()
+    private long HighestCounter()
     {
-        var highest = -1;
+        var highest = -1L;
         var paths = new DefaultSavegamePathProvider(_profile);
         for (var slot = 0; slot < paths.FileCount; slot++)
         {
-            var counter = -1;
+            var counter = -1L;
             if (LocalSavegameFileReader.TryReadCounter(paths.SavegamePath(slot), ref counter))
                 highest = Math.Max(highest, counter);
         }

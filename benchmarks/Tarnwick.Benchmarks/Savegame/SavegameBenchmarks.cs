@@ -57,5 +57,5 @@ public class SavegameBenchmarks
     public bool SerializeDiscarded() => ((SavegameJsonSerializer)_serializer).Serialize(_savegame, TextWriter.Null);
 
     [Benchmark(Description = "Savegame load (list ring, read, check, migrate, deserialize)")]
-    public int Load() => _loader.LoadSavegame().Data.SerializationCounter;
+    public long Load() => _loader.LoadSavegame().Data.SerializationCounter;
 }

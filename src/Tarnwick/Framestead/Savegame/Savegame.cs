@@ -5,6 +5,10 @@ public sealed class Savegame
 {
     public Guid Id;
     public int Version;
-    public int SerializationCounter;
+    /// <summary>
+    /// Raised by every write; the ring loads the file with the highest. 64 bits, so it never wraps: files of
+    /// earlier builds hold a 32-bit value, which the reader unwraps (<see cref="LocalSavegameFileReader.Unwrap"/>).
+    /// </summary>
+    public long SerializationCounter;
     public SavegameData Data = null!;
 }

@@ -146,9 +146,9 @@ public sealed class SavegameEnvironmentTests : IDisposable
         Assert.InRange(new FileInfo(crashLog.FilePath).Length, 1, 800_000);
     }
 
-    private static int ReadCounter(string path)
+    private static long ReadCounter(string path)
     {
-        var counter = -1;
+        var counter = -1L;
         Assert.True(LocalSavegameFileReader.TryReadCounter(path, ref counter));
         return counter;
     }

@@ -43,9 +43,9 @@ public sealed class SavegameFeatureTests : IDisposable
         _tree.Cleanup();
     }
 
-    private int CounterIn(int slot)
+    private long CounterIn(int slot)
     {
-        var counter = -1;
+        var counter = -1L;
         LocalSavegameFileReader.TryReadCounter(_folder.Paths.SavegamePath(slot), ref counter);
         return counter;
     }

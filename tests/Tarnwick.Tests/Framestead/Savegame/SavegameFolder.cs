@@ -48,7 +48,7 @@ internal sealed class SavegameFolder : IDisposable
     }
 
     /// <summary>Writes a savegame with the given counter into a slot, checksummed like the writer does.</summary>
-    public SavegameRoot WriteSlot(int slot, int counter, Action<SavegameRoot>? change = null)
+    public SavegameRoot WriteSlot(int slot, long counter, Action<SavegameRoot>? change = null)
     {
         var savegame = NewSavegame();
         savegame.SerializationCounter = counter;

@@ -13,9 +13,9 @@ public sealed class SavegameWriteServiceTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private int CounterIn(int slot)
+    private long CounterIn(int slot)
     {
-        var counter = -1;
+        var counter = -1L;
         Assert.True(LocalSavegameFileReader.TryReadCounter(_folder.Paths.SavegamePath(slot), ref counter));
         return counter;
     }
@@ -30,7 +30,7 @@ public sealed class SavegameWriteServiceTests : IDisposable
             service.WriteSavegame(savegame);
 
         // Slots 1..9, then 0, then 1 and 2 again.
-        int[] expected = [10, 11, 12, 3, 4, 5, 6, 7, 8, 9];
+        long[] expected = [10, 11, 12, 3, 4, 5, 6, 7, 8, 9];
         Assert.Equal(expected, Enumerable.Range(0, 10).Select(CounterIn));
         Assert.Equal(12, savegame.SerializationCounter);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));

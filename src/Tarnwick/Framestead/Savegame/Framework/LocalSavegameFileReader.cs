@@ -55,7 +55,7 @@ public sealed class LocalSavegameFileReader
                 continue;
             }
 
-            var counter = -1;
+            var counter = -1L;
             if (ReadCounter(path, ref counter))
             {
                 files.Add(new SavegameFileInfo(path, counter, false));
@@ -92,16 +92,16 @@ public sealed class LocalSavegameFileReader
         return new SavegameListing(files, damaged);
     }
 
-    public ActionResult<int> GetSerializationCounter(string path)
+    public ActionResult<long> GetSerializationCounter(string path)
     {
-        var counter = -1;
+        var counter = -1L;
         if (ReadCounter(path, ref counter))
             return counter;
         return new ErrorMessage("Failed to get Serialization Id", null);
     }
 
     /// <summary>Reads only the file's head: the writer puts the counter before the data. Any error gives false.</summary>
-    public static bool TryReadCounter(string path, ref int counter)
+    public static bool TryReadCounter(string path, ref long counter)
     {
         try
         {
@@ -115,6 +115,14 @@ public sealed class LocalSavegameFileReader
             return false;
         }
     }
+
+    /// <summary>
+    /// The counter's place in the order of writes. Earlier builds kept it in 32 bits and went on past
+    /// <see cref="int.MaxValue"/> into negative values; those files count as the writes after it, so a wrapped
+    /// file still ranks above the ones written before the wrap, and the next write goes on from there.
+    /// </summary>
+    public static long Unwrap(long counter) =>
+        counter is >= int.MinValue and < -1 ? counter + (1L << 32) : counter;
 
     public static void AdvanceReaderIfChecksum(TextReader reader)
     {
@@ -173,7 +181,7 @@ public sealed class LocalSavegameFileReader
         }
     }
 
-    private static bool TryReadCounter(string path, ref int counter, ISavegameFileSystem files)
+    private static bool TryReadCounter(string path, ref long counter, ISavegameFileSystem files)
     {
         counter = -1;
         using var text = new StreamReader(files.OpenRead(path), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
@@ -187,8 +195,10 @@ public sealed class LocalSavegameFileReader
                     continue;
                 if (value == "SerializationCounter")
                 {
-                    var read = json.ReadAsInt32();
-                    counter = read ?? -1;
+                    // An integer beyond 64 bits comes as a BigInteger: no counter this game wrote.
+                    if (!json.Read() || json.TokenType != JsonToken.Integer || json.Value is not long read)
+                        return false;
+                    counter = Unwrap(read);
                     return counter != -1;
                 }
 
@@ -206,7 +216,7 @@ public sealed class LocalSavegameFileReader
         }
     }
 
-    private bool ReadCounter(string path, ref int counter)
+    private bool ReadCounter(string path, ref long counter)
     {
         try
         {

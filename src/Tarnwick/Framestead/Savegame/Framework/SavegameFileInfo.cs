@@ -3,7 +3,7 @@ namespace Tarnwick.Framestead.Savegame;
 /// <summary>One file worth trying at load, with the counter it ranks by.</summary>
 public sealed class SavegameFileInfo
 {
-    public SavegameFileInfo(string path, int counter, bool deleteAfterLoad)
+    public SavegameFileInfo(string path, long counter, bool deleteAfterLoad)
     {
         Path = path;
         Counter = counter;
@@ -12,7 +12,7 @@ public sealed class SavegameFileInfo
 
     public string Path { get; }
 
-    public int Counter { get; }
+    public long Counter { get; }
 
     /// <summary>The replacement file: removed once it has loaded.</summary>
     public bool DeleteAfterLoad { get; }
