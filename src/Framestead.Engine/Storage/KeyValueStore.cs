@@ -11,6 +11,9 @@ public sealed class KeyValueStore
     /// <summary>File name of the store inside the profile folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>Far above any real store (a few keys); a larger file is no store of this game.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string _filePath;
@@ -25,6 +28,9 @@ public sealed class KeyValueStore
 
     /// <summary>Path of the file the store is saved to.</summary>
     public string FilePath => _filePath;
+
+    /// <summary>Why the saved file was not taken (not a regular file, too large, unreadable, damaged), naming it; null when it was or there was none.</summary>
+    public string? LoadProblem { get; private set; }
 
     /// <summary>Whether any value is stored under the key.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
@@ -63,14 +69,20 @@ public sealed class KeyValueStore
     public void Save()
     {
         var document = new StoredValues { Ints = new SortedDictionary<string, int>(_ints, StringComparer.Ordinal), Strings = new SortedDictionary<string, string>(_strings, StringComparer.Ordinal) };
-        var temp = _filePath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(document, StoredValuesContext.Default.StoredValues));
-        File.Move(temp, _filePath, overwrite: true);
+        ProfileFiles.WriteAtomically(_filePath, JsonSerializer.SerializeToUtf8Bytes(document, StoredValuesContext.Default.StoredValues));
     }
 
     private void Load()
     {
-        if (!File.Exists(_filePath))
+        // Whatever is wrong with the file must not stop the game: it starts from defaults, the next save repairs it.
+        var read = ProfileFiles.ReadAll(_filePath, MaxFileBytes);
+        if (read.Problem is { } problem)
+        {
+            LoadProblem = problem + "; the settings start from their defaults";
+            return;
+        }
+
+        if (read.Bytes is not { } bytes)
         {
             return;
         }
@@ -78,11 +90,11 @@ public sealed class KeyValueStore
         StoredValues? document;
         try
         {
-            document = JsonSerializer.Deserialize(File.ReadAllText(_filePath), StoredValuesContext.Default.StoredValues);
+            document = JsonSerializer.Deserialize(bytes, StoredValuesContext.Default.StoredValues);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            // A damaged settings file must not stop the game: start from defaults, the next save repairs it.
+            LoadProblem = _filePath + " is damaged (" + e.Message + "): the settings start from their defaults";
             return;
         }
 

@@ -9,12 +9,12 @@ public sealed class ProfileFolder
     /// <summary>The command-line switch that names the folder.</summary>
     public const string ProfileSwitch = "--profile";
 
-    /// <summary>Uses (and creates) the given folder.</summary>
+    /// <summary>Uses (and creates, private to the user) the given folder.</summary>
     public ProfileFolder(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(Path);
+        ProfileFiles.CreateFolder(Path);
     }
 
     /// <summary>Absolute path of the folder.</summary>

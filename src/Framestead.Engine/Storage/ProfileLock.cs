@@ -28,8 +28,12 @@ public sealed class ProfileLock : IDisposable
         try
         {
             var full = Path.GetFullPath(folder);
-            Directory.CreateDirectory(full);
+            ProfileFiles.CreateFolder(full);
             path = Path.Combine(full, FileName);
+
+            // The game never makes a link here; one planted would have the lock file created at its target.
+            if (ProfileFiles.IsLink(path))
+                File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -40,7 +44,10 @@ public sealed class ProfileLock : IDisposable
         {
             // FileShare.None is an exclusive flock on Unix and a share lock on Windows; an existing file is left
             // as it is, so a refused second instance changes nothing.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 1 };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = ProfileFiles.FileMode;
+            var stream = new FileStream(path, options);
             return ProfileLockResult.Acquired(new ProfileLock(stream));
         }
         catch (IOException e) when (IsHeldElsewhere(e))

@@ -168,6 +168,8 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         var services = new GameServices(Host, contexts, ServiceOptions);
         _services = services;
         Logger.Sink = services.LogSink;
+        if (Host.Settings?.LoadProblem is { } settings)
+            Logger.LogError(settings);
         AudioAssets.Register(Host);
         BlockScreenAssets.Register(Host);
         MainCanvasAssets.Register(Host);

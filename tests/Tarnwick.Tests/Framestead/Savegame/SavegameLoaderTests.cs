@@ -286,10 +286,36 @@ public sealed class SavegameLoaderTests : IDisposable
 
         SavegameLoader.LogSavegameFailure<int>(new ErrorMessage("Version too high", null), text, "/x/savegame1.json");
 
-        var payload = Assert.Single(_folder.Log.Lines, line => line.StartsWith("Savegame:", StringComparison.Ordinal))["Savegame:".Length..];
+        var payload = Assert.Single(_folder.Log.Lines, line => line.StartsWith("Savegame_0: ", StringComparison.Ordinal))["Savegame_0: ".Length..];
         using var gzip = new System.IO.Compression.GZipStream(new MemoryStream(Convert.FromBase64String(payload)), System.IO.Compression.CompressionMode.Decompress);
         Assert.Equal(text, new StreamReader(gzip, Encoding.UTF8).ReadToEnd());
-        Assert.Contains("Savegame_0: " + payload, _folder.Log.Lines);
+
+        // The copy is there once: no log line repeats it.
+        Assert.Single(_folder.Log.Lines, line => line.Contains(payload, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_copies_only_the_first_few_damaged_files_into_the_crash_report_each_once()
+    {
+        // Five different damaged files and one copy of the first, newest first.
+        for (var slot = 1; slot <= 5; slot++)
+        {
+            var path = _folder.Paths.SavegamePath(slot);
+            _folder.WriteSlot(slot, 10 + slot);
+            File.WriteAllText(path, FlipOneCharacter(File.ReadAllText(path)));
+        }
+
+        File.Copy(_folder.Paths.SavegamePath(5), _folder.Paths.SavegamePath(6));
+        _folder.WriteSlot(7, 1);
+
+        Assert.True(_folder.Load());
+
+        Assert.Equal(SavegameLoader.CrashCopiesPerRun, _folder.Log.Lines.Count(line => line.StartsWith("Savegame_0: ", StringComparison.Ordinal)));
+        Assert.Single(_folder.Log.Lines, line => line.EndsWith(", reported already", StringComparison.Ordinal));
+        Assert.Equal(2, _folder.Log.Lines.Count(line => line.EndsWith(", not copied: 3 copies this run already", StringComparison.Ordinal)));
+
+        // Every failure is still reported with its file.
+        Assert.Equal(6, _folder.Log.Errors.Count(line => line.StartsWith("[SAVEGAME LOAD ERROR] - File: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.UI;
+using Tarnwick.Game.SavegameRoot;
 using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
@@ -154,5 +155,48 @@ public sealed class SavegameWriteServiceTests : IDisposable
         Assert.Equal(1, CounterIn(1));
         Assert.Equal(2, CounterIn(3));
         Assert.Empty(_folder.Log.Errors);
+    }
+
+    [Fact]
+    public void Writes_across_the_32_bit_limit_keep_loading_the_newest()
+    {
+        var savegame = _folder.NewSavegame();
+        savegame.SerializationCounter = int.MaxValue - 2;
+
+        // Each run loads, writes once and starts again: a wrapped counter would load an older file.
+        for (var run = 0; run < 5; run++)
+        {
+            Gems(savegame) = run;
+            GameSavegameServices.Create(_folder.Paths, new PlayerNames(new EngineRandom(run))).CreateWriteService().WriteSavegame(savegame);
+            savegame = _folder.Load().Data;
+            Assert.Equal(run, Gems(savegame));
+        }
+
+        Assert.Equal(int.MaxValue + 3L, savegame.SerializationCounter);
+    }
+
+    [Fact]
+    public void A_ring_an_earlier_build_wrapped_past_the_32_bit_limit_loads_its_newest_and_counts_on_from_it()
+    {
+        // That build went on from int.MaxValue into negative counters.
+        int[] counters = [int.MaxValue - 2, int.MaxValue - 1, int.MaxValue, int.MinValue, int.MinValue + 1];
+        for (var slot = 0; slot < counters.Length; slot++)
+            _folder.WriteSlot(slot + 1, counters[slot], written => Gems(written) = slot);
+
+        var loaded = _folder.Load().Data;
+        Assert.Equal(counters.Length - 1, Gems(loaded));
+        Assert.Equal(int.MaxValue + 2L, loaded.SerializationCounter);
+
+        Gems(loaded) = 99;
+        _folder.Services.CreateWriteService().WriteSavegame(loaded);
+        Assert.Equal(int.MaxValue + 3L, CounterIn(1));
+        Assert.Equal(99, Gems(_folder.Load().Data));
+    }
+
+    private static ref double Gems(Tarnwick.Framestead.Savegame.Savegame savegame)
+    {
+        var game = (TarnwickSavegame)savegame.Data.GameSavegame;
+        game.CurrencySavegame ??= new();
+        return ref game.CurrencySavegame.GemsAmount;
     }
 }

@@ -1,3 +1,5 @@
+using Framestead.Engine.Storage;
+
 namespace Tarnwick.Framestead.Savegame;
 
 /// <summary>What sits at a savegame path.</summary>
@@ -41,45 +43,30 @@ public interface ISavegameFileSystem
     void CreateDirectory(string path);
 }
 
-/// <summary>The savegame files on the local disk.</summary>
+/// <summary>The savegame files on the local disk, through the profile folder's one reader and writer.</summary>
 public sealed class LocalSavegameFileSystem : ISavegameFileSystem
 {
     public SavegameEntry Inspect(string path)
     {
-        FileAttributes attributes;
-        try
+        var entry = ProfileFiles.Inspect(path);
+        var kind = entry.Kind switch
         {
-            attributes = File.GetAttributes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new SavegameEntry(SavegameEntryKind.Missing, 0);
-        }
-
-        FileSystemInfo entry = (attributes & FileAttributes.Directory) != 0 ? new DirectoryInfo(path) : new FileInfo(path);
-        if (entry.LinkTarget is not null)
-        {
-            // The entry that counts is the one at the end of the links; a dangling link is nothing.
-            entry = entry.ResolveLinkTarget(returnFinalTarget: true)!;
-            if (!entry.Exists)
-                return new SavegameEntry(SavegameEntryKind.Missing, 0);
-        }
-
-        if (entry is DirectoryInfo || (entry.Attributes & FileAttributes.Directory) != 0)
-            return new SavegameEntry(SavegameEntryKind.Directory, 0);
-        var length = ((FileInfo)entry).Length;
-        return new SavegameEntry(length > 0 ? SavegameEntryKind.File : SavegameEntryKind.NoContent, length);
+            ProfileEntryKind.File => SavegameEntryKind.File,
+            ProfileEntryKind.Directory => SavegameEntryKind.Directory,
+            ProfileEntryKind.NoContent => SavegameEntryKind.NoContent,
+            _ => SavegameEntryKind.Missing,
+        };
+        return new SavegameEntry(kind, entry.Length);
     }
 
-    public Stream OpenRead(string path) =>
-        new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+    public Stream OpenRead(string path) => ProfileFiles.OpenRead(path);
 
-    public Stream Create(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+    // Made fresh: a link planted at the temporary name is removed, not written through.
+    public Stream Create(string path) => ProfileFiles.CreateFresh(path);
 
     public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
 
     public void Delete(string path) => File.Delete(path);
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void CreateDirectory(string path) => ProfileFiles.CreateFolder(path);
 }

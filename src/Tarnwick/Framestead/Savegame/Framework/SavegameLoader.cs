@@ -16,7 +16,10 @@ public sealed class SavegameLoader : ISavegameLoadService
     public const int CrashKeyChunkLength = 512;
 
     /// <summary>The most bytes of a failed file that its crash report carries.</summary>
-    public const int CrashCopyLimit = 256 * 1024;
+    public const int CrashCopyLimit = 64 * 1024;
+
+    /// <summary>The most failed files one run copies into the crash report, so copies do not push the rest of it out.</summary>
+    public const int CrashCopiesPerRun = 3;
 
     public const string FailedCloudSavegameFileName = "cloudsave.failed.json";
 
@@ -177,11 +180,11 @@ public sealed class SavegameLoader : ISavegameLoadService
         return fileReadResult.ErrorMessage!;
     }
 
-    /// <summary>Logs the failure and, with the file's text, puts a compressed copy into the crash report.</summary>
+    /// <summary>Logs the failure and, with the file's text, puts a compressed copy into the crash report's keys.</summary>
     public static void LogSavegameFailure<T>(ActionResult<T> result, string? readResultData, string filePath) =>
         Report(result, readResultData is null ? null : Encoding.UTF8.GetBytes(readResultData), filePath, null);
 
-    // Each distinct content is copied into the crash report once per run.
+    // Each distinct content is copied into the crash report once per run, and only the first few.
     private void ReportFailure<T>(ActionResult<T> result, byte[]? content, string filePath) =>
         Report(result, content, filePath, _reportedContents);
 
@@ -196,21 +199,28 @@ public sealed class SavegameLoader : ISavegameLoadService
             return;
 
         var hash = Convert.ToHexStringLower(SHA256.HashData(content));
-        if (reported is not null && !reported.Add(hash))
+        var skipped = reported is null ? null
+            : reported.Contains(hash) ? "reported already"
+            : reported.Count >= CrashCopiesPerRun ? "not copied: " + CrashCopiesPerRun.ToString(CultureInfo.InvariantCulture) + " copies this run already"
+            : null;
+        if (skipped is not null)
         {
-            Logger.Log("Savegame copy: " + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, SHA-256 " + hash + ", reported already");
+            Logger.Log("Savegame copy: " + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, SHA-256 " + hash + ", " + skipped);
             Logger.LogError(report);
             return;
         }
+
+        reported?.Add(hash);
 
         // A damaged file can be huge; its head says what it is, its length and hash say the rest.
         var copied = Math.Min(content.Length, CrashCopyLimit);
         Logger.Log("Savegame copy: the first " + copied.ToString(CultureInfo.InvariantCulture) + " of "
             + content.Length.ToString(CultureInfo.InvariantCulture) + " bytes, SHA-256 " + hash);
         var compressed = Convert.ToBase64String(Zipper.Compress(content.AsSpan(0, copied)));
+
+        // Once, in the keys: a log line with it as well put every copy into the crash log twice.
         foreach (var (key, value) in CrashKeyChunks(compressed))
             Logger.SetCustomKey(key, value);
-        Logger.Log("Savegame:" + compressed);
         Logger.LogError(report);
     }
 
