@@ -1,6 +1,8 @@
 using System.Text;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Game.Cards;
+using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Tests.Framestead.Savegame;
 
@@ -120,6 +122,48 @@ public sealed class SavegameLoaderTests : IDisposable
         Assert.Equal(older.Id, loaded.Data.Id);
         Assert.Equal(5, loaded.Data.SerializationCounter);
         Assert.Contains(_folder.Log.Lines, line => line == reason || line == "Savegame file " + path + " skipped: " + reason + " before its data");
+    }
+
+    // The file's two cards, rebuilt from their own texts: one can be spoiled and one can be pointed at.
+    private static string Cards(string json, Func<string, string, string> build)
+    {
+        var start = json.IndexOf("\"Cards\":[", StringComparison.Ordinal) + "\"Cards\":[".Length;
+        var end = json.IndexOf(']', start);
+        var split = json.IndexOf("},{", start, StringComparison.Ordinal) + 1;
+        return json[..start] + build(json[start..split], json[(split + 1)..end]) + json[end..];
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Hollow => new()
+    {
+        { "a null card", json => Cards(json, (first, _) => first + ",null"), "Data.GameSavegame.CardCollectionSavegame.Cards[1] is null" },
+        { "a reference to nothing", json => Cards(json, (first, _) => first + ",{\"$ref\":\"7\"}"), "Data.GameSavegame.CardCollectionSavegame.Cards[1] is null" },
+        { "one card in two places", json => Cards(json, (first, _) => "{\"$id\":\"7\"," + first[1..] + ",{\"$ref\":\"7\"}"), "Data.GameSavegame.CardCollectionSavegame.Cards[1] is the same part as another place in the file" },
+        { "a missing purchase part", json => json.Replace("\"IapSavegame\":{", "\"IapSavegame\":null,\"Unused\":{", StringComparison.Ordinal), "Data.IapSavegame is null" },
+        { "a null set of bought products", json => json.Replace("\"BoughtIapIds\":[]", "\"BoughtIapIds\":null", StringComparison.Ordinal), "Data.IapSavegame.BoughtIapIds is null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hollow))]
+    public void A_checksum_valid_file_with_a_hole_in_its_parts_is_damaged_and_the_previous_slot_loads(string hole, Func<string, string> spoil, string fault)
+    {
+        var older = _folder.WriteSlot(1, 5);
+        var newer = _folder.WriteSlot(2, 6, savegame => ((TarnwickSavegame)savegame.Data.GameSavegame).CardCollectionSavegame = new()
+        {
+            Cards = [new() { Level = 1, CardType = (CardType)0 }, new() { Level = 2, CardType = (CardType)1 }],
+        });
+        var path = _folder.Paths.SavegamePath(2);
+        var json = ChecksumUtils.ExtractChecksum(File.ReadAllText(path)).Item2;
+        var spoiled = spoil(json);
+        Assert.NotEqual(json, spoiled);
+        File.WriteAllText(path, ChecksumUtils.CalculateChecksum(spoiled, newer.Id) + spoiled);
+
+        var loaded = _folder.Load();
+
+        Assert.True(loaded, hole);
+        Assert.Equal(older.Id, loaded.Data.Id);
+        Assert.Contains("Deserializing failed: Savegame." + fault, _folder.Log.Lines);
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(_folder.Path, "savegame2.json", SearchOption.AllDirectories));
     }
 
     [Fact]

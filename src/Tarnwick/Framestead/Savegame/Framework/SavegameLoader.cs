@@ -171,6 +171,10 @@ public sealed class SavegameLoader : ISavegameLoadService
         // The game context takes the game part as the game's own root; anything else is no savegame of this game.
         if (!_gamePart.IsGamePart(savegame.Data.Data?.GameSavegame))
             return new ErrorMessage("Deserializing failed: the savegame holds no game part of this game", null);
+
+        // A null where none may be, or one part in two places: it would load and then break every start.
+        if (SavegameGraphCheck.FindFault(savegame.Data) is { } fault)
+            return new ErrorMessage("Deserializing failed: " + fault, null);
         return savegame;
     }
 
