@@ -1,6 +1,7 @@
 using Framestead.Ecs;
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
+using Tarnwick.Game.SavegameRoot;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
@@ -65,6 +66,7 @@ public sealed class GameSystems : Feature
         Add(new TimeLineFeature(contexts));
         Add(new AgeFeature(contexts));
         Add(new WorldFeature(contexts, contentFolder ?? ConfigInitializeSystem.DefaultContentFolder));
+        Add(new SavegameRangeSystem(contexts));
         Add(new MainBattleFeature(contexts));
         Add(new UnlocksFeature(contexts));
         Add(new UpgradeTabFeature(contexts));

@@ -48,6 +48,7 @@ public sealed class WorldConfigsInitializeSystem(Contexts contexts, string conte
             // Only the last world can be right for a record that says something else: the first one is the start's.
             EngineConsole.LogWarning("The age record names world " + id + ", which does not exist; world " + WorldConfig.MaxConfigId + " is loaded.");
             id = WorldConfig.MaxConfigId;
+            record.WorldId = id;
         }
 
         game.ReplaceWorldConfig(worlds[id]);
