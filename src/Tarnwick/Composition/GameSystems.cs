@@ -1,7 +1,6 @@
 using Framestead.Ecs;
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
-using Tarnwick.Game.SavegameRoot;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
@@ -66,7 +65,6 @@ public sealed class GameSystems : Feature
         Add(new TimeLineFeature(contexts));
         Add(new AgeFeature(contexts));
         Add(new WorldFeature(contexts, contentFolder ?? ConfigInitializeSystem.DefaultContentFolder));
-        Add(new SavegameRangeSystem(contexts));
         Add(new MainBattleFeature(contexts));
         Add(new UnlocksFeature(contexts));
         Add(new UpgradeTabFeature(contexts));

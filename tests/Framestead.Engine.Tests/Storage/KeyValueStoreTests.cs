@@ -50,6 +50,59 @@ public sealed class KeyValueStoreTests
         Assert.Equal(1, new KeyValueStore(_profile).GetInt("AudioMute"));
     }
 
+    public static TheoryData<string, string> Unusable => new()
+    {
+        { "damaged", "is damaged (" },
+        { "folder", "is a folder, not a file: not read" },
+        { "too large", "holds 2097152 bytes or more, more than it can be (1048576): not read" },
+        { "/dev/zero link", "is empty or no regular file (a pipe, socket or device): not read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_file_that_is_no_store_is_named_in_one_problem_and_the_store_starts_from_defaults(string kind, string reason)
+    {
+        var path = _profile.GetFilePath(KeyValueStore.FileName);
+        switch (kind)
+        {
+            case "damaged":
+                File.WriteAllText(path, "{\"Ints\":{\"a\":");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "too large":
+                using (var big = File.Create(path))
+                    big.SetLength(2 * KeyValueStore.MaxFileBytes);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+
+        var store = new KeyValueStore(_profile);
+
+        Assert.StartsWith(path + " " + reason, store.LoadProblem, StringComparison.Ordinal);
+        Assert.EndsWith("the settings start from their defaults", store.LoadProblem, StringComparison.Ordinal);
+        Assert.False(store.HasKey("a"));
+    }
+
+    [Fact]
+    public void A_save_replaces_a_link_at_its_temporary_file_instead_of_writing_through_it()
+    {
+        var outside = Path.Combine(Directory.CreateTempSubdirectory("outside").FullName, "target.txt");
+        File.WriteAllText(outside, "kept");
+        File.CreateSymbolicLink(_profile.GetFilePath(KeyValueStore.FileName + ".tmp"), outside);
+        var store = new KeyValueStore(_profile);
+        store.SetInt("a", 1);
+
+        store.Save();
+
+        Assert.Equal("kept", File.ReadAllText(outside));
+        Assert.Equal(1, new KeyValueStore(_profile).GetInt("a"));
+        Assert.Null(new FileInfo(_profile.GetFilePath(KeyValueStore.FileName)).LinkTarget);
+    }
+
     [Theory]
     [InlineData(new[] { "--profile", "PROFILE" }, true)]
     [InlineData(new[] { "--windowed", "--profile", "PROFILE" }, true)]

@@ -11,6 +11,9 @@ public sealed class WorldFeature : Feature
         : base(nameof(WorldFeature))
     {
         Add(new WorldConfigsInitializeSystem(contexts, contentFolder));
+
+        // The savegame's indices can be checked only against the world just chosen.
+        Add(new SavegameRoot.SavegameRangeSystem(contexts));
         Add(new WorldConfigUpdateSystem(contexts));
     }
 }
