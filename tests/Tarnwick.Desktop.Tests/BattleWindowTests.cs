@@ -22,7 +22,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, "battle.png");
-        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "1400", "--screenshot", path]);
+        // The frame where the player's first unit has just left its base and the first enemy is still on its own half.
+        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "1160", "--screenshot", path]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
@@ -32,10 +33,10 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
         // Units stand out from the lane; the player's carry white weapons, the enemy's grey ones. Game time follows
         // the wall clock, so on a busy machine the first two have walked further: each half is looked at whole.
-        Assert.True(Figure(png, look.Lane, 100, 265) > 100, "a unit on the player's half of the lane");
+        Assert.True(Figure(png, look.Lane, 40, 265) > 100, "a unit on the player's half of the lane");
         Assert.True(Figure(png, look.Lane, 275, 510) > 100, "a unit on the enemy's half of the lane");
-        Assert.True(png.Count(100, 430, 260, 510, (r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f) >= 5, "the player's white weapon");
-        Assert.True(png.Count(400, 430, 510, 510, (r, g, b) => Near(r, 0.64f) && Near(g, 0.64f) && Near(b, 0.64f)) >= 5, "the enemy's grey weapon");
+        Assert.True(png.Count(40, 430, 260, 510, (r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f) >= 5, "the player's white weapon");
+        Assert.True(png.Count(275, 430, 510, 510, (r, g, b) => Near(r, 0.64f) && Near(g, 0.64f) && Near(b, 0.64f)) >= 5, "the enemy's grey weapon");
 
         // The banner, the coin counter, the food widget and the buy button, each with its light text on its panel.
         var banner = BattleUiAssets.WaveBanner;

@@ -32,7 +32,11 @@ public sealed class AgesTests
         Assert.Contains(units, u => u.ExplodeOnHit);
         Assert.Equal(6, ages.Select(a => a.BiomeSfx).Distinct().Count());
         Assert.Equal(6, world.Waves.Length);
-        Assert.True(world.Waves[0].GetTotalUnitCount() < world.Waves[1].GetTotalUnitCount());
+        // The first battle's enemies hold fewer hit points in all than the second's (age 1 units count three times).
+        double EnemyHp(int battle) => Enumerable.Range(0, world.Waves[battle].GetWaveCount())
+            .Select(world.Waves[battle].GetWave)
+            .Sum(w => w.Quantity * ages[battle].Units[w.UnitIdx].Hp * Math.Pow(3, battle));
+        Assert.True(EnemyHp(0) < EnemyHp(1), EnemyHp(0) + " against " + EnemyHp(1));
     }
 
     [Fact]

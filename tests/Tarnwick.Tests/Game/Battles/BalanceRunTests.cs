@@ -4,8 +4,8 @@ namespace Tarnwick.Tests.Game.Battles;
 
 /// <summary>
 /// Whole battles on the default content, ten seeds each, to hold the campaign's difficulty where it belongs: the
-/// first battle won with the first unit, the next one out of reach until upgrades come, and every later age won at
-/// its yardstick of upgrades but not one battle beyond.
+/// first battle won with the first unit, the next two won with the age's units and no upgrades, the fourth out of
+/// reach until upgrades come, and every later age won at its yardstick of upgrades but not three battles beyond.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class BalanceRunTests(ITestOutputHelper output)
@@ -38,10 +38,19 @@ public sealed class BalanceRunTests(ITestOutputHelper output)
         Assert.All(idle, o => Assert.True(o.Lost));
     }
 
-    [Fact]
-    public void The_second_battle_at_the_first_age_is_lost_without_upgrades()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_second_and_third_battles_at_the_first_age_are_won_without_upgrades(int battle)
     {
-        var played = PlayAll(age: 0, battle: 1, 0, 0, [0, 1, 2], TestBuyer);
+        var played = PlayAll(age: 0, battle, 0, 0, [0, 1, 2], TestBuyer);
+        Assert.True(played.Count(o => o.Won) >= 9, "won: " + played.Count(o => o.Won));
+    }
+
+    [Fact]
+    public void The_fourth_battle_at_the_first_age_is_lost_without_upgrades()
+    {
+        var played = PlayAll(age: 0, battle: 3, 0, 0, [0, 1, 2], TestBuyer);
         Assert.True(played.Count(o => o.Lost) >= 7, "lost: " + played.Count(o => o.Lost));
     }
 
@@ -49,15 +58,16 @@ public sealed class BalanceRunTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(LaterAges))]
-    public void Each_later_age_wins_its_own_battle_at_the_yardstick_of_upgrades_and_loses_the_next(int age)
+    public void Each_later_age_wins_its_own_battle_at_the_yardstick_of_upgrades_and_loses_three_beyond(int age)
     {
         var won = PlayAll(age, battle: age, foodLevel: 10 * age, strongholdLevel: 5 * age, [0, 1, 2], TestBuyer);
         Assert.True(won.Count(o => o.Won) >= 9, "won: " + won.Count(o => o.Won));
 
-        // The last age has no battle beyond it.
-        if (age + 1 >= _ages)
+        // An age's army carries it two battles further; the third beyond is where it must evolve. The last ages have
+        // no battle that far.
+        if (age + 3 >= _ages)
             return;
-        var next = PlayAll(age, battle: age + 1, foodLevel: 10 * age, strongholdLevel: 5 * age, [0, 1, 2], TestBuyer);
+        var next = PlayAll(age, battle: age + 3, foodLevel: 10 * age, strongholdLevel: 5 * age, [0, 1, 2], TestBuyer);
         Assert.True(next.Count(o => o.Lost) >= 7, "lost: " + next.Count(o => o.Lost));
     }
 }

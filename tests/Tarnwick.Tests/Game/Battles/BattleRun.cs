@@ -95,30 +95,47 @@ internal sealed class BattleRun : IDisposable, IAnyClaimListener
     /// </summary>
     public BattleOutcome Play(int[] buyOrder, double maxBattleSeconds = 400, bool request = true)
     {
+        var next = 0;
+        bool Buy()
+        {
+            if (buyOrder.Length == 0)
+                return false;
+            var unit = buyOrder[next % buyOrder.Length];
+            if (Slot(unit) is not { } slot)
+            {
+                next++;
+                return false;
+            }
+
+            if (!slot.isEnoughFood)
+                return false;
+            slot.isTrySpawn = true;
+            next++;
+            return true;
+        }
+
+        return Play(Buy, maxBattleSeconds, request);
+    }
+
+    /// <summary>
+    /// Plays one battle to its result; between frames the buyer may tap one buy slot and says whether it did.
+    /// </summary>
+    public BattleOutcome Play(Func<bool> buyer, double maxBattleSeconds = 400, bool request = true)
+    {
+        ArgumentNullException.ThrowIfNull(buyer);
         var before = Coins;
         if (request)
             Assert.NotNull(Game.RequestBattle(BattleKind.MainGameBattle));
         else
             RunWhile(() => !Game.isActiveBattle, 10);
         _scene.Frames(1, Step);
-        var next = 0;
         var bought = 0;
+        _claimed.Clear();
+        _killRewards.Clear();
         void Buy()
         {
-            if (buyOrder.Length == 0 || !Game.isActiveBattle)
-                return;
-            var unit = buyOrder[next % buyOrder.Length];
-            if (Slot(unit) is not { } slot)
-            {
-                next++;
-                return;
-            }
-
-            if (!slot.isEnoughFood)
-                return;
-            slot.isTrySpawn = true;
-            next++;
-            bought++;
+            if (Game.isActiveBattle && buyer())
+                bought++;
         }
 
         var seconds = RunWhile(() => Game.isActiveBattle, maxBattleSeconds, Buy);
@@ -126,6 +143,15 @@ internal sealed class BattleRun : IDisposable, IAnyClaimListener
         var lost = Game.isBattleLost;
         RunWhile(() => Game.activeBattleRewardEntity is { isCollect: false } && Contexts.ui.GetUniqueView(BattleSessionEndSystem.BattleRewardUiView) is null, 10);
         return new BattleOutcome(won, lost, seconds, Coins - before, KillCoins, BaseCoins, bought);
+    }
+
+    /// <summary>Takes the result the reward panel offers, if it waits, and runs on until the home screen is back.</summary>
+    public void FinishSession()
+    {
+        if (Game.activeBattleRewardEntity is { isCollect: false } reward)
+            reward.isCollect = true;
+        RunWhile(() => Game.isBattleSession || Game.isStartBattle, 20);
+        _scene.Frames(2, Step);
     }
 
     public void Dispose() => _scene.Dispose();

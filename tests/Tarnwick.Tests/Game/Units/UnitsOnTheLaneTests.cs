@@ -87,6 +87,7 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         var enemy = Game.SpawnMainBattleUnit(new Vector2(3f, 0f), 0, isPlayer: false);
         Assert.Equal(player.maxHp.Value, enemy.maxHp.Value * Balancing.FirstBattleFactor, 6);
         Assert.Equal(player.baseDamage.Value, enemy.baseDamage.Value);
+        var hitsToKill = (int)Math.Ceiling(enemy.maxHp.Value / player.baseDamage.Value);
 
         // Hits are counted by the enemy's hit points, whichever rules resolve them; a unit that dies ends in the
         // same pass, so deaths are counted as they happen and the killing blow is the last hit.
@@ -118,7 +119,7 @@ public sealed class UnitsOnTheLaneTests : IDisposable
         }
 
         Assert.Equal([enemyId], dead);
-        Assert.Equal(6, hitsOnEnemy);
+        Assert.Equal(hitsToKill, hitsOnEnemy);
 
         // The hit lands halfway through the 0.8 s clip: about 0.4 s of the period is left.
         Assert.NotNull(windUpLeftAtHit);
