@@ -54,8 +54,9 @@ public sealed class AppSystems : Feature
         Add(new SingularAttributionFeature(contexts));
         Add(new FacebookAdSettingsInitSystem(contexts));
         Add(new MaxInitSystem(contexts));
-        // The thresholds are read when the game is built, after the configurations; a faulty file fails that start.
-        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, UnlockThresholds.Load(services.ContentFolder), services.ContentFolder, host.Random)));
+        // The thresholds are read before any system runs, so a faulty file fails the start before anything is written.
+        var thresholds = UnlockThresholds.Load(services.ContentFolder);
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, thresholds, services.ContentFolder, host.Random)));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts));
         Add(new RemoteConfigServiceInitializeSystem(contexts));
