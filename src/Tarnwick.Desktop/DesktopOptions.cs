@@ -161,10 +161,6 @@ internal sealed record DesktopOptions(
         if (flags.Contains("--battle") && flags.Contains("--demo"))
             return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
 
-        // A battle needs the game's scene.
-        if (flags.Contains("--battle") && flags.Contains("--demo"))
-            return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
-
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
             taps.Count > 0 ? taps : null, flags.Contains("--battle")));
@@ -179,6 +175,7 @@ internal sealed record DesktopOptions(
             || !float.TryParse(point[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(point[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var y)
             || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+            || !float.IsFinite(x) || !float.IsFinite(y) || x < 0 || y < 0
             || x > TapInjection.Reference.X || y > TapInjection.Reference.Y || frame < 1)
         {
             return false;
@@ -195,7 +192,7 @@ internal sealed record DesktopOptions(
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
             || !double.TryParse(parts[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
-            || frame < 1 || seconds is < 0.1 or > 600)
+            || frame < 1 || !double.IsFinite(seconds) || seconds is < 0.1 or > 600)
         {
             return false;
         }

@@ -33,6 +33,20 @@ internal static class DesktopProgram
             return ExitOk;
         }
 
+        // Every --open id is checked before anything starts, so a misspelt screen neither runs the game nor writes.
+        if (options.OpenTemplates.Count > 0)
+        {
+            var isTemplate = Scenes.OpenAtStart.RegisteredTemplates();
+            foreach (var id in options.OpenTemplates)
+            {
+                if (Scenes.OpenAtStart.Problem(id, isTemplate) is { } openProblem)
+                {
+                    error.WriteLine($"{Name}: --open {id}: {openProblem}; {DesktopOptions.Usage}");
+                    return ExitUsage;
+                }
+            }
+        }
+
         // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
         if (!options.Headless && DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } display)
         {

@@ -120,6 +120,9 @@ internal static class DesktopRun
         var profile = profileInUse is null ? new ProfileFolder(desktop.ProfilePath ?? ProfileFolder.DefaultPath(ApplicationIdentifier)) : null;
         // Without an audio device the silent backend stays: it must not log every sound of an endless session.
         var host = new EngineHost(new EngineHostOptions { RandomSeed = 1, Profile = profile, Audio = new SilentAudioBackend { KeepsLog = false } });
+
+        // The player's links open in the desktop's own programs; headless runs only record them.
+        host.Application.UrlOpener = SystemUrlOpener.Create(warn);
         var options = new RaylibOptions
         {
             Reference = new Vector2(540f, 960f),

@@ -75,6 +75,65 @@ public sealed class DesktopStartTests : IDisposable
         Assert.DoesNotContain(run.ErrorLines.Concat(run.OutputLines), line => line.StartsWith("at ", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string[], string> BadFlagValues => new()
+    {
+        { ["--tap", "NaN,NaN@5"], "--tap needs X,Y@FRAME" },
+        { ["--tap", "-Infinity,-Infinity@5"], "--tap needs X,Y@FRAME" },
+        { ["--tap", "Infinity,10@5"], "--tap needs X,Y@FRAME" },
+        { ["--open", "NoSuchScreen"], "--open NoSuchScreen: no main screen, card tab or view template is named \"NoSuchScreen\"" },
+        { ["--open", "CardTab/Nope"], "--open CardTab/Nope: no card tab named \"Nope\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFlagValues))]
+    public async Task A_bad_flag_value_is_one_line_and_exit_64_before_anything_starts(string[] flag, string line)
+    {
+        string[] args = ["--headless", "--frames", "30", "--profile", _profile, .. flag];
+
+        var run = await DesktopProcess.RunAsync(args, withDisplay: false);
+
+        Assert.True(run.ExitCode == 64, run.ToString());
+        Assert.StartsWith("Tarnwick.Desktop: " + line, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        Assert.Empty(run.OutputLines);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_profile));
+    }
+
+    [Fact]
+    public async Task A_focus_loss_of_no_number_of_seconds_is_refused_before_the_window_opens()
+    {
+        var run = await DesktopProcess.RunAsync(["--frames", "30", "--profile", _profile, "--focus-loss", "5:NaN"], withDisplay: false);
+
+        Assert.True(run.ExitCode == 64, run.ToString());
+        Assert.StartsWith("Tarnwick.Desktop: --focus-loss needs FRAME:SECONDS", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_profile));
+    }
+
+    public static TheoryData<string, string, string, string> StartFailures => new()
+    {
+        { "CardCollectionConfig.json", "CardUpgradeConfig.CardUpgradeCountGoogleConfig.UpgradeCountPerLevel[0].Count", "1180591620717411303424", "CardCollectionConfig.json: CardUpgradeConfig.CardUpgradeCountGoogleConfig.UpgradeCountPerLevel[0].Count: " },
+        { "UnlockThresholds.json", "BattleCount.Upgrades.Base", "1180591620717411303424", "UnlockThresholds.json: BattleCount.Upgrades.Base must be a whole number of 0 or more" },
+        { "ActiveSkillsConfig.json", "ActiveSkills", "{ \"a\": 1 }", "ActiveSkillsConfig.json: ActiveSkills.a: Cannot deserialize" },
+        { "WorldConfig.json", "TimeLines[0].Ages[0].Units[0].MoveSpeed", "NaN", "WorldConfig.json: TimeLines[0].Ages[0].Units[0].MoveSpeed must be a finite number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartFailures))]
+    public async Task Faulty_content_ends_with_one_line_naming_the_file_and_path_and_writes_no_savegame(string file, string path, string value, string reason)
+    {
+        _program = DesktopProcess.CopyProgram();
+        var content = Path.Combine(_program, "Content", file);
+        var document = Newtonsoft.Json.Linq.JObject.Parse(await File.ReadAllTextAsync(content));
+        document.SelectToken(path)!.Replace(Newtonsoft.Json.Linq.JToken.Parse(value));
+        await File.WriteAllTextAsync(content, document.ToString());
+
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "30", "--profile", _profile], withDisplay: false, programFolder: _program);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.StartsWith("Tarnwick.Desktop: the game could not start: " + reason, run.ErrorLines[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain("could not start", run.ErrorLines[^1]["Tarnwick.Desktop: the game could not start: ".Length..], StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(-1, HighestCounter());
+    }
+
     [Fact]
     public async Task SIGTERM_ends_a_running_game_through_the_quit_with_one_more_savegame_write()
     {

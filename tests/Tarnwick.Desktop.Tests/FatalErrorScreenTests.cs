@@ -19,8 +19,10 @@ public sealed class FatalErrorScreenTests : IDisposable
     [Fact]
     public void A_start_that_fails_shows_the_reason_and_quit_closes_the_app()
     {
-        // Texts but no configuration files: the first configuration is missing, so the app tree cannot initialise.
+        // Texts and unlock thresholds but no configuration files: the first configuration is missing, so the app
+        // tree cannot initialise.
         var shipped = ConfigInitializeSystem.DefaultContentFolder;
+        File.Copy(Path.Combine(shipped, "UnlockThresholds.json"), Path.Combine(_empty.FullName, "UnlockThresholds.json"));
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, "Localization"), "*", SearchOption.AllDirectories))
         {
             var copy = Path.Combine(_empty.FullName, Path.GetRelativePath(shipped, file));

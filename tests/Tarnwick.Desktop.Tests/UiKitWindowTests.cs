@@ -181,15 +181,13 @@ public sealed class UiKitWindowTests(ITestOutputHelper output)
         Assert.DoesNotContain(run.ErrorLines.Concat(run.OutputLines), line => line.Contains("rror", StringComparison.Ordinal) || line.Contains("xception", StringComparison.Ordinal) || line.Contains("--open", StringComparison.Ordinal));
     }
 
-    [Theory]
-    [InlineData("200", "NoSuchView", "--open NoSuchView: The view template NoSuchView is not registered.")]
-    [InlineData("1", "UiKitUiView", "--open UiKitUiView: the game did not get past its start-up within the run")]
-    public async Task Headless_a_template_that_was_not_opened_fails_the_run_naming_it(string frames, string template, string line)
+    [Fact]
+    public async Task Headless_a_template_that_was_not_opened_fails_the_run_naming_it()
     {
-        var run = await DesktopProcess.RunAsync(["--headless", "--frames", frames, "--open", template], withDisplay: false);
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1", "--open", UiKitAssets.Template], withDisplay: false);
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains(run.ErrorLines, error => error.EndsWith(line, StringComparison.Ordinal));
+        Assert.Contains(run.ErrorLines, error => error.EndsWith("--open UiKitUiView: the game did not get past its start-up within the run", StringComparison.Ordinal));
     }
 
     private static Rect Strip(Rect button, float top, float bottom) => new(button.X + 30f, button.Y + top, button.Width - 60f, bottom - top);

@@ -63,6 +63,11 @@ public sealed class ColorEmojiFont
 
         // The largest strike gives the sharpest pictures; the layout scales them down.
         var sizes = checked((int)U32(data, cblc + 4));
+        if (cblc + 8 + (sizes * 48L) > data.Length)
+        {
+            throw new InvalidDataException("the CBLC strike list runs past the end of the file");
+        }
+
         var best = -1;
         var bestPpem = -1;
         for (var i = 0; i < sizes; i++)
@@ -83,6 +88,11 @@ public sealed class ColorEmojiFont
 
         var arrayOffset = cblc + checked((int)U32(data, best));
         var subTables = checked((int)U32(data, best + 8));
+        if (arrayOffset + (subTables * 8L) > data.Length)
+        {
+            throw new InvalidDataException("the CBLC index subtable array runs past the end of the file");
+        }
+
         var ranges = new List<(int, int, int)>(subTables);
         for (var i = 0; i < subTables; i++)
         {
@@ -90,7 +100,33 @@ public sealed class ColorEmojiFont
             ranges.Add((U16(data, entry), U16(data, entry + 2), arrayOffset + checked((int)U32(data, entry + 4))));
         }
 
-        return new ColorEmojiFont(path, data, glyphs, cbdt, ranges);
+        var font = new ColorEmojiFont(path, data, glyphs, cbdt, ranges);
+        font.CheckIndex();
+        return font;
+    }
+
+    /// <summary>
+    /// Reads every picture's place once, so a truncated or damaged index fails the load (and the font is refused with
+    /// one warning) instead of a later drawing.
+    /// </summary>
+    private void CheckIndex()
+    {
+        for (var i = 0; i < _ranges.Count; i++)
+        {
+            var (first, last, header) = _ranges[i];
+            if (first > last || header + 8 > _data.Length)
+            {
+                throw new InvalidDataException("CBLC index subtable " + i + " is out of order or past the end of the file");
+            }
+
+            for (var glyph = first; glyph <= last; glyph++)
+            {
+                if (!TryLocate(glyph, first, header, out _, out _, out _))
+                {
+                    throw new InvalidDataException("CBLC index subtable " + i + " points past the end of the file at glyph " + glyph);
+                }
+            }
+        }
     }
 
     private byte[]? ImageData(int glyph)
@@ -102,34 +138,78 @@ public sealed class ColorEmojiFont
                 continue;
             }
 
-            var indexFormat = U16(_data, header);
-            var imageFormat = U16(_data, header + 2);
-            var imageData = _cbdt + checked((int)U32(_data, header + 4));
-            var index = glyph - first;
-            int start, end;
-            switch (indexFormat)
-            {
-                case 1:
-                    start = checked((int)U32(_data, header + 8 + (index * 4)));
-                    end = checked((int)U32(_data, header + 8 + ((index + 1) * 4)));
-                    break;
-                case 3:
-                    start = U16(_data, header + 8 + (index * 2));
-                    end = U16(_data, header + 8 + ((index + 1) * 2));
-                    break;
-                case 2:
-                    var size = checked((int)U32(_data, header + 8));
-                    start = index * size;
-                    end = start + size;
-                    break;
-                default:
-                    return null;
-            }
-
-            return end <= start ? null : Extract(imageFormat, imageData + start, end - start);
+            return TryLocate(glyph, first, header, out var imageFormat, out var offset, out var length) && length > 0
+                ? Extract(imageFormat, offset, length)
+                : null;
         }
 
         return null;
+    }
+
+    /// <summary>Where the glyph's image lies in the file; false when the index points outside it.</summary>
+    private bool TryLocate(int glyph, int first, int header, out int imageFormat, out int offset, out int length)
+    {
+        offset = 0;
+        length = 0;
+        imageFormat = 0;
+        if (header < 0 || header + 8 > _data.Length)
+        {
+            return false;
+        }
+
+        var indexFormat = U16(_data, header);
+        imageFormat = U16(_data, header + 2);
+        var imageData = (long)_cbdt + U32(_data, header + 4);
+        var index = glyph - first;
+        long start, end;
+        switch (indexFormat)
+        {
+            case 1:
+                if (header + 8 + ((index + 2L) * 4) > _data.Length)
+                {
+                    return false;
+                }
+
+                start = U32(_data, header + 8 + (index * 4));
+                end = U32(_data, header + 8 + ((index + 1) * 4));
+                break;
+            case 3:
+                if (header + 8 + ((index + 2L) * 2) > _data.Length)
+                {
+                    return false;
+                }
+
+                start = U16(_data, header + 8 + (index * 2));
+                end = U16(_data, header + 8 + ((index + 1) * 2));
+                break;
+            case 2:
+                if (header + 12 > _data.Length)
+                {
+                    return false;
+                }
+
+                var size = U32(_data, header + 8);
+                start = index * (long)size;
+                end = start + size;
+                break;
+            default:
+                // An index kind this reader does not know: the glyph has no picture here.
+                return true;
+        }
+
+        if (end <= start)
+        {
+            return true;
+        }
+
+        if (imageData + end > _data.Length)
+        {
+            return false;
+        }
+
+        offset = (int)(imageData + start);
+        length = (int)(end - start);
+        return true;
     }
 
     private byte[]? Extract(int imageFormat, int offset, int length)
@@ -147,13 +227,13 @@ public sealed class ColorEmojiFont
             return null;
         }
 
-        var size = checked((int)U32(_data, offset + skip));
-        if (size <= 0 || skip + 4 + size > length)
+        var size = U32(_data, offset + skip);
+        if (size == 0 || skip + 4L + size > length)
         {
             return null;
         }
 
-        return _data.AsSpan(offset + skip + 4, size).ToArray();
+        return _data.AsSpan(offset + skip + 4, (int)size).ToArray();
     }
 
     private static ushort U16(byte[] data, int offset) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(offset));

@@ -167,6 +167,8 @@ public sealed class FontAsset
 /// <summary>The TrueType tables both font readers need: the table directory and the Unicode character map.</summary>
 internal static class FontTables
 {
+    internal const uint MaxCodepoint = 0x10FFFF;
+
     /// <summary>Reads a font file and parses it, or returns null with the reason (what it is, and what it is not).</summary>
     internal static T? TryRead<T>(string path, string kind, string usable, Func<byte[], T> parse, out string? error)
         where T : class
@@ -196,13 +198,32 @@ internal static class FontTables
 
     internal static Dictionary<string, int> ReadDirectory(byte[] data)
     {
+        if (data.Length < 12)
+        {
+            throw new InvalidDataException("too short for a font header");
+        }
+
         var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+        if (12 + (count * 16) > data.Length)
+        {
+            throw new InvalidDataException("the table directory runs past the end of the file");
+        }
+
         var tables = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < count; i++)
         {
             var record = 12 + (i * 16);
             var tag = System.Text.Encoding.ASCII.GetString(data, record, 4);
-            tables[tag] = checked((int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8)));
+            var offset = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 12));
+
+            // Every later read inside a table stays inside the file only if the table itself does.
+            if ((ulong)offset + length > (ulong)data.Length)
+            {
+                throw new InvalidDataException("the " + tag.TrimEnd() + " table runs past the end of the file");
+            }
+
+            tables[tag] = (int)offset;
         }
 
         return tables;
@@ -250,16 +271,31 @@ internal static class FontTables
     private static List<(int, int)> ReadFormat12(byte[] data, int offset)
     {
         var groups = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(offset + 12));
+        if (16 + ((ulong)groups * 12) > (ulong)(data.Length - offset))
+        {
+            throw new InvalidDataException("the format 12 character map holds more groups than the file has room for");
+        }
+
+        // Groups are ordered and apart, so all of them together map at most every code point once.
         var result = new List<(int, int)>();
+        long previousEnd = -1;
         for (var g = 0; g < groups; g++)
         {
             var group = offset + 16 + (g * 12);
-            var start = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(group));
-            var end = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(group + 4));
-            var glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(group + 8));
-            for (var c = start; c <= end && c <= 0x10FFFF; c++)
+            var start = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(group));
+            var end = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(group + 4));
+            var glyph = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(group + 8));
+            if (start > end || end > MaxCodepoint || start <= previousEnd || glyph + (ulong)(end - start) > ushort.MaxValue)
             {
-                result.Add((c, glyph + (c - start)));
+                throw new InvalidDataException(string.Create(
+                    System.Globalization.CultureInfo.InvariantCulture,
+                    $"format 12 character map group {g} covers U+{start:X}..U+{end:X} to glyph {glyph}, out of order or beyond the Unicode range"));
+            }
+
+            previousEnd = end;
+            for (var c = start; c <= end; c++)
+            {
+                result.Add(((int)c, (int)(glyph + (c - start))));
             }
         }
 
@@ -274,10 +310,19 @@ internal static class FontTables
         var deltas = starts + (segments * 2);
         var rangeOffsets = deltas + (segments * 2);
         var result = new List<(int, int)>();
+        var previousEnd = -1;
         for (var s = 0; s < segments; s++)
         {
             var end = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(ends + (s * 2)));
             var start = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(starts + (s * 2)));
+
+            // Ordered segments map each code point once at most; overlapping ones could ask for billions of entries.
+            if (start > end || start <= previousEnd)
+            {
+                throw new InvalidDataException("format 4 character map segment " + s + " is out of order");
+            }
+
+            previousEnd = end;
             var delta = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(deltas + (s * 2)));
             var rangeOffset = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(rangeOffsets + (s * 2)));
             for (var c = start; c <= end && c != 0xFFFF; c++)

@@ -1,3 +1,4 @@
+using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Logging;
@@ -26,6 +27,43 @@ internal sealed class OpenAtStart : Behaviour
 
     public IReadOnlyList<string> Templates { get; set; } = [];
 
+    /// <summary>
+    /// Why an id cannot be opened, found before the game starts; null when it names a main screen, a collection tab
+    /// or a view template the game registers. The templates are registered on a scratch host that runs nothing,
+    /// without the unit templates, which depend on content and are no screens.
+    /// </summary>
+    public static string? Problem(string id, Func<string, bool> isTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        ArgumentNullException.ThrowIfNull(isTemplate);
+        if (id.StartsWith(CardTabPrefix, StringComparison.Ordinal))
+        {
+            try
+            {
+                ParseCardTab(id[CardTabPrefix.Length..]);
+                return null;
+            }
+            catch (ArgumentException e)
+            {
+                return e.Message;
+            }
+        }
+
+        return IsMainScreen(id) || isTemplate(id) ? null : "no main screen, card tab or view template is named \"" + id + "\"";
+    }
+
+    /// <summary>Whether the game registers a view template of this id, asked of a scratch host that runs nothing.</summary>
+    public static Func<string, bool> RegisteredTemplates()
+    {
+        var host = new EngineHost();
+        var services = new GameServices(host, new Contexts(), new GameServiceOptions());
+        GameAssets.Register(host, services, _ => { });
+        return id => host.Assets.Load<Template>(id) is not null;
+    }
+
+    private static bool IsMainScreen(string id) =>
+        id.Length > 0 && Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]);
+
     /// <summary>Puts an opener for the templates into the game's scene.</summary>
     public static OpenAtStart Add(GameScene game, IReadOnlyList<string> templates)
     {
@@ -46,8 +84,8 @@ internal sealed class OpenAtStart : Behaviour
             {
                 if (id.StartsWith(CardTabPrefix, StringComparison.Ordinal))
                     contexts.OpenCardTab(ParseCardTab(id[CardTabPrefix.Length..]));
-                else if (Enum.TryParse<MainScreenType>(id, ignoreCase: false, out var screen) && Enum.IsDefined(screen) && !char.IsAsciiDigit(id[0]))
-                    contexts.OpenMainScreen(screen, openSubScreen: true);
+                else if (IsMainScreen(id))
+                    contexts.OpenMainScreen(Enum.Parse<MainScreenType>(id), openSubScreen: true);
                 else
                     contexts.GetOrCreateUniqueView(id).isOpen = true;
             }

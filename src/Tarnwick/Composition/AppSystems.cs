@@ -48,14 +48,16 @@ public sealed class AppSystems : Feature
         app.SetGameBarrier(new Barrier());
         app.SetFinalBarrier(new Barrier());
 
+        // The thresholds are read before any system runs, so a faulty file fails the start with nothing written;
+        // the game is built from them once the start-up gate opens.
+        var thresholds = UnlockThresholds.Load(services.ContentFolder);
         Add(new ConfigInitializeSystem(contexts, services.ContentFolder));
         Add(new LoggingFeature(contexts, services.CrashReporter));
         Add(new ThreadsFeature(contexts));
         Add(new SingularAttributionFeature(contexts));
         Add(new FacebookAdSettingsInitSystem(contexts));
         Add(new MaxInitSystem(contexts));
-        // The thresholds are read when the game is built, after the configurations; a faulty file fails that start.
-        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, UnlockThresholds.Load(services.ContentFolder), services.ContentFolder, host.Random)));
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, thresholds, services.ContentFolder, host.Random)));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts));
         Add(new RemoteConfigServiceInitializeSystem(contexts));

@@ -63,7 +63,8 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     public void OnFrame()
     {
-        if (_contextController is null)
+        // A start that failed runs nothing more: no system of a half-built app writes or schedules anything.
+        if (_contextController is null || FatalError is not null)
             return;
         try
         {
@@ -125,7 +126,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (_contexts is null)
+        if (_contexts is null || FatalError is not null)
             return;
         try
         {
@@ -145,6 +146,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     protected override void OnApplicationQuit()
     {
+        // Nothing is written for a start that failed: its teardown would save a half-built game.
+        if (FatalError is not null)
+            return;
         try
         {
             _contextController?.OnTeardown();
@@ -219,9 +223,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
     private void Fail(Exception exception)
     {
         // One line says why; the stack trace goes to the crash report, not the console.
-        var reason = exception.InnerException is { } cause && !exception.Message.Contains(cause.Message, StringComparison.Ordinal)
-            ? exception.Message + " (" + cause.Message + ")"
-            : exception.Message;
+        var reason = FirstLine(exception.Message);
+        if (exception.InnerException is { } inner && FirstLine(inner.Message) is { Length: > 0 } cause && !reason.Contains(cause, StringComparison.Ordinal))
+            reason += " (" + cause + ")";
         EngineConsole.LogError(reason);
         if (_services is { } services)
             services.CrashReporter.RecordException(exception);
@@ -232,6 +236,9 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             cover.Hide();
         FatalErrorRaised?.Invoke(FatalError);
     }
+
+    // The desktop's last line is the reason: a reader's lines of advice would push it off.
+    private static string FirstLine(string text) => text.IndexOfAny(['\r', '\n']) is var end and >= 0 ? text[..end] : text;
 
     private void RequestQuit()
     {

@@ -88,7 +88,7 @@ public sealed class SceneRootFatalErrorTests : IDisposable
         scene.Frames(2);
 
         var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
-        Assert.StartsWith("The game could not start: UnlockThresholds.json: ", fatal.Message, StringComparison.Ordinal);
+        Assert.StartsWith("UnlockThresholds.json: ", fatal.Message, StringComparison.Ordinal);
         Assert.Contains(problem, fatal.Message, StringComparison.Ordinal);
     }
 

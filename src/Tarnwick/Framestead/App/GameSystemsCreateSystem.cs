@@ -41,7 +41,8 @@ public sealed class GameSystemsCreateSystem : ReactiveSystem<AppEntity>
         catch (Exception exception)
 #pragma warning restore CA1031
         {
-            throw new GameStartException("The game could not start: " + exception.Message, exception);
+            // The reason as it stands: whoever shows it says that the game could not start.
+            throw new GameStartException(exception.Message, exception);
         }
     }
 }

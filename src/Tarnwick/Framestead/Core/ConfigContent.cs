@@ -27,7 +27,11 @@ public static class ConfigContent
     public static object? Load(string folder, string name, Type assetClass) => Load(folder, name, assetClass, out _);
 
     /// <summary>As <see cref="Load(string, string, Type)"/>; a missing asset also says where it was looked for and why it is not there.</summary>
-    public static object? Load(string folder, string name, Type assetClass, out string? whyMissing)
+    public static object? Load(string folder, string name, Type assetClass, out string? whyMissing) =>
+        Load(folder, name, assetClass, name + ".json", out whyMissing);
+
+    /// <param name="file">The file's name in messages, with the sub-folder for content named by other content.</param>
+    private static object? Load(string folder, string name, Type assetClass, string file, out string? whyMissing)
     {
         ArgumentNullException.ThrowIfNull(assetClass);
         var path = Path.Combine(folder, name + ".json");
@@ -45,7 +49,6 @@ public static class ConfigContent
             return null;
         }
 
-        var file = name + ".json";
         JObject document;
         try
         {
@@ -53,7 +56,7 @@ public static class ConfigContent
         }
         catch (JsonReaderException e)
         {
-            throw new ConfigContentException(file + ": " + e.Message, e);
+            throw new ConfigContentException(file + ": " + OneLine(e), e);
         }
 
         // Like a named asset of another class, a file that says it is something else is not this asset.
@@ -66,40 +69,54 @@ public static class ConfigContent
         document.Remove(ClassMember);
 
         object asset;
-        try
+        IContractResolver resolver;
+
+        // The resolver knows the reader, so a table that fails to build can say where it stands.
+        using (var reader = new JTokenReader(document))
         {
-            // The resolver knows the reader, so a table that fails to build can say where it stands.
-            using var reader = new JTokenReader(document);
-            var serializer = JsonSerializer.Create(new JsonSerializerSettings
+            resolver = new AssetContractResolver(reader);
+            try
             {
-                ContractResolver = new AssetContractResolver(reader),
-                MissingMemberHandling = MissingMemberHandling.Error,
-                Converters = [new SpriteNameConverter()],
+                var serializer = JsonSerializer.Create(new JsonSerializerSettings
+                {
+                    ContractResolver = resolver,
+                    MissingMemberHandling = MissingMemberHandling.Error,
+                    Converters = [new SpriteNameConverter()],
 
-                // Content that names further files (one per companion, say) finds them next to this one.
+                    // Content that names further files (one per companion, say) finds them next to this one.
 #pragma warning disable SYSLIB0050 // the JSON reader's one way to hand its callbacks a context object; no formatter is involved
-                Context = new StreamingContext(StreamingContextStates.File, new ConfigContentFolder(folder)),
+                    Context = new StreamingContext(StreamingContextStates.File, new ConfigContentFolder(folder)),
 #pragma warning restore SYSLIB0050
-            });
-            asset = serializer.Deserialize(reader, assetClass)
-                ?? throw new JsonSerializationException("The file holds null, not a " + assetClass.Name + ".");
-        }
-        catch (JsonException e)
-        {
-            throw new ConfigContentException(file + ": " + e.Message, e);
-        }
-        catch (ConfigContentException e)
-        {
-            // A file this one names is faulty: both names go into the message.
-            throw new ConfigContentException(file + ": " + e.Message, e);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is JsonException or ConfigContentException)
-        {
-            // A reading callback of the content failed; the reader calls those through reflection.
-            throw new ConfigContentException(file + ": " + e.InnerException.Message, e.InnerException);
+                });
+                asset = serializer.Deserialize(reader, assetClass)
+                    ?? throw new JsonSerializationException("The file holds null, not a " + assetClass.Name + ".");
+            }
+            catch (JsonException e)
+            {
+                throw new ConfigContentException(file + ": " + OneLine(e), e);
+            }
+            catch (ConfigContentException e)
+            {
+                // A file this one names is faulty: both names go into the message.
+                throw new ConfigContentException(file + ": " + e.Message, e);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is JsonException or ConfigContentException)
+            {
+                // A reading callback of the content failed; the reader calls those through reflection.
+                var message = e.InnerException is JsonException json ? OneLine(json) : e.InnerException.Message;
+                throw new ConfigContentException(file + ": " + message, e.InnerException);
+            }
+            catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException or ArgumentException)
+            {
+                // A number too large for its field (2^70 for an int), or a value of the wrong kind: the reader
+                // converts those without saying where, so the place comes from the reader.
+                throw new ConfigContentException(file + ": " + At(reader.Path) + e.Message, e);
+            }
         }
 
-        var problems = FindProblems(asset).ToList();
+        var problems = ContentRules.FindProblems(asset, resolver).ToList();
+        if (asset is IConfigAsset checkable)
+            problems.AddRange(checkable.FindProblems());
         if (problems.Count > 0)
             throw new ConfigContentException(file + ": " + string.Join("; ", problems));
         whyMissing = null;
@@ -118,50 +135,36 @@ public static class ConfigContent
         if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name is "." or "..")
             throw new JsonSerializationException(at + " \"" + name + "\" is not a file name.");
         var folder = Path.Combine(source.Folder, subFolder);
-        return Load(folder, name, typeof(T), out var whyMissing) as T
+        return Load(folder, name, typeof(T), subFolder + "/" + name + ".json", out var whyMissing) as T
             ?? throw new JsonSerializationException(at + " \"" + name + "\" names no " + typeof(T).Name + " (" + whyMissing + ")");
     }
 
-    private static IEnumerable<string> FindProblems(object asset)
+    /// <summary>
+    /// A reader error on one line: the reason, after the JSON path it names. The reader's own texts end with the
+    /// path and the position, some after lines of advice, which would push the reason off the last line.
+    /// </summary>
+    public static string OneLine(JsonException exception)
     {
-        foreach (var field in AssetFields(asset.GetType()))
+        ArgumentNullException.ThrowIfNull(exception);
+        var (path, line) = exception switch
         {
-            var key = KeyOf(field);
-            var value = field.GetValue(asset);
-            if (value is System.Collections.IEnumerable items and not string)
-            {
-                var i = 0;
-                foreach (var item in items)
-                {
-                    if (CheckValue(item) is { } problem)
-                        yield return key + "[" + i + "] " + problem;
-                    i++;
-                }
-            }
-            else if (CheckValue(value) is { } problem)
-            {
-                yield return key + " " + problem;
-            }
-        }
-
-        if (asset is IConfigAsset checkable)
-        {
-            foreach (var problem in checkable.FindProblems())
-                yield return problem;
-        }
+            JsonSerializationException s => (s.Path, s.LineNumber),
+            JsonReaderException r => (r.Path, r.LineNumber),
+            _ => (null, 0),
+        };
+        var message = exception.Message;
+        var end = message.IndexOfAny(['\r', '\n']);
+        if (end >= 0)
+            message = message[..end];
+        if (path is null)
+            return message;
+        var suffix = message.IndexOf(" Path '", StringComparison.Ordinal);
+        if (suffix >= 0)
+            message = message[..suffix];
+        return At(path) + message + (line > 0 ? " (line " + line + ")" : "");
     }
 
-    private static string? CheckValue(object? value) => value switch
-    {
-        Enum e when !Enum.IsDefined(e.GetType(), e) => "is " + Convert.ToInt64(e, null) + ", which is no " + e.GetType().Name,
-        float f when !float.IsFinite(f) => "must be a finite number",
-        double d when !double.IsFinite(d) => "must be a finite number",
-        Color c when !InUnitRange(c.R) || !InUnitRange(c.G) || !InUnitRange(c.B) || !InUnitRange(c.A) =>
-            "must have every channel between 0 and 1",
-        _ => null,
-    };
-
-    private static bool InUnitRange(float value) => value is >= 0f and <= 1f;
+    private static string At(string? path) => string.IsNullOrEmpty(path) ? "" : path + ": ";
 
     /// <summary>The private fields behind an asset's properties: <c>_timeLines</c> behind <c>TimeLines</c>.</summary>
     internal static IEnumerable<FieldInfo> AssetFields(Type type) =>

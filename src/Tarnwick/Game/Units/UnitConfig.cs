@@ -1,5 +1,6 @@
 using Framestead.Engine.Animation;
 using Framestead.Engine.Scenes;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Audio;
 
 namespace Tarnwick.Game.Units;
@@ -13,19 +14,28 @@ public sealed class UnitConfig
     public string ProjectilePrefab = "";
     public bool IsBallisticProjectile = true;
     public bool ProjectileIgnoreGravity;
+    [Positive]
     public float ProjectileSpeed = 10;
     public bool IsProjectileRotating;
     public float ProjectileRotationSpeed = 90;
     public bool ExplodeOnHit;
+    [NotNegative]
     public float ImpactExplosionRadius = 1;
+    [NotNegative]
     public float ImpactExplosionDamageMulti = 0.1f;
     public string ImpactExplosionPrefab = "";
+    [Positive]
     public float MoveSpeed = 1;
+    [NotNegative]
     public float Damage = 1;
     public float Dps = 0.5f;
+    [Positive]
     public float Hp = 10;
+    [Positive]
     public float AttackRange = 1;
+    [NotNegative]
     public int FrameCount = 60;
+    [Positive]
     public float AttackDuration = 0.5f;
     public bool HasLoopedAttack;
     public AttackSfx AttackSfx = AttackSfx.Punch;

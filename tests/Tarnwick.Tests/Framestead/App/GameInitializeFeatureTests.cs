@@ -116,7 +116,10 @@ public sealed class GameInitializeFeatureTests : IDisposable
         _scene.Frames(2);
 
         Assert.Equal(0, GameSystemsCount);
-        Assert.StartsWith("The game could not start: ", _scene.Root.FatalError?.Message, StringComparison.Ordinal);
+        // The reason alone: whoever shows it says that the game could not start, once.
+        var reason = Assert.IsType<FatalErrorState>(_scene.Root.FatalError).Message;
+        Assert.DoesNotContain("could not start", reason, StringComparison.OrdinalIgnoreCase);
+        Assert.NotEmpty(reason);
         Assert.False(_scene.Cover.IsShown);
     }
 }

@@ -122,7 +122,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     [InlineData("CardCollectionConfig", "SummonCardsSheetConfig", "{ \"Rows\": [ { \"Level\": 1, \"Count\": 0, \"Percentages\": [ { \"Rarity\": \"Common\", \"Value\": 0.7 }, { \"Rarity\": \"Rare\", \"Value\": 0.2 }, { \"Rarity\": \"Epic\", \"Value\": 0.05 }, { \"Rarity\": \"Legendary\", \"Value\": 0.01 } ] } ] }", "SummonCardsSheetConfig.Rows[0].Percentages sum to 0.96")]
     [InlineData("CardCollectionConfig", "SummonCardsSheetConfig", "{ \"Rows\": [ { \"Level\": 1, \"Count\": 0, \"Percentages\": [ { \"Rarity\": \"Common\", \"Value\": 1.0 } ] } ] }", "SummonCardsSheetConfig.Rows[0].Percentages has no entry for Rare")]
     [InlineData("CardCollectionConfig", "SummonCardsSheetConfig", "{ \"Rows\": [] }", "SummonCardsSheetConfig.Rows must hold the rows of levels 1 to the top level")]
-    [InlineData("MissionsConfig", "MaxMissionCount", "-1", "MaxMissionCount must not be negative")]
+    [InlineData("MissionsConfig", "MaxMissionCount", "-1", "MaxMissionCount must be 0 or more (was -1)")]
     [InlineData("MainCanvasConfig", "ReferenceResolution", "{ \"X\": 0, \"Y\": 1920 }", "ReferenceResolution must be positive")]
     [InlineData("ServiceConfig", "MaxSDKKey", "null", "Required property 'MaxSDKKey'")]
     [InlineData("ShopConfig", "GemSprite", "null", "Required property 'GemSprite'")]

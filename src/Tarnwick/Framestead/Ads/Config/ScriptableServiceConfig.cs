@@ -4,13 +4,14 @@ using Tarnwick.Framestead.Core;
 namespace Tarnwick.Framestead.Ads;
 
 /// <summary>The ServiceConfig asset, read from its content file.</summary>
-public sealed class ScriptableServiceConfig : IServiceConfig, IConfigAsset
+public sealed class ScriptableServiceConfig : IServiceConfig
 {
     private readonly string _channelID = "";
     private readonly string _channelName = "";
     private readonly string _channelDescription = "";
     private readonly string _maxSDKKey = "";
     private readonly Color _bannerColor = default;
+    [NotNegative]
     private readonly float _badAdMinDuration = default;
     private readonly AdUnitData[] _adUnits = [];
 
@@ -21,10 +22,4 @@ public sealed class ScriptableServiceConfig : IServiceConfig, IConfigAsset
     public string ChannelID => _channelID;
     public string ChannelName => _channelName;
     public string ChannelDescription => _channelDescription;
-
-    public IEnumerable<string> FindProblems()
-    {
-        if (_badAdMinDuration < 0)
-            yield return "BadAdMinDuration must not be negative (was " + _badAdMinDuration + ")";
-    }
 }

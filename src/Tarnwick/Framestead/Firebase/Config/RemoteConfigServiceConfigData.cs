@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Framestead.Firebase;
 
@@ -13,12 +14,15 @@ public sealed class RemoteConfigServiceConfigData
 public sealed class RemoteConfigData : IRemoteConfigData
 {
     [JsonProperty(Required = Required.Always)]
+    [NotNegative]
     public int MaxBattleSpeedId { get; set; }
 
     [JsonProperty(Required = Required.Always)]
+    [NotNegative]
     public int BattleRewardPanelMinBattleCount { get; set; }
 
     [JsonProperty(Required = Required.Always)]
+    [Positive]
     public int BattleSpeedDurationSeconds { get; set; }
 
     [JsonProperty(Required = Required.Always)]

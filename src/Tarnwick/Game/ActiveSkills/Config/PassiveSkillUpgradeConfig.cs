@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.SheetImport;
 using Tarnwick.Game.Stats;
 
@@ -34,7 +35,10 @@ public sealed class PassiveSkillUpgradeConfig : GoogleSheetConfig
 public sealed class PassiveSkillData
 {
     public StatType StatType;
+    [AtLeast(1)]
     public int AscensionLevel;
+    [AtLeast(1)]
     public int Level;
+    [Positive]
     public double Multiplier;
 }

@@ -63,8 +63,6 @@ public sealed class ScriptableActiveSkillsConfig : IActiveSkillsConfig, IConfigA
                 var values = _skillUpgradeConfig.SkillData.First(row => row.SkillId == skill).Values;
                 if (values.Count != maxLevel)
                     yield return "SkillUpgradeConfig.SkillData of " + skill + " holds " + values.Count + " values, one per level is " + maxLevel;
-                if (values.Exists(value => !(value > 0)))
-                    yield return "SkillUpgradeConfig.SkillData of " + skill + " must hold only values above 0";
             }
 
             for (var ascension = 1; ascension <= MaxAscensionLevel; ascension++)

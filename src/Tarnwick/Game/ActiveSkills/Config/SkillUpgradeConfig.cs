@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.SheetImport;
 
@@ -59,6 +60,7 @@ public sealed class SkillUpgradeConfig : GoogleSheetConfig, IGachaUpgradeConfig
 public sealed class ActiveSkillData
 {
     public ActiveSkill SkillId;
+    [Positive]
     public List<float> Values = [];
 }
 
@@ -91,6 +93,8 @@ public sealed class SkillUpgradeCountGoogleConfig : GoogleSheetConfig
 
 public sealed class UpgradeCountData
 {
+    [AtLeast(1)]
     public int Level;
+    [NotNegative]
     public int Count;
 }

@@ -113,9 +113,6 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
             {
                 yield return at + ".Units[" + u + "].ProjectilePrefab must name the projectile of a ranged unit that shoots";
             }
-
-            if (!(unit.AttackDuration > 0f) || !float.IsFinite(unit.AttackDuration))
-                yield return at + ".Units[" + u + "].AttackDuration must be above 0, not " + unit.AttackDuration;
         }
     }
 
@@ -143,8 +140,6 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
 
             if (wave.UnitIdx is < 0 or >= AgeConfig.UnitCount)
                 yield return here + ".UnitIdx is " + wave.UnitIdx + "; a unit index is 0, 1 or 2";
-            if (wave.Quantity < 0)
-                yield return here + ".Quantity must not be negative";
             if (i > 0 && table.GetWave(i - 1) is { } previous && wave.SpawnTime < previous.SpawnTime)
                 yield return here + ".SpawnTime " + wave.SpawnTime + " comes before the wave ahead of it";
         }

@@ -1,6 +1,7 @@
 using Framestead.Engine.Audio;
 using Newtonsoft.Json;
 using Tarnwick.Framestead.Audio;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Ages;
 
 namespace Tarnwick.Game.Audio;
@@ -54,5 +55,6 @@ public sealed class BiomeSfxContainer
     [JsonConverter(typeof(AudioClipNameConverter))]
     public AudioClip Clip { get; set; } = null!;
 
+    [Fraction]
     public float Volume { get; set; } = 1f;
 }

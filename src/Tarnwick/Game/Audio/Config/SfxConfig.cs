@@ -1,6 +1,7 @@
 using Framestead.Engine.Audio;
 using Newtonsoft.Json;
 using Tarnwick.Framestead.Audio;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Game.Audio;
 
@@ -8,6 +9,7 @@ namespace Tarnwick.Game.Audio;
 public sealed class SfxConfig
 {
     /// <summary>Factor on every attack and impact sound.</summary>
+    [Fraction]
     public float BattleSfxMasterVolume { get; set; } = 1f;
 
     public HitSfxContainer[] HitSfxContainers { get; set; } = [];
@@ -153,6 +155,7 @@ public sealed class HitSfxContainer
 {
     public AttackSfx AttackSfx { get; set; }
 
+    [Fraction]
     public float Volume { get; set; } = 1f;
 
     [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]
@@ -164,6 +167,7 @@ public sealed class ImpactSfxContainer
 {
     public ImpactSfx ImpactSfx { get; set; }
 
+    [Fraction]
     public float Volume { get; set; } = 1f;
 
     [JsonProperty(ItemConverterType = typeof(AudioClipNameConverter))]

@@ -5,6 +5,7 @@ namespace Tarnwick.Game.BattleSpeed;
 /// <summary>The BattleSpeedConfig asset, read from its content file.</summary>
 public sealed class ScriptableBattleSpeedConfig : IBattleSpeedConfig, IConfigAsset
 {
+    [Positive]
     private readonly float[] _speedMultipliers = [];
 
     public float[] SpeedMultipliers => _speedMultipliers;
@@ -14,10 +15,5 @@ public sealed class ScriptableBattleSpeedConfig : IBattleSpeedConfig, IConfigAss
         // Index 0 is the speed before anything was bought, so there is always at least one.
         if (_speedMultipliers.Length == 0)
             yield return "SpeedMultipliers must hold at least one speed";
-        for (var i = 0; i < _speedMultipliers.Length; i++)
-        {
-            if (!(_speedMultipliers[i] > 0))
-                yield return "SpeedMultipliers[" + i + "] must be greater than 0 (was " + _speedMultipliers[i] + ")";
-        }
     }
 }

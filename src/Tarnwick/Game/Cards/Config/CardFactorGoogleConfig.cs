@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Stats;
 
@@ -7,7 +8,9 @@ public sealed class UpgradeFactorData
 {
     public StatType StatType;
     public Rarity Rarity;
+    [AtLeast(1)]
     public int Level;
+    [Positive]
     public double Multiplier;
 }
 

@@ -1,8 +1,12 @@
+using Tarnwick.Framestead.Core;
+
 namespace Tarnwick.Game.Cards;
 
 public sealed class UpgradeCountData
 {
+    [AtLeast(1)]
     public int Level;
+    [NotNegative]
     public int Count;
 }
 

@@ -147,8 +147,6 @@ public sealed class ScriptableCardCollectionConfig : ICardCollectionConfig, ICon
 
             foreach (var percentage in row.Percentages ?? [])
             {
-                if (percentage.Value is < 0 or > 1 || double.IsNaN(percentage.Value))
-                    yield return rowAt + ".Percentages " + percentage.Rarity + " is " + percentage.Value + "; fractions lie between 0 and 1";
                 sum += percentage.Value;
             }
 

@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.SheetImport;
 
@@ -7,13 +8,16 @@ namespace Tarnwick.Game.Cards;
 public sealed class Percentage
 {
     public Rarity Rarity;
+    [Fraction]
     public double Value;
 }
 
 /// <summary>One summoning level: the summons that lead to it from the level below, and its odds.</summary>
 public sealed class SummonRowData
 {
+    [AtLeast(1)]
     public int Level;
+    [NotNegative]
     public int Count;
     public List<Percentage> Percentages = [];
 }

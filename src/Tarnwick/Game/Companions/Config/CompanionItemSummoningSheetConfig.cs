@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.SheetImport;
 
@@ -6,12 +7,15 @@ namespace Tarnwick.Game.Companions;
 public sealed class Percentage
 {
     public Rarity Rarity;
+    [Fraction]
     public double Value;
 }
 
 public sealed class SummonRowData
 {
+    [AtLeast(1)]
     public int Level;
+    [AtLeast(1)]
     public int DropCount;
     public List<Percentage> Percentages = [];
 }

@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.SheetImport;
 using Tarnwick.Game.Stats;
@@ -8,6 +9,7 @@ namespace Tarnwick.Game.Companions;
 public sealed class CompanionStat
 {
     public StatType Type;
+    [NotNegative]
     public double Value;
 }
 

@@ -1,4 +1,5 @@
 using Framestead.Engine.Rendering;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Units;
 
@@ -12,8 +13,10 @@ public sealed class CompanionUnitConfig : IGachaItemData
 
     public UnitConfig UnitConfig = new();
 
+    [Positive]
     public double StartingUnitDamageMultiplier = 1;
 
+    [Positive]
     public double StartingUnitHealthMultiplier = 1;
 
     /// <summary>The picture; its pixels are drawn from <see cref="IconCodepoint"/>.</summary>

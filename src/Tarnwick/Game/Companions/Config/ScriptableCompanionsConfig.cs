@@ -87,8 +87,6 @@ public sealed class ScriptableCompanionsConfig : ICompanionsConfig, IConfigAsset
                 yield return at + ".IconCodepoint must be a hexadecimal code point such as \"1F9DD\"";
             if (companion.UnitConfig is null || string.IsNullOrEmpty(companion.UnitConfig.UnitPrefab))
                 yield return at + ".UnitConfig must be given with its UnitPrefab";
-            if (companion.StartingUnitDamageMultiplier <= 0 || companion.StartingUnitHealthMultiplier <= 0)
-                yield return at + " needs starting multipliers above 0";
         }
 
         if (!_companionUnitConfigs.Exists(companion => companion.Name == _startCompanionId))
@@ -173,13 +171,9 @@ public sealed class ScriptableCompanionsConfig : ICompanionsConfig, IConfigAsset
         {
             var at = "CompanionItemSummoningSheetConfig.Rows[" + i + "]";
             var row = summoning[i];
-            if (row.DropCount < 1)
-                yield return at + ".DropCount must be 1 or more";
             var sum = (row.Percentages ?? []).Sum(share => share.Value);
             if (Math.Abs(sum - 1) > ShareTolerance)
                 yield return at + ".Percentages add up to " + sum.ToString(CultureInfo.InvariantCulture) + ", not 1";
-            if ((row.Percentages ?? []).Exists(share => share.Value < 0))
-                yield return at + ".Percentages must not be negative";
         }
     }
 

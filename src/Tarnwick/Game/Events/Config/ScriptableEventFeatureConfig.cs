@@ -3,8 +3,9 @@ using Tarnwick.Framestead.Core;
 namespace Tarnwick.Game.Events;
 
 /// <summary>The EventFeatureConfig asset, read from its content file.</summary>
-public sealed class ScriptableEventFeatureConfig : IEventFeatureConfig, IConfigAsset
+public sealed class ScriptableEventFeatureConfig : IEventFeatureConfig
 {
+    [NotNegative]
     private readonly int _unlockLevel = default;
     private readonly string _pushNoteTitle = "";
     private readonly string _pushNoteText = "";
@@ -12,10 +13,4 @@ public sealed class ScriptableEventFeatureConfig : IEventFeatureConfig, IConfigA
     public int UnlockLevel => _unlockLevel;
     public string PushNoteTitle => _pushNoteTitle;
     public string PushNoteText => _pushNoteText;
-
-    public IEnumerable<string> FindProblems()
-    {
-        if (_unlockLevel < 0)
-            yield return "UnlockLevel must not be negative (was " + _unlockLevel + ")";
-    }
 }

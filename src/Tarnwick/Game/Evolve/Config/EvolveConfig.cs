@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Game.Evolve;
 
@@ -10,6 +11,7 @@ public sealed class EvolveConfig
     public List<double> _evolveCosts = [0, 1200, 9600, 80000, 650000, 5200000];
 
     /// <summary>Skill potions per evolution, and per age skipped when a time line is claimed.</summary>
+    [NotNegative]
     public double SkillPotionsOnEvolve = 9;
 
     /// <summary>Costs grow with the age and by 1 % per time line; ages past the list cost its last entry.</summary>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Framestead.EntityRefs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Currency;
@@ -28,6 +29,7 @@ public abstract class RewardConfig
 
 public sealed class CurrencyRewardConfig : RewardConfig
 {
+    [NotNegative]
     public int Amount;
     public CurrencyType Type;
 
@@ -45,6 +47,7 @@ public sealed class CurrencyRewardConfig : RewardConfig
 
 public sealed class EventCoinBoostRewardConfig : RewardConfig
 {
+    [NotNegative]
     public double BoostIncreaseFactor;
 
     public override RewardType RewardType => RewardType.EventCoinBoost;
@@ -55,6 +58,7 @@ public sealed class EventCoinBoostRewardConfig : RewardConfig
 
 public sealed class EventFoodBoostRewardConfig : RewardConfig
 {
+    [NotNegative]
     public double BoostIncreaseFactor;
 
     public override RewardType RewardType => RewardType.EventFoodBoost;
@@ -65,6 +69,7 @@ public sealed class EventFoodBoostRewardConfig : RewardConfig
 
 public sealed class DungeonKeyRewardConfig : RewardConfig
 {
+    [NotNegative]
     public int Amount;
     public DungeonType DungeonType;
 
@@ -95,6 +100,7 @@ public sealed class CompanionRewardConfig : RewardConfig
 
 public sealed class CardsRewardConfig : RewardConfig
 {
+    [NotNegative]
     public int Amount;
 
     public override RewardType RewardType => RewardType.Cards;
@@ -109,6 +115,7 @@ public sealed class CardsRewardConfig : RewardConfig
 
 public sealed class SkillRewardConfig : RewardConfig
 {
+    [NotNegative]
     public int Amount;
     public ActiveSkill SkillType;
 
@@ -125,6 +132,7 @@ public sealed class SkillRewardConfig : RewardConfig
 
 public sealed class SkillsRewardConfig : RewardConfig
 {
+    [NotNegative]
     public int Amount;
 
     public override RewardType RewardType => RewardType.Skills;

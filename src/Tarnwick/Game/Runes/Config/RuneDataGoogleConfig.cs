@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.SheetImport;
 
 namespace Tarnwick.Game.Runes;
@@ -7,12 +8,15 @@ public sealed class RuneDataGoogleConfig : GoogleSheetConfig
 {
     public List<RuneData> RuneDataList = [];
 
+    [NotNegative]
     public int RunesResetGemPrice = 5;
 
     /// <summary>A critical hit deals this times the critical-damage stat.</summary>
+    [Positive]
     public float CriticalDamageBaseMultiplier = 1.5f;
 
     /// <summary>A kill that pays food gives this share of the enemy's food cost, at least 1.</summary>
+    [NotNegative]
     public float FoodOnDeathMultiplier = 0.1f;
 
     private readonly Dictionary<(RuneType Type, int Level), float> _values = [];
@@ -43,21 +47,6 @@ public sealed class RuneDataGoogleConfig : GoogleSheetConfig
 
     public IEnumerable<string> FindProblems(string path)
     {
-        if (RunesResetGemPrice < 0)
-            yield return path + ".RunesResetGemPrice must not be negative, not " + RunesResetGemPrice;
-        if (!(CriticalDamageBaseMultiplier > 0))
-            yield return path + ".CriticalDamageBaseMultiplier must be above 0, not " + CriticalDamageBaseMultiplier;
-        if (!(FoodOnDeathMultiplier >= 0))
-            yield return path + ".FoodOnDeathMultiplier must not be negative, not " + FoodOnDeathMultiplier;
-        for (var i = 0; i < RuneDataList.Count; i++)
-        {
-            var row = RuneDataList[i];
-            if (row.Level < 1)
-                yield return path + ".RuneDataList[" + i + "].Level must be at least 1, not " + row.Level;
-            if (!(row.Multiplier > 0))
-                yield return path + ".RuneDataList[" + i + "].Multiplier must be above 0, not " + row.Multiplier;
-        }
-
         foreach (var type in Enum.GetValues<RuneType>())
         {
             if (!_maxLevels.ContainsKey(type))
@@ -78,6 +67,8 @@ public sealed class RuneDataGoogleConfig : GoogleSheetConfig
 public sealed class RuneData
 {
     public RuneType RuneType;
+    [AtLeast(1)]
     public int Level;
+    [Positive]
     public float Multiplier;
 }

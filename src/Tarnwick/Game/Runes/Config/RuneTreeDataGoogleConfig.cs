@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.SheetImport;
 
 namespace Tarnwick.Game.Runes;
@@ -6,6 +7,7 @@ namespace Tarnwick.Game.Runes;
 public sealed class RuneTreeDataGoogleConfig : GoogleSheetConfig
 {
     /// <summary>The tree's height in grid rows; the screen sizes and scrolls by it.</summary>
+    [AtLeast(1)]
     public int MaxColumn;
 
     public List<RuneTreeData> RuneDataList = [];
@@ -15,8 +17,6 @@ public sealed class RuneTreeDataGoogleConfig : GoogleSheetConfig
     /// <summary>Ids unique, places on the grid, and every prerequisite a node of this same layout.</summary>
     public IEnumerable<string> FindProblems(string path)
     {
-        if (MaxColumn < 1)
-            yield return path + ".MaxColumn must be at least 1, not " + MaxColumn;
         if (RuneDataList.Count == 0)
             yield return path + ".RuneDataList holds no rune";
         var ids = new HashSet<int>();
@@ -34,8 +34,6 @@ public sealed class RuneTreeDataGoogleConfig : GoogleSheetConfig
                 yield return at + ".RuneType " + (int)row.RuneType + " is no rune type";
             if (row.ColumnIdx < 0 || row.ColumnIdx > MaxColumn)
                 yield return at + ".ColumnIdx must lie from 0 to MaxColumn " + MaxColumn + ", not " + row.ColumnIdx;
-            if (row.RowIdx < 1)
-                yield return at + ".RowIdx must be at least 1, not " + row.RowIdx;
             if (row.RuneDependencies is null)
             {
                 yield return at + ".RuneDependencies must be a list (empty for a root)";
@@ -57,8 +55,12 @@ public sealed class RuneTreeDataGoogleConfig : GoogleSheetConfig
 public sealed class RuneTreeData
 {
     public RuneType RuneType;
+    [NotNegative]
     public int RuneIdx;
+    [NotNegative]
     public int ColumnIdx;
+    [AtLeast(1)]
     public int RowIdx;
+    [NotNegative]
     public List<int> RuneDependencies = [];
 }

@@ -1,3 +1,5 @@
+using Tarnwick.Framestead.Core;
+
 namespace Tarnwick.Game.Runes;
 
 /// <summary>The tree screen's spacing, in the screen's layout units.</summary>
@@ -5,16 +7,12 @@ public sealed class RuneTreeVisualConfig
 {
     /// <summary>How far below the highest open node the screen comes to rest.</summary>
     public float ScrollFocusOffset;
+    [Positive]
     public float XSpacing;
+    [Positive]
     public float YSpacing;
+    [NotNegative]
     public float YBottomPadding;
+    [NotNegative]
     public float YTopPadding;
-
-    public IEnumerable<string> FindProblems(string path)
-    {
-        if (!(XSpacing > 0) || !(YSpacing > 0))
-            yield return path + ".XSpacing and YSpacing must be above 0";
-        if (!(YBottomPadding >= 0) || !(YTopPadding >= 0))
-            yield return path + ".YBottomPadding and YTopPadding must not be negative";
-    }
 }

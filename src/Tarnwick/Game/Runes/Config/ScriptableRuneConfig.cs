@@ -27,7 +27,6 @@ public sealed class ScriptableRuneConfig : IRuneConfig, IConfigAsset
         problems.AddRange(_runeDataGoogleConfig.FindProblems(nameof(RuneDataGoogleConfig)));
         problems.AddRange(_runeTreeDataGoogleConfig.FindProblems(nameof(RuneTreeDataGoogleConfig)));
         problems.AddRange(_runeTreeDataGoogleConfigNoAds.FindProblems(nameof(RuneTreeDataGoogleConfigNoAds)));
-        problems.AddRange(_runeTreeVisualConfig.FindProblems(nameof(RuneTreeVisualConfig)));
         problems.AddRange(_runeNodeVisualConfig.FindProblems(nameof(RuneNodeVisualConfig)));
         foreach (var type in Enum.GetValues<RuneType>())
         {

@@ -199,8 +199,8 @@ public sealed class WriteUsSettingsView : UiEngineView
 
     public void WriteMail()
     {
+        // The body holds the machine's name, its system and the player's id: it goes into the mail, never a log.
         var escaped = SupportMail.Escape(SupportMail.BuildBody(CollectValues()));
-        EngineConsole.Log(escaped);
         Host.Application.OpenUrl(SupportMail.Link(Support.SupportAddress, escaped));
     }
 

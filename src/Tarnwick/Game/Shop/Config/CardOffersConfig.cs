@@ -1,8 +1,11 @@
+using Tarnwick.Framestead.Core;
+
 namespace Tarnwick.Game.Shop;
 
 /// <summary>One card offer of the shop: how many cards it grants.</summary>
 public sealed class CardOfferData
 {
+    [NotNegative]
     public int CardAmount;
 }
 

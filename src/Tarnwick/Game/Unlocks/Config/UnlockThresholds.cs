@@ -181,8 +181,9 @@ public sealed class UnlockThresholds
         return new AgeReachedUnlock(timeline ?? 0, age ?? 0);
     }
 
+    // A number too large for a long is held as a BigInteger, which the token's own conversion cannot take.
     private static int? ReadCount(JToken token) =>
-        token.Type == JTokenType.Integer && token.Value<long>() is >= 0 and <= int.MaxValue ? (int)token.Value<long>() : null;
+        token is JValue { Type: JTokenType.Integer, Value: long value } && value is >= 0 and <= int.MaxValue ? (int)value : null;
 
     // A misspelt name would otherwise leave its entry missing and the misspelling unread.
     private static void CheckMembers(JObject container, string prefix, IReadOnlyCollection<string> expected, List<string> problems)

@@ -1,11 +1,14 @@
 using Newtonsoft.Json;
+using Tarnwick.Framestead.Core;
 
 namespace Tarnwick.Game.Waves;
 
 /// <summary>One wave of a battle: when it comes, how many and which unit of the enemy's age.</summary>
 public sealed class WaveData
 {
+    [NotNegative]
     public float SpawnTime;
+    [NotNegative]
     public int Quantity;
     public int UnitIdx;
 }
@@ -17,6 +20,7 @@ public sealed class WavesConfig
     private WaveData[] _waves = [];
 
     [JsonProperty("WaveIndicatorTimes")]
+    [NotNegative]
     private float[] _waveIndicatorTimes = [];
 
     public WaveData GetWave(int idx) => _waves[idx];
