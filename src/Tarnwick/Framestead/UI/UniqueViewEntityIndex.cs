@@ -7,14 +7,17 @@ namespace Tarnwick
     {
         public const string UniqueViewsByPrefabId = "UniqueViewsByPrefabId";
 
-        /// <summary>Registers the index of unique views by their prefab id.</summary>
+        /// <summary>
+        /// Registers the index of unique views by their prefab id. A view flagged <c>Destroyed</c> leaves it at once:
+        /// one that is ending must not be found and reopened, only to go at the end of the pass.
+        /// </summary>
         [PostConstructor(-1)]
         public void UniqueViewInitializeEntityIndex()
         {
             // Either member may move the entity; only the prefab id component carries the key.
             ui.AddEntityIndex(new PrimaryEntityIndex<UiEntity, string>(
                 UniqueViewsByPrefabId,
-                ui.GetGroup(UiMatcher.AllOf(UiMatcher.UniqueView, UiMatcher.PrefabId)),
+                ui.GetGroup(UiMatcher.AllOf(UiMatcher.UniqueView, UiMatcher.PrefabId).NoneOf(UiMatcher.Destroyed)),
                 (entity, component) => ((component as PrefabIdComponent) ?? entity.prefabId).Value));
         }
     }
