@@ -64,6 +64,37 @@ namespace Tarnwick.Framestead.UI
             return entity;
         }
 
+        /// <summary>
+        /// The one way to open a fresh unique view of the prefab. One still registered under the id (a popup playing
+        /// its closing, say) gives up its place and ends first, so a quick second tap opens a new view instead of
+        /// failing on the taken key. <paramref name="setUp"/> adds what the views read before the template is
+        /// attached (the template goes under <paramref name="parent"/>, else the safe area); opening is left to it
+        /// or to the caller.
+        /// </summary>
+        public static UiEntity CreateUniqueView(this Contexts contexts, string prefabId, Action<UiEntity>? setUp = null, Transform? parent = null)
+        {
+            ArgumentNullException.ThrowIfNull(contexts);
+            contexts.ui.TryDestroyUniqueView(prefabId);
+            var entity = contexts.ui.CreateEntity();
+            entity.isUniqueView = true;
+            try
+            {
+                setUp?.Invoke(entity);
+                if (parent is null)
+                    entity.AddPrefab(contexts, prefabId);
+                else
+                    entity.AddPrefab(contexts, prefabId, parent);
+            }
+            catch
+            {
+                // No half-made view stays registered under the id.
+                entity.Destroy();
+                throw;
+            }
+
+            return entity;
+        }
+
         /// <summary>Whether the entity is the unique view of the prefab.</summary>
         public static bool IsUniqueView(this UiEntity entity, string prefabId)
         {
