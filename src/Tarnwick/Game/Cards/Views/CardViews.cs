@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
