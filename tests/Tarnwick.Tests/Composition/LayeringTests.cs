@@ -14,6 +14,24 @@ namespace Tarnwick.Tests.Composition
             Assert.True(violations.Count == 0, "Layering broken:\n" + string.Join("\n", violations));
         }
 
+        // A using directive leaves nothing in the metadata the check above reads, so the sources are read too.
+        [Theory]
+        [InlineData("Framestead", "Game|Composition")]
+        [InlineData("Game", "Composition")]
+        public void No_source_file_imports_a_namespace_of_a_higher_layer(string folder, string higher)
+        {
+            var directory = new DirectoryInfo(System.AppContext.BaseDirectory);
+            while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "Tarnwick.slnx")))
+                directory = directory.Parent;
+            Assert.NotNull(directory);
+            var import = new System.Text.RegularExpressions.Regex(@"^\s*(global\s+)?using\s+(static\s+)?(\w+\s*=\s*)?(global::)?Tarnwick\.(" + higher + @")\b");
+            var sources = Path.Combine(directory.FullName, "src", "Tarnwick", folder);
+            var found = Directory.EnumerateFiles(sources, "*.cs", SearchOption.AllDirectories)
+                .SelectMany(file => File.ReadLines(file).Where(line => import.IsMatch(line)).Select(line => Path.GetRelativePath(sources, file) + ": " + line.Trim()))
+                .ToList();
+            Assert.True(found.Count == 0, "Imports of a higher layer:\n" + string.Join("\n", found));
+        }
+
         [Theory]
         [InlineData("FieldOfAGameType", "Tarnwick.Game.Auth.AuthFeature")]
         [InlineData("DerivedFromAGameType", "Tarnwick.Game.LayeringProbes.ProbeGameBase")]

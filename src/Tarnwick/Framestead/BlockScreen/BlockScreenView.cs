@@ -5,7 +5,6 @@ using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.Iap;
-using Tarnwick.Game.Auth;
 
 namespace Tarnwick.Framestead.BlockScreen;
 

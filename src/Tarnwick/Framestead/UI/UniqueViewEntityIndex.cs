@@ -7,14 +7,17 @@ namespace Tarnwick
     {
         public const string UniqueViewsByPrefabId = "UniqueViewsByPrefabId";
 
-        /// <summary>Registers the index of unique views by their prefab id.</summary>
+        /// <summary>
+        /// Registers the index of unique views by their prefab id. A view flagged <c>Destroyed</c> leaves it at once:
+        /// one that is ending must not be found and reopened, only to go at the end of the pass.
+        /// </summary>
         [PostConstructor(-1)]
         public void UniqueViewInitializeEntityIndex()
         {
             // Either member may move the entity; only the prefab id component carries the key.
             ui.AddEntityIndex(new PrimaryEntityIndex<UiEntity, string>(
                 UniqueViewsByPrefabId,
-                ui.GetGroup(UiMatcher.AllOf(UiMatcher.UniqueView, UiMatcher.PrefabId)),
+                ui.GetGroup(UiMatcher.AllOf(UiMatcher.UniqueView, UiMatcher.PrefabId).NoneOf(UiMatcher.Destroyed)),
                 (entity, component) => ((component as PrefabIdComponent) ?? entity.prefabId).Value));
         }
     }
@@ -50,6 +53,37 @@ namespace Tarnwick.Framestead.UI
             try
             {
                 entity.AddPrefab(contexts, prefabId);
+            }
+            catch
+            {
+                // No half-made view stays registered under the id.
+                entity.Destroy();
+                throw;
+            }
+
+            return entity;
+        }
+
+        /// <summary>
+        /// The one way to open a fresh unique view of the prefab. One still registered under the id (a popup playing
+        /// its closing, say) gives up its place and ends first, so a quick second tap opens a new view instead of
+        /// failing on the taken key. <paramref name="setUp"/> adds what the views read before the template is
+        /// attached (the template goes under <paramref name="parent"/>, else the safe area); opening is left to it
+        /// or to the caller.
+        /// </summary>
+        public static UiEntity CreateUniqueView(this Contexts contexts, string prefabId, Action<UiEntity>? setUp = null, Transform? parent = null)
+        {
+            ArgumentNullException.ThrowIfNull(contexts);
+            contexts.ui.TryDestroyUniqueView(prefabId);
+            var entity = contexts.ui.CreateEntity();
+            entity.isUniqueView = true;
+            try
+            {
+                setUp?.Invoke(entity);
+                if (parent is null)
+                    entity.AddPrefab(contexts, prefabId);
+                else
+                    entity.AddPrefab(contexts, prefabId, parent);
             }
             catch
             {

@@ -24,9 +24,11 @@ public readonly record struct BattleKind(bool MainGame = false, bool EventStory 
 
 public static class BattleExtensions
 {
+    public const string CleanupPendingLine = "The last battle session is still being cleared; the start request is ignored.";
+
     /// <summary>
     /// The one way to ask for a battle, used by every start button and countdown. Only one request per frame, and
-    /// none while a session lives (also a dying one): two taps or a tap and a countdown open one battle.
+    /// none while a session lives (also a dying one) or its leftovers wait for their cleanup: two taps or a tap and a countdown open one battle.
     /// </summary>
     /// <returns>The request entity, or null when the request was ignored or refused.</returns>
     public static GameEntity? RequestBattle(this GameContext game, BattleKind kind)
@@ -47,6 +49,12 @@ public static class BattleExtensions
         if (game.isBattleSession)
         {
             EngineConsole.Log("A battle session still runs; the request is ignored.");
+            return null;
+        }
+
+        if (game.IsBattleSessionCleanupPending)
+        {
+            EngineConsole.Log(CleanupPendingLine);
             return null;
         }
 

@@ -75,10 +75,7 @@ public static class UiContextExtensions
         var ui = contexts.ui;
         slot.isCurrentSelectedCompanionItemSlot = true;
         var kind = slot.gachaType.Value;
-        var screen = ui.CreateEntity();
-        screen.isUniqueView = true;
-        screen.AddGachaType(kind);
-        screen.AddPrefab(contexts, CompanionTemplates.ItemCollection);
+        var screen = contexts.CreateUniqueView(CompanionTemplates.ItemCollection, list => list.AddGachaType(kind));
         foreach (var item in contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.GachaType, GameMatcher.CompanionItem)).GetEntities())
         {
             if (item.gachaType.Value != kind || item.isDestroyed)
@@ -98,13 +95,12 @@ public static class UiContextExtensions
     public static void OpenCompanionItemDetailsUi(this Contexts contexts, GameEntity item)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        var details = contexts.ui.CreateEntity();
-        details.isUniqueView = true;
-        details.AddGameEntityRef(item);
-        details.isCompanionFeatureUi = true;
-        details.isCompanionCollectionUi = true;
-        details.AddPrefab(contexts, CompanionTemplates.ItemDetails);
-        details.isOpen = true;
+        contexts.CreateUniqueView(CompanionTemplates.ItemDetails, details =>
+        {
+            details.AddGameEntityRef(item);
+            details.isCompanionFeatureUi = true;
+            details.isCompanionCollectionUi = true;
+        }).isOpen = true;
     }
 
     /// <summary>The gear list's equipped entry: the selected slot's item, or the slot kind's empty entry.</summary>

@@ -34,7 +34,17 @@ public static class Numbers
             return RoundDigits(number, 3).ToString("0.00", CultureInfo.CurrentCulture);
         if (showBelowOne && number < 10)
             return RoundDigits(number, 3).ToString("0.0#", CultureInfo.CurrentCulture);
-        return round(number).ToString("##0", CultureInfo);
+        return Whole(number, round).ToString("##0", CultureInfo);
+    }
+
+    // The rounding gives an int, which pins a number below -2^31 at -2147483648: such a number keeps its whole part
+    // and has only its fraction rounded.
+    private static double Whole(double number, Func<double, int> round)
+    {
+        if (number >= int.MinValue || !double.IsFinite(number))
+            return round(number);
+        var whole = Math.Truncate(number);
+        return whole + round(number - whole);
     }
 
     /// <summary>The suffixed text; past the last suffix the plain "G" text, so nothing ever fails.</summary>

@@ -205,13 +205,12 @@ public static class UiContextExtensions
             if (bar.hasGameObjectLink && bar.gameObjectLink.Value.GetComponent<Stats.StatToastBarUiView>() is { } toasts)
                 toasts.ClearToasts();
         }
-        ui.TryDestroyUniqueView(SummonAnimationUiView.Template);
-        var screen = ui.CreateEntity();
-        screen.AddSummonAnimationData(data);
-        screen.AddGachaType(gachaType);
-        screen.isUniqueView = true;
-        screen.isOpen = true;
-        screen.AddPrefab(contexts, SummonAnimationUiView.Template);
+        contexts.CreateUniqueView(SummonAnimationUiView.Template, screen =>
+        {
+            screen.AddSummonAnimationData(data);
+            screen.AddGachaType(gachaType);
+            screen.isOpen = true;
+        });
     }
 
     /// <summary>The upgrade tab to show: Evolution when it can be bought or the time line is complete, else Upgrades.</summary>

@@ -44,4 +44,22 @@ public class UniqueViewIndexTests
         Assert.Same(second, contexts.ui.GetUniqueView("ShopView"));
         Assert.Null(contexts.ui.GetUniqueView("shopview"));
     }
+
+    [Fact]
+    public void A_view_flagged_destroyed_leaves_the_index_at_once_and_a_new_one_takes_its_place()
+    {
+        var contexts = new Contexts();
+        var ending = contexts.ui.CreateEntity();
+        ending.isUniqueView = true;
+        ending.AddPrefabId("ShopView");
+
+        ending.isDestroyed = true;
+        Assert.Null(contexts.ui.GetUniqueView("ShopView"));
+        Assert.True(ending.isEnabled);
+
+        var next = contexts.ui.CreateEntity();
+        next.isUniqueView = true;
+        next.AddPrefabId("ShopView");
+        Assert.Same(next, contexts.ui.GetUniqueView("ShopView"));
+    }
 }

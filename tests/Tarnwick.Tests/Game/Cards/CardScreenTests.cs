@@ -2,6 +2,7 @@ using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
 using Tarnwick.Game.Gacha;
+using Tarnwick.Game.Stats;
 using Tarnwick.Game.UiColors;
 using Tarnwick.Tests.Game.Ui;
 
@@ -127,5 +128,21 @@ public sealed class CardScreenTests : IDisposable
         boosts = Open<CardTotalMultiplierInfoUiView>(CardTemplates.TotalMultiplierInfo);
         Assert.True(boosts.FeatureBoostsText.SceneObject.ActiveSelf);
         Assert.NotEmpty(boosts.FeatureBoostsText.Value);
+    }
+
+    [Fact]
+    public void The_boost_screen_writes_every_boost_in_the_shared_form_with_damage_and_health_always_listed()
+    {
+        var skills = _cards.Game.CreateEntity();
+        skills.AddFeature(CardTabFeatures.Skills);
+        Pass();
+        var boosts = Open<CardTotalMultiplierInfoUiView>(CardTemplates.TotalMultiplierInfo);
+
+        var total = boosts.TotalBoostsText.Value;
+        Assert.Contains(new StatId(StatType.UnitDamageMultiplier).GetEffectText() + " x", total, StringComparison.Ordinal);
+        Assert.Contains(new StatId(StatType.UnitHealthMultiplier).GetEffectText() + " x", total, StringComparison.Ordinal);
+        var lines = (total + boosts.FeatureBoostsText.Value).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(boosts.FeatureBoostsText.Value);
+        Assert.All(lines, line => Assert.Matches(@" (x[0-9.,]+[A-Za-z]*|[0-9.,]+%)$", line));
     }
 }

@@ -375,6 +375,44 @@ public sealed class CompanionScreenTests
         fixture.Game.ToggleEquip(fixture.Item("SwordCommon1"));
         Assert.Equal(0, fixture.Item("SwordCommon1").slotId.Value);
     }
+
+    [Fact]
+    public void Closing_the_tab_under_the_gear_list_and_an_item_s_details_lets_go_of_the_slot_and_the_item()
+    {
+        using var fixture = new CompanionsFixture(items: [Stored("SwordCommon1")], timeline: 34);
+        CompanionAssets.Register(fixture.Host);
+        fixture.Pass();
+        var ui = fixture.Contexts.ui;
+        UiEntity View(string template)
+        {
+            var view = ui.CreateEntity();
+            view.isUniqueView = true;
+            view.isCompanionFeatureUi = true;
+            view.AddPrefabId(template);
+            view.isOpen = true;
+            return view;
+        }
+
+        var tab = View(CompanionTemplates.Tab);
+        var second = fixture.Slot(GachaType.Sword, 1);
+        second.isCurrentSelectedCompanionItemSlot = true;
+        var list = View(CompanionTemplates.ItemCollection);
+        var item = fixture.Item("SwordCommon1");
+        var details = View(CompanionTemplates.ItemDetails);
+        details.isCompanionCollectionUi = true;
+        details.AddGameEntityRef(item);
+        fixture.Pass();
+        Assert.True(item.isVisible);
+
+        tab.isOpen = false;
+        fixture.Pass();
+
+        Assert.All([tab, list, details], view => Assert.False(view.isEnabled));
+        Assert.False(fixture.Game.isCurrentSelectedCompanionItemSlot);
+        Assert.False(item.isVisible);
+        fixture.Game.ToggleEquip(item);
+        Assert.Equal(0, item.slotId.Value);
+    }
 }
 
 /// <summary>The gear draw with scripted rolls.</summary>

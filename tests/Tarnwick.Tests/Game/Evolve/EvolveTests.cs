@@ -73,6 +73,25 @@ public sealed class EvolveTests : IDisposable
         Assert.Empty(_campaign.Scene.Log.Errors);
     }
 
+    [Fact]
+    public void A_buy_while_evolving_is_locked_costs_nothing_and_evolves_nothing()
+    {
+        _campaign.Start(timeLine: 0);
+        var evolve = CampaignFixture.Evolve;
+        var price = evolve.price.Value;
+        evolve.isLocked = true;
+        Game.ReplaceCurrencyAmount(CurrencyType.Coins, price + 5);
+        _campaign.Frames();
+        Assert.True(evolve.isAffordable);
+
+        evolve.isTryBuy = true;
+        _campaign.Frames();
+
+        Assert.Equal(price + 5, Game.GetCurrencyAmountOwned(CurrencyType.Coins));
+        Assert.Equal(0, Game.currentAge.Value);
+        Assert.Equal(price, evolve.price.Value);
+    }
+
     [Theory]
     [InlineData(2, false, 9)]
     [InlineData(1, false, 0)]

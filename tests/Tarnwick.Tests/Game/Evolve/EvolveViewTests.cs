@@ -184,6 +184,28 @@ public sealed class EvolveViewTests : IDisposable
     }
 
     [Fact]
+    public void A_flying_change_that_does_not_raise_the_label_leaves_no_flight_request_behind()
+    {
+        _campaign.Start();
+        var labels = new List<CurrencyView>();
+        ViewOf<TopUiView>(MainScreenAssets.TopBar).SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        var label = labels.Single(view => view.CurrencyType == CurrencyType.Coins);
+        var coins = Game.GetEntityWithCurrency(CurrencyType.Coins)!;
+        var shown = coins.hasAmountDisplayed ? coins.amountDisplayed.Value : 0;
+        coins.isParticlesSpawn = true;
+        coins.ReplaceScreenPosition(new Vector2(12f, 34f));
+        coins.ReplaceDelay(0.5f);
+
+        coins.ReplaceAmountDisplayed(shown);
+        _campaign.Frames(1, Delta);
+
+        Assert.False(coins.isParticlesSpawn);
+        Assert.False(coins.hasScreenPosition);
+        Assert.False(coins.hasDelay);
+        Assert.Equal(0, label.FlyingParticles);
+    }
+
+    [Fact]
     public void A_battle_coin_lands_in_the_counter_318_seconds_after_its_claim_two_of_half_with_multi_gold()
     {
         _campaign.Start();

@@ -68,6 +68,24 @@ public sealed class ShellTests : IDisposable
     }
 
     [Fact]
+    public void A_mode_replaced_by_one_with_the_same_home_builds_a_new_home_that_stays()
+    {
+        var home = View(MainScreenTemplates.HomeScreen);
+
+        Contexts.game.ReplaceGameMode(GameModeType.Normal);
+        _scene.Frames(1);
+
+        Assert.False(home.isEnabled);
+        var fresh = View(MainScreenTemplates.HomeScreen);
+        Assert.True(fresh is { isEnabled: true, isOpen: true, isDestroyed: false });
+        Assert.True(fresh.IsMainScreenType(MainScreenType.Home));
+        Assert.True(fresh.gameObjectLink.Value.ActiveInHierarchy);
+        _scene.Frames(2);
+        Assert.Same(fresh, View(MainScreenTemplates.HomeScreen));
+        Assert.True(fresh.isEnabled);
+    }
+
+    [Fact]
     public void Starting_a_battle_removes_home_and_the_bottom_bar_and_the_top_bar_keeps_its_title()
     {
         var top = View(MainScreenAssets.TopBar);

@@ -72,10 +72,7 @@ public sealed class SkillSlotOpenSkillDetailsUiView : UiEngineView
     {
         if (LinkedEntity.gameEntityRef.Value.Entity is not { hasItemInSlot: true } slot)
             return;
-        var details = Contexts.ui.CreateEntity();
-        details.isUniqueView = true;
-        details.AddGameEntityRef(new GameEntityRef(slot.itemInSlot.Value.Id));
-        details.AddPrefab(Contexts, DetailsTemplate);
-        details.isOpen = true;
+        var skill = new GameEntityRef(slot.itemInSlot.Value.Id);
+        Contexts.CreateUniqueView(DetailsTemplate, details => details.AddGameEntityRef(skill)).isOpen = true;
     }
 }

@@ -37,9 +37,27 @@ public abstract class LifetimeCleanupSystem(
 public sealed class BattleCleanupSystem(Contexts contexts)
     : LifetimeCleanupSystem(contexts, GameMatcher.ActiveBattle, GameMatcher.CleanupAfterBattle, UiMatcher.CleanupAfterBattle);
 
-/// <summary>When the session entity is gone, every entity that lives for the session goes, game entities first.</summary>
-public sealed class BattleSessionCleanupSystem(Contexts contexts)
-    : LifetimeCleanupSystem(contexts, GameMatcher.BattleSession, GameMatcher.CleanupAfterBattleSession, UiMatcher.CleanupAfterBattleSession);
+/// <summary>
+/// When the session entity is gone, every entity that lives for the session goes, game entities first. Until then
+/// the game context says the cleanup is pending, so no new battle starts beside the old one's leftovers.
+/// </summary>
+public sealed class BattleSessionCleanupSystem : LifetimeCleanupSystem
+{
+    private readonly GameContext _game;
+
+    public BattleSessionCleanupSystem(Contexts contexts)
+        : base(contexts, GameMatcher.BattleSession, GameMatcher.CleanupAfterBattleSession, UiMatcher.CleanupAfterBattleSession)
+    {
+        _game = contexts.game;
+        _game.GetGroup(GameMatcher.BattleSession).OnEntityRemoved += (_, _, _, _) => _game.IsBattleSessionCleanupPending = true;
+    }
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        base.Execute(entities);
+        _game.IsBattleSessionCleanupPending = false;
+    }
+}
 
 /// <summary>Every wave is out and no enemy stands: the player's units on the field hit four times as hard.</summary>
 public sealed class MainBattleAndEventAllEnemiesDefeated(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)

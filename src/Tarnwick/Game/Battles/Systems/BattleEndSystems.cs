@@ -55,13 +55,16 @@ public sealed class BattleEndSystem(Contexts contexts) : ReactiveSystem<GameEnti
         var lost = _game.isBattleLost;
         foreach (var unit in _units.GetEntities(_buffer))
         {
+            // One that fell to a blow before the battle ended (the last blow on the base among them) has claimed its
+            // kill reward already, and the claim is paid later in the pass: it keeps the reward.
+            var fallen = unit.isDead;
             if ((unit.isPlayer && lost) || (!unit.isPlayer && won))
                 unit.isDead = true;
             unit.isMovementDisabled = true;
             unit.isAttackDisabled = true;
 
             // A unit that dies now pays no kill reward.
-            if (unit.hasReward)
+            if (unit.hasReward && !fallen)
                 unit.RemoveReward();
         }
 

@@ -25,6 +25,13 @@ public sealed class StartBattleSystem(Contexts contexts) : ReactiveSystem<GameEn
             return;
         }
 
+        if (_game.IsBattleSessionCleanupPending)
+        {
+            EngineConsole.Log(BattleExtensions.CleanupPendingLine);
+            request.isStartBattle = false;
+            return;
+        }
+
         var kind = BattleKind.Of(request);
         if (kind.KindCount != 1)
         {

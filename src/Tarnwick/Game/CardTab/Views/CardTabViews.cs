@@ -157,11 +157,7 @@ public sealed class TabUnlockUiView : UiEngineView
     {
         if (_feature is not { isEnabled: true } feature)
             return;
-        Contexts.ui.TryDestroyUniqueView(UnlockFeatureBannerUiView.Template);
-        var banner = Contexts.ui.CreateEntity();
-        banner.AddGameEntityRef(feature);
-        banner.isUniqueView = true;
-        banner.AddPrefab(Contexts, UnlockFeatureBannerUiView.Template);
+        Contexts.CreateUniqueView(UnlockFeatureBannerUiView.Template, banner => banner.AddGameEntityRef(feature));
     }
 }
 

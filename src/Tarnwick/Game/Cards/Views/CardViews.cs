@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
@@ -94,7 +93,7 @@ public sealed class CardTotalMultiplierInfoUiView : UiEngineView
     protected override void Setup()
     {
         var game = Contexts.game;
-        TotalBoostsText.Value = StatTexts.TotalBoosts(game);
+        TotalBoostsText.Value = StatExtensions.GetTotalMultipliersString(game);
         var unlocked = 0;
         foreach (var name in CardTabFeatures.Collections)
         {
@@ -106,7 +105,7 @@ public sealed class CardTotalMultiplierInfoUiView : UiEngineView
         FeatureTitleText.SceneObject.SetActive(split);
         FeatureBoostsText.SceneObject.SetActive(split);
         if (split)
-            FeatureBoostsText.Value = StatTexts.CardBoosts(game);
+            FeatureBoostsText.Value = StatExtensions.GetTotalMultipliersString(game.GetGroup(GameMatcher.AllOf(GameMatcher.Card, GameMatcher.ChildRefs)).GetEntities(), includeNonApplied: false, []);
     }
 }
 
@@ -305,68 +304,5 @@ public sealed class SummonLevelProgressUiView : UiEngineView, ICountListener, IM
             : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, max);
         LevelText.Value = feature.level.Value.ToString(CultureInfo.InvariantCulture);
         Parent.SetActive(feature.level.Value >= 2);
-    }
-}
-
-/// <summary>Stat boost lines ("Unit Damage +24.00%"), for the total-boost screen.</summary>
-public static class StatTexts
-{
-    private static readonly StatType[] Shown =
-    [
-        StatType.UnitDamageMultiplier, StatType.UnitHealthMultiplier, StatType.StrongholdHealth, StatType.FoodProduction,
-        StatType.GoldGainedMultiplier, StatType.CriticalChance, StatType.CriticalDamage, StatType.BlockChance,
-    ];
-
-    public static string Name(StatType stat) =>
-        Localizer.Boosts.GetTranslation("Rune" + (stat == StatType.FoodProduction ? "FoodProductionMultiplier" : stat.ToString()));
-
-    /// <summary>Every boost of the stat tree.</summary>
-    public static string TotalBoosts(GameContext game)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        var text = new StringBuilder();
-        foreach (var stat in Shown)
-        {
-            if (game.GetUniqueStatNode(new StatId(stat, StatLayerType.All, 0)) is null)
-                continue;
-            Line(text, stat, game.GetTotalMultiplier(stat));
-        }
-
-        return text.ToString();
-    }
-
-    /// <summary>The boosts of the applied card children alone.</summary>
-    public static string CardBoosts(GameContext game)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        var totals = new Dictionary<StatType, double>();
-        foreach (var card in game.GetGroup(GameMatcher.AllOf(GameMatcher.Card, GameMatcher.ChildRefs)).GetEntities())
-        {
-            foreach (var reference in card.childRefs.Value)
-            {
-                if (game.GetEntityWithId(reference.Id) is not { hasStatId: true, hasMultiplier: true, isApply: true } child)
-                    continue;
-                var stat = child.statId.Value.StatType;
-                totals[stat] = (totals.TryGetValue(stat, out var value) ? value : 1) * child.multiplier.Value;
-            }
-        }
-
-        var text = new StringBuilder();
-        foreach (var stat in Shown)
-        {
-            if (totals.TryGetValue(stat, out var value))
-                Line(text, stat, value);
-        }
-
-        return text.ToString();
-    }
-
-    private static void Line(StringBuilder text, StatType stat, double multiplier)
-    {
-        if (Math.Abs(multiplier - 1) < 1e-9)
-            return;
-        if (text.Length > 0)
-            text.Append('\n');
-        text.Append(Name(stat)).Append("  +").Append(Currency.GameContextExtensions.FormatMultiplierPercentage(multiplier, 2));
     }
 }

@@ -202,10 +202,15 @@ public sealed class CompanionFeatureVisibleSystem(Contexts contexts) : ReactiveS
     }
 }
 
-/// <summary>Closing the companions tab ends everything it showed.</summary>
+/// <summary>
+/// Closing the companions tab ends everything it showed. The gear list and an item's details still open on top
+/// are closed as well (after their <c>Destroyed</c>, so they go at once), which runs their own cleanup later in
+/// the pass: the selected slot is let go and the item is no longer visible.
+/// </summary>
 public sealed class CompanionUiCleanupSystem(Contexts contexts) : ReactiveSystem<UiEntity>(contexts.ui)
 {
     private readonly IGroup<UiEntity> _views = contexts.ui.GetGroup(UiMatcher.CompanionFeatureUi);
+    private readonly List<UiEntity> _buffer = [];
 
     protected override ICollector<UiEntity> GetTrigger(IContext<UiEntity> context) => context.CreateCollector(UiMatcher.Open.Removed());
 
@@ -213,8 +218,14 @@ public sealed class CompanionUiCleanupSystem(Contexts contexts) : ReactiveSystem
 
     protected override void Execute(List<UiEntity> entities)
     {
-        foreach (var view in _views.GetEntities())
+        foreach (var view in _views.GetEntities(_buffer))
+        {
             view.isDestroyed = true;
+            if (view.IsUniqueView(CompanionTemplates.ItemCollection) || view.IsUniqueView(CompanionTemplates.ItemDetails))
+                view.isOpen = false;
+        }
+
+        _buffer.Clear();
     }
 }
 

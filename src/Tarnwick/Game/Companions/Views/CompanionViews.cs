@@ -51,11 +51,8 @@ public sealed class OpenCompanionCollectionUiView : UiEngineView
 
     public void Open()
     {
-        var screen = Contexts.ui.CreateEntity();
-        screen.isUniqueView = true;
-        screen.AddGameEntityRef(Contexts.game.GetEntityWithFeature(GameContextExtensions.SummonFeatureName));
-        screen.AddPrefab(Contexts, CompanionTemplates.Collection);
-        screen.isOpen = true;
+        var package = Contexts.game.GetEntityWithFeature(GameContextExtensions.SummonFeatureName);
+        Contexts.CreateUniqueView(CompanionTemplates.Collection, screen => screen.AddGameEntityRef(package)).isOpen = true;
         Contexts.UpdateEquippedCompanion();
     }
 }
@@ -170,12 +167,7 @@ public sealed class OpenCompanionDetailsUiView : GachaItemUiView
     {
         if (Item is not { isEnabled: true } companion || companion.hasAssignedMission)
             return;
-        Contexts.ui.TryDestroyUniqueView(CompanionTemplates.Details);
-        var details = Contexts.ui.CreateEntity();
-        details.isUniqueView = true;
-        details.AddGameEntityRef(companion);
-        details.AddPrefab(Contexts, CompanionTemplates.Details);
-        details.isOpen = true;
+        Contexts.CreateUniqueView(CompanionTemplates.Details, details => details.AddGameEntityRef(companion)).isOpen = true;
     }
 }
 
@@ -466,14 +458,12 @@ public sealed class OpenPassivesInfoUiView : UiEngineView
 
     public void Open()
     {
-        Contexts.ui.TryDestroyUniqueView(CompanionTemplates.SpeechBubble);
-        var bubble = Contexts.ui.CreateEntity();
-        bubble.AddText(Localizer.Items.GetTranslation("PassiveInfo"));
         var position = ButtonTransform.Position;
-        bubble.AddPosition(new System.Numerics.Vector2(position.X, position.Y));
-        bubble.isUniqueView = true;
-        bubble.AddPrefab(Contexts, CompanionTemplates.SpeechBubble);
-        bubble.isOpen = true;
+        Contexts.CreateUniqueView(CompanionTemplates.SpeechBubble, bubble =>
+        {
+            bubble.AddText(Localizer.Items.GetTranslation("PassiveInfo"));
+            bubble.AddPosition(new System.Numerics.Vector2(position.X, position.Y));
+        }).isOpen = true;
     }
 }
 

@@ -18,8 +18,11 @@ public sealed class BuySystem : ReactiveSystem<GameEntity>
 
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.TryBuy.Added());
 
-    // A disabled price (a package with nothing left to give) takes no money, whatever reached it.
-    protected override bool Filter(GameEntity entity) => entity is { hasPrice: true, hasCurrencyType: true, isAffordable: true, isTryBuy: true, isDisabled: false };
+    // A disabled price (a package with nothing left to give) takes no money, whatever reached it; nor does a locked
+    // feature, whose claim its own system drops.
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasPrice: true, hasCurrencyType: true, isAffordable: true, isTryBuy: true, isDisabled: false }
+        && !(entity.hasFeature && entity.isLocked);
 
     protected override void Execute(List<GameEntity> entities)
     {

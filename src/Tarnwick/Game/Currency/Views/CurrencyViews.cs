@@ -66,12 +66,13 @@ public sealed class CurrencyView : Behaviour, IAnyAmountDisplayedListener
             return;
         var delta = value - _previous;
         _previous = value;
-        if (!entity.isParticlesSpawn || delta <= 0)
+        if (!entity.isParticlesSpawn)
         {
             AddToTotal(delta);
             return;
         }
 
+        // The flight's request is used up either way: left behind, the next gain would fly from this stale place.
         var canvas = CoinLabel.SceneObject.GetComponent<RectTransform>()!.Canvas;
         Vector2 start;
         if (entity.hasScreenPosition)
@@ -91,8 +92,11 @@ public sealed class CurrencyView : Behaviour, IAnyAmountDisplayedListener
             entity.RemoveDelay();
         }
 
-        AnimateCoins(delta, start, delay);
         entity.isParticlesSpawn = false;
+        if (delta <= 0)
+            AddToTotal(delta);
+        else
+            AnimateCoins(delta, start, delay);
     }
 
     /// <summary>Flies the amount in shares; an amount too small for one particle is added at once.</summary>

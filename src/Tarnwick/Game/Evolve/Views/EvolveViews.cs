@@ -15,34 +15,20 @@ public static class EvolveViews
     public static UiEntity OpenEvolveMap(Contexts contexts, int previousAge, int nextAge)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        contexts.ui.TryDestroyUniqueView(EvolveMap);
         return OpenNew(contexts, EvolveMap, entity => entity.AddEvolveMapAnimation(previousAge, nextAge));
     }
 
     public static UiEntity OpenTravelAnimation(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        contexts.ui.TryDestroyUniqueView(TravelAnimation);
         return OpenNew(contexts, TravelAnimation, null);
     }
 
     // The request components go on before the template, since its views read them at set-up.
-    private static UiEntity OpenNew(Contexts contexts, string template, Action<UiEntity>? configure)
-    {
-        var entity = contexts.ui.CreateEntity();
-        entity.isUniqueView = true;
-        configure?.Invoke(entity);
-        entity.isOpen = true;
-        try
+    private static UiEntity OpenNew(Contexts contexts, string template, Action<UiEntity>? configure) =>
+        contexts.CreateUniqueView(template, entity =>
         {
-            entity.AddPrefab(contexts, template);
-        }
-        catch
-        {
-            entity.Destroy();
-            throw;
-        }
-
-        return entity;
-    }
+            configure?.Invoke(entity);
+            entity.isOpen = true;
+        });
 }

@@ -297,11 +297,7 @@ public sealed class GachaUpgradeButtonUiView : GachaButtonUiView, IUpgradePossib
             return;
         if (item.isAscensionPossible)
         {
-            var screen = Contexts.ui.CreateEntity();
-            screen.AddGameEntityRef(item);
-            screen.isUniqueView = true;
-            screen.AddPrefab(Contexts, AscendScreen);
-            screen.isOpen = true;
+            Contexts.CreateUniqueView(AscendScreen, screen => screen.AddGameEntityRef(item)).isOpen = true;
         }
         else if (item.isUpgradePossible)
         {

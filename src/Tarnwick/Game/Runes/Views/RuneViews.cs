@@ -289,25 +289,15 @@ public sealed class OpenRuneDetailsUiView : UiEngineView
             Show(Contexts, rune);
     }
 
-    /// <summary>
-    /// A fresh details screen for the rune. One still closing gives way first: two unique views of one template
-    /// cannot exist, and a quick second tap must not fail.
-    /// </summary>
+    /// <summary>A fresh details screen for the rune; one still closing gives way.</summary>
     public static UiEntity Show(Contexts contexts, GameEntity rune)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        if (contexts.ui.GetUniqueView(DetailsTemplate) is { } previous)
+        return contexts.CreateUniqueView(DetailsTemplate, details =>
         {
-            previous.isUniqueView = false;
-            previous.isDestroyed = true;
-        }
-
-        var details = contexts.ui.CreateEntity();
-        details.AddGameEntityRef(rune);
-        details.isUniqueView = true;
-        details.isOpen = true;
-        details.AddPrefab(contexts, DetailsTemplate);
-        return details;
+            details.AddGameEntityRef(rune);
+            details.isOpen = true;
+        });
     }
 }
 

@@ -299,13 +299,9 @@ public sealed class UnitStatsOpenView : Behaviour
 
     public void Open()
     {
-        if (_unit is not { } unit || _contexts is not { } contexts || contexts.ui.ExistsUniqueView(CompareTemplate))
+        if (_unit is not { } unit || _contexts is not { } contexts)
             return;
-        var entity = contexts.ui.CreateEntity();
-        entity.AddGameEntityRef(unit);
-        entity.isUniqueView = true;
-        entity.AddPrefab(contexts, CompareTemplate);
-        entity.isOpen = true;
+        contexts.CreateUniqueView(CompareTemplate, compare => compare.AddGameEntityRef(unit)).isOpen = true;
     }
 }
 

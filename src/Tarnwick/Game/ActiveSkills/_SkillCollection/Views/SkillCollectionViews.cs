@@ -91,18 +91,7 @@ public sealed class OpenSkillDetailsUiView : UiEngineView
         if (LinkedEntity.gameEntityRef.Value.Entity is not { } skill)
             return;
 
-        // A details screen still closing gives way: two unique views of one template cannot exist.
-        if (Contexts.ui.GetUniqueView(SkillSlotOpenSkillDetailsUiView.DetailsTemplate) is { } previous)
-        {
-            previous.isUniqueView = false;
-            previous.isDestroyed = true;
-        }
-
-        var details = Contexts.ui.CreateEntity();
-        details.isUniqueView = true;
-        details.AddGameEntityRef(skill);
-        details.AddPrefab(Contexts, SkillSlotOpenSkillDetailsUiView.DetailsTemplate);
-        details.isOpen = true;
+        Contexts.CreateUniqueView(SkillSlotOpenSkillDetailsUiView.DetailsTemplate, details => details.AddGameEntityRef(skill)).isOpen = true;
     }
 }
 
