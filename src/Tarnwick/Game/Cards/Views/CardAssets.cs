@@ -12,7 +12,7 @@ using Tarnwick.Game.Currency;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
-using static Tarnwick.Game.Ui.UiBuilder;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.Cards;
 
@@ -53,8 +53,7 @@ public static class CardAssets
 
     private static void BuildCollection(SceneObject root)
     {
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<TabScreenUiView>();
         var view = root.AddComponent<CardCollectionUiView>();
 
@@ -91,17 +90,11 @@ public static class CardAssets
     {
         var rect = root.AddComponent<RectTransform>();
         root.AddComponent<UiEngineViewProxy>();
-        var border = root.AddComponent<Shape>();
-        border.Kind = ShapeKind.RoundedRectangle;
-        border.CornerRadius = 14f;
+        var border = Rounded(root, 14f);
         var face = Stretched(rect, "Face", 4f);
-        var faceShape = face.SceneObject.AddComponent<Shape>();
-        faceShape.Kind = ShapeKind.RoundedRectangle;
-        faceShape.CornerRadius = 11f;
-        faceShape.Color = Panel;
+        var faceShape = Rounded(face.SceneObject, 11f, Panel);
         faceShape.RaycastTarget = false;
-        var icon = Place(rect, "Icon", new Rect(19f, 12f, 80f, 80f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var icon = Picture(rect, "Icon", new Rect(19f, 12f, 80f, 80f));
         var level = Label(rect, "LevelText", new Rect(0f, 94f, CardCell.X, 26f), 20f);
         var bar = Bar(rect, "ProgressBar", new Rect(10f, 124f, CardCell.X - 20f, 24f));
         var count = Label(rect, "CountText", new Rect(10f, 124f, CardCell.X - 20f, 24f), 18f);
@@ -121,10 +114,7 @@ public static class CardAssets
     {
         var rect = root.AddComponent<RectTransform>();
         root.AddComponent<UiEngineViewProxy>();
-        var panel = root.AddComponent<Shape>();
-        panel.Kind = ShapeKind.RoundedRectangle;
-        panel.CornerRadius = 16f;
-        panel.Color = Panel;
+        var panel = Rounded(root, 16f, Panel);
         var description = Label(rect, "Description", new Rect(0f, 10f, PackageCell.X, 50f), 34f);
 
         var price = Place(rect, "PriceButton", new Rect(30f, 72f, PackageCell.X - 60f, 60f));
@@ -157,8 +147,7 @@ public static class CardAssets
     {
         var (container, _) = Popup(root, new Rect(40f, 200f, 460f, 520f));
         var border = Panel(container, "Rarity", new Rect(150f, 24f, 160f, 160f), DefaultColors.LightGrey, 20f, raycast: false);
-        var icon = Place(container, "Icon", new Rect(170f, 44f, 120f, 120f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var icon = Picture(container, "Icon", new Rect(170f, 44f, 120f, 120f));
         var title = Label(container, "Title", new Rect(20f, 196f, 420f, 44f), 34f);
         var rarity = Label(container, "RarityText", new Rect(20f, 240f, 420f, 30f), 24f);
         var level = Label(container, "LevelText", new Rect(20f, 272f, 420f, 30f), 24f);
@@ -241,17 +230,13 @@ public static class CardAssets
     /// <summary>A popup: a dim backdrop that closes it, the panel and its close button.</summary>
     private static (RectTransform Container, PopupView Popup) Popup(SceneObject root, Rect panel)
     {
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         var group = root.AddComponent<CanvasGroup>();
         var dim = root.AddComponent<Shape>();
         dim.Color = Dim;
         var background = root.AddComponent<SimpleEngineButton>();
         var container = Place(rect, "Container", panel);
-        var shape = container.SceneObject.AddComponent<Shape>();
-        shape.Kind = ShapeKind.RoundedRectangle;
-        shape.CornerRadius = 22f;
-        shape.Color = Panel;
+        var shape = Rounded(container.SceneObject, 22f, Panel);
         var close = Button(container, "CloseButton", new Rect(panel.Width - 60f, 8f, 52f, 52f), DefaultColors.Red, 30f);
         close.Label.Value = "✕";
         var popup = root.AddComponent<PopupView>();
@@ -262,7 +247,7 @@ public static class CardAssets
         return (container, popup);
     }
 
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuilder.Bar(parent, name, place, BarColor, BarBackground);
+    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuild.Bar(parent, name, place, BarColor, BarBackground);
 
     private static (SimpleEngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {
