@@ -232,13 +232,13 @@ public static class UiBuild
         return row;
     }
 
-    /// <summary>A progress bar of the colours that lets taps through.</summary>
-    public static UiProgressBar Bar(RectTransform parent, string name, Rect place, Color color, Color background)
+    /// <summary>A progress bar that lets taps through: green on dark grey unless told otherwise.</summary>
+    public static UiProgressBar Bar(RectTransform parent, string name, Rect place, Color? color = null, Color? background = null)
     {
         var bar = Place(parent, name, place).SceneObject;
         var graphic = bar.AddComponent<ProgressBar>();
-        graphic.Color = color;
-        graphic.BackgroundColor = background;
+        graphic.Color = color ?? DefaultColors.Green;
+        graphic.BackgroundColor = background ?? DefaultColors.DarkGrey;
         graphic.RaycastTarget = false;
         return bar.AddComponent<UiProgressBar>();
     }

@@ -34,8 +34,6 @@ public static class CardAssets
 
     public static readonly Color Panel = DefaultColors.Parse("#1A2440");
     public static readonly Color ButtonColor = DefaultColors.Parse("#33456E");
-    public static readonly Color BarBackground = DefaultColors.DarkGrey;
-    public static readonly Color BarColor = DefaultColors.Green;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
 
     public static void Register(EngineHost host)
@@ -114,19 +112,10 @@ public static class CardAssets
     {
         var rect = root.AddComponent<RectTransform>();
         root.AddComponent<UiEngineViewProxy>();
-        var panel = Rounded(root, 16f, Panel);
+        Rounded(root, 16f, Panel);
         var description = Label(rect, "Description", new Rect(0f, 10f, PackageCell.X, 50f), 34f);
 
-        var price = Place(rect, "PriceButton", new Rect(30f, 72f, PackageCell.X - 60f, 60f));
-        var image = price.SceneObject.AddComponent<Image>();
-        image.Color = DefaultColors.Blue;
-        var priceLabel = Label(price, "Price", new Rect(0f, 0f, PackageCell.X - 60f, 60f), 30f, icons);
-        var widget = price.SceneObject.AddComponent<PriceEngineButton>();
-        widget.ButtonImage = image;
-        widget.PriceLabel = priceLabel;
-        widget.Button = price.SceneObject.AddComponent<SimpleEngineButton>();
-        var priceView = price.SceneObject.AddComponent<PriceButtonView>();
-        priceView.Button = widget;
+        var priceView = PriceButton(rect, "PriceButton", new Rect(30f, 72f, PackageCell.X - 60f, 60f), icons, 30f, DefaultColors.Blue, DefaultColors.DarkGrey);
 
         var maxed = Label(rect, "Maxed", new Rect(30f, 72f, PackageCell.X - 60f, 60f), 30f);
         maxed.Color = DefaultColors.Gold;
@@ -236,7 +225,7 @@ public static class CardAssets
         dim.Color = Dim;
         var background = root.AddComponent<SimpleEngineButton>();
         var container = Place(rect, "Container", panel);
-        var shape = Rounded(container.SceneObject, 22f, Panel);
+        Rounded(container.SceneObject, 22f, Panel);
         var close = Button(container, "CloseButton", new Rect(panel.Width - 60f, 8f, 52f, 52f), DefaultColors.Red, 30f);
         close.Label.Value = "✕";
         var popup = root.AddComponent<PopupView>();
@@ -246,8 +235,6 @@ public static class CardAssets
         popup.BackgroundButton = background;
         return (container, popup);
     }
-
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuild.Bar(parent, name, place, BarColor, BarBackground);
 
     private static (SimpleEngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {

@@ -66,17 +66,16 @@ public static class RuneAssets
 
         var buttons = scene.Create("Buttons", root).AddComponent<RectTransform>().Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, ButtonRowHeight));
         var reset = root.AddComponent<OpenRuneResetUiView>();
-        reset.Button = TabButton(scene, buttons, "ResetButton", new Rect(20f, 12f, 240f, 60f), "ResetRunes", icons);
+        reset.Button = TabButton(buttons, "ResetButton", new Rect(20f, 12f, 240f, 60f), "ResetRunes", icons);
         var info = root.AddComponent<OpenRuneTotalMultiplierInfoUiView>();
-        info.Button = TabButton(scene, buttons, "BonusButton", new Rect(280f, 12f, 240f, 60f), "TotalBonus", icons);
+        info.Button = TabButton(buttons, "BonusButton", new Rect(280f, 12f, 240f, 60f), "TotalBonus", icons);
     }
 
-    private static SimpleEngineButton TabButton(Scene scene, RectTransform parent, string name, Rect place, string key, SpriteAtlas? icons)
+    private static SimpleEngineButton TabButton(RectTransform parent, string name, Rect place, string key, SpriteAtlas? icons)
     {
-        var face = Panel(parent, name, place, DefaultColors.DarkGreyHighlight, 18f);
-        var label = Label(face.RectTransform, "Label", new Rect(0f, 0f, place.Width, place.Height), 28f, icons);
-        label.SceneObject.AddComponent<LocalizedText>().Set("Boosts", key);
-        return face.SceneObject.AddComponent<SimpleEngineButton>();
+        var button = Button(parent, name, place, DefaultColors.DarkGreyHighlight, 28f, icons, 18f);
+        button.Label.SceneObject.AddComponent<LocalizedText>().Set("Boosts", key);
+        return button.Button;
     }
 
     private static void BuildNode(SceneObject root, SpriteAtlas? icons)
@@ -113,7 +112,7 @@ public static class RuneAssets
         text.Description.Wrap = true;
 
         var stat = root.AddComponent<RuneStatDetailsUiView>();
-        stat.StatView = StatRow(scene, panel, new Rect(30f, 220f, 400f, 90f), icons);
+        stat.StatView = StatRow(panel, new Rect(30f, 220f, 400f, 90f), icons);
 
         var level = root.AddComponent<RuneProgressUiView>();
         level.BackgroundImage = background;
@@ -131,9 +130,8 @@ public static class RuneAssets
     }
 
     /// <summary>A stat row: its name above, the value now, an arrow and the value after the next level.</summary>
-    public static StatDetailsUiView StatRow(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons)
+    public static StatDetailsUiView StatRow(RectTransform parent, Rect place, SpriteAtlas? icons)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         var row = Place(parent, "StatDetails", place);
         var view = row.SceneObject.AddComponent<StatDetailsUiView>();
         view.StatLabel = Label(row, "StatLabel", new Rect(0f, 0f, place.Width, 40f), 28f, icons);

@@ -164,7 +164,7 @@ public static class SkillCollectionAssets
         kit.Label("Title", panel, new Rect(20f, 20f, 400f, 50f), 38f, "Skills", "AscendTitle");
         var description = Label(panel, "Description", new Rect(30f, 80f, 380f, 110f), 26f, icons);
         description.Wrap = true;
-        var stat = RuneAssets.StatRow(kit.Scene, panel, new Rect(30f, 200f, 380f, 90f), icons);
+        var stat = RuneAssets.StatRow(panel, new Rect(30f, 200f, 380f, 90f), icons);
         var ascend = Button(panel, "AscendButton", new Rect(120f, 316f, 200f, 76f), DefaultColors.Gold, 32f, icons);
         ascend.Label.SceneObject.AddComponent<LocalizedText>().Set("Boosts", "Ascend");
         var view = root.AddComponent<SkillAscendUiView>();
@@ -172,6 +172,4 @@ public static class SkillCollectionAssets
         view.AscendButton = ascend.Button;
         root.AddComponent<SkillAscendStatDetailsUiView>().StatView = stat;
     }
-
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuild.Bar(parent, name, place, DefaultColors.Green, DefaultColors.DarkGrey);
 }
