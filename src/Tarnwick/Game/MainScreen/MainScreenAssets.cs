@@ -139,13 +139,7 @@ public static class MainScreenAssets
             tab.SceneObject.AddComponent<UiEngineViewProxy>();
             var background = Rounded(tab.SceneObject, 16f);
             var iconRoot = Place(tab, "Icon", new Rect(0f, 8f, TabWidth - 6f, 56f));
-            var iconText = iconRoot.SceneObject.AddComponent<Text>();
-            iconText.Value = InlineSprites.Inline(icon);
-            iconText.Icons = icons;
-            iconText.FontSize = 48f;
-            iconText.Horizontal = HorizontalAlignment.Center;
-            iconText.Vertical = VerticalAlignment.Middle;
-            iconText.RaycastTarget = false;
+            Glyph(iconRoot.SceneObject, InlineSprites.Inline(icon), 48f, icons);
             // The label stays, so a locked tab still says what it will open; the tap area goes while locked.
             var label = Label(tab, "Label", new Rect(0f, 66f, TabWidth - 6f, 30f), 20f);
                 label.SceneObject.AddComponent<LocalizedText>().Set(table, key);
@@ -291,13 +285,7 @@ public static class MainScreenAssets
         var ground = Place(screen, "Ground", new Rect(0f, 470f, 540f, 490f)).SceneObject.AddComponent<Shape>();
         ground.Color = DefaultColors.Parse("#4E7A3A");
         ground.RaycastTarget = false;
-        var picture = Place(screen, "Picture", new Rect(120f, 210f, 300f, 300f)).SceneObject.AddComponent<Text>();
-        picture.Value = InlineSprites.Inline(icon);
-        picture.Icons = icons;
-        picture.FontSize = 220f;
-        picture.Horizontal = HorizontalAlignment.Center;
-        picture.Vertical = VerticalAlignment.Middle;
-        picture.RaycastTarget = false;
+        Glyph(Place(screen, "Picture", new Rect(120f, 210f, 300f, 300f)).SceneObject, InlineSprites.Inline(icon), 220f, icons);
     }
 
     private static (EngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)

@@ -51,24 +51,13 @@ public static class StatAssets
         var background = Rounded(root, 18f, ToastBackground);
         background.RaycastTarget = false;
         var texts = Fill(root, "TextParent");
-        var newStat = scene.Create("NewStatText", texts.SceneObject).AddComponent<RectTransform>()
-            .Stretch(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(12f, 0f), Vector2.Zero).SceneObject.AddComponent<Text>();
-        var arrow = scene.Create("UpgradeArrow", texts.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(0.6f, 0f), new Vector2(0.72f, 1f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Text>();
+        var newStat = TextOn(scene.Create("NewStatText", texts.SceneObject).AddComponent<RectTransform>()
+            .Stretch(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(12f, 0f), Vector2.Zero).SceneObject, 30f, icons);
+        var arrow = TextOn(scene.Create("UpgradeArrow", texts.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(0.6f, 0f), new Vector2(0.72f, 1f), Vector2.Zero, Vector2.Zero).SceneObject, 30f, icons);
         arrow.Value = "▲";
-        var increase = scene.Create("IncreaseText", texts.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(0.72f, 0f), Vector2.One, Vector2.Zero, new Vector2(-12f, 0f)).SceneObject.AddComponent<Text>();
-        foreach (var text in new[] { newStat, arrow, increase })
-        {
-            text.FontSize = 30f;
-            text.Icons = icons;
-            text.Wrap = false;
-            text.Vertical = VerticalAlignment.Middle;
-            text.Horizontal = HorizontalAlignment.Center;
-            text.RaycastTarget = false;
-            text.Color = DefaultColors.White;
-        }
-
+        var increase = TextOn(scene.Create("IncreaseText", texts.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(0.72f, 0f), Vector2.One, Vector2.Zero, new Vector2(-12f, 0f)).SceneObject, 30f, icons);
         arrow.Color = DefaultColors.Green;
         increase.Color = DefaultColors.Green;
         var toast = root.AddComponent<StatUpgradeToastView>();
@@ -150,18 +139,9 @@ public static class StatAssets
         _ = rect;
     }
 
-    private static Text Stretched(Scene scene, string name, RectTransform parent, float from, float to, HorizontalAlignment alignment)
-    {
-        var text = scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(8f, 0f), new Vector2(-8f, 0f)).SceneObject.AddComponent<Text>();
-        text.FontSize = 26f;
-        text.Color = DefaultColors.White;
-        text.Horizontal = alignment;
-        text.Vertical = VerticalAlignment.Middle;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Stretched(Scene scene, string name, RectTransform parent, float from, float to, HorizontalAlignment alignment) =>
+        TextOn(scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(8f, 0f), new Vector2(-8f, 0f)).SceneObject, 26f, null, alignment);
 }
 
 /// <summary>The debug tree is a plain screen: closing it ends it.</summary>

@@ -69,15 +69,34 @@ public static class UiBuild
     }
 
     /// <summary>A one-line white label that takes no taps; inline icons from the atlas.</summary>
-    public static Text Label(RectTransform parent, string name, Rect place, float size, SpriteAtlas? icons = null, HorizontalAlignment alignment = HorizontalAlignment.Center)
+    public static Text Label(RectTransform parent, string name, Rect place, float size, SpriteAtlas? icons = null, HorizontalAlignment alignment = HorizontalAlignment.Center) =>
+        TextOn(Place(parent, name, place).SceneObject, size, icons, alignment);
+
+    /// <summary>A label's text on an object placed otherwise (stretched, filling a parent).</summary>
+    public static Text TextOn(SceneObject target, float size, SpriteAtlas? icons = null, HorizontalAlignment alignment = HorizontalAlignment.Center)
     {
-        var text = Place(parent, name, place).SceneObject.AddComponent<Text>();
+        ArgumentNullException.ThrowIfNull(target);
+        var text = target.AddComponent<Text>();
         text.FontSize = size;
         text.Color = DefaultColors.White;
         text.Horizontal = alignment;
         text.Vertical = VerticalAlignment.Middle;
         text.Wrap = false;
         text.Icons = icons;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A big inline picture drawn as text: one icon from the atlas, centred, taking no taps.</summary>
+    public static Text Glyph(SceneObject target, string value, float size, SpriteAtlas? icons)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var text = target.AddComponent<Text>();
+        text.Value = value;
+        text.Icons = icons;
+        text.FontSize = size;
+        text.Horizontal = HorizontalAlignment.Center;
+        text.Vertical = VerticalAlignment.Middle;
         text.RaycastTarget = false;
         return text;
     }
@@ -218,6 +237,16 @@ public static class UiBuild
         grid.FitContent = true;
         scroll.Content = content;
         return content;
+    }
+
+    /// <summary>A grid of fixed cells from the top left, for lists that do not scroll.</summary>
+    public static RectTransform Grid(RectTransform parent, string name, Rect place, Vector2 cell, Vector2 spacing)
+    {
+        var grid = Place(parent, name, place);
+        var layout = grid.SceneObject.AddComponent<GridLayout>();
+        layout.CellSize = cell;
+        layout.Spacing = spacing;
+        return grid;
     }
 
     /// <summary>A fixed row of cells, side by side with the gap between them.</summary>

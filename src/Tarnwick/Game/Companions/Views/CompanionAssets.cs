@@ -133,11 +133,7 @@ public static class CompanionAssets
         var panel = Popup(root, icons, "Companions", "Companions");
         var view = root.AddComponent<CompanionCollectionUiView>();
         view.EquippedParent = Place(panel, "EquippedParent", new Rect(20f, 80f, 460f, 150f)).Transform;
-        var grid = Place(panel, "GridParent", new Rect(20f, 250f, 460f, 260f));
-        var layout = grid.SceneObject.AddComponent<GridLayout>();
-        layout.CellSize = new Vector2(140f, 170f);
-        layout.Spacing = new Vector2(20f, 20f);
-        view.GridParent = grid.Transform;
+        view.GridParent = Grid(panel, "GridParent", new Rect(20f, 250f, 460f, 260f), new Vector2(140f, 170f), new Vector2(20f, 20f)).Transform;
         var buy = Place(panel, "Buy", new Rect(100f, 530f, 300f, 70f));
         var price = PriceButton(buy, "PriceButton", new Rect(0f, 0f, 300f, 70f), icons, 34f, DefaultColors.Gold, DefaultColors.DarkGrey);
         var maxed = Label(buy, "Maxed", new Rect(0f, 0f, 300f, 70f), 26f, icons);
@@ -200,11 +196,7 @@ public static class CompanionAssets
         var panel = Popup(root, icons, "Items", "Gear");
         var view = root.AddComponent<CompanionItemsCollectionUiView>();
         view.EquippedParent = Place(panel, "EquippedParent", new Rect(20f, 80f, 460f, 130f)).Transform;
-        var grid = Place(panel, "Parent", new Rect(20f, 230f, 460f, 400f));
-        var layout = grid.SceneObject.AddComponent<GridLayout>();
-        layout.CellSize = new Vector2(104f, 124f);
-        layout.Spacing = new Vector2(14f, 14f);
-        view.Parent = grid.Transform;
+        view.Parent = Grid(panel, "Parent", new Rect(20f, 230f, 460f, 400f), new Vector2(104f, 124f), new Vector2(14f, 14f)).Transform;
     }
 
     private static void BuildItemEntry(SceneObject root, SpriteAtlas? icons)

@@ -226,13 +226,7 @@ public static class EvolveAssets
         var background = content.SceneObject.AddComponent<Shape>();
         var machine = scene.Create("TimeMachineImage", content.SceneObject).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(300f, 300f), Vector2.Zero);
-        var graphic = machine.SceneObject.AddComponent<Text>();
-        graphic.Value = InlineSprites.TimeMachine;
-        graphic.Icons = icons;
-        graphic.FontSize = 260f;
-        graphic.Horizontal = HorizontalAlignment.Center;
-        graphic.Vertical = VerticalAlignment.Middle;
-        graphic.RaycastTarget = false;
+        var graphic = Glyph(machine.SceneObject, InlineSprites.TimeMachine, 260f, icons);
         var label = Label(content, "TravelToNextTimeLine", new Rect(20f, 700f, 500f, 60f), 34f);
         var view = root.AddComponent<TimelineAnimationUiView>();
         view.Overlay = overlay;
