@@ -1,8 +1,6 @@
-using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Battles;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Scenes;

@@ -2,9 +2,7 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
-using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.UI;

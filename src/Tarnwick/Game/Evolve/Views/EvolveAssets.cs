@@ -3,7 +3,6 @@ using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Currency;
