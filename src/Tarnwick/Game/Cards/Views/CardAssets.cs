@@ -100,9 +100,7 @@ public static class CardAssets
         root.AddComponent<RarityUiView>().RarityGraphics.Add(border);
         root.AddComponent<GachaIconUiView>().Icon = icon;
         root.AddComponent<LevelUiView>().LevelText = level;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
+        GachaTemplateParts.Progress(root, bar, count);
         root.AddComponent<OpenCardDetailsUiView>().OpenButton = button;
     }
 
@@ -151,13 +149,8 @@ public static class CardAssets
         text.Description = description;
         root.AddComponent<RarityTextUiView>().Label = rarity;
         root.AddComponent<LevelUiView>().LevelText = level;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
-        var upgradeView = root.AddComponent<GachaUpgradeButtonUiView>();
-        upgradeView.Button = upgrade.Button;
-        upgradeView.ButtonImage = upgrade.Face;
-        upgradeView.Label = upgrade.Label;
+        GachaTemplateParts.Progress(root, bar, count);
+        GachaTemplateParts.Upgrade(root, upgrade);
     }
 
     private static void BuildTotalBoosts(SceneObject root)

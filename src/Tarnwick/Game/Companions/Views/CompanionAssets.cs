@@ -256,18 +256,12 @@ public static class CompanionAssets
         root.AddComponent<LevelUiView>().LevelText = Label(panel, "Level", new Rect(0f, 326f, 500f, 30f), 24f, icons);
         text.ActivesDescription1 = Label(panel, "Active1", new Rect(0f, 370f, 500f, 32f), 24f, icons);
         text.ActivesDescription2 = Label(panel, "Active2", new Rect(0f, 404f, 500f, 32f), 24f, icons);
-        var progress = root.AddComponent<GachaProgressUiView>();
         var bar = Place(panel, "Progress", new Rect(100f, 450f, 300f, 30f));
         var shape = bar.SceneObject.AddComponent<ProgressBar>();
         shape.Color = DefaultColors.Green;
         shape.BackgroundColor = DefaultColors.DarkGrey;
-        progress.ProgressBar = bar.SceneObject.AddComponent<UiProgressBar>();
-        progress.CountText = Label(bar, "Count", new Rect(0f, 0f, 300f, 30f), 20f, icons);
-        var upgrade = Panel(panel, "UpgradeButton", new Rect(40f, 500f, 200f, 70f), DefaultColors.Green, 16f);
-        var upgradeView = root.AddComponent<GachaUpgradeButtonUiView>();
-        upgradeView.ButtonImage = upgrade;
-        upgradeView.Label = Label(upgrade.RectTransform, "Label", new Rect(0f, 0f, 200f, 70f), 28f, icons);
-        upgradeView.Button = upgrade.SceneObject.AddComponent<SimpleEngineButton>();
+        GachaTemplateParts.Progress(root, bar.SceneObject.AddComponent<UiProgressBar>(), Label(bar, "Count", new Rect(0f, 0f, 300f, 30f), 20f, icons));
+        GachaTemplateParts.Upgrade(root, Button(panel, "UpgradeButton", new Rect(40f, 500f, 200f, 70f), DefaultColors.Green, 28f, icons, 16f));
         EquipButton(root, panel, new Rect(260f, 500f, 200f, 70f), icons);
     }
 
@@ -322,11 +316,7 @@ public static class CompanionAssets
 
     private static void EquipButton(SceneObject root, RectTransform panel, Rect place, SpriteAtlas? icons)
     {
-        var face = Panel(panel, "EquipButton", place, DefaultColors.Blue, 16f);
-        var equip = root.AddComponent<GachaEquipButtonUiView>();
-        equip.ButtonImage = face;
-        equip.Label = Label(face.RectTransform, "Label", new Rect(0f, 0f, place.Width, place.Height), 30f, icons);
-        equip.Button = face.SceneObject.AddComponent<SimpleEngineButton>();
+        GachaTemplateParts.Equip(root, Button(panel, "EquipButton", place, DefaultColors.Blue, 30f, icons, 16f));
     }
 
     /// <summary>A rounded tile filling its place: the entries and equipped rows of the lists.</summary>

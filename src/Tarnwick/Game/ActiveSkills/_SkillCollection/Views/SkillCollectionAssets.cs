@@ -104,9 +104,7 @@ public static class SkillCollectionAssets
         root.AddComponent<GachaIconUiView>().Icon = icon;
         root.AddComponent<LevelUiView>().LevelText = level;
         root.AddComponent<StarView>().Stars = stars;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
+        GachaTemplateParts.Progress(root, bar, count);
         root.AddComponent<OpenSkillDetailsUiView>().OpenButton = root.AddComponent<SimpleEngineButton>();
     }
 
@@ -142,17 +140,9 @@ public static class SkillCollectionAssets
         var passiveView = root.AddComponent<SkillPassiveUiView>();
         passiveView.PassiveParent = passive.SceneObject;
         passiveView.PassiveDescription = passiveText;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
-        var upgradeView = root.AddComponent<GachaUpgradeButtonUiView>();
-        upgradeView.Button = upgrade.Button;
-        upgradeView.ButtonImage = upgrade.Face;
-        upgradeView.Label = upgrade.Label;
-        var equipView = root.AddComponent<GachaEquipButtonUiView>();
-        equipView.Button = equip.Button;
-        equipView.ButtonImage = equip.Face;
-        equipView.Label = equip.Label;
+        GachaTemplateParts.Progress(root, bar, count);
+        GachaTemplateParts.Upgrade(root, upgrade);
+        GachaTemplateParts.Equip(root, equip);
     }
 
     private static void BuildAscend(SceneObject root, SpriteAtlas? icons)
