@@ -1,8 +1,6 @@
-using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Battles;
@@ -10,6 +8,7 @@ using Tarnwick.Game.Currency;
 using Tarnwick.Game.RewardedVideos;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.BattleRewards;
 
@@ -36,27 +35,14 @@ public static class BattleRewardAssets
         host.Assets.AddTemplate(BattleRewardsView.Template, root => BuildLabels(root, Icons()));
     }
 
-    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) => BattleUiAssets.Place(scene, name, parent, place);
-
-    private static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size, SpriteAtlas? icons)
-    {
-        var text = BattleUiAssets.Label(scene, name, parent, place, size);
-        text.Icons = icons;
-        return text;
-    }
-
     private static void BuildCoinCache(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
         var place = BattleUiAssets.CoinCache;
-        var rect = root.AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
+        var rect = PlaceRoot(root, place);
         root.AddComponent<UiEngineViewProxy>();
-        var background = root.AddComponent<Shape>();
-        background.Kind = ShapeKind.RoundedRectangle;
-        background.CornerRadius = 18f;
+        var background = Rounded(root, 18f);
         background.RaycastTarget = false;
-        var label = Label(scene, "CoinLabel", rect, new Rect(0f, 0f, place.Width, place.Height), 36f, icons);
+        var label = Label(rect, "CoinLabel", new Rect(0f, 0f, place.Width, place.Height), 36f, icons);
         var counter = root.AddComponent<CurrencyCacheWithParticlesView>();
         counter.CoinLabel = label;
         var view = root.AddComponent<BattleCurrencyCacheUiView>();
@@ -66,11 +52,9 @@ public static class BattleRewardAssets
 
     private static void BuildPanel(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        Screen(root);
         var group = root.AddComponent<CanvasGroup>();
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
+        var container = Fill(root, "Container");
         var popup = root.AddComponent<PopupView>();
         popup.CanvasGroup = group;
         popup.Container = container.Transform;
@@ -78,55 +62,36 @@ public static class BattleRewardAssets
         // Only the exit or the ad ends the panel: the coins are never left behind by a stray tap.
         popup.SkipBackgroundClick = true;
         popup.SkipCloseButton = true;
-        var dim = root.AddComponent<Shape>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        root.AddComponent<Shape>().Color = DimColor;
 
-        var panel = Place(scene, "Panel", container, PanelPlace);
-        var panelShape = panel.SceneObject.AddComponent<Shape>();
-        panelShape.Kind = ShapeKind.RoundedRectangle;
-        panelShape.CornerRadius = 24f;
-        panelShape.Color = DefaultColors.DarkGreyHighlight;
+        var panel = Panel(container, "Panel", PanelPlace, DefaultColors.DarkGreyHighlight, 24f).RectTransform;
 
-        var title = Label(scene, "Title", panel, PanelTitle, 40f, icons);
-        var ribbon = Place(scene, "Victory", panel, Victory).SceneObject.AddComponent<Shape>();
-        ribbon.Kind = ShapeKind.RoundedRectangle;
-        ribbon.CornerRadius = 16f;
-        ribbon.Color = DefaultColors.Gold;
-        ribbon.RaycastTarget = false;
-        var victory = Label(scene, "Label", ribbon.SceneObject.GetComponent<RectTransform>()!, new Rect(0f, 0f, Victory.Width, Victory.Height), 44f, icons);
+        var title = Label(panel, "Title", PanelTitle, 40f, icons);
+        var ribbon = Panel(panel, "Victory", Victory, DefaultColors.Gold, 16f, raycast: false);
+        var victory = Label(ribbon.RectTransform, "Label", new Rect(0f, 0f, Victory.Width, Victory.Height), 44f, icons);
         victory.Color = DefaultColors.DarkGrey;
         victory.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Victory");
-        var coins = Label(scene, "CollectedCoins", panel, CoinsPlace, 52f, icons);
+        var coins = Label(panel, "CollectedCoins", CoinsPlace, 52f, icons);
 
-        var ad = Place(scene, "RewardedAdButton", panel, AdButton);
-        var adFace = Place(scene, "Face", ad, new Rect(0f, 0f, AdButton.Width, AdButton.Height));
-        var adShape = adFace.SceneObject.AddComponent<Shape>();
-        adShape.Kind = ShapeKind.RoundedRectangle;
-        adShape.CornerRadius = 18f;
-        adShape.Color = DefaultColors.Green;
-        var adLabel = Label(scene, "Label", adFace, new Rect(0f, 0f, AdButton.Width, AdButton.Height), 34f, icons);
+        var ad = Place(panel, "RewardedAdButton", AdButton);
+        var adFace = Panel(ad, "Face", new Rect(0f, 0f, AdButton.Width, AdButton.Height), DefaultColors.Green, 18f).RectTransform;
+        var adLabel = Label(adFace, "Label", new Rect(0f, 0f, AdButton.Width, AdButton.Height), 34f, icons);
         ad.SceneObject.AddComponent<Shape>().Color = Color.Clear;
         var adButton = ad.SceneObject.AddComponent<BeveledEngineButton>();
         adButton.AnimatedTransform = adFace;
         var rewarded = ad.SceneObject.AddComponent<RewardedAdUiButton>();
         rewarded.Button = adButton;
 
-        var exit = Place(scene, "ExitButton", panel, ExitButtonPlace);
-        var exitShape = exit.SceneObject.AddComponent<Shape>();
-        exitShape.Kind = ShapeKind.RoundedRectangle;
-        exitShape.CornerRadius = 18f;
-        exitShape.Color = DefaultColors.Blue;
-        var exitLabel = Label(scene, "Label", exit, new Rect(0f, 0f, ExitButtonPlace.Width, ExitButtonPlace.Height), 34f, icons);
-        exitLabel.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Exit");
+        var exit = Button(panel, "ExitButton", ExitButtonPlace, DefaultColors.Blue, 34f, icons, 18f);
+        exit.Label.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Exit");
 
         var view = root.AddComponent<BattleRewardsUiView>();
         view.TitleText = title;
         view.CollectedCoinsText = coins;
         view.ButtonLabels = [adLabel];
         view.RewardedAdUiButton = rewarded;
-        view.ExitButton = exit.SceneObject.AddComponent<SimpleEngineButton>();
+        view.ExitButton = exit.Button;
         view.VictoryGameObject = ribbon.SceneObject;
-        _ = rect;
     }
 
     private static void BuildLabels(SceneObject root, SpriteAtlas? icons)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Scenes;
@@ -8,6 +7,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.Localization;
 
@@ -93,19 +93,19 @@ public static class LanguageSelectionAssets
         dim.Color = new Color(0f, 0f, 0f, 0.6f);
         var background = root.AddComponent<InvisibleButton>();
         var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
-        var panel = Place(scene, "Panel", container, Panel);
+        var panel = Place(container, "Panel", Panel);
         var panelShape = panel.SceneObject.AddComponent<Shape>();
         panelShape.Kind = ShapeKind.RoundedRectangle;
         panelShape.CornerRadius = 24f;
         panelShape.Color = PanelColor;
-        var title = Place(scene, "Title", panel, new Rect(0f, 20f, Panel.Width, 56f)).SceneObject.AddComponent<Text>();
+        var title = Place(panel, "Title", new Rect(0f, 20f, Panel.Width, 56f)).SceneObject.AddComponent<Text>();
         title.FontSize = 40f;
         title.Color = DefaultColors.White;
         title.Horizontal = HorizontalAlignment.Center;
         title.Vertical = VerticalAlignment.Middle;
         title.RaycastTarget = false;
         title.SceneObject.AddComponent<LocalizedText>().Set("Settings", "Language");
-        var list = Place(scene, "List", panel, List);
+        var list = Place(panel, "List", List);
 
         var popup = root.AddComponent<PopupView>();
         popup.CanvasGroup = group;
@@ -121,15 +121,15 @@ public static class LanguageSelectionAssets
     private static LanguageButton BuildRow(RectTransform list, int index)
     {
         var scene = list.SceneObject.Scene;
-        var row = Place(scene, "Language" + index, list, new Rect(0f, index * RowHeight, List.Width, RowHeight));
+        var row = Place(list, "Language" + index, new Rect(0f, index * RowHeight, List.Width, RowHeight));
         var background = row.SceneObject.AddComponent<Shape>();
-        var text = Place(scene, "Text", row, new Rect(70f, 0f, List.Width - 90f, RowHeight)).SceneObject.AddComponent<Text>();
+        var text = Place(row, "Text", new Rect(70f, 0f, List.Width - 90f, RowHeight)).SceneObject.AddComponent<Text>();
         text.FontSize = 36f;
         text.Color = DefaultColors.White;
         text.Vertical = VerticalAlignment.Middle;
         text.Wrap = false;
         text.RaycastTarget = false;
-        var mark = Place(scene, "SelectedIndicator", row, new Rect(20f, (RowHeight - 30f) / 2f, 30f, 30f)).SceneObject.AddComponent<Shape>();
+        var mark = Place(row, "SelectedIndicator", new Rect(20f, (RowHeight - 30f) / 2f, 30f, 30f)).SceneObject.AddComponent<Shape>();
         mark.Kind = ShapeKind.Ellipse;
         mark.Color = MarkColor;
         mark.RaycastTarget = false;
@@ -140,7 +140,4 @@ public static class LanguageSelectionAssets
         button.Button = row.SceneObject.AddComponent<FlatButton>();
         return button;
     }
-
-    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        UiBuild.Place(scene, name, parent, place);
 }

@@ -14,6 +14,7 @@ using Tarnwick.Game.Settings;
 using Tarnwick.Game.Tutorial;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.MainScreen;
 
@@ -93,15 +94,14 @@ public static class MainScreenAssets
 
     private static void BuildTopBar(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
         rect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(540f, TopBarHeight), Vector2.Zero);
         rect.Stretch(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -TopBarHeight), Vector2.Zero);
         root.AddComponent<UiEngineViewProxy>();
         var background = root.AddComponent<Shape>();
-        var title = Label(scene, "Title", rect, new Rect(20f, 6f, 500f, 56f), TitleSize);
-        var subContainer = Place(scene, "SubTitleContainer", rect, new Rect(20f, 60f, 500f, 30f));
-        var sub = Label(scene, "SubTitle", subContainer, new Rect(0f, 0f, 500f, 30f), SubTitleSize);
+        var title = Label(rect, "Title", new Rect(20f, 6f, 500f, 56f), TitleSize);
+        var subContainer = Place(rect, "SubTitleContainer", new Rect(20f, 60f, 500f, 30f));
+        var sub = Label(subContainer, "SubTitle", new Rect(0f, 0f, 500f, 30f), SubTitleSize);
         sub.Color = DefaultColors.LightGrey;
         var view = root.AddComponent<TopUiView>();
         view.Title = title;
@@ -118,9 +118,7 @@ public static class MainScreenAssets
 
     private static void CurrencyLabel(SceneObject root, RectTransform bar, SpriteAtlas? icons, CurrencyType type, Rect place, HorizontalAlignment alignment)
     {
-        var label = Label(root.Scene, type + "Label", bar, place, CurrencySize);
-        label.Horizontal = alignment;
-        label.Icons = icons;
+        var label = Label(bar, type + "Label", place, CurrencySize, icons, alignment);
         var currency = label.SceneObject.AddComponent<CurrencyView>();
         currency.CurrencyType = type;
         currency.CoinLabel = label;
@@ -139,22 +137,13 @@ public static class MainScreenAssets
             var tab = scene.Create(type.ToString(), root).AddComponent<RectTransform>()
                 .Place(Vector2.Zero, Vector2.Zero, new Vector2(TabWidth - 6f, TabHeight), new Vector2((i * TabWidth) + 3f, DisabledY));
             tab.SceneObject.AddComponent<UiEngineViewProxy>();
-            var background = tab.SceneObject.AddComponent<Shape>();
-            background.Kind = ShapeKind.RoundedRectangle;
-            background.CornerRadius = 16f;
-            var iconRoot = Place(scene, "Icon", tab, new Rect(0f, 8f, TabWidth - 6f, 56f));
-            var iconText = iconRoot.SceneObject.AddComponent<Text>();
-            iconText.Value = InlineSprites.Inline(icon);
-            iconText.Icons = icons;
-            iconText.FontSize = 48f;
-            iconText.Horizontal = HorizontalAlignment.Center;
-            iconText.Vertical = VerticalAlignment.Middle;
-            iconText.RaycastTarget = false;
+            var background = Rounded(tab.SceneObject, 16f);
+            var iconRoot = Place(tab, "Icon", new Rect(0f, 8f, TabWidth - 6f, 56f));
+            Glyph(iconRoot.SceneObject, InlineSprites.Inline(icon), 48f, icons);
             // The label stays, so a locked tab still says what it will open; the tap area goes while locked.
-            var label = Label(scene, "Label", tab, new Rect(0f, 66f, TabWidth - 6f, 30f), 20f);
-            label.Horizontal = HorizontalAlignment.Center;
-            label.SceneObject.AddComponent<LocalizedText>().Set(table, key);
-            var press = scene.Create("Button", tab.SceneObject).AddComponent<RectTransform>().SetFill();
+            var label = Label(tab, "Label", new Rect(0f, 66f, TabWidth - 6f, 30f), 20f);
+                label.SceneObject.AddComponent<LocalizedText>().Set(table, key);
+            var press = Fill(tab.SceneObject, "Button");
             press.SceneObject.AddComponent<Shape>().Color = Color.Clear;
             var button = press.SceneObject.AddComponent<SimpleEngineButton>();
             // Potions fly to the collections, keys to the dungeons.
@@ -171,18 +160,11 @@ public static class MainScreenAssets
                 continue;
 
             // The button's face and label go with the icon while the feature is locked.
-            var padlock = Place(scene, "Lock", tab, new Rect(((TabWidth - 6f) / 2f) - 22f, LockTop, 44f, 60f));
-            var shackle = Place(scene, "Shackle", padlock, new Rect(8f, 0f, 28f, 34f)).SceneObject.AddComponent<Shape>();
-            shackle.Kind = ShapeKind.Ellipse;
-            shackle.Color = LockColor;
-            var hole = Place(scene, "ShackleHole", padlock, new Rect(14f, 6f, 16f, 24f)).SceneObject.AddComponent<Shape>();
-            hole.Kind = ShapeKind.Ellipse;
-            hole.Color = BottomBarColor;
-            var body = Place(scene, "Body", padlock, new Rect(0f, 24f, 44f, 34f)).SceneObject.AddComponent<Shape>();
-            body.Kind = ShapeKind.RoundedRectangle;
-            body.CornerRadius = 6f;
-            body.Color = LockColor;
-            var keyhole = Place(scene, "Keyhole", padlock, new Rect(18f, 34f, 8f, 12f)).SceneObject.AddComponent<Shape>();
+            var padlock = Place(tab, "Lock", new Rect(((TabWidth - 6f) / 2f) - 22f, LockTop, 44f, 60f));
+            var shackle = Disc(Place(padlock, "Shackle", new Rect(8f, 0f, 28f, 34f)).SceneObject, LockColor);
+            var hole = Disc(Place(padlock, "ShackleHole", new Rect(14f, 6f, 16f, 24f)).SceneObject, BottomBarColor);
+            var body = Rounded(Place(padlock, "Body", new Rect(0f, 24f, 44f, 34f)).SceneObject, 6f, LockColor);
+            var keyhole = Place(padlock, "Keyhole", new Rect(18f, 34f, 8f, 12f)).SceneObject.AddComponent<Shape>();
             keyhole.Color = BottomBarColor;
             foreach (var part in new[] { shackle, hole, body, keyhole })
                 part.RaycastTarget = false;
@@ -234,23 +216,16 @@ public static class MainScreenAssets
     private static void BuildHome(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<MainScreenView>();
 
         // No scenery of its own: the battlefield's previews of the next battle show through.
 
-        var start = Place(scene, "StartMatchButton", rect, StartButton);
-        var bevel = Place(scene, "Bevel", start, new Rect(0f, StartPressOffset, StartButton.Width, StartButton.Height - StartPressOffset)).SceneObject.AddComponent<Shape>();
-        bevel.Kind = ShapeKind.RoundedRectangle;
-        bevel.CornerRadius = 20f;
-        bevel.Color = StartBevel;
-        var face = Place(scene, "Face", start, new Rect(0f, 0f, StartButton.Width, StartButton.Height - StartPressOffset));
-        var faceShape = face.SceneObject.AddComponent<Shape>();
-        faceShape.Kind = ShapeKind.RoundedRectangle;
-        faceShape.CornerRadius = 20f;
-        var startLabel = Label(scene, "Label", face, new Rect(0f, 0f, StartButton.Width, StartButton.Height - StartPressOffset), 44f);
-        startLabel.Horizontal = HorizontalAlignment.Center;
+        var start = Place(rect, "StartMatchButton", StartButton);
+        Rounded(Place(start, "Bevel", new Rect(0f, StartPressOffset, StartButton.Width, StartButton.Height - StartPressOffset)).SceneObject, 20f, StartBevel);
+        var face = Place(start, "Face", new Rect(0f, 0f, StartButton.Width, StartButton.Height - StartPressOffset));
+        var faceShape = Rounded(face.SceneObject, 20f);
+        var startLabel = Label(face, "Label", new Rect(0f, 0f, StartButton.Width, StartButton.Height - StartPressOffset), 44f);
         startLabel.SceneObject.AddComponent<LocalizedText>().Set("General", "StartBattle");
         start.SceneObject.AddComponent<Shape>().Color = Color.Clear;
         var startButton = start.SceneObject.AddComponent<BeveledEngineButton>();
@@ -258,14 +233,14 @@ public static class MainScreenAssets
         startButton.PressOffset = StartPressOffset;
         root.AddComponent<SimpleButtonColorUiView>().ButtonImages.Add(faceShape);
 
-        var arrows = Place(scene, "BattleButtons", rect, new Rect(20f, 600f, 500f, 86f));
-        var previous = Arrow(scene, arrows, "PreviousBattleButton", new Rect(0f, 0f, 86f, 86f), "◀");
-        var next = Arrow(scene, arrows, "NextBattleButton", new Rect(414f, 0f, 86f, 86f), "▶");
+        var arrows = Place(rect, "BattleButtons", new Rect(20f, 600f, 500f, 86f));
+        var previous = Arrow(arrows, "PreviousBattleButton", new Rect(0f, 0f, 86f, 86f), "◀");
+        var next = Arrow(arrows, "NextBattleButton", new Rect(414f, 0f, 86f, 86f), "▶");
 
         var home = root.AddComponent<HomeScreenUiView>();
         home.StartMatchButton = startButton;
         root.AddComponent<AutoBattleCountDownUiView>().PlayButtonLabel = startLabel;
-        BuildAutoBattleToggle(scene, rect, root);
+        BuildAutoBattleToggle(rect, root);
         var select = root.AddComponent<BattleSelectUiView>();
         select.BattleButtons = arrows.SceneObject;
         select.PreviousBattleButton = previous.Button;
@@ -274,21 +249,18 @@ public static class MainScreenAssets
         select.NextBattleButtonCanvasGroup = next.Group;
 
         // The stuck player's nudge: an arrow beside the button to the previous, easier battle.
-        var stuckArrow = Place(scene, "StuckArrow", arrows, StuckArrow);
+        var stuckArrow = Place(arrows, "StuckArrow", StuckArrow);
         TutorialArrow.Arrow(scene, stuckArrow, 90f);
         var stuck = root.AddComponent<StuckBattleSelectionUiView>();
         stuck.ArrowTransform = stuckArrow;
         stuck.Button = previous.Button;
     }
 
-    private static void BuildAutoBattleToggle(Scene scene, RectTransform screen, SceneObject root)
+    private static void BuildAutoBattleToggle(RectTransform screen, SceneObject root)
     {
-        var toggle = Place(scene, "AutoBattleButton", screen, AutoBattleToggle);
-        var face = toggle.SceneObject.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 18f;
-        var label = Label(scene, "Label", toggle, new Rect(0f, 0f, AutoBattleToggle.Width, AutoBattleToggle.Height), 30f);
-        label.Horizontal = HorizontalAlignment.Center;
+        var toggle = Place(screen, "AutoBattleButton", AutoBattleToggle);
+        Rounded(toggle.SceneObject, 18f);
+        var label = Label(toggle, "Label", new Rect(0f, 0f, AutoBattleToggle.Width, AutoBattleToggle.Height), 30f);
         var view = root.AddComponent<AutoBattleUiView>();
         view.ToggleAutoBattleButton = toggle.SceneObject.AddComponent<SimpleEngineButton>();
         view.AutoBattleLabel = label;
@@ -296,43 +268,31 @@ public static class MainScreenAssets
 
     private static void BuildPlaceholder(SceneObject root, SpriteAtlas? icons, string icon)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<MainScreenView>();
-        BuildScenery(scene, rect, icons, icon);
-        var soon = Label(scene, "ComingSoon", rect, new Rect(20f, 600f, 500f, 60f), 36f);
-        soon.Horizontal = HorizontalAlignment.Center;
+        BuildScenery(rect, icons, icon);
+        var soon = Label(rect, "ComingSoon", new Rect(20f, 600f, 500f, 60f), 36f);
         soon.Color = DefaultColors.OffWhite;
         soon.SceneObject.AddComponent<LocalizedText>().Set("General", "ComingSoon");
     }
 
     /// <summary>The screen's backdrop between the bars, with its big picture in the middle.</summary>
-    private static void BuildScenery(Scene scene, RectTransform screen, SpriteAtlas? icons, string icon)
+    private static void BuildScenery(RectTransform screen, SpriteAtlas? icons, string icon)
     {
-        var sky = Place(scene, "Sky", screen, new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
+        var sky = Place(screen, "Sky", new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
         sky.Color = DefaultColors.Parse("#3B5C8C");
         sky.RaycastTarget = false;
-        var ground = Place(scene, "Ground", screen, new Rect(0f, 470f, 540f, 490f)).SceneObject.AddComponent<Shape>();
+        var ground = Place(screen, "Ground", new Rect(0f, 470f, 540f, 490f)).SceneObject.AddComponent<Shape>();
         ground.Color = DefaultColors.Parse("#4E7A3A");
         ground.RaycastTarget = false;
-        var picture = Place(scene, "Picture", screen, new Rect(120f, 210f, 300f, 300f)).SceneObject.AddComponent<Text>();
-        picture.Value = InlineSprites.Inline(icon);
-        picture.Icons = icons;
-        picture.FontSize = 220f;
-        picture.Horizontal = HorizontalAlignment.Center;
-        picture.Vertical = VerticalAlignment.Middle;
-        picture.RaycastTarget = false;
+        Glyph(Place(screen, "Picture", new Rect(120f, 210f, 300f, 300f)).SceneObject, InlineSprites.Inline(icon), 220f, icons);
     }
 
-    private static (EngineButton Button, CanvasGroup Group) Arrow(Scene scene, RectTransform parent, string name, Rect place, string glyph)
+    private static (EngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {
-        var rect = Place(scene, name, parent, place);
-        var disc = rect.SceneObject.AddComponent<Shape>();
-        disc.Kind = ShapeKind.Ellipse;
-        disc.Color = DefaultColors.Parse("#1E2A4A");
-        var label = Label(scene, "Glyph", rect, new Rect(0f, 0f, place.Width, place.Height), 44f);
-        label.Horizontal = HorizontalAlignment.Center;
+        var rect = Place(parent, name, place);
+        Disc(rect.SceneObject, DefaultColors.Parse("#1E2A4A"));
+        var label = Label(rect, "Glyph", new Rect(0f, 0f, place.Width, place.Height), 44f);
         label.Value = glyph;
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         return (rect.SceneObject.AddComponent<SimpleEngineButton>(), group);
@@ -340,8 +300,7 @@ public static class MainScreenAssets
 
     private static void BuildPlaceholderTab(SceneObject root)
     {
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        Screen(root);
     }
 
     private static void BuildTopRight(SceneObject root)
@@ -353,28 +312,11 @@ public static class MainScreenAssets
 
     private static void BuildFade(SceneObject root)
     {
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        Screen(root);
         var group = root.AddComponent<CanvasGroup>();
 
         // A raycast target over everything: taps stop here while the fade shows.
         root.AddComponent<Shape>().Color = Color.Black;
         root.AddComponent<FadeToBlackUiView>().CanvasGroup = group;
     }
-
-    private static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
-    {
-        var text = Place(scene, name, parent, place).SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = DefaultColors.White;
-        text.Horizontal = HorizontalAlignment.Center;
-        text.Vertical = VerticalAlignment.Middle;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    /// <summary>A rectangle measured from the parent's top left, y down.</summary>
-    internal static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        UiBuild.Place(scene, name, parent, place);
 }

@@ -48,30 +48,16 @@ public static class StatAssets
         var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(360f, ToastHeight);
-        var background = root.AddComponent<Shape>();
-        background.Kind = ShapeKind.RoundedRectangle;
-        background.CornerRadius = 18f;
-        background.Color = ToastBackground;
+        var background = Rounded(root, 18f, ToastBackground);
         background.RaycastTarget = false;
-        var texts = scene.Create("TextParent", root).AddComponent<RectTransform>().SetFill();
-        var newStat = scene.Create("NewStatText", texts.SceneObject).AddComponent<RectTransform>()
-            .Stretch(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(12f, 0f), Vector2.Zero).SceneObject.AddComponent<Text>();
-        var arrow = scene.Create("UpgradeArrow", texts.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(0.6f, 0f), new Vector2(0.72f, 1f), Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Text>();
+        var texts = Fill(root, "TextParent");
+        var newStat = TextOn(scene.Create("NewStatText", texts.SceneObject).AddComponent<RectTransform>()
+            .Stretch(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(12f, 0f), Vector2.Zero).SceneObject, 30f, icons);
+        var arrow = TextOn(scene.Create("UpgradeArrow", texts.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(0.6f, 0f), new Vector2(0.72f, 1f), Vector2.Zero, Vector2.Zero).SceneObject, 30f, icons);
         arrow.Value = "▲";
-        var increase = scene.Create("IncreaseText", texts.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(0.72f, 0f), Vector2.One, Vector2.Zero, new Vector2(-12f, 0f)).SceneObject.AddComponent<Text>();
-        foreach (var text in new[] { newStat, arrow, increase })
-        {
-            text.FontSize = 30f;
-            text.Icons = icons;
-            text.Wrap = false;
-            text.Vertical = VerticalAlignment.Middle;
-            text.Horizontal = HorizontalAlignment.Center;
-            text.RaycastTarget = false;
-            text.Color = DefaultColors.White;
-        }
-
+        var increase = TextOn(scene.Create("IncreaseText", texts.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(0.72f, 0f), Vector2.One, Vector2.Zero, new Vector2(-12f, 0f)).SceneObject, 30f, icons);
         arrow.Color = DefaultColors.Green;
         increase.Color = DefaultColors.Green;
         var toast = root.AddComponent<StatUpgradeToastView>();
@@ -84,56 +70,41 @@ public static class StatAssets
 
     private static void BuildDetailsRow(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(460f, 44f);
         var view = root.AddComponent<StatDetailsUiView>();
-        view.StatLabel = Label(scene, "StatLabel", rect, new Rect(0f, 0f, 240f, 44f), 24f, icons, HorizontalAlignment.Left);
-        view.PrevStatLabel = Label(scene, "PrevStatLabel", rect, new Rect(240f, 0f, 90f, 44f), 24f, icons);
-        var arrow = Label(scene, "Arrow", rect, new Rect(330f, 0f, 40f, 44f), 24f, icons);
+        view.StatLabel = Label(rect, "StatLabel", new Rect(0f, 0f, 240f, 44f), 24f, icons, HorizontalAlignment.Left);
+        view.PrevStatLabel = Label(rect, "PrevStatLabel", new Rect(240f, 0f, 90f, 44f), 24f, icons);
+        var arrow = Label(rect, "Arrow", new Rect(330f, 0f, 40f, 44f), 24f, icons);
         arrow.Value = "▶";
         arrow.Color = DefaultColors.Green;
         view.Arrow = arrow.SceneObject;
-        view.NewStatLabel = Label(scene, "NewStatLabel", rect, new Rect(370f, 0f, 90f, 44f), 24f, icons);
+        view.NewStatLabel = Label(rect, "NewStatLabel", new Rect(370f, 0f, 90f, 44f), 24f, icons);
         view.NewStatLabel.Color = DefaultColors.Green;
     }
 
     private static void BuildTotalInfo(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = scene.Create("Dim", root).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
-        var panel = Panel(scene, "Panel", container, new Rect(40f, 260f, 460f, 420f), DefaultColors.Parse("#1E2A4A"), 24f);
-        var title = Label(scene, "Title", panel.RectTransform, new Rect(0f, 16f, 460f, 50f), 34f, icons);
+        var frame = PopupFrame(root, new Rect(40f, 260f, 460f, 420f), DefaultColors.Parse("#1E2A4A"));
+        var panel = frame.Panel;
+        var title = Label(panel, "Title", new Rect(0f, 16f, 460f, 50f), 34f, icons);
         title.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set(Localizer.Boosts.TableReference, "TotalBonus");
-        var total = Label(scene, "TotalText", panel.RectTransform, new Rect(30f, 80f, 400f, 310f), 28f, icons, HorizontalAlignment.Left);
-        total.Vertical = VerticalAlignment.Top;
-        total.Wrap = true;
-        var popup = root.AddComponent<PopupView>();
-        popup.CanvasGroup = group;
-        popup.Container = container.Transform;
-        root.AddComponent<TotalMultiplierInfoUiView>().TotalText = total;
+        var total = TextBlock(panel, "TotalText", new Rect(30f, 80f, 400f, 310f), 28f, icons);
 
         // A tap anywhere closes it.
-        popup.SkipCloseButton = true;
-        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
+        Popup(root, frame, null);
+        root.AddComponent<TotalMultiplierInfoUiView>().TotalText = total;
     }
 
     private static void BuildDebugView(SceneObject root)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<Shape>().Color = new Color(0.05f, 0.05f, 0.08f, 0.95f);
-        var cloud = Label(scene, "CloudSaveBoostText", rect, new Rect(10f, 110f, 520f, 30f), 20f, null, HorizontalAlignment.Left);
-        var race = Label(scene, "RaceEventBoostText", rect, new Rect(10f, 140f, 520f, 30f), 20f, null, HorizontalAlignment.Left);
+        var cloud = Label(rect, "CloudSaveBoostText", new Rect(10f, 110f, 520f, 30f), 20f, null, HorizontalAlignment.Left);
+        var race = Label(rect, "RaceEventBoostText", new Rect(10f, 140f, 520f, 30f), 20f, null, HorizontalAlignment.Left);
 
         // Laid out on a 1080-wide sheet and shown at half size.
-        var list = Place(scene, "Parent", rect, new Rect(10f, 180f, StatTypeView.FullWidth, 1400f));
+        var list = Place(rect, "Parent", new Rect(10f, 180f, StatTypeView.FullWidth, 1400f));
         list.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var view = root.AddComponent<StatTypeView>();
         view.EntryPrefab = DebugEntry;
@@ -141,7 +112,7 @@ public static class StatAssets
         view.CloudSaveBoostText = cloud;
         view.RaceEventBoostText = race;
         var close = root.AddComponent<CloseButtonUiView>();
-        var closeLabel = Label(scene, "Close", rect, new Rect(440f, 110f, 90f, 50f), 30f, null);
+        var closeLabel = Label(rect, "Close", new Rect(440f, 110f, 90f, 50f), 30f, null);
         closeLabel.Value = "X";
         closeLabel.RaycastTarget = true;
         close.CloseButton = closeLabel.SceneObject.AddComponent<SimpleEngineButton>();
@@ -168,18 +139,9 @@ public static class StatAssets
         _ = rect;
     }
 
-    private static Text Stretched(Scene scene, string name, RectTransform parent, float from, float to, HorizontalAlignment alignment)
-    {
-        var text = scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Stretch(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(8f, 0f), new Vector2(-8f, 0f)).SceneObject.AddComponent<Text>();
-        text.FontSize = 26f;
-        text.Color = DefaultColors.White;
-        text.Horizontal = alignment;
-        text.Vertical = VerticalAlignment.Middle;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Stretched(Scene scene, string name, RectTransform parent, float from, float to, HorizontalAlignment alignment) =>
+        TextOn(scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
+            .Stretch(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(8f, 0f), new Vector2(-8f, 0f)).SceneObject, 26f, null, alignment);
 }
 
 /// <summary>The debug tree is a plain screen: closing it ends it.</summary>

@@ -2,9 +2,7 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
-using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Ui;
@@ -17,7 +15,6 @@ public sealed class PanelKit
 {
     public const float CornerRadius = 24f;
     public const float ButtonCornerRadius = 18f;
-    public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
 
     private readonly SimpleBackgroundColorUiView _backgrounds;
     private readonly SimpleButtonColorUiView _buttons;
@@ -29,10 +26,7 @@ public sealed class PanelKit
         Panel = panel;
         _backgrounds = root.AddComponent<SimpleBackgroundColorUiView>();
         _buttons = root.AddComponent<SimpleButtonColorUiView>();
-        var shape = panel.SceneObject.AddComponent<Shape>();
-        shape.Kind = ShapeKind.RoundedRectangle;
-        shape.CornerRadius = CornerRadius;
-        _backgrounds.BackgroundImages.Add(shape);
+        _backgrounds.BackgroundImages.Add(UiBuild.Rounded(panel.SceneObject, CornerRadius));
     }
 
     public SceneObject Root { get; }
@@ -51,12 +45,11 @@ public sealed class PanelKit
     {
         ArgumentNullException.ThrowIfNull(root);
         var scene = root.Scene;
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        UiBuild.Screen(root);
         var group = root.AddComponent<CanvasGroup>();
-        root.AddComponent<Shape>().Color = DimColor;
+        root.AddComponent<Shape>().Color = UiBuild.DimColor;
         var backdrop = root.AddComponent<InvisibleButton>();
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
+        var container = UiBuild.Fill(root, "Container");
         var panel = scene.Create("Panel", container.SceneObject).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), panelSize, Vector2.Zero);
         var popup = root.AddComponent<PopupView>();
@@ -69,23 +62,13 @@ public sealed class PanelKit
     }
 
     /// <summary>A rectangle under the parent, measured from its top left, y down.</summary>
-    public RectTransform Place(string name, RectTransform parent, Rect place)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        return Scene.Create(name, parent.SceneObject).AddComponent<RectTransform>()
-            .Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(place.Width, place.Height), new Vector2(place.X, -place.Y));
-    }
+    public RectTransform Place(string name, RectTransform parent, Rect place) => UiBuild.Place(parent, name, place);
 
-    /// <summary>A centred white text; with a table and key it follows the player's language.</summary>
+    /// <summary>A centred white text whose lines wrap; with a table and key it follows the player's language.</summary>
     public Text Label(string name, RectTransform parent, Rect place, float size, string? table = null, string? key = null)
     {
-        var text = Place(name, parent, place).SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = DefaultColors.White;
-        text.Horizontal = HorizontalAlignment.Center;
-        text.Vertical = VerticalAlignment.Middle;
+        var text = UiBuild.Label(parent, name, place, size);
         text.Wrap = true;
-        text.RaycastTarget = false;
         if (table is not null && key is not null)
             text.SceneObject.AddComponent<LocalizedText>().Set(table, key);
         return text;
@@ -95,12 +78,8 @@ public sealed class PanelKit
     public SimpleEngineButton Button(string name, RectTransform parent, Rect place, string table, string key, float textSize = 32f)
     {
         var rect = Place(name, parent, place);
-        var shape = rect.SceneObject.AddComponent<Shape>();
-        shape.Kind = ShapeKind.RoundedRectangle;
-        shape.CornerRadius = ButtonCornerRadius;
-        _buttons.ButtonImages.Add(shape);
-        var label = Label("Label", rect, new Rect(0f, 0f, place.Width, place.Height), textSize, table, key);
-        label.Wrap = false;
+        _buttons.ButtonImages.Add(UiBuild.Rounded(rect.SceneObject, ButtonCornerRadius));
+        UiBuild.Label(rect, "Label", new Rect(0f, 0f, place.Width, place.Height), textSize).SceneObject.AddComponent<LocalizedText>().Set(table, key);
         return rect.SceneObject.AddComponent<SimpleEngineButton>();
     }
 }

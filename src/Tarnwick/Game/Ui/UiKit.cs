@@ -2,12 +2,12 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.UiColors;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.Ui;
 
@@ -83,10 +83,9 @@ public static class UiKitAssets
     private static void Build(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        Screen(root);
         var group = root.AddComponent<CanvasGroup>();
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
+        var container = Fill(root, "Container");
         var popup = root.AddComponent<FullscreenPopupView>();
         popup.CanvasGroup = group;
         popup.Container = container.Transform;
@@ -98,7 +97,7 @@ public static class UiKitAssets
         var kit = root.AddComponent<UiKitView>();
 
         // The palette, in a grid whose short last row sits centred.
-        var grid = Place(scene, "Swatches", container, SwatchGrid).SceneObject.AddComponent<CenteredGridLayoutGroup>();
+        var grid = Place(container, "Swatches", SwatchGrid).SceneObject.AddComponent<CenteredGridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = SwatchColumns;
         grid.CellSize = SwatchCell;
@@ -111,10 +110,10 @@ public static class UiKitAssets
         }
 
         // Twin beveled buttons; the view holds the right one down.
-        kit.Released = Beveled(scene, container, "ReleasedButton", ReleasedButton, buttonColors);
-        kit.Pressed = Beveled(scene, container, "PressedButton", PressedButton, buttonColors);
+        kit.Released = Beveled(container, "ReleasedButton", ReleasedButton, buttonColors);
+        kit.Pressed = Beveled(container, "PressedButton", PressedButton, buttonColors);
 
-        var barObject = Place(scene, "Bar", container, Bar).SceneObject;
+        var barObject = Place(container, "Bar", Bar).SceneObject;
         var bar = barObject.AddComponent<ProgressBar>();
         bar.Color = BarColor;
         bar.BackgroundColor = BarBackground;
@@ -124,15 +123,11 @@ public static class UiKitAssets
         var tabViews = new TabView[TabButtons.Length];
         for (var i = 0; i < TabButtons.Length; i++)
         {
-            var button = Place(scene, "Tab" + i, container, TabButtons[i]);
-            var image = button.SceneObject.AddComponent<Shape>();
-            image.Kind = ShapeKind.RoundedRectangle;
-            image.CornerRadius = 10f;
-            var marker = Place(scene, "Marker", button, new Rect(TabButtons[i].Width - MarkerSize - 6f, 6f, MarkerSize, MarkerSize));
-            var dot = marker.SceneObject.AddComponent<Shape>();
-            dot.Kind = ShapeKind.Ellipse;
-            dot.Color = Marker;
-            var content = Place(scene, "TabContent" + i, container, TabContent);
+            var button = Place(container, "Tab" + i, TabButtons[i]);
+            var image = Rounded(button.SceneObject, 10f);
+            var marker = Place(button, "Marker", new Rect(TabButtons[i].Width - MarkerSize - 6f, 6f, MarkerSize, MarkerSize));
+            Disc(marker.SceneObject, Marker);
+            var content = Place(container, "TabContent" + i, TabContent);
             content.SceneObject.AddComponent<Shape>().Color = TabPanels[i];
             var tab = button.SceneObject.AddComponent<TabView>();
             tab.TabButton = button.SceneObject.AddComponent<SimpleEngineButton>();
@@ -147,29 +142,15 @@ public static class UiKitAssets
         tabs.Tabs = tabViews;
         kit.Tabs = tabs;
 
-        var panel = Place(scene, "ShadowPanel", container, ShadowPanel).SceneObject;
-        var panelShape = panel.AddComponent<Shape>();
-        panelShape.Kind = ShapeKind.RoundedRectangle;
-        panelShape.CornerRadius = 16f;
-        panelShape.Color = ShadowPanelColor;
+        var panel = Panel(container, "ShadowPanel", ShadowPanel, ShadowPanelColor).SceneObject;
         var shadow = panel.AddComponent<DropShadow>();
         shadow.EffectDistance = ShadowDistance;
         shadow.effectColor = new Color(0f, 0f, 0f, 0.6f);
 
-        var line = Place(scene, "IconLine", container, IconLine).SceneObject.AddComponent<Text>();
-        line.Value = IconText;
-        line.FontSize = IconLineSize;
-        line.Color = DefaultColors.White;
-        line.Horizontal = HorizontalAlignment.Center;
-        line.Vertical = VerticalAlignment.Middle;
-        line.Wrap = false;
-        line.Icons = icons;
-        line.RaycastTarget = false;
+        Label(container, "IconLine", IconLine, IconLineSize, icons).Value = IconText;
 
-        var close = Place(scene, "CloseButton", container, CloseButton).SceneObject;
-        var closeShape = close.AddComponent<Shape>();
-        closeShape.Kind = ShapeKind.Ellipse;
-        closeShape.Color = DefaultColors.Red;
+        var close = Place(container, "CloseButton", CloseButton).SceneObject;
+        Disc(close, DefaultColors.Red);
         foreach (var angle in new[] { 45f, -45f })
         {
             var stroke = scene.Create("Cross", close).AddComponent<RectTransform>().Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(34f, 6f), Vector2.Zero);
@@ -181,39 +162,18 @@ public static class UiKitAssets
 
         kit.PriceButtons = new PriceButtonView[PriceButtons.Length];
         for (var i = 0; i < PriceButtons.Length; i++)
-            kit.PriceButtons[i] = PriceButton(scene, container, "PriceButton" + i, PriceButtons[i], icons);
+            kit.PriceButtons[i] = PriceButton(container, "PriceButton" + i, PriceButtons[i], icons, PriceTextSize, PriceActive, PriceInactive);
 
         var closeView = root.AddComponent<CloseButtonUiView>();
         closeView.CloseButton = close.AddComponent<SimpleEngineButton>();
     }
 
-    private static BeveledEngineButton Beveled(Scene scene, RectTransform parent, string name, Rect place, SimpleButtonColorUiView colors)
+    private static BeveledEngineButton Beveled(RectTransform parent, string name, Rect place, SimpleButtonColorUiView colors)
     {
-        var holder = Place(scene, name, parent, place);
-        var bevel = Place(scene, "Bevel", holder, new Rect(0f, PressOffset, place.Width, place.Height - PressOffset));
-        var bevelShape = bevel.SceneObject.AddComponent<Shape>();
-        bevelShape.Kind = ShapeKind.RoundedRectangle;
-        bevelShape.CornerRadius = 12f;
-        bevelShape.Color = BevelColor;
-        var face = Place(scene, "Face", holder, new Rect(0f, 0f, place.Width, place.Height - PressOffset));
-        var faceShape = face.SceneObject.AddComponent<Shape>();
-        faceShape.Kind = ShapeKind.RoundedRectangle;
-        faceShape.CornerRadius = 12f;
-        colors.ButtonImages.Add(faceShape);
-        var hit = holder.SceneObject.AddComponent<Shape>();
-        hit.Color = Color.Clear;
-        var button = holder.SceneObject.AddComponent<BeveledEngineButton>();
-        button.AnimatedTransform = face;
-        button.PressOffset = PressOffset;
+        var (button, _, face) = UiBuild.Beveled(parent, name, place, 12f, null, BevelColor, PressOffset);
+        colors.ButtonImages.Add(face);
         return button;
     }
-
-    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, string name, Rect place, SpriteAtlas? icons) =>
-        UiBuild.PriceButton(scene, parent, name, place, icons, PriceTextSize, PriceActive, PriceInactive);
-
-    /// <summary>A rectangle measured from the parent's top left, y down.</summary>
-    private static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        UiBuild.Place(scene, name, parent, place);
 }
 
 /// <summary>Puts the kit's widgets into the states the check looks for.</summary>

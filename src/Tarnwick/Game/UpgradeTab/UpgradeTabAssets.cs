@@ -49,11 +49,9 @@ public static class UpgradeTabAssets
 
     private static void BuildScreen(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<MainScreenView>();
-        var backdrop = Place(scene, "Backdrop", rect, new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
+        var backdrop = Place(rect, "Backdrop", new Rect(0f, 0f, 540f, 960f)).SceneObject.AddComponent<Shape>();
         backdrop.Color = Backdrop;
         var view = root.AddComponent<UpgradeTabScreenView>();
 
@@ -66,14 +64,11 @@ public static class UpgradeTabAssets
         {
             var (type, table, key, feature) = pages[i];
             var place = PageButtons[i];
-            var holder = Place(scene, type + "Button", rect, place);
-            var face = holder.SceneObject.AddComponent<Shape>();
-            face.Kind = ShapeKind.RoundedRectangle;
-            face.CornerRadius = 16f;
-            face.Color = PageButtonColor;
-            var highlight = Panel(scene, "SelectedHighlight", holder, new Rect(0f, place.Height - 8f, place.Width, 8f), Highlight, 4f);
+            var holder = Place(rect, type + "Button", place);
+            var face = Rounded(holder.SceneObject, 16f, PageButtonColor);
+            var highlight = Panel(holder, "SelectedHighlight", new Rect(0f, place.Height - 8f, place.Width, 8f), Highlight, 4f);
             highlight.RaycastTarget = false;
-            var label = Label(scene, "Label", holder, new Rect(0f, 0f, place.Width, place.Height - 6f), UpgradeTabUiMenuButton.DeselectedFontSize, icons);
+            var label = Label(holder, "Label", new Rect(0f, 0f, place.Width, place.Height - 6f), UpgradeTabUiMenuButton.DeselectedFontSize, icons);
             label.SceneObject.AddComponent<LocalizedText>().Set(table, key);
             var button = holder.SceneObject.AddComponent<SimpleEngineButton>();
             var menu = holder.SceneObject.AddComponent<UpgradeTabUiMenuButton>();
@@ -83,20 +78,17 @@ public static class UpgradeTabAssets
             menu.SelectedHighlight = highlight.SceneObject;
             view.PageButtons.Add(menu);
 
-            var dot = Place(scene, "Notification", holder, new Rect(place.Width - 26f, 6f, 20f, 20f)).SceneObject.AddComponent<Shape>();
-            dot.Kind = ShapeKind.Ellipse;
-            dot.Color = DotColor;
-            dot.RaycastTarget = false;
+            var dot = Disc(holder, "Notification", new Rect(place.Width - 26f, 6f, 20f, 20f), DotColor);
             var notification = holder.SceneObject.AddComponent<NotificationUiView>();
             notification.Feature = feature;
             notification.Dot = dot.SceneObject;
             view.Notifications.Add(notification);
         }
 
-        var bar = Panel(scene, "TotalPowerBar", rect, PowerBar, RowColor, 12f);
+        var bar = Panel(rect, "TotalPowerBar", PowerBar, RowColor, 12f);
         var power = bar.SceneObject.AddComponent<TotalPowerBarUiView>();
-        power.Damage = Label(scene, "Damage", bar.RectTransform, new Rect(0f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
-        power.Health = Label(scene, "Health", bar.RectTransform, new Rect(PowerBar.Width / 2f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
+        power.Damage = Label(bar.RectTransform, "Damage", new Rect(0f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
+        power.Health = Label(bar.RectTransform, "Health", new Rect(PowerBar.Width / 2f, 0f, PowerBar.Width / 2f, PowerBar.Height), 32f, icons);
         view.PowerBar = power;
         var open = bar.SceneObject.AddComponent<OpenTotalMultiplierInfoUiView>();
         open.OpenButton = bar.SceneObject.AddComponent<SimpleEngineButton>();
@@ -105,7 +97,6 @@ public static class UpgradeTabAssets
 
     private static void BuildUpgradesPage(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
 
         // Below the page buttons and the power bar, above the bottom bar; those stay tappable.
         var rect = root.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0f, MainScreenAssets.BottomBarHeight), new Vector2(0f, -PageTop));
@@ -123,50 +114,47 @@ public static class UpgradeTabAssets
         for (var i = 0; i < rows.Length; i++)
         {
             var (type, icon, asInt, perSecond) = rows[i];
-            var panel = Panel(scene, type + "Row", rect, UpgradeRows[i], RowColor, 16f);
+            var panel = Panel(rect, type + "Row", UpgradeRows[i], RowColor, 16f);
             var row = panel.SceneObject.AddComponent<StatUpgradeUiView>();
             row.StatType = type;
             row.ShowAsInt = asInt;
             row.PerSecond = perSecond;
-            var iconText = Label(scene, "Icon", panel.RectTransform, new Rect(10f, 15f, 70f, 70f), 56f, icons);
+            var iconText = Label(panel.RectTransform, "Icon", new Rect(10f, 15f, 70f, 70f), 56f, icons);
             iconText.Value = icon;
             row.FoodIcon = type == StatType.FoodProduction ? iconText : null;
-            row.NameText = Label(scene, "Name", panel.RectTransform, new Rect(92f, 6f, 270f, 34f), 24f, icons, HorizontalAlignment.Left);
+            row.NameText = Label(panel.RectTransform, "Name", new Rect(92f, 6f, 270f, 34f), 24f, icons, HorizontalAlignment.Left);
             row.NameText.Color = DefaultColors.OffWhite;
-            row.ValueText = Label(scene, "Value", panel.RectTransform, new Rect(92f, 44f, 160f, 48f), 36f, icons, HorizontalAlignment.Left);
-            var levelTitle = Label(scene, "LevelTitle", panel.RectTransform, new Rect(256f, 44f, 100f, 20f), 18f, icons);
+            row.ValueText = Label(panel.RectTransform, "Value", new Rect(92f, 44f, 160f, 48f), 36f, icons, HorizontalAlignment.Left);
+            var levelTitle = Label(panel.RectTransform, "LevelTitle", new Rect(256f, 44f, 100f, 20f), 18f, icons);
             levelTitle.Color = DefaultColors.LightGrey;
             levelTitle.SceneObject.AddComponent<LocalizedText>().Set("Boosts", "LevelTitle");
-            row.LevelText = Label(scene, "Level", panel.RectTransform, new Rect(256f, 62f, 100f, 32f), 30f, icons);
-            row.PriceButtonView = PriceButton(scene, panel.RectTransform, RowPrice, icons);
+            row.LevelText = Label(panel.RectTransform, "Level", new Rect(256f, 62f, 100f, 32f), 30f, icons);
+            row.PriceButtonView = PriceButton(panel.RectTransform, RowPrice, icons);
             page.StatUpgradeUiViews.Add(row);
             if (type != StatType.FoodProduction)
                 continue;
 
             var hold = row.PriceButtonView.SceneObject.AddComponent<ClickHelperView>();
             hold.Button = row.PriceButtonView.Button.Button!;
-            page.Hint = BuildHint(scene, rect, panel.RectTransform, row.PriceButtonView, hold, icons);
+            page.Hint = BuildHint(rect, panel.RectTransform, row.PriceButtonView, hold, icons);
         }
 
-        var list = Place(scene, "Units", rect, UnitList);
+        var list = Place(rect, "Units", UnitList);
         var units = list.SceneObject.AddComponent<UnitsUnlockUiView>();
         units.UnlockView = UnitRow;
         units.Parent = list;
         page.Units = units;
     }
 
-    private static HoldToUpgradeHintUiView BuildHint(Scene scene, RectTransform page, RectTransform row, PriceButtonView price, ClickHelperView hold, SpriteAtlas? icons)
+    private static HoldToUpgradeHintUiView BuildHint(RectTransform page, RectTransform row, PriceButtonView price, ClickHelperView hold, SpriteAtlas? icons)
     {
         // A bubble above the food row's price button.
-        var bubble = Place(scene, "HoldToUpgradeHint", row, new Rect(RowPrice.X - 90f, -52f, 220f, 50f));
+        var bubble = Place(row, "HoldToUpgradeHint", new Rect(RowPrice.X - 90f, -52f, 220f, 50f));
         var group = bubble.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var shape = bubble.SceneObject.AddComponent<Shape>();
-        shape.Kind = ShapeKind.RoundedRectangle;
-        shape.CornerRadius = 14f;
-        shape.Color = DefaultColors.Yellow;
+        var shape = Rounded(bubble.SceneObject, 14f, DefaultColors.Yellow);
         shape.RaycastTarget = false;
-        var text = Label(scene, "Text", bubble, new Rect(6f, 0f, 208f, 50f), 20f, icons);
+        var text = Label(bubble, "Text", new Rect(6f, 0f, 208f, 50f), 20f, icons);
         text.Color = DefaultColors.DarkGrey;
         text.SceneObject.AddComponent<LocalizedText>().Set("General", "HoldToUpgrade");
         var hint = page.SceneObject.AddComponent<HoldToUpgradeHintUiView>();
@@ -179,49 +167,46 @@ public static class UpgradeTabAssets
 
     private static void BuildUnitRow(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(510f, 96f);
         var group = root.AddComponent<CanvasGroup>();
         var view = root.AddComponent<UnitUnlockView>();
         view.CanvasGroup = group;
-        var unlocked = Panel(scene, "UnlockedFrame", rect, new Rect(0f, 0f, 510f, 96f), RowColor, 16f);
+        var unlocked = Panel(rect, "UnlockedFrame", new Rect(0f, 0f, 510f, 96f), RowColor, 16f);
         unlocked.RaycastTarget = false;
         view.UnlockedFrame = unlocked.SceneObject;
-        var locked = Panel(scene, "LockedFrame", rect, new Rect(0f, 0f, 510f, 96f), DefaultColors.DarkGrey, 16f);
+        var locked = Panel(rect, "LockedFrame", new Rect(0f, 0f, 510f, 96f), DefaultColors.DarkGrey, 16f);
         locked.RaycastTarget = false;
         view.LockedFrame = locked.SceneObject;
-        var background = Panel(scene, "Background", rect, new Rect(10f, 8f, 80f, 80f), DefaultColors.Gold, 40f);
-        background.Kind = ShapeKind.Ellipse;
-        background.RaycastTarget = false;
+        var background = Disc(rect, "Background", new Rect(10f, 8f, 80f, 80f), DefaultColors.Gold);
         view.Background = background;
-        var icon = Place(scene, "Icon", rect, new Rect(10f, 8f, 80f, 80f)).SceneObject.AddComponent<RawImage>();
+        var icon = Place(rect, "Icon", new Rect(10f, 8f, 80f, 80f)).SceneObject.AddComponent<RawImage>();
         icon.RaycastTarget = false;
         view.Icon = icon;
-        view.Label = Label(scene, "Label", rect, new Rect(100f, 4f, 250f, 36f), 26f, icons, HorizontalAlignment.Left);
+        view.Label = Label(rect, "Label", new Rect(100f, 4f, 250f, 36f), 26f, icons, HorizontalAlignment.Left);
         (StatType Type, string Icon, float X)[] stats = [(StatType.UnitDamageMultiplier, InlineSprites.Damage, 100f), (StatType.UnitHealthMultiplier, InlineSprites.Health, 232f)];
         foreach (var (type, statIcon, x) in stats)
         {
-            var holder = Place(scene, type + "Stat", rect, new Rect(x, 44f, 128f, 44f));
+            var holder = Place(rect, type + "Stat", new Rect(x, 44f, 128f, 44f));
             var mini = holder.SceneObject.AddComponent<UnitStatMiniUiView>();
             mini.StatType = type;
             mini.IsPlayer = true;
-            var iconText = Label(scene, "Icon", holder, new Rect(0f, 0f, 40f, 44f), 30f, icons);
+            var iconText = Label(holder, "Icon", new Rect(0f, 0f, 40f, 44f), 30f, icons);
             iconText.Value = statIcon;
             mini.Icon = iconText;
-            var arrow = Label(scene, "UpgradeIcon", holder, new Rect(0f, 0f, 40f, 44f), 30f, icons);
+            var arrow = Label(holder, "UpgradeIcon", new Rect(0f, 0f, 40f, 44f), 30f, icons);
             arrow.Value = "▲";
             arrow.Color = DefaultColors.Green;
             mini.UpgradeIcon = arrow;
-            mini.NewValueLabel = Label(scene, "NewValue", holder, new Rect(42f, 0f, 86f, 44f), 28f, icons, HorizontalAlignment.Left);
-            mini.OldValueLabel = Label(scene, "OldValue", holder, new Rect(42f, 0f, 86f, 44f), 28f, icons, HorizontalAlignment.Left);
+            mini.NewValueLabel = Label(holder, "NewValue", new Rect(42f, 0f, 86f, 44f), 28f, icons, HorizontalAlignment.Left);
+            mini.OldValueLabel = Label(holder, "OldValue", new Rect(42f, 0f, 86f, 44f), 28f, icons, HorizontalAlignment.Left);
             mini.OldValueLabel.Color = DefaultColors.LightGrey;
             view.UnitStatMiniUiViews.Add(mini);
         }
 
-        view.PriceButtonView = PriceButton(scene, rect, UnitPrice, icons);
-        var open = Panel(scene, "UnitStatsOpen", rect, new Rect(420f, 22f, 76f, 52f), DefaultColors.Blue, 14f);
-        var vs = Label(scene, "Label", open.RectTransform, new Rect(0f, 0f, 76f, 52f), 26f, icons);
+        view.PriceButtonView = PriceButton(rect, UnitPrice, icons);
+        var open = Panel(rect, "UnitStatsOpen", new Rect(420f, 22f, 76f, 52f), DefaultColors.Blue, 14f);
+        var vs = Label(open.RectTransform, "Label", new Rect(0f, 0f, 76f, 52f), 26f, icons);
         vs.Value = "VS";
         var stats2 = open.SceneObject.AddComponent<UnitStatsOpenView>();
         stats2.Button = open.SceneObject.AddComponent<SimpleEngineButton>();
@@ -230,55 +215,43 @@ public static class UpgradeTabAssets
 
     private static void BuildCompare(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = scene.Create("Dim", root).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
-        var panel = Panel(scene, "Panel", container, new Rect(20f, 220f, 500f, 520f), RowColor, 24f);
-        var panelRect = panel.RectTransform;
+        var frame = PopupFrame(root, new Rect(20f, 220f, 500f, 520f), RowColor);
+        var panel = frame.Panel;
         var view = root.AddComponent<UnitStatsCompareUiView>();
-        view.UnitNameLabel = Label(scene, "UnitName", panelRect, new Rect(70f, 16f, 360f, 56f), 36f, icons);
-        (view.PrevUnitButton, view.PrevButtonCanvasGroup) = Arrow(scene, panelRect, "PrevUnit", new Rect(10f, 16f, 56f, 56f), "◀");
-        (view.NextUnitButton, view.NextButtonCanvasGroup) = Arrow(scene, panelRect, "NextUnit", new Rect(434f, 16f, 56f, 56f), "▶");
-        view.PlayerUnitStats = Side(scene, panelRect, "PlayerUnitStats", 10f, icons);
-        view.EnemyUnitStats = Side(scene, panelRect, "EnemyUnitStats", 255f, icons);
-        var popup = root.AddComponent<PopupView>();
-        popup.CanvasGroup = group;
-        popup.Container = container.Transform;
-        var close = Panel(scene, "CloseButton", panelRect, new Rect(200f, 450f, 100f, 54f), DefaultColors.Red, 16f);
-        Label(scene, "Label", close.RectTransform, new Rect(0f, 0f, 100f, 54f), 34f, icons).Value = "X";
-        popup.CloseButton = close.SceneObject.AddComponent<SimpleEngineButton>();
-        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
+        view.UnitNameLabel = Label(panel, "UnitName", new Rect(70f, 16f, 360f, 56f), 36f, icons);
+        (view.PrevUnitButton, view.PrevButtonCanvasGroup) = Arrow(panel, "PrevUnit", new Rect(10f, 16f, 56f, 56f), "◀");
+        (view.NextUnitButton, view.NextButtonCanvasGroup) = Arrow(panel, "NextUnit", new Rect(434f, 16f, 56f, 56f), "▶");
+        view.PlayerUnitStats = Side(panel, "PlayerUnitStats", 10f, icons);
+        view.EnemyUnitStats = Side(panel, "EnemyUnitStats", 255f, icons);
+        var close = Panel(panel, "CloseButton", new Rect(200f, 450f, 100f, 54f), DefaultColors.Red, 16f);
+        Label(close.RectTransform, "Label", new Rect(0f, 0f, 100f, 54f), 34f, icons).Value = "X";
+        Popup(root, frame, close.SceneObject.AddComponent<SimpleEngineButton>());
     }
 
-    private static UnitStatsUiView Side(Scene scene, RectTransform panel, string name, float x, SpriteAtlas? icons)
+    private static UnitStatsUiView Side(RectTransform panel, string name, float x, SpriteAtlas? icons)
     {
-        var side = Place(scene, name, panel, new Rect(x, 84f, 235f, 360f));
+        var side = Place(panel, name, new Rect(x, 84f, 235f, 360f));
         var view = side.SceneObject.AddComponent<UnitStatsUiView>();
-        view.OwnerLabel = Label(scene, "Owner", side, new Rect(0f, 0f, 235f, 40f), 30f, icons);
-        view.TimelineLabel = Label(scene, "Timeline", side, new Rect(0f, 40f, 235f, 30f), 22f, icons);
+        view.OwnerLabel = Label(side, "Owner", new Rect(0f, 0f, 235f, 40f), 30f, icons);
+        view.TimelineLabel = Label(side, "Timeline", new Rect(0f, 40f, 235f, 30f), 22f, icons);
         view.TimelineLabel.Color = DefaultColors.LightGrey;
-        view.PlayerUnitRender = Place(scene, "Render", side, new Rect(47f, 76f, 140f, 140f)).SceneObject.AddComponent<RawImage>();
+        view.PlayerUnitRender = Place(side, "Render", new Rect(47f, 76f, 140f, 140f)).SceneObject.AddComponent<RawImage>();
         view.PlayerUnitRender.RaycastTarget = false;
-        view.PlayerUnitDamageLabel = Label(scene, "Damage", side, new Rect(0f, 230f, 235f, 40f), 24f, icons);
-        view.PlayerUnitHealthLabel = Label(scene, "Health", side, new Rect(0f, 276f, 235f, 40f), 24f, icons);
+        view.PlayerUnitDamageLabel = Label(side, "Damage", new Rect(0f, 230f, 235f, 40f), 24f, icons);
+        view.PlayerUnitHealthLabel = Label(side, "Health", new Rect(0f, 276f, 235f, 40f), 24f, icons);
         return view;
     }
 
-    private static (EngineButton Button, CanvasGroup Group) Arrow(Scene scene, RectTransform parent, string name, Rect place, string glyph)
+    private static (EngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {
         // The group sits above the disc, so an unavailable arrow fades as a whole.
-        var holder = Place(scene, name, parent, place);
+        var holder = Place(parent, name, place);
         var group = holder.SceneObject.AddComponent<CanvasGroup>();
-        var disc = Panel(scene, "Disc", holder, new Rect(0f, 0f, place.Width, place.Height), DefaultColors.DarkGrey, place.Width / 2f);
-        disc.Kind = ShapeKind.Ellipse;
-        Label(scene, "Glyph", disc.RectTransform, new Rect(0f, 0f, place.Width, place.Height), 30f, null).Value = glyph;
+        var disc = Disc(Place(holder, "Disc", new Rect(0f, 0f, place.Width, place.Height)).SceneObject, DefaultColors.DarkGrey);
+        Label(disc.RectTransform, "Glyph", new Rect(0f, 0f, place.Width, place.Height), 30f, null).Value = glyph;
         return (disc.SceneObject.AddComponent<SimpleEngineButton>(), group);
     }
 
-    private static PriceButtonView PriceButton(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons) =>
-        UiBuild.PriceButton(scene, parent, "PriceButton", place, icons, 28f, DefaultColors.Gold, DefaultColors.DarkGrey);
+    private static PriceButtonView PriceButton(RectTransform parent, Rect place, SpriteAtlas? icons) =>
+        UiBuild.PriceButton(parent, "PriceButton", place, icons, 28f, DefaultColors.Gold, DefaultColors.DarkGrey);
 }

@@ -3,12 +3,12 @@ using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Localization;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.ActiveSkills;
 
@@ -37,29 +37,15 @@ public static class SkillBarAssets
     /// <summary>The total-bonus popup: every bonus, then the skills' own; a tap anywhere closes it.</summary>
     private static void BuildTotalInfo(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = scene.Create("Dim", root).AddComponent<RectTransform>().SetFill().SceneObject.AddComponent<Shape>();
-        dim.Color = new Color(0f, 0f, 0f, 0.6f);
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
-        var panel = UiBuild.Panel(scene, "Panel", container, new Rect(40f, 200f, 460f, 560f), DefaultColors.Parse("#1E2A4A"), 24f);
-        var title = UiBuild.Label(scene, "Title", panel.RectTransform, new Rect(0f, 16f, 460f, 50f), 34f, icons);
+        var frame = PopupFrame(root, new Rect(40f, 200f, 460f, 560f), DefaultColors.Parse("#1E2A4A"));
+        var panel = frame.Panel;
+        var title = Label(panel, "Title", new Rect(0f, 16f, 460f, 50f), 34f, icons);
         title.SceneObject.AddComponent<LocalizedText>().Set(Localizer.Boosts.TableReference, "TotalBonus");
-        var total = UiBuild.Label(scene, "TotalBoostsText", panel.RectTransform, new Rect(30f, 76f, 400f, 250f), 26f, icons, HorizontalAlignment.Left);
-        total.Vertical = VerticalAlignment.Top;
-        total.Wrap = true;
-        var featureTitle = UiBuild.Label(scene, "FeatureTitleText", panel.RectTransform, new Rect(0f, 330f, 460f, 46f), 30f, icons);
+        var total = TextBlock(panel, "TotalBoostsText", new Rect(30f, 76f, 400f, 250f), 26f, icons);
+        var featureTitle = Label(panel, "FeatureTitleText", new Rect(0f, 330f, 460f, 46f), 30f, icons);
         featureTitle.SceneObject.AddComponent<LocalizedText>().Set(Localizer.Skills.TableReference, "SkillBoosts");
-        var feature = UiBuild.Label(scene, "FeatureBoostsText", panel.RectTransform, new Rect(30f, 380f, 400f, 160f), 26f, icons, HorizontalAlignment.Left);
-        feature.Vertical = VerticalAlignment.Top;
-        feature.Wrap = true;
-        var popup = root.AddComponent<PopupView>();
-        popup.CanvasGroup = group;
-        popup.Container = container.Transform;
-        popup.SkipCloseButton = true;
-        popup.BackgroundButton = dim.SceneObject.AddComponent<InvisibleButton>();
+        var feature = TextBlock(panel, "FeatureBoostsText", new Rect(30f, 380f, 400f, 160f), 26f, icons);
+        Popup(root, frame, null);
         var view = root.AddComponent<SkillTotalMultiplierInfoUiView>();
         view.TotalBoostsText = total;
         view.FeatureTitleText = featureTitle;
@@ -68,7 +54,7 @@ public static class SkillBarAssets
 
     private static void BuildBar(SceneObject root)
     {
-        root.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(BarPlace.Width, BarPlace.Height), new Vector2(BarPlace.X, -BarPlace.Y));
+        PlaceRoot(root, BarPlace);
         root.AddComponent<UiEngineViewProxy>();
         var layout = root.AddComponent<StackLayout>();
         layout.Vertical = false;
@@ -81,23 +67,16 @@ public static class SkillBarAssets
     {
         var rect = root.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(0.5f), new Vector2(BubbleSize), Vector2.Zero);
         root.AddComponent<UiEngineViewProxy>();
-        var rim = root.AddComponent<Shape>();
-        rim.Kind = ShapeKind.Ellipse;
-        rim.Color = BubbleRim;
+        Disc(root, BubbleRim);
         return rect;
     }
 
     private static void BuildBubble(SceneObject root)
     {
-        BubbleRoot(root);
-        var inner = UiBuild.Place("Background", root, new Rect(5f, 5f, BubbleSize - 10f, BubbleSize - 10f));
-        var background = inner.SceneObject.AddComponent<Shape>();
-        background.Kind = ShapeKind.Ellipse;
-        background.Color = DefaultColors.White;
-        background.RaycastTarget = false;
-        var icon = UiBuild.Place("Icon", root, new Rect(14f, 14f, BubbleSize - 28f, BubbleSize - 28f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
-        var progress = UiBuild.Place("Progress", root, new Rect(5f, 5f, BubbleSize - 10f, BubbleSize - 10f)).SceneObject.AddComponent<Image>();
+        var rect = BubbleRoot(root);
+        var background = Disc(rect, "Background", new Rect(5f, 5f, BubbleSize - 10f, BubbleSize - 10f), DefaultColors.White);
+        var icon = Picture(rect, "Icon", new Rect(14f, 14f, BubbleSize - 28f, BubbleSize - 28f));
+        var progress = Place(rect, "Progress", new Rect(5f, 5f, BubbleSize - 10f, BubbleSize - 10f)).SceneObject.AddComponent<Image>();
         progress.Filled = true;
         progress.FillMethod = FillMethod.Vertical;
         progress.Color = ProgressColor;
@@ -111,11 +90,6 @@ public static class SkillBarAssets
 
     private static void BuildEmptyBubble(SceneObject root)
     {
-        BubbleRoot(root);
-        var inner = UiBuild.Place("Background", root, new Rect(5f, 5f, BubbleSize - 10f, BubbleSize - 10f));
-        var background = inner.SceneObject.AddComponent<Shape>();
-        background.Kind = ShapeKind.Ellipse;
-        background.Color = EmptyColor;
-        background.RaycastTarget = false;
+        Disc(BubbleRoot(root), "Background", new Rect(5f, 5f, BubbleSize - 10f, BubbleSize - 10f), EmptyColor);
     }
 }

@@ -31,44 +31,43 @@ public static class BattleSpeedUiAssets
 
     private static void Build(SceneObject root, EngineHost host)
     {
-        root.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), Size, TopRightOffset);
+        var rect = root.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), new Vector2(1f, 1f), Size, TopRightOffset);
         root.AddComponent<UiEngineViewProxy>();
         var view = root.AddComponent<BattleSpeedUiView>();
-        var content = UiBuild.Place("Content", root, new Rect(0f, 0f, Size.X, Size.Y));
+        var content = UiBuild.Place(rect, "Content", new Rect(0f, 0f, Size.X, Size.Y));
         view.Content = content.SceneObject;
         var icons = host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
 
         // The ad offer: a video icon and the speed it gives.
-        var ad = UiBuild.Place("AdButton", content.SceneObject, AdPlace);
-        UiBuild.Panel(ad.SceneObject, AdColor);
+        var ad = UiBuild.Place(content, "AdButton", AdPlace);
+        UiBuild.Rounded(ad.SceneObject, 16f, AdColor);
         view.AdButton = ad.SceneObject;
-        var adIcon = UiBuild.Label("Icon", ad.SceneObject, new Rect(4f, 0f, 44f, AdPlace.Height), 32f);
-        adIcon.Icons = icons;
+        var adIcon = UiBuild.Label(ad, "Icon", new Rect(4f, 0f, 44f, AdPlace.Height), 32f, icons);
         adIcon.Value = InlineSprites.Inline("video");
-        view.AdEffectLabel = SpeedLabel(ad.SceneObject, new Rect(44f, 0f, 76f, AdPlace.Height));
+        view.AdEffectLabel = SpeedLabel(ad, new Rect(44f, 0f, 76f, AdPlace.Height));
         var adButton = ad.SceneObject.AddComponent<RewardedAdUiButton>();
         adButton.Button = ad.SceneObject.AddComponent<SimpleEngineButton>();
-        var overlay = UiBuild.Place("Loading", ad.SceneObject, new Rect(0f, 0f, AdPlace.Width, AdPlace.Height));
-        UiBuild.Panel(overlay.SceneObject, new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;
+        var overlay = UiBuild.Place(ad, "Loading", new Rect(0f, 0f, AdPlace.Width, AdPlace.Height));
+        UiBuild.Rounded(overlay.SceneObject, 16f, new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;
         adButton.LoadingRewardedOverlay = overlay.SceneObject;
         view.RewardedAdUiButton = adButton;
 
         // The speed in force: the toggle, and below it the ad time left.
-        var boost = UiBuild.Place("ActiveBoost", content.SceneObject, BoostPlace);
-        UiBuild.Panel(boost.SceneObject, BoostColor);
+        var boost = UiBuild.Place(content, "ActiveBoost", BoostPlace);
+        UiBuild.Rounded(boost.SceneObject, 16f, BoostColor);
         view.ActiveBoost = boost.SceneObject;
         view.ActiveBoostTransform = boost;
-        view.CurrentEffectLabel = SpeedLabel(boost.SceneObject, new Rect(0f, 0f, BoostPlace.Width, BoostPlace.Height));
-        view.TimerLabel = UiBuild.Label("Timer", boost.SceneObject, new Rect(0f, 60f, BoostPlace.Width, 34f), 24f);
+        view.CurrentEffectLabel = SpeedLabel(boost, new Rect(0f, 0f, BoostPlace.Width, BoostPlace.Height));
+        view.TimerLabel = UiBuild.Label(boost, "Timer", new Rect(0f, 60f, BoostPlace.Width, 34f), 24f);
         view.SpeedBoostButton = boost.SceneObject.AddComponent<SimpleEngineButton>();
     }
 
-    private static BattleSpeedLabel SpeedLabel(SceneObject parent, Rect place)
+    private static BattleSpeedLabel SpeedLabel(RectTransform parent, Rect place)
     {
-        var holder = UiBuild.Place("SpeedLabel", parent, place);
+        var holder = UiBuild.Place(parent, "SpeedLabel", place);
         var label = holder.SceneObject.AddComponent<BattleSpeedLabel>();
-        label._label = UiBuild.Label("Label", holder.SceneObject, new Rect(0f, 0f, place.Width - 20f, place.Height), 34f);
-        var arrow = UiBuild.Label("Arrow", holder.SceneObject, new Rect(place.Width - 28f, 0f, 24f, place.Height), 24f);
+        label._label = UiBuild.Label(holder, "Label", new Rect(0f, 0f, place.Width - 20f, place.Height), 34f);
+        var arrow = UiBuild.Label(holder, "Arrow", new Rect(place.Width - 28f, 0f, 24f, place.Height), 24f);
         arrow.Value = "▲";
         arrow.Color = DefaultColors.Gold;
         label._speedUpArrow = arrow.SceneObject;

@@ -2,11 +2,11 @@ using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.Battles;
 
@@ -42,24 +42,18 @@ public static class BattleUiAssets
         host.Assets.AddTemplate(PausePanel, BuildPausePanel);
     }
 
-    /// <summary>A child at a place measured from the parent's top left.</summary>
-    public static RectTransform Place(Scene scene, string name, RectTransform parent, Rect place) =>
-        UiBuild.Place(scene, name, parent, place);
-
     private static void BuildBattleScreen(SceneObject root)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         var view = root.AddComponent<BattleUiView>();
         view.CanvasGroup = root.AddComponent<CanvasGroup>();
-        view.CoinCache = Place(scene, "CoinCache", rect, CoinCache);
-        view.PauseButton = Place(scene, "PauseButton", rect, PauseButtonPlace);
-        view.WaveBanner = Place(scene, "WaveBanner", rect, WaveBanner);
-        view.SkillBar = Place(scene, "SkillBar", rect, SkillBar);
-        view.FoodWidget = Place(scene, "FoodWidget", rect, FoodWidget);
-        view.BuyButtons = Place(scene, "BuyButtons", rect, BuyButtons);
-        view.CompanionButton = Place(scene, "CompanionButton", rect, CompanionButton);
+        view.CoinCache = Place(rect, "CoinCache", CoinCache);
+        view.PauseButton = Place(rect, "PauseButton", PauseButtonPlace);
+        view.WaveBanner = Place(rect, "WaveBanner", WaveBanner);
+        view.SkillBar = Place(rect, "SkillBar", SkillBar);
+        view.FoodWidget = Place(rect, "FoodWidget", FoodWidget);
+        view.BuyButtons = Place(rect, "BuyButtons", BuyButtons);
+        view.CompanionButton = Place(rect, "CompanionButton", CompanionButton);
         global::Tarnwick.Game.Units.UnitUiAssets.BuildFoodWidget(root, view.FoodWidget);
         global::Tarnwick.Game.Units.UnitUiAssets.BuildBuyPanel(root, view.BuyButtons);
     }
@@ -70,9 +64,7 @@ public static class BattleUiAssets
         var rect = root.AddComponent<RectTransform>()
             .Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(PauseButtonPlace.Width, PauseButtonPlace.Height), Vector2.Zero);
         root.AddComponent<UiEngineViewProxy>();
-        var face = root.AddComponent<Shape>();
-        face.Kind = ShapeKind.Ellipse;
-        face.Color = DefaultColors.DarkGrey;
+        Disc(root, DefaultColors.DarkGrey);
         foreach (var x in new[] { -PauseIconBar, PauseIconBar })
         {
             var bar = scene.Create("Bar", root).AddComponent<RectTransform>()
@@ -88,11 +80,9 @@ public static class BattleUiAssets
 
     private static void BuildPausePanel(SceneObject root)
     {
-        var scene = root.Scene;
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         var group = root.AddComponent<CanvasGroup>();
-        var container = scene.Create("Container", root).AddComponent<RectTransform>().SetFill();
+        var container = Fill(root, "Container");
         var popup = root.AddComponent<PopupView>();
         popup.CanvasGroup = group;
         popup.Container = container.Transform;
@@ -101,43 +91,19 @@ public static class BattleUiAssets
         dim.Color = new Color(0f, 0f, 0f, 0.5f);
         popup.BackgroundButton = rect.SceneObject.AddComponent<InvisibleButton>();
 
-        var panel = Place(scene, "Panel", container, PanelPlace);
-        var panelShape = panel.SceneObject.AddComponent<Shape>();
-        panelShape.Kind = ShapeKind.RoundedRectangle;
-        panelShape.CornerRadius = 24f;
-        panelShape.Color = DefaultColors.DarkGreyHighlight;
+        var panel = Panel(container, "Panel", PanelPlace, DefaultColors.DarkGreyHighlight, 24f).RectTransform;
 
-        var title = Label(scene, "Title", panel, PanelTitle, 44f);
+        var title = Label(panel, "Title", PanelTitle, 44f);
         title.SceneObject.AddComponent<LocalizedText>().Set("General", "Paused");
 
-        var giveUp = Place(scene, "GiveUpButton", panel, GiveUpButton);
-        var giveUpShape = giveUp.SceneObject.AddComponent<Shape>();
-        giveUpShape.Kind = ShapeKind.RoundedRectangle;
-        giveUpShape.CornerRadius = 18f;
-        giveUpShape.Color = DefaultColors.Red;
-        var giveUpLabel = Label(scene, "Label", giveUp, new Rect(0f, 0f, GiveUpButton.Width, GiveUpButton.Height), 36f);
-        giveUpLabel.SceneObject.AddComponent<LocalizedText>().Set("General", "GiveUp");
-        root.AddComponent<PausePanelUiView>().Button = giveUp.SceneObject.AddComponent<SimpleEngineButton>();
+        var giveUp = Button(panel, "GiveUpButton", GiveUpButton, DefaultColors.Red, 36f, radius: 18f);
+        giveUp.Label.SceneObject.AddComponent<LocalizedText>().Set("General", "GiveUp");
+        root.AddComponent<PausePanelUiView>().Button = giveUp.Button;
 
-        var close = Place(scene, "CloseButton", panel, PanelClose);
-        var closeShape = close.SceneObject.AddComponent<Shape>();
-        closeShape.Kind = ShapeKind.Ellipse;
-        closeShape.Color = DefaultColors.Red;
-        var cross = Label(scene, "Cross", close, new Rect(0f, 0f, PanelClose.Width, PanelClose.Height), 32f);
+        var close = Place(panel, "CloseButton", PanelClose);
+        Disc(close.SceneObject, DefaultColors.Red);
+        var cross = Label(close, "Cross", new Rect(0f, 0f, PanelClose.Width, PanelClose.Height), 32f);
         cross.Value = "X";
         popup.CloseButton = close.SceneObject.AddComponent<SimpleEngineButton>();
-    }
-
-    /// <summary>A centred white one-line label at a place, not a tap target.</summary>
-    public static Text Label(Scene scene, string name, RectTransform parent, Rect place, float size)
-    {
-        var text = Place(scene, name, parent, place).SceneObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = DefaultColors.White;
-        text.Horizontal = HorizontalAlignment.Center;
-        text.Vertical = VerticalAlignment.Middle;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        return text;
     }
 }

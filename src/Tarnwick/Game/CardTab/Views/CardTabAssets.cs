@@ -6,7 +6,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
-using static Tarnwick.Game.Ui.UiBuilder;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.CardTab;
 

@@ -6,13 +6,11 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
-using Tarnwick.Framestead.UI;
 using Tarnwick.Game.CardTab;
-using Tarnwick.Game.Currency;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
-using static Tarnwick.Game.Ui.UiBuilder;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.Cards;
 
@@ -34,8 +32,6 @@ public static class CardAssets
 
     public static readonly Color Panel = DefaultColors.Parse("#1A2440");
     public static readonly Color ButtonColor = DefaultColors.Parse("#33456E");
-    public static readonly Color BarBackground = DefaultColors.DarkGrey;
-    public static readonly Color BarColor = DefaultColors.Green;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
 
     public static void Register(EngineHost host)
@@ -53,8 +49,7 @@ public static class CardAssets
 
     private static void BuildCollection(SceneObject root)
     {
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<TabScreenUiView>();
         var view = root.AddComponent<CardCollectionUiView>();
 
@@ -91,17 +86,11 @@ public static class CardAssets
     {
         var rect = root.AddComponent<RectTransform>();
         root.AddComponent<UiEngineViewProxy>();
-        var border = root.AddComponent<Shape>();
-        border.Kind = ShapeKind.RoundedRectangle;
-        border.CornerRadius = 14f;
+        var border = Rounded(root, 14f);
         var face = Stretched(rect, "Face", 4f);
-        var faceShape = face.SceneObject.AddComponent<Shape>();
-        faceShape.Kind = ShapeKind.RoundedRectangle;
-        faceShape.CornerRadius = 11f;
-        faceShape.Color = Panel;
+        var faceShape = Rounded(face.SceneObject, 11f, Panel);
         faceShape.RaycastTarget = false;
-        var icon = Place(rect, "Icon", new Rect(19f, 12f, 80f, 80f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var icon = Picture(rect, "Icon", new Rect(19f, 12f, 80f, 80f));
         var level = Label(rect, "LevelText", new Rect(0f, 94f, CardCell.X, 26f), 20f);
         var bar = Bar(rect, "ProgressBar", new Rect(10f, 124f, CardCell.X - 20f, 24f));
         var count = Label(rect, "CountText", new Rect(10f, 124f, CardCell.X - 20f, 24f), 18f);
@@ -111,9 +100,7 @@ public static class CardAssets
         root.AddComponent<RarityUiView>().RarityGraphics.Add(border);
         root.AddComponent<GachaIconUiView>().Icon = icon;
         root.AddComponent<LevelUiView>().LevelText = level;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
+        GachaTemplateParts.Progress(root, bar, count);
         root.AddComponent<OpenCardDetailsUiView>().OpenButton = button;
     }
 
@@ -121,22 +108,10 @@ public static class CardAssets
     {
         var rect = root.AddComponent<RectTransform>();
         root.AddComponent<UiEngineViewProxy>();
-        var panel = root.AddComponent<Shape>();
-        panel.Kind = ShapeKind.RoundedRectangle;
-        panel.CornerRadius = 16f;
-        panel.Color = Panel;
+        Rounded(root, 16f, Panel);
         var description = Label(rect, "Description", new Rect(0f, 10f, PackageCell.X, 50f), 34f);
 
-        var price = Place(rect, "PriceButton", new Rect(30f, 72f, PackageCell.X - 60f, 60f));
-        var image = price.SceneObject.AddComponent<Image>();
-        image.Color = DefaultColors.Blue;
-        var priceLabel = Label(price, "Price", new Rect(0f, 0f, PackageCell.X - 60f, 60f), 30f, icons);
-        var widget = price.SceneObject.AddComponent<PriceEngineButton>();
-        widget.ButtonImage = image;
-        widget.PriceLabel = priceLabel;
-        widget.Button = price.SceneObject.AddComponent<SimpleEngineButton>();
-        var priceView = price.SceneObject.AddComponent<PriceButtonView>();
-        priceView.Button = widget;
+        var priceView = PriceButton(rect, "PriceButton", new Rect(30f, 72f, PackageCell.X - 60f, 60f), icons, 30f, DefaultColors.Blue, DefaultColors.DarkGrey);
 
         var maxed = Label(rect, "Maxed", new Rect(30f, 72f, PackageCell.X - 60f, 60f), 30f);
         maxed.Color = DefaultColors.Gold;
@@ -157,8 +132,7 @@ public static class CardAssets
     {
         var (container, _) = Popup(root, new Rect(40f, 200f, 460f, 520f));
         var border = Panel(container, "Rarity", new Rect(150f, 24f, 160f, 160f), DefaultColors.LightGrey, 20f, raycast: false);
-        var icon = Place(container, "Icon", new Rect(170f, 44f, 120f, 120f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var icon = Picture(container, "Icon", new Rect(170f, 44f, 120f, 120f));
         var title = Label(container, "Title", new Rect(20f, 196f, 420f, 44f), 34f);
         var rarity = Label(container, "RarityText", new Rect(20f, 240f, 420f, 30f), 24f);
         var level = Label(container, "LevelText", new Rect(20f, 272f, 420f, 30f), 24f);
@@ -175,13 +149,8 @@ public static class CardAssets
         text.Description = description;
         root.AddComponent<RarityTextUiView>().Label = rarity;
         root.AddComponent<LevelUiView>().LevelText = level;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
-        var upgradeView = root.AddComponent<GachaUpgradeButtonUiView>();
-        upgradeView.Button = upgrade.Button;
-        upgradeView.ButtonImage = upgrade.Face;
-        upgradeView.Label = upgrade.Label;
+        GachaTemplateParts.Progress(root, bar, count);
+        GachaTemplateParts.Upgrade(root, upgrade);
     }
 
     private static void BuildTotalBoosts(SceneObject root)
@@ -241,17 +210,13 @@ public static class CardAssets
     /// <summary>A popup: a dim backdrop that closes it, the panel and its close button.</summary>
     private static (RectTransform Container, PopupView Popup) Popup(SceneObject root, Rect panel)
     {
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         var group = root.AddComponent<CanvasGroup>();
         var dim = root.AddComponent<Shape>();
         dim.Color = Dim;
         var background = root.AddComponent<SimpleEngineButton>();
         var container = Place(rect, "Container", panel);
-        var shape = container.SceneObject.AddComponent<Shape>();
-        shape.Kind = ShapeKind.RoundedRectangle;
-        shape.CornerRadius = 22f;
-        shape.Color = Panel;
+        Rounded(container.SceneObject, 22f, Panel);
         var close = Button(container, "CloseButton", new Rect(panel.Width - 60f, 8f, 52f, 52f), DefaultColors.Red, 30f);
         close.Label.Value = "✕";
         var popup = root.AddComponent<PopupView>();
@@ -261,8 +226,6 @@ public static class CardAssets
         popup.BackgroundButton = background;
         return (container, popup);
     }
-
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuilder.Bar(parent, name, place, BarColor, BarBackground);
 
     private static (SimpleEngineButton Button, CanvasGroup Group) Arrow(RectTransform parent, string name, Rect place, string glyph)
     {

@@ -7,7 +7,7 @@ using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
-using static Tarnwick.Game.Ui.UiBuilder;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.Gacha;
 

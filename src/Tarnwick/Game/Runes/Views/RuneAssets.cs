@@ -42,8 +42,7 @@ public static class RuneAssets
     private static void BuildTree(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
-        root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        Screen(root);
         root.AddComponent<CardTab.TabScreenUiView>();
         root.AddComponent<Shape>().Color = Backdrop;
 
@@ -67,33 +66,29 @@ public static class RuneAssets
 
         var buttons = scene.Create("Buttons", root).AddComponent<RectTransform>().Stretch(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, ButtonRowHeight));
         var reset = root.AddComponent<OpenRuneResetUiView>();
-        reset.Button = TabButton(scene, buttons, "ResetButton", new Rect(20f, 12f, 240f, 60f), "ResetRunes", icons);
+        reset.Button = TabButton(buttons, "ResetButton", new Rect(20f, 12f, 240f, 60f), "ResetRunes", icons);
         var info = root.AddComponent<OpenRuneTotalMultiplierInfoUiView>();
-        info.Button = TabButton(scene, buttons, "BonusButton", new Rect(280f, 12f, 240f, 60f), "TotalBonus", icons);
+        info.Button = TabButton(buttons, "BonusButton", new Rect(280f, 12f, 240f, 60f), "TotalBonus", icons);
     }
 
-    private static SimpleEngineButton TabButton(Scene scene, RectTransform parent, string name, Rect place, string key, SpriteAtlas? icons)
+    private static SimpleEngineButton TabButton(RectTransform parent, string name, Rect place, string key, SpriteAtlas? icons)
     {
-        var face = Panel(scene, name, parent, place, DefaultColors.DarkGreyHighlight, 18f);
-        var label = Label(scene, "Label", face.RectTransform, new Rect(0f, 0f, place.Width, place.Height), 28f, icons);
-        label.SceneObject.AddComponent<LocalizedText>().Set("Boosts", key);
-        return face.SceneObject.AddComponent<SimpleEngineButton>();
+        var button = Button(parent, name, place, DefaultColors.DarkGreyHighlight, 28f, icons, 18f);
+        button.Label.SceneObject.AddComponent<LocalizedText>().Set("Boosts", key);
+        return button.Button;
     }
 
     private static void BuildNode(SceneObject root, SpriteAtlas? icons)
     {
-        var scene = root.Scene;
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(NodeSize, NodeSize);
         root.AddComponent<UiEngineViewProxy>();
         root.AddComponent<RuneNodeEntryGridUiView>().Rect = rect;
 
-        var background = root.AddComponent<Shape>();
-        background.Kind = ShapeKind.Ellipse;
-        var icon = Place(scene, "Icon", rect, new Rect(20f, 8f, 50f, 50f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var background = Disc(root);
+        var icon = Picture(rect, "Icon", new Rect(20f, 8f, 50f, 50f));
         root.AddComponent<RuneIconUiView>().Icon = icon;
-        var progressText = Label(scene, "ProgressText", rect, new Rect(0f, 64f, NodeSize, 26f), 22f, icons);
+        var progressText = Label(rect, "ProgressText", new Rect(0f, 64f, NodeSize, 26f), 22f, icons);
         progressText.Color = DefaultColors.DarkGrey;
         var progress = root.AddComponent<RuneProgressUiView>();
         progress.BackgroundImage = background;
@@ -107,49 +102,45 @@ public static class RuneAssets
         var kit = PanelKit.Create(root, DetailsSize, backdropCloses: true);
         var panel = kit.Panel;
         var scene = kit.Scene;
-        var background = Panel(scene, "IconBackground", panel, new Rect(180f, 24f, 100f, 100f), DefaultColors.White, 50f);
-        background.Kind = ShapeKind.Ellipse;
-        background.RaycastTarget = false;
-        var icon = Place(scene, "Icon", background.RectTransform, new Rect(15f, 15f, 70f, 70f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var background = Disc(panel, "IconBackground", new Rect(180f, 24f, 100f, 100f), DefaultColors.White);
+        var icon = Picture(background.RectTransform, "Icon", new Rect(15f, 15f, 70f, 70f));
         root.AddComponent<RuneIconUiView>().Icon = icon;
 
         var text = root.AddComponent<RuneTextUiView>();
-        text.Title = Label(scene, "Title", panel, new Rect(20f, 136f, 420f, 50f), 36f, icons);
-        text.Description = Label(scene, "Description", panel, new Rect(30f, 196f, 400f, 120f), 28f, icons);
+        text.Title = Label(panel, "Title", new Rect(20f, 136f, 420f, 50f), 36f, icons);
+        text.Description = Label(panel, "Description", new Rect(30f, 196f, 400f, 120f), 28f, icons);
         text.Description.Wrap = true;
 
         var stat = root.AddComponent<RuneStatDetailsUiView>();
-        stat.StatView = StatRow(scene, panel, new Rect(30f, 220f, 400f, 90f), icons);
+        stat.StatView = StatRow(panel, new Rect(30f, 220f, 400f, 90f), icons);
 
         var level = root.AddComponent<RuneProgressUiView>();
         level.BackgroundImage = background;
         level.IconImage = icon;
-        level.ProgressText = Label(scene, "Level", panel, new Rect(30f, 320f, 400f, 44f), 30f, icons);
+        level.ProgressText = Label(panel, "Level", new Rect(30f, 320f, 400f, 44f), 30f, icons);
 
         var state = root.AddComponent<RuneStateUiView>();
-        var price = PriceButton(scene, panel, "UpgradeButton", new Rect(130f, 390f, 200f, 80f), icons, 34f, DefaultColors.Green, DefaultColors.DarkGrey);
+        var price = PriceButton(panel, "UpgradeButton", new Rect(130f, 390f, 200f, 80f), icons, 34f, DefaultColors.Green, DefaultColors.DarkGrey);
         root.AddComponent<RuneUpgradeButtonUiView>().PriceButtonView = price;
         state.UpgradeButton = price.SceneObject;
-        var maxed = Panel(scene, "MaxedButton", panel, new Rect(130f, 390f, 200f, 80f), DefaultColors.Blue, 18f);
+        var maxed = Panel(panel, "MaxedButton", new Rect(130f, 390f, 200f, 80f), DefaultColors.Blue, 18f);
         maxed.RaycastTarget = false;
-        Label(scene, "Label", maxed.RectTransform, new Rect(0f, 0f, 200f, 80f), 32f, icons).SceneObject.AddComponent<LocalizedText>().Set("Boosts", "Maxed");
+        Label(maxed.RectTransform, "Label", new Rect(0f, 0f, 200f, 80f), 32f, icons).SceneObject.AddComponent<LocalizedText>().Set("Boosts", "Maxed");
         state.MaxedButton = maxed.SceneObject;
     }
 
     /// <summary>A stat row: its name above, the value now, an arrow and the value after the next level.</summary>
-    public static StatDetailsUiView StatRow(Scene scene, RectTransform parent, Rect place, SpriteAtlas? icons)
+    public static StatDetailsUiView StatRow(RectTransform parent, Rect place, SpriteAtlas? icons)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var row = Place(scene, "StatDetails", parent, place);
+        var row = Place(parent, "StatDetails", place);
         var view = row.SceneObject.AddComponent<StatDetailsUiView>();
-        view.StatLabel = Label(scene, "StatLabel", row, new Rect(0f, 0f, place.Width, 40f), 28f, icons);
-        view.PrevStatLabel = Label(scene, "PrevStat", row, new Rect(0f, 44f, (place.Width / 2f) - 30f, 44f), 32f, icons, HorizontalAlignment.Right);
-        var arrow = Label(scene, "Arrow", row, new Rect((place.Width / 2f) - 30f, 44f, 60f, 44f), 30f, icons);
+        view.StatLabel = Label(row, "StatLabel", new Rect(0f, 0f, place.Width, 40f), 28f, icons);
+        view.PrevStatLabel = Label(row, "PrevStat", new Rect(0f, 44f, (place.Width / 2f) - 30f, 44f), 32f, icons, HorizontalAlignment.Right);
+        var arrow = Label(row, "Arrow", new Rect((place.Width / 2f) - 30f, 44f, 60f, 44f), 30f, icons);
         arrow.Value = "▶";
         arrow.Color = DefaultColors.Green;
         view.Arrow = arrow.SceneObject;
-        view.NewStatLabel = Label(scene, "NewStat", row, new Rect((place.Width / 2f) + 30f, 44f, (place.Width / 2f) - 30f, 44f), 32f, icons, HorizontalAlignment.Left);
+        view.NewStatLabel = Label(row, "NewStat", new Rect((place.Width / 2f) + 30f, 44f, (place.Width / 2f) - 30f, 44f), 32f, icons, HorizontalAlignment.Left);
         view.NewStatLabel.Color = DefaultColors.Green;
         return view;
     }
@@ -160,7 +151,7 @@ public static class RuneAssets
         var panel = kit.Panel;
         kit.Label("Title", panel, new Rect(20f, 24f, 400f, 50f), 38f, "Boosts", "ResetRunes");
         kit.Label("Description", panel, new Rect(30f, 90f, 380f, 130f), 28f, "Boosts", "ResetRunesDescription");
-        var price = PriceButton(kit.Scene, panel, "ResetPriceButton", new Rect(120f, 246f, 200f, 80f), icons, 34f, DefaultColors.Green, DefaultColors.DarkGrey);
+        var price = PriceButton(panel, "ResetPriceButton", new Rect(120f, 246f, 200f, 80f), icons, 34f, DefaultColors.Green, DefaultColors.DarkGrey);
         root.AddComponent<RuneResetUiView>().PriceButtonView = price;
     }
 
@@ -168,15 +159,10 @@ public static class RuneAssets
     {
         var kit = PanelKit.Create(root, InfoSize, backdropCloses: true);
         var panel = kit.Panel;
-        var scene = kit.Scene;
         kit.Label("Title", panel, new Rect(20f, 16f, 420f, 50f), 36f, "Boosts", "TotalBonus");
         var view = root.AddComponent<RuneTotalMultiplierInfoUiView>();
-        view.TotalBoostsText = Label(scene, "TotalBoostsText", panel, new Rect(30f, 76f, 400f, 300f), 26f, icons, HorizontalAlignment.Left);
-        view.TotalBoostsText.Vertical = VerticalAlignment.Top;
-        view.TotalBoostsText.Wrap = true;
+        view.TotalBoostsText = TextBlock(panel, "TotalBoostsText", new Rect(30f, 76f, 400f, 300f), 26f, icons);
         view.FeatureTitleText = kit.Label("FeatureTitleText", panel, new Rect(20f, 386f, 420f, 44f), 32f, "Boosts", "RunesBonus");
-        view.FeatureBoostsText = Label(scene, "FeatureBoostsText", panel, new Rect(30f, 436f, 400f, 190f), 26f, icons, HorizontalAlignment.Left);
-        view.FeatureBoostsText.Vertical = VerticalAlignment.Top;
-        view.FeatureBoostsText.Wrap = true;
+        view.FeatureBoostsText = TextBlock(panel, "FeatureBoostsText", new Rect(30f, 436f, 400f, 190f), 26f, icons);
     }
 }

@@ -3,16 +3,14 @@ using Framestead.Engine;
 using Framestead.Engine.Localization;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
-using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
-using Tarnwick.Framestead.UI;
 using Tarnwick.Game.CardTab;
 using Tarnwick.Game.Gacha;
 using Tarnwick.Game.Runes;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
-using static Tarnwick.Game.Ui.UiBuilder;
+using static Tarnwick.Game.Ui.UiBuild;
 
 namespace Tarnwick.Game.ActiveSkills;
 
@@ -50,8 +48,7 @@ public static class SkillCollectionAssets
 
     private static void BuildCollection(SceneObject root)
     {
-        var rect = root.AddComponent<RectTransform>().SetFill();
-        root.AddComponent<UiEngineViewProxy>();
+        var rect = Screen(root);
         root.AddComponent<TabScreenUiView>();
         var view = root.AddComponent<SkillsCollectionUiView>();
 
@@ -65,23 +62,17 @@ public static class SkillCollectionAssets
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = SlotCell;
         root.AddComponent<UiEngineViewProxy>();
-        var face = root.AddComponent<Shape>();
-        face.Kind = ShapeKind.RoundedRectangle;
-        face.CornerRadius = 16f;
-        face.Color = SlotColor;
+        var face = Rounded(root, 16f, SlotColor);
         var entry = root.AddComponent<SkillSlotEntryCollectionUiView>();
 
         var open = Place(rect, "Open", new Rect(0f, 0f, SlotCell.X, SlotCell.Y));
-        var ring = Panel(open, "Ring", new Rect(35f, 15f, 90f, 90f), Panel, 45f, raycast: false);
-        ring.Kind = ShapeKind.Ellipse;
-        var icon = Place(open, "Icon", new Rect(45f, 25f, 70f, 70f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var ring = Disc(open, "Ring", new Rect(35f, 15f, 90f, 90f), Panel);
+        var icon = Picture(open, "Icon", new Rect(45f, 25f, 70f, 70f));
         root.AddComponent<GachaSlotView>().Icon = icon;
         entry.UnlockedObjects.Add(open.SceneObject);
 
         var locked = Place(rect, "Locked", new Rect(0f, 0f, SlotCell.X, SlotCell.Y));
-        var dim = Panel(locked, "Dim", new Rect(35f, 15f, 90f, 90f), DefaultColors.DarkGrey, 45f, raycast: false);
-        dim.Kind = ShapeKind.Ellipse;
+        var dim = Disc(locked, "Dim", new Rect(35f, 15f, 90f, 90f), DefaultColors.DarkGrey);
         entry.UnlockText = Label(locked, "UnlockText", new Rect(0f, 104f, SlotCell.X, 30f), 22f, icons);
         entry.UnlockText.Color = DefaultColors.Gold;
         entry.LockedObjects.Add(locked.SceneObject);
@@ -94,14 +85,10 @@ public static class SkillCollectionAssets
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = SkillCell;
         root.AddComponent<UiEngineViewProxy>();
-        var border = root.AddComponent<Shape>();
-        border.Kind = ShapeKind.RoundedRectangle;
-        border.CornerRadius = 14f;
-        border.Color = DefaultColors.Purple;
+        var border = Rounded(root, 14f, DefaultColors.Purple);
         var face = Panel(rect, "Face", new Rect(4f, 4f, SkillCell.X - 8f, SkillCell.Y - 8f), Panel, 11f, raycast: false);
         _ = face;
-        var icon = Place(rect, "Icon", new Rect(19f, 14f, 80f, 80f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var icon = Picture(rect, "Icon", new Rect(19f, 14f, 80f, 80f));
         var level = Label(rect, "LevelText", new Rect(0f, 94f, SkillCell.X, 26f), 20f);
         var bar = Bar(rect, "ProgressBar", new Rect(10f, 124f, SkillCell.X - 20f, 24f));
         var count = Label(rect, "CountText", new Rect(10f, 124f, SkillCell.X - 20f, 24f), 18f);
@@ -117,9 +104,7 @@ public static class SkillCollectionAssets
         root.AddComponent<GachaIconUiView>().Icon = icon;
         root.AddComponent<LevelUiView>().LevelText = level;
         root.AddComponent<StarView>().Stars = stars;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
+        GachaTemplateParts.Progress(root, bar, count);
         root.AddComponent<OpenSkillDetailsUiView>().OpenButton = root.AddComponent<SimpleEngineButton>();
     }
 
@@ -129,8 +114,7 @@ public static class SkillCollectionAssets
         var panel = kit.Panel;
         var frame = Panel(panel, "Frame", new Rect(160f, 20f, 140f, 140f), DefaultColors.Purple, 20f, raycast: false);
         _ = frame;
-        var icon = Place(panel, "Icon", new Rect(180f, 40f, 100f, 100f)).SceneObject.AddComponent<Image>();
-        icon.RaycastTarget = false;
+        var icon = Picture(panel, "Icon", new Rect(180f, 40f, 100f, 100f));
         var title = Label(panel, "Title", new Rect(20f, 170f, 420f, 44f), 36f, icons);
         var level = Label(panel, "LevelText", new Rect(20f, 216f, 420f, 30f), 24f, icons);
         var description = Label(panel, "Description", new Rect(30f, 250f, 400f, 110f), 24f, icons);
@@ -156,17 +140,9 @@ public static class SkillCollectionAssets
         var passiveView = root.AddComponent<SkillPassiveUiView>();
         passiveView.PassiveParent = passive.SceneObject;
         passiveView.PassiveDescription = passiveText;
-        var progress = root.AddComponent<GachaProgressUiView>();
-        progress.ProgressBar = bar;
-        progress.CountText = count;
-        var upgradeView = root.AddComponent<GachaUpgradeButtonUiView>();
-        upgradeView.Button = upgrade.Button;
-        upgradeView.ButtonImage = upgrade.Face;
-        upgradeView.Label = upgrade.Label;
-        var equipView = root.AddComponent<GachaEquipButtonUiView>();
-        equipView.Button = equip.Button;
-        equipView.ButtonImage = equip.Face;
-        equipView.Label = equip.Label;
+        GachaTemplateParts.Progress(root, bar, count);
+        GachaTemplateParts.Upgrade(root, upgrade);
+        GachaTemplateParts.Equip(root, equip);
     }
 
     private static void BuildAscend(SceneObject root, SpriteAtlas? icons)
@@ -176,7 +152,7 @@ public static class SkillCollectionAssets
         kit.Label("Title", panel, new Rect(20f, 20f, 400f, 50f), 38f, "Skills", "AscendTitle");
         var description = Label(panel, "Description", new Rect(30f, 80f, 380f, 110f), 26f, icons);
         description.Wrap = true;
-        var stat = RuneAssets.StatRow(kit.Scene, panel, new Rect(30f, 200f, 380f, 90f), icons);
+        var stat = RuneAssets.StatRow(panel, new Rect(30f, 200f, 380f, 90f), icons);
         var ascend = Button(panel, "AscendButton", new Rect(120f, 316f, 200f, 76f), DefaultColors.Gold, 32f, icons);
         ascend.Label.SceneObject.AddComponent<LocalizedText>().Set("Boosts", "Ascend");
         var view = root.AddComponent<SkillAscendUiView>();
@@ -184,6 +160,4 @@ public static class SkillCollectionAssets
         view.AscendButton = ascend.Button;
         root.AddComponent<SkillAscendStatDetailsUiView>().StatView = stat;
     }
-
-    private static UiProgressBar Bar(RectTransform parent, string name, Rect place) => UiBuilder.Bar(parent, name, place, DefaultColors.Green, DefaultColors.DarkGrey);
 }
