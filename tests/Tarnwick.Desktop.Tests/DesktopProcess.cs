@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tarnwick.Framestead.Init;
+using Tarnwick.Services.Consent;
 
 namespace Tarnwick.Desktop.Tests;
 
@@ -82,8 +84,17 @@ internal static class DesktopProcess
         profile = Directory.CreateTempSubdirectory("tarnwick-desktop-profile-").FullName;
         if (!args.Contains("--profile"))
         {
+            // A fresh profile that has given consent: the banner is its own test's business.
+            ProfileConsentService.WriteRecord(profile, DataProcessingServices.All.Select(name => new ServiceConsent(name, true)));
             start.ArgumentList.Add("--profile");
             start.ArgumentList.Add(profile);
+        }
+
+        // The machine's cloud of the tests, never the user's.
+        if (!args.Contains("--services"))
+        {
+            start.ArgumentList.Add("--services");
+            start.ArgumentList.Add(Path.Combine(profile, "services"));
         }
 
         foreach (var arg in args)
