@@ -69,7 +69,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output) : IDisposable
         var args = new List<string> { "--profile", _profile, "--services", Path.Combine(_profile, "services"), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path };
         foreach (var tap in taps ?? [])
             args.AddRange(["--tap", tap]);
-        var run = await DesktopProcess.RunAsync(args, environment: environment);
+        var run = await DesktopProcess.RunAsync(args, environment: environment, consentGiven: false);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Decode(await File.ReadAllBytesAsync(path));
