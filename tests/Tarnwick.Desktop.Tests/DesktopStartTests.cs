@@ -29,7 +29,7 @@ public sealed class DesktopStartTests : IDisposable
         var before = Snapshot();
         string[] args = headless ? ["--headless", "--frames", "30", "--profile", _profile] : ["--frames", "30", "--profile", _profile];
 
-        var run = await DesktopProcess.RunAsync(args, withDisplay: !headless);
+        var run = await DesktopProcess.RunAsync(args, withDisplay: !headless, consentGiven: false);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(_profile + " is in use by another running game", run.ErrorLines[^1], StringComparison.Ordinal);
