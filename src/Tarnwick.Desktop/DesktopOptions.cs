@@ -34,7 +34,16 @@ internal sealed record DesktopOptions(
     IReadOnlyList<Tap>? Taps = null,
     bool Battle = false)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--help]";
+    /// <summary>The services folder (the machine's cloud, shared by instances); null takes the default beside the default profile.</summary>
+    public string? ServicesPath { get; init; }
+
+    /// <summary>An id that replaces the profile's device id.</summary>
+    public string? DeviceId { get; init; }
+
+    /// <summary>Every network-like call fails, as on a phone without signal.</summary>
+    public bool Offline { get; init; }
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -52,6 +61,8 @@ internal sealed record DesktopOptions(
         string? screenshot = null;
         string? font = null;
         string? profile = null;
+        string? services = null;
+        string? deviceId = null;
         (int, int)? size = null;
         (int, double)? focusLoss = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
@@ -101,6 +112,23 @@ internal sealed record DesktopOptions(
                     profile = folder;
                     break;
 
+                case "--services":
+                    if (services is not null)
+                        return DesktopOptionsParse.Failure("--services given twice");
+                    if (!TryTakeValue(args, ref i, out var servicesFolder))
+                        return DesktopOptionsParse.Failure("--services needs a folder");
+                    services = servicesFolder;
+                    break;
+
+                case "--device-id":
+                    if (deviceId is not null)
+                        return DesktopOptionsParse.Failure("--device-id given twice");
+                    // Letters, digits and dashes only: the id names this device in the shared services folder.
+                    if (!TryTakeValue(args, ref i, out var id) || id.Length > 64 || !id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+                        return DesktopOptionsParse.Failure("--device-id needs an id of 1 to 64 letters, digits or dashes");
+                    deviceId = id;
+                    break;
+
                 case "--open":
                     if (!TryTakeValue(args, ref i, out var template))
                         return DesktopOptionsParse.Failure("--open needs a view template id");
@@ -129,7 +157,7 @@ internal sealed record DesktopOptions(
                     focusLoss = loss;
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -163,7 +191,12 @@ internal sealed record DesktopOptions(
 
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
-            taps.Count > 0 ? taps : null, flags.Contains("--battle")));
+            taps.Count > 0 ? taps : null, flags.Contains("--battle"))
+        {
+            ServicesPath = services,
+            DeviceId = deviceId,
+            Offline = flags.Contains("--offline"),
+        });
     }
 
     private static bool TryParseTap(string text, out Tap tap)

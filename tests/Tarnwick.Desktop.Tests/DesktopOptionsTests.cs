@@ -29,6 +29,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void Accepts_the_two_folders_a_device_id_and_offline()
+    {
+        var parse = DesktopOptions.Parse(["--profile", "/tmp/a", "--services", "/tmp/cloud", "--device-id", "phone-2", "--offline"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(new DesktopOptions(ProfilePath: "/tmp/a") { ServicesPath = "/tmp/cloud", DeviceId = "phone-2", Offline = true }, parse.Options);
+    }
+
+    [Fact]
     public void Accepts_a_battle_headless_or_in_the_window()
     {
         var parse = DesktopOptions.Parse(["--headless", "--battle", "--frames", "600"]);
@@ -72,6 +81,12 @@ public sealed class DesktopOptionsTests
         { ["--probe", "--probe"], "--probe given twice" },
         { ["--battle", "--battle"], "--battle given twice" },
         { ["--demo", "--battle"], "--battle needs the game scene" },
+        { ["--services"], "--services needs a folder" },
+        { ["--services", "a", "--services", "b"], "--services given twice" },
+        { ["--device-id"], "--device-id needs an id" },
+        { ["--device-id", "phone one"], "--device-id needs an id" },
+        { ["--device-id", "../../etc"], "--device-id needs an id" },
+        { ["--offline", "--offline"], "--offline given twice" },
         { ["--tap"], "X,Y@FRAME" },
         { ["--tap", "270,700"], "X,Y@FRAME" },
         { ["--tap", "270,700@0"], "X,Y@FRAME" },

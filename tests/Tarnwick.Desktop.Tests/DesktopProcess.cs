@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Tarnwick.Framestead.Init;
+using Tarnwick.Services.Consent;
 
 namespace Tarnwick.Desktop.Tests;
 
@@ -19,9 +21,10 @@ internal static class DesktopProcess
 
     /// <param name="programFolder">Runs the program copied there instead (to give it other content files).</param>
     /// <param name="environment">Variables to set for the run (a null value removes one).</param>
-    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="consentGiven">The profile has given consent (written unless it holds a record), so no banner waits for a player.</param>
+    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, bool consentGiven = true)
     {
-        var start = StartInfo(args, withDisplay, programFolder, out var profile);
+        var start = StartInfo(args, withDisplay, programFolder, consentGiven, out var profile);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -49,6 +52,10 @@ internal static class DesktopProcess
         return run;
     }
 
+    /// <summary>Writes a consent record that grants every service into a profile, as a player's "accept all" would.</summary>
+    public static void GiveConsent(string profile) =>
+        ProfileConsentService.WriteRecord(profile, DataProcessingServices.All.Select(name => new ServiceConsent(name, true)));
+
     /// <summary>A copy of the program's folder, whose files a test may change.</summary>
     public static string CopyProgram()
     {
@@ -64,7 +71,7 @@ internal static class DesktopProcess
         return copy;
     }
 
-    private static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withDisplay, string? programFolder, out string profile)
+    private static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withDisplay, string? programFolder, bool consentGiven, out string profile)
     {
         var assembly = Path.Combine(programFolder ?? System.AppContext.BaseDirectory, "Tarnwick.Desktop.dll");
         Assert.True(File.Exists(assembly), $"the desktop executable is missing: {assembly}");
@@ -80,10 +87,23 @@ internal static class DesktopProcess
         // Each run gets its own profile folder, so no test reads or writes the user's savegame or settings.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tarnwick-desktop-tests");
         profile = Directory.CreateTempSubdirectory("tarnwick-desktop-profile-").FullName;
-        if (!args.Contains("--profile"))
+        var index = args.ToList().IndexOf("--profile");
+        var runProfile = index >= 0 && index + 1 < args.Count ? args[index + 1] : profile;
+        if (index < 0)
         {
             start.ArgumentList.Add("--profile");
             start.ArgumentList.Add(profile);
+        }
+
+        // The banner is its own test's business.
+        if (consentGiven && Directory.Exists(runProfile) && !File.Exists(Path.Combine(runProfile, ProfileConsentService.FileName)))
+            GiveConsent(runProfile);
+
+        // The machine's cloud of the tests, never the user's.
+        if (!args.Contains("--services"))
+        {
+            start.ArgumentList.Add("--services");
+            start.ArgumentList.Add(Path.Combine(profile, "services"));
         }
 
         foreach (var arg in args)

@@ -28,6 +28,7 @@ public sealed class DesktopQuitTests : IDisposable
             await Task.Delay(500);
             quit.Request();
         });
+        DesktopProcess.GiveConsent(_profile.FullName);
         var run = DesktopRun.Headless(demo: false, asked, _profile.FullName, quit);
         await request;
 

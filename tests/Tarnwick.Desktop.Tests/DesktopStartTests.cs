@@ -29,7 +29,7 @@ public sealed class DesktopStartTests : IDisposable
         var before = Snapshot();
         string[] args = headless ? ["--headless", "--frames", "30", "--profile", _profile] : ["--frames", "30", "--profile", _profile];
 
-        var run = await DesktopProcess.RunAsync(args, withDisplay: !headless);
+        var run = await DesktopProcess.RunAsync(args, withDisplay: !headless, consentGiven: false);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(_profile + " is in use by another running game", run.ErrorLines[^1], StringComparison.Ordinal);
@@ -149,12 +149,13 @@ public sealed class DesktopStartTests : IDisposable
             """;
         var output = Path.Combine(_profile, "..", Path.GetFileName(_profile) + ".out");
         var start = new ProcessStartInfo("sh") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in (string[])["-c", script, "sh", "env", "--default-signal=TERM,HUP,INT", DesktopProcess.Host, DesktopProcess.Program, "--headless", "--frames", "2000000", "--profile", _profile])
+        foreach (var arg in (string[])["-c", script, "sh", "env", "--default-signal=TERM,HUP,INT", DesktopProcess.Host, DesktopProcess.Program, "--headless", "--frames", "2000000", "--profile", _profile, "--services", Path.Combine(_profile, "services")])
             start.ArgumentList.Add(arg);
         start.Environment["GAME_OUTPUT"] = output;
         start.Environment["SLOT_ONE"] = new DefaultSavegamePathProvider(_profile).SavegamePath(1);
         start.Environment.Remove("DISPLAY");
 
+        DesktopProcess.GiveConsent(_profile);
         using var shell = Process.Start(start)!;
         var result = await shell.StandardOutput.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));

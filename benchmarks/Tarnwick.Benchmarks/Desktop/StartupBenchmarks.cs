@@ -57,12 +57,22 @@ public class StartupBenchmarks
     public void NewProfile()
     {
         _folder = Directory.CreateTempSubdirectory("tarnwick-bench-start-").FullName;
+
+        // A profile that has given consent, so the start does not wait for the player at the banner.
+        File.WriteAllText(Path.Combine(_folder, "consent.json"), ConsentGiven);
         if (Profile == ProfileKind.LateGame)
         {
             foreach (var file in Directory.GetFiles(_lateGame))
                 File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
         }
     }
+
+    private const string ConsentGiven = """
+        { "version": 1, "services": [
+          { "name": "AppLovin", "granted": true }, { "name": "Singular", "granted": true },
+          { "name": "Facebook SDK", "granted": true }, { "name": "Google Analytics for Firebase", "granted": true },
+          { "name": "Firebase Crashlytics", "granted": true } ] }
+        """;
 
     [IterationCleanup]
     public void RemoveProfile() => Directory.Delete(_folder, recursive: true);
@@ -86,7 +96,7 @@ public class StartupBenchmarks
             start.ArgumentList.Add("dotnet");
         }
 
-        foreach (var arg in new[] { _program, "--probe", "--frames", "600", "--profile", _folder })
+        foreach (var arg in new[] { _program, "--probe", "--frames", "600", "--profile", _folder, "--services", Path.Combine(_folder, "services") })
             start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");

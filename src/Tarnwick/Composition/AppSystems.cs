@@ -55,12 +55,12 @@ public sealed class AppSystems : Feature
         Add(new LoggingFeature(contexts, services.CrashReporter));
         Add(new ThreadsFeature(contexts));
         Add(new SingularAttributionFeature(contexts));
-        Add(new FacebookAdSettingsInitSystem(contexts));
-        Add(new MaxInitSystem(contexts));
+        Add(new FacebookAdSettingsInitSystem(contexts, services.Outside.SocialSdk));
+        Add(new MaxInitSystem(contexts, services.Outside.AdSdk));
         Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, thresholds, services.ContentFolder, host.Random)));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
-        Add(new FirebaseInitializeSystem(contexts));
-        Add(new RemoteConfigServiceInitializeSystem(contexts));
+        Add(new FirebaseInitializeSystem(contexts, services.Firebase));
+        Add(new RemoteConfigServiceInitializeSystem(contexts, host.Settings));
         Add(new BackendFeature(contexts));
         Add(new TrackActiveExperimentsSystem(contexts));
         Add(new DeviceFeature(contexts, host));
@@ -92,6 +92,8 @@ public sealed class AppSystems : Feature
         Add(new AudioCleanupSystems(contexts));
         Add(new AppEventSystems(contexts));
         Add(new AppCleanupSystems(contexts));
+        // The service context's one-frame requests (store start, restore) end here too, or a second one would be lost.
+        Add(new ServiceCleanupSystems(contexts));
         Add(app.finalBarrier.Value);
         Add(new DestroyFeature(contexts));
         Add(new SanityCheckFeature(contexts));

@@ -4,9 +4,11 @@ using Framestead.Engine.Platform;
 using Framestead.Engine.Storage;
 using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.HapticFeedback;
+using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Resources;
 using Tarnwick.Framestead.Savegame;
+using Tarnwick.Framestead.Threads;
 using Tarnwick.Game.Extensions;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Settings;
@@ -43,6 +45,9 @@ public sealed record GameServiceOptions
 
     /// <summary>What the support mail says about the machine; by default this one, with <see cref="SystemLanguage"/>.</summary>
     public DeviceInfo? Device { get; init; }
+
+    /// <summary>The outside services (consent, cloud platform, SDKs, waits, platform).</summary>
+    public OutsideServices Outside { get; init; } = new();
 }
 
 /// <summary>
@@ -66,6 +71,11 @@ public sealed class GameServices
         Support = options.Support;
         Device = options.Device ?? DeviceInfo.Desktop(options.SystemLanguage);
         PlayerNames = new PlayerNames(options.PlayerNameRandom ?? new EngineRandom());
+        Outside = options.Outside;
+        MainThread = new MainThread(host.MainThread, Outside.Waits);
+        Consent = new ConsentFlowServices(Outside.Consent, Outside.TrackingPrompt, Outside.Platform, MainThread);
+        RemoteConfig = Outside.CloudPlatform is { } cloud ? new FirebaseWrapper(contexts, cloud.RemoteConfig, MainThread, () => !host.HasQuit) : null;
+        Firebase = new FirebaseInit(Outside.CloudPlatform, Dispatcher.Instance, () => RemoteConfig);
         Resources = new ResourceCache(new EngineAssets(host.Assets));
 
         // The savegame lives in the engine's profile folder and records the app's version when it is created.
@@ -99,6 +109,20 @@ public sealed class GameServices
     public FirebaseAuthWrapper Auth { get; } = new();
 
     public PlayerNames PlayerNames { get; }
+
+    public OutsideServices Outside { get; }
+
+    /// <summary>The way back to the main thread: posts, waits of the run's scheduler, task continuations.</summary>
+    public MainThread MainThread { get; }
+
+    /// <summary>What the consent flow of the init stage talks to.</summary>
+    public ConsentFlowServices Consent { get; }
+
+    /// <summary>The cloud platform's start-up.</summary>
+    public FirebaseInit Firebase { get; }
+
+    /// <summary>The remote-configuration driver; none without a cloud platform.</summary>
+    public FirebaseWrapper? RemoteConfig { get; }
 
     public ResourceCache Resources { get; }
 

@@ -197,7 +197,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             canvas.SceneObject.SetActive(true);
         }
 
-        var initController = new InitController(contexts, services.CrashReporter);
+        var initController = new InitController(contexts, services.CrashReporter, services.Consent);
         initController.Initialize();
         var cover = LoadingScreenView ?? throw new InvalidOperationException("The scene root has no loading cover.");
         cover.Initialize(contexts);

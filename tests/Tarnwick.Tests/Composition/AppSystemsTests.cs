@@ -17,7 +17,7 @@ public sealed class AppSystemsTests : IDisposable
     private static AppContext App => SceneFixture.Contexts.app;
 
     [Fact]
-    public void The_app_tree_holds_its_44_entries_in_order_with_the_barriers_in_their_places()
+    public void The_app_tree_holds_its_45_entries_in_order_with_the_barriers_in_their_places()
     {
         _scene.ToAppStage();
 

@@ -29,13 +29,14 @@ public sealed class SceneRootTests : IDisposable
         Assert.True(_scene.CoverGroup.BlocksRaycasts);
         Assert.True(_scene.Cover.IsShown);
 
-        // The init stage's logging queue is the run's first app entity and the cover's listener the second:
-        // ids were set up before both.
+        // The init stage's logging queue is the run's first app entity, the consent record (answered at once by the
+        // default consent service) the next two, and the cover's listener the fourth: ids were set up before all.
         var app = SceneFixture.Contexts.app;
-        Assert.Equal(2, app.count);
+        Assert.Equal(4, app.count);
         Assert.Equal(0, app.loggingQueueEntity!.id.Value);
+        Assert.Equal(1, app.consentDataEntity!.id.Value);
         var cover = Assert.Single(app.GetEntities(), entity => entity.hasAnyAppSystemsInitializedListener);
-        Assert.Equal(1, cover.id.Value);
+        Assert.Equal(3, cover.id.Value);
     }
 
     [Fact]

@@ -2,12 +2,17 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Facebook;
 
-/// <summary>Sets the social network's ad data-processing options. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Sets the social network's advertising data-processing options to none; it reads no consent.</summary>
 public sealed class FacebookAdSettingsInitSystem : IInitializeSystem
 {
-    public FacebookAdSettingsInitSystem(Contexts contexts) => _ = contexts;
+    private readonly ISocialSdk _sdk;
 
-    public void Initialize()
+    public FacebookAdSettingsInitSystem(Contexts contexts, ISocialSdk sdk)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(sdk);
+        _sdk = sdk;
     }
+
+    public void Initialize() => _sdk.SetDataProcessingOptions([]);
 }

@@ -8,19 +8,22 @@ public sealed class InitController : IContextController
 {
     private readonly Contexts _contexts;
     private readonly ICrashReporter _crashReporter;
+    private readonly ConsentFlowServices _consent;
     private InitSystems? _initSystems;
 
-    public InitController(Contexts contexts, ICrashReporter crashReporter)
+    public InitController(Contexts contexts, ICrashReporter crashReporter, ConsentFlowServices consent)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(crashReporter);
+        ArgumentNullException.ThrowIfNull(consent);
         _contexts = contexts;
         _crashReporter = crashReporter;
+        _consent = consent;
     }
 
     public void Initialize()
     {
-        _initSystems = new InitSystems(_contexts, _crashReporter);
+        _initSystems = new InitSystems(_contexts, _crashReporter, _consent);
         _initSystems.Initialize();
     }
 

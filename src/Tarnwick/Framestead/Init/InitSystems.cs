@@ -7,13 +7,13 @@ namespace Tarnwick.Framestead.Init;
 /// <summary>The init stage's system tree; it runs until the init context gains InitComplete.</summary>
 public sealed class InitSystems : Feature
 {
-    public InitSystems(Contexts contexts, ICrashReporter crashReporter)
+    public InitSystems(Contexts contexts, ICrashReporter crashReporter, ConsentFlowServices consent)
         : base(nameof(InitSystems))
     {
         Add(new LoggingInitializeSystem(contexts, crashReporter));
         Add(new CheatInitSystem(contexts));
         Add(new InitCompleteSystem(contexts));
         Add(new InitEventSystems(contexts));
-        Add(new GDPRFeature(contexts));
+        Add(new GDPRFeature(contexts, consent));
     }
 }

@@ -52,10 +52,10 @@ public sealed class SavegameDataFactory
         var savegame = new ExperimentsSavegame();
         var skillsFirst = draws[Experiments.SkillsFirst];
         var doubleCards = draws[Experiments.DoubleCardsOffer];
-        if (skillsFirst < 0.2)
-            savegame.Assignments[Experiments.SkillsFirst] = (int)(skillsFirst / 0.2 * 2);
-        else if (doubleCards < 0.5)
-            savegame.Assignments[Experiments.DoubleCardsOffer] = (int)(doubleCards / 0.5 * 2);
+        if (Experiments.TryGetVariant(skillsFirst, 0.2, 2, out var skillsFirstVariant))
+            savegame.Assignments[Experiments.SkillsFirst] = skillsFirstVariant;
+        else if (Experiments.TryGetVariant(doubleCards, 0.5, 2, out var doubleCardsVariant))
+            savegame.Assignments[Experiments.DoubleCardsOffer] = doubleCardsVariant;
         return savegame;
     }
 

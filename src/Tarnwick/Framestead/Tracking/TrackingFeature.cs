@@ -9,5 +9,7 @@ public sealed class TrackingFeature : Feature
         : base(nameof(TrackingFeature))
     {
         Add(new TrackingInitializeSystem(contexts));
+        Add(new ConsentTrackingSystem(contexts));
+        Add(new AttConsentTrackingSystem(contexts));
     }
 }

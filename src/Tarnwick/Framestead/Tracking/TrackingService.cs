@@ -22,4 +22,24 @@ public sealed class TrackingService : ITracker
         foreach (var tracker in _trackers)
             tracker.TrackDoubleBattleReward(timelineId, ageId, usedGems);
     }
+
+    public void TrackRemoteConfigActivated() => ForEach(static t => t.TrackRemoteConfigActivated());
+
+    public void TrackFirstOpenTime(DateTime time) => ForEach(t => t.TrackFirstOpenTime(time));
+
+    public void TrackInstallVersion(Version installVersion) => ForEach(t => t.TrackInstallVersion(installVersion));
+
+    public void TrackExperimentAssignments(IReadOnlyDictionary<int, int> assignments) => ForEach(t => t.TrackExperimentAssignments(assignments));
+
+    public void TrackRemoteConfigKeyActivated(string configKey) => ForEach(t => t.TrackRemoteConfigKeyActivated(configKey));
+
+    public void TrackConsent(bool consentAll) => ForEach(t => t.TrackConsent(consentAll));
+
+    public void TrackAttConsent(bool attConsent) => ForEach(t => t.TrackAttConsent(attConsent));
+
+    private void ForEach(Action<ITracker> send)
+    {
+        foreach (var tracker in _trackers)
+            send(tracker);
+    }
 }

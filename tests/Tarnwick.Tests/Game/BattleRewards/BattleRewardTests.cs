@@ -83,7 +83,7 @@ public sealed class BattleRewardTests : IDisposable
     {
         _ = name;
         SetCompleted(completed);
-        ((RemoteConfigData)Contexts.service.remoteConfigService.Value.RemoteConfigData).BattleRewardPanelMinBattleCount = minimum;
+        ((MutableRemoteConfigData)Contexts.service.remoteConfigService.Value.RemoteConfigData).BattleRewardPanelMinBattleCount = minimum;
         var before = Coins;
         var reward = StartBattle(battle: 1);
 

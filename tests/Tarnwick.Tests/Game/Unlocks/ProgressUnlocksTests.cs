@@ -33,6 +33,34 @@ public sealed class ProgressUnlocksTests
         public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems)
         {
         }
+
+        public void TrackRemoteConfigActivated()
+        {
+        }
+
+        public void TrackFirstOpenTime(DateTime time)
+        {
+        }
+
+        public void TrackInstallVersion(Version installVersion)
+        {
+        }
+
+        public void TrackExperimentAssignments(IReadOnlyDictionary<int, int> assignments)
+        {
+        }
+
+        public void TrackRemoteConfigKeyActivated(string configKey)
+        {
+        }
+
+        public void TrackConsent(bool consentAll)
+        {
+        }
+
+        public void TrackAttConsent(bool attConsent)
+        {
+        }
     }
 
     /// <summary>A feature entity as its creator makes it: the lock decided at once from the stored progress.</summary>

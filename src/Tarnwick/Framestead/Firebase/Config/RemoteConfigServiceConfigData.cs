@@ -8,6 +8,14 @@ public sealed class RemoteConfigServiceConfigData
 {
     [JsonProperty(Required = Required.Always)]
     public RemoteConfigData DefaultConfig { get; set; } = new();
+
+    /// <summary>A second set for tools; nothing in the game reads it.</summary>
+    public RemoteConfigData? DebugConfig { get; set; }
+
+    /// <summary>Tools that simulate an activation raise this; the given set then wins over everything.</summary>
+    public event Action<IRemoteConfigData>? SimulateRemoteConfigUpdateRequested;
+
+    public void SimulateRemoteConfigUpdate(IRemoteConfigData data) => SimulateRemoteConfigUpdateRequested?.Invoke(data);
 }
 
 /// <summary>One set of remote values, as the content file holds its defaults.</summary>

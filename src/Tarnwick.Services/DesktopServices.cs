@@ -1,0 +1,51 @@
+using Framestead.Engine;
+using Framestead.Engine.Threading;
+using Tarnwick.Composition;
+using Tarnwick.Framestead.Extensions;
+using Tarnwick.Services.Cloud;
+using Tarnwick.Services.Consent;
+using Tarnwick.Services.Database;
+
+namespace Tarnwick.Services;
+
+/// <summary>What a desktop run says about its outside services.</summary>
+/// <param name="ProfileFolder">The profile (one device); none keeps the consent record and device id for the run only.</param>
+/// <param name="ServicesFolder">The machine's cloud, shared by every instance.</param>
+/// <param name="DeviceId">An id that replaces the stored one (<c>--device-id</c>).</param>
+/// <param name="Offline">Every network-like call fails, as on a phone without signal (<c>--offline</c>).</param>
+public sealed record DesktopServiceOptions(string? ProfileFolder, string ServicesFolder, string? DeviceId = null, bool Offline = false)
+{
+    public DevicePlatform Platform { get; init; } = DevicePlatform.Desktop;
+
+    public IWaitScheduler Waits { get; init; } = RealWaitScheduler.Instance;
+
+    /// <summary>How long the cloud platform's dependency check takes.</summary>
+    public TimeSpan? PlatformCheckDelay { get; init; }
+}
+
+/// <summary>
+/// Builds the desktop's outside services for a run over its engine host: the profile's consent with the drawn
+/// banner, the local cloud platform over the services folder (its database and remote-configuration file), and
+/// the device id. Features that keep data in the services database add their <see cref="ServicesSchema"/> to
+/// <see cref="Schemas"/>.
+/// </summary>
+public static class DesktopServices
+{
+    /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [];
+
+    public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        var deviceId = options.ProfileFolder is { } profile ? DeviceIdentity.LoadOrCreate(profile, options.DeviceId) : options.DeviceId;
+        return new OutsideServices
+        {
+            Platform = options.Platform,
+            Waits = options.Waits,
+            Consent = new ProfileConsentService(options.ProfileFolder, new ConsentBanner(host), host.BetweenFrames.Enqueue),
+            CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
+            DeviceId = deviceId,
+        };
+    }
+}

@@ -1,0 +1,39 @@
+using Framestead.Engine.Threading;
+using Tarnwick.Framestead.Ads;
+using Tarnwick.Framestead.Extensions;
+using Tarnwick.Framestead.Facebook;
+using Tarnwick.Framestead.Firebase;
+using Tarnwick.Framestead.Init;
+
+namespace Tarnwick.Composition;
+
+/// <summary>
+/// The outside services of a run: one implementation per outside kind, handed in by whoever starts the game (the
+/// desktop program builds its own in <c>Tarnwick.Services</c>; tests hand in scripted ones). The defaults are the
+/// quiet ones of a run without services: consent answered at once with nothing granted, no cloud platform (every
+/// cloud feature stays offline), recording stand-ins for the ad and social SDKs, waits in wall time.
+/// Later features add their kinds here.
+/// </summary>
+public sealed record OutsideServices
+{
+    /// <summary>The platform the run behaves as; the desktop is neither Android nor iOS.</summary>
+    public DevicePlatform Platform { get; init; } = DevicePlatform.Current;
+
+    /// <summary>Every wait of the game goes through it.</summary>
+    public IWaitScheduler Waits { get; init; } = RealWaitScheduler.Instance;
+
+    public IConsentService Consent { get; init; } = new FixedConsentService();
+
+    /// <summary>The operating system's tracking prompt, asked on iOS only.</summary>
+    public ITrackingPrompt TrackingPrompt { get; init; } = new UnansweredTrackingPrompt();
+
+    /// <summary>The cloud platform; none keeps every cloud service offline for the run.</summary>
+    public ICloudPlatform? CloudPlatform { get; init; }
+
+    public IAdSdk AdSdk { get; init; } = new RecordingAdSdk();
+
+    public ISocialSdk SocialSdk { get; init; } = new RecordingSocialSdk();
+
+    /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
+    public string? DeviceId { get; init; }
+}
