@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Framestead.Engine.Storage;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Services;
@@ -11,6 +12,9 @@ public static class DeviceIdentity
 {
     public const string FileName = "device-id.txt";
 
+    // An id is 33 bytes; anything much larger is not one.
+    private const long MaxFileBytes = 4096;
+
     /// <summary>The stored id, or a new one written to the profile; an unreadable file is replaced with a new id.</summary>
     public static string LoadOrCreate(string profileFolder, string? overrideId = null)
     {
@@ -19,19 +23,21 @@ public static class DeviceIdentity
             return overrideId.Trim();
         var path = Path.Combine(profileFolder, FileName);
 
-        // TODO(h37a): read through the safe profile file reader once it lands.
-        if (File.Exists(path))
+        var read = ProfileFiles.ReadAll(path, MaxFileBytes);
+        if (read.Problem is not null)
         {
-            var stored = File.ReadAllText(path).Trim();
+            EngineConsole.LogWarning(read.Problem + "; a new device id is made");
+        }
+        else if (read.Bytes is not null)
+        {
+            var stored = System.Text.Encoding.UTF8.GetString(read.Bytes).Trim();
             if (IsValid(stored))
                 return stored;
             EngineConsole.LogWarning("the device id in " + path + " is damaged; a new one is made");
         }
 
         var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, id + "\n");
-        File.Move(temp, path, overwrite: true);
+        ProfileFiles.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(id + "\n"));
         return id;
     }
 

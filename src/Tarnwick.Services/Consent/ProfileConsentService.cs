@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Framestead.Engine.Storage;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.Logging;
 
@@ -14,6 +15,9 @@ namespace Tarnwick.Services.Consent;
 public sealed class ProfileConsentService : IConsentService
 {
     public const string FileName = "consent.json";
+
+    // A record names five services; a file far larger is not one.
+    private const long MaxRecordBytes = 64 * 1024;
 
     private readonly string? _path;
     private readonly IConsentBanner _banner;
@@ -70,12 +74,20 @@ public sealed class ProfileConsentService : IConsentService
     /// <summary>The stored consents; null when there is no usable record (then the player is asked).</summary>
     private List<ServiceConsent>? ReadRecord()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
+            return null;
+        var read = ProfileFiles.ReadAll(_path, MaxRecordBytes);
+        if (read.Problem is not null)
+        {
+            EngineConsole.LogWarning(read.Problem + "; asking again");
+            return null;
+        }
+
+        if (read.Bytes is null)
             return null;
         try
         {
-            // TODO(h37a): read through the safe profile file reader once it lands.
-            return Parse(File.ReadAllText(_path));
+            return Parse(System.Text.Encoding.UTF8.GetString(read.Bytes));
         }
         catch (Exception exception) when (exception is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -129,10 +141,6 @@ public sealed class ProfileConsentService : IConsentService
         }
     }
 
-    private static void WriteFile(string path, IEnumerable<ServiceConsent> consents)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, Format(consents));
-        File.Move(temp, path, overwrite: true);
-    }
+    private static void WriteFile(string path, IEnumerable<ServiceConsent> consents) =>
+        ProfileFiles.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(Format(consents)));
 }
