@@ -31,4 +31,13 @@ desktop_runtime_id() {
     esac
 }
 
-building_message="building Tarnwick; the first run downloads packages, about a minute"
+# True when a build must first download NuGet packages: a project that was never restored, or a package cache
+# without the packages (a new machine, a new user, a cleared cache).
+packages_missing() {
+    local cache=${NUGET_PACKAGES:-$HOME/.nuget/packages} project
+    [[ -d $cache/raylib-cs && -d $cache/newtonsoft.json ]] || return 0
+    for project in src/*/*.csproj "$@"; do
+        [[ -f $(dirname "$project")/obj/project.assets.json ]] || return 0
+    done
+    return 1
+}
