@@ -15,3 +15,8 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 seconds_since() {
     echo $(($(date +%s) - $1))
 }
+
+# The distinct errors of a build log, each once: a failed restore names every project with the same message.
+build_errors() {
+    { grep -E ': error ' "$1" || true; } | sed -E 's/^[^ ]*\.csproj : //; s/ \[[^]]*\]$//' | sort -u | head -n 20
+}

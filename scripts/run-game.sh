@@ -79,7 +79,7 @@ if ! desktop_is_current; then
         [[ -n $rid ]] && echo "precompiled build failed (see $build_log); building without it" >&2
         rm -rf "$desktop_output"
         if ! MSBUILDDISABLENODEREUSE=1 "${publish[@]}" >"$build_log" 2>&1; then
-            grep -E ': (error|warning) ' "$build_log" | sort -u | head -n 30 >&2 || true
+            build_errors "$build_log" >&2
             echo "the build failed; its output is in $build_log" >&2
             exit 1
         fi

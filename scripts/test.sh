@@ -24,7 +24,7 @@ else
 fi
 started=$(date +%s)
 if ! dotnet build Tarnwick.slnx -c Release -nologo -nodeReuse:false -p:UseSharedCompilation=false >"$build_log" 2>&1; then
-    grep -E ': (error|warning) ' "$build_log" | sort -u | head -n 30 >&2 || true
+    build_errors "$build_log" >&2
     echo "the build failed; its output is in $build_log" >&2
     echo "0 passed, 0 failed"
     exit 1
