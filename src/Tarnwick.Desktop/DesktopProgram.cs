@@ -63,7 +63,7 @@ internal static class DesktopProgram
 
         if (options.Headless)
         {
-            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit, options.OpenTemplates, options.TapList, options.Battle);
+            var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit, options.OpenTemplates, options.TapList, options.Battle, options.Verbose);
             if (headless.FatalError is { } fatal)
                 return FailedStart(error, fatal);
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));

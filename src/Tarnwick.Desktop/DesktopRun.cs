@@ -8,6 +8,7 @@ using Framestead.Engine.Storage;
 using Tarnwick.Composition;
 using Tarnwick.Desktop.Scenes;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Desktop;
 
@@ -35,9 +36,9 @@ internal static class DesktopRun
 
     /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
     public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null, bool battle = false) =>
-        BuildScene(host, demo, open, battle, out _);
+        BuildScene(host, demo, open, battle, verbose: true, out _);
 
-    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, bool battle, out OpenAtStart? opener)
+    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, bool battle, bool verbose, out OpenAtStart? opener)
     {
         opener = null;
         if (demo)
@@ -46,7 +47,8 @@ internal static class DesktopRun
             return null;
         }
 
-        var game = GameScene.Build(host);
+        // The game's own lines go to the profile's game log; a player's console keeps warnings and errors.
+        var game = GameScene.Build(host, new GameServiceOptions { LogSink = new GameLogSink(new ConsoleLogSink(), host.Profile, verbose) });
         if (open is { Count: > 0 })
             opener = OpenAtStart.Add(game, open);
         if (battle)
@@ -58,14 +60,14 @@ internal static class DesktopRun
     /// Runs frames of 1/60 s on a manual clock, building each frame's draw list as the window would. The second
     /// half of the frames counts the bytes allocated on this thread (the first half warms the scene up).
     /// </summary>
-    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null, IReadOnlyList<Tap>? taps = null, bool battle = false)
+    public static DesktopRunResult Headless(bool demo, int frames, string? profilePath, DesktopQuit quit, IReadOnlyList<string>? open = null, IReadOnlyList<Tap>? taps = null, bool battle = false, bool verbose = false)
     {
         // Without a named folder a headless run works in a throwaway one, so measurements leave no files behind
         // and never touch the player's savegames.
         var scratch = profilePath is null ? Directory.CreateTempSubdirectory("tarnwick-headless-").FullName : null;
         try
         {
-            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open, taps ?? [], battle);
+            return RunHeadless(demo, frames, profilePath ?? scratch!, quit, open, taps ?? [], battle, verbose);
         }
         finally
         {
@@ -74,13 +76,13 @@ internal static class DesktopRun
         }
     }
 
-    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open, IReadOnlyList<Tap> taps, bool battle)
+    private static DesktopRunResult RunHeadless(bool demo, int frames, string profilePath, DesktopQuit quit, IReadOnlyList<string>? open, IReadOnlyList<Tap> taps, bool battle, bool verbose)
     {
         var host = HeadlessDriver.CreateHost(profile: new ProfileFolder(profilePath));
         // Nobody reads the silent backend's log of started clips here; kept, it would grow with every sound.
         ((SilentAudioBackend)host.Audio.Backend).KeepsLog = false;
         host.Screen.SetSize(540f, 960f);
-        var root = BuildScene(host, demo, open, battle, out var opener);
+        var root = BuildScene(host, demo, open, battle, verbose, out var opener);
         TapInjection.Install(host, taps);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
@@ -137,7 +139,7 @@ internal static class DesktopRun
         OpenAtStart? opener = null;
         if (profileInUse is null)
         {
-            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, out opener);
+            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
         }
         else

@@ -74,29 +74,5 @@ public sealed class LocalCrashLog : ICrashReporter
 
     public void SetCustomKey(string key, string value) => Append("key: " + key + " = " + value);
 
-    private void Append(string line)
-    {
-        var text = line + Environment.NewLine;
-        try
-        {
-            var file = new FileInfo(FilePath);
-            if (file.Exists && file.Length > 0 && file.Length + System.Text.Encoding.UTF8.GetByteCount(text) > _maxBytes)
-                File.Move(FilePath, OlderFilePath, overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // A log that cannot be moved aside grows on; losing the line would be worse.
-            EngineConsole.LogWarning("Crash log not rotated: " + exception.Message);
-        }
-
-        try
-        {
-            File.AppendAllText(FilePath, text);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The crash log must never take the game down; the console still has the line.
-            EngineConsole.LogWarning("Crash log not written: " + exception.Message);
-        }
-    }
+    private void Append(string line) => RotatingLogFile.Append(FilePath, OlderFilePath, _maxBytes, line, "Crash log", EngineConsole.LogWarning);
 }
