@@ -1,0 +1,44 @@
+using System.Runtime.CompilerServices;
+
+namespace Tarnwick.TestSupport;
+
+/// <summary>
+/// Gives each test process a temporary folder of its own before its first test: the temporary folder and the
+/// user's data, configuration and cache folders all point into it, so no test writes beside the user's files or
+/// leaves anything in the system's temporary folder. The folder goes when the process ends. Game processes the
+/// tests start inherit it, and start with the runtime's diagnostics off (no debugger pipes or diagnostic sockets
+/// left behind by a child that is killed).
+/// </summary>
+internal static class TestRunFolders
+{
+    public static string Root { get; private set; } = "";
+
+#pragma warning disable CA2255 // the folders must be set before any test type reads them
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Start()
+    {
+        Root = Directory.CreateTempSubdirectory("tarnwick-test-run-").FullName;
+        foreach (var (variable, name) in new[] { ("TMPDIR", "tmp"), ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
+        {
+            var folder = Path.Combine(Root, name);
+            Directory.CreateDirectory(folder);
+            Environment.SetEnvironmentVariable(variable, folder);
+        }
+
+        Environment.SetEnvironmentVariable("DOTNET_EnableDiagnostics", "0");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
+    }
+
+    private static void Remove()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A file still held by an ending child; the rest is gone.
+        }
+    }
+}
