@@ -13,6 +13,12 @@ export DOTNET_CLI_USE_MSBUILD_SERVER=0
 export DOTNET_EnableDiagnostics=0
 source scripts/build-state.sh
 
+# The SDK and the test runner leave empty folders in the temporary folder, and a test process the runner ends
+# early cannot remove its own: the whole run works in one temporary folder, removed at the end.
+run_tmp=$(mktemp -d "${TMPDIR:-/tmp}/tarnwick-test-sh.XXXXXX")
+trap 'rm -rf "$run_tmp"' EXIT
+export TMPDIR=$run_tmp
+
 log_dir=TestResults
 mkdir -p "$log_dir"
 build_log=$log_dir/build.log

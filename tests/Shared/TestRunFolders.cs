@@ -11,6 +11,8 @@ namespace Tarnwick.TestSupport;
 /// </summary>
 internal static class TestRunFolders
 {
+    private const string Prefix = "tarnwick-test-run-";
+
     public static string Root { get; private set; } = "";
 
 #pragma warning disable CA2255 // the folders must be set before any test type reads them
@@ -18,7 +20,8 @@ internal static class TestRunFolders
 #pragma warning restore CA2255
     internal static void Start()
     {
-        Root = Directory.CreateTempSubdirectory("tarnwick-test-run-").FullName;
+        RemoveStale();
+        Root = Directory.CreateTempSubdirectory(Prefix + Environment.ProcessId + "-").FullName;
         foreach (var (variable, name) in new[] { ("TMPDIR", "tmp"), ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
         {
             var folder = Path.Combine(Root, name);
@@ -30,11 +33,42 @@ internal static class TestRunFolders
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
     }
 
-    private static void Remove()
+    // The test runner may end a test process before its exit handlers ran; the next one removes what it left.
+    private static void RemoveStale()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            var name = Path.GetFileName(folder).AsSpan(Prefix.Length);
+            var dash = name.IndexOf('-');
+            if (dash > 0 && int.TryParse(name[..dash], System.Globalization.CultureInfo.InvariantCulture, out var process) && !IsRunning(process))
+                Remove(folder);
+        }
+    }
+
+    private static bool IsRunning(int process)
     {
         try
         {
-            Directory.Delete(Root, recursive: true);
+            using var running = System.Diagnostics.Process.GetProcessById(process);
+            return !running.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void Remove() => Remove(Root);
+
+    private static void Remove(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -12,7 +12,7 @@ public sealed class ScriptMachine : IDisposable
     private static readonly string[] Tools =
     [
         "bash", "env", "awk", "grep", "sed", "paste", "dirname", "basename", "head", "tail", "date", "mkdir", "cat",
-        "touch", "find", "rm", "sleep", "timeout", "uname", "sort", "tr", "cp", "ls",
+        "touch", "find", "rm", "sleep", "timeout", "uname", "sort", "tr", "cp", "ls", "mktemp",
     ];
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("tarnwick-scripts-");

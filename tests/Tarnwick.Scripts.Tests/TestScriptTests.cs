@@ -32,6 +32,7 @@ public sealed class TestScriptTests : IDisposable
         Assert.DoesNotContain(run.Lines, line => line.StartsWith("Test run for", StringComparison.Ordinal));
         Assert.True(run.Lines.Count <= 8, string.Join("\n", run.Lines));
         Assert.Single(_machine.CallsOf("xvfb-run"));
+        Assert.Empty(Directory.GetFileSystemEntries(_machine.Home, "tarnwick-test-sh.*"));
     }
 
     [Fact]
