@@ -70,21 +70,26 @@ if ! desktop_is_current; then
     # precompiler package cannot be had, the same publish without it still runs.
     mkdir -p TestResults
     build_log=TestResults/run-game-build.log
+    # The SDK leaves empty folders in the temporary folder: the build gets one of its own (the game keeps the usual).
+    build_tmp=$(mktemp -d "${TMPDIR:-/tmp}/tarnwick-build.XXXXXX")
+    trap 'rm -rf "$build_tmp"' EXIT
     publish=(dotnet publish src/Tarnwick.Desktop -c Release -nologo -nodeReuse:false -p:UseSharedCompilation=false
         -o "$desktop_output")
     rid=$(desktop_runtime_id)
     rm -rf "$desktop_output"
-    if [[ -z $rid ]] || ! MSBUILDDISABLENODEREUSE=1 "${publish[@]}" -r "$rid" --self-contained false \
+    if [[ -z $rid ]] || ! TMPDIR=$build_tmp MSBUILDDISABLENODEREUSE=1 "${publish[@]}" -r "$rid" --self-contained false \
         -p:PublishReadyToRun=true >"$build_log" 2>&1; then
         [[ -n $rid ]] && echo "precompiled build failed (see $build_log); building without it" >&2
         rm -rf "$desktop_output"
-        if ! MSBUILDDISABLENODEREUSE=1 "${publish[@]}" >"$build_log" 2>&1; then
+        if ! TMPDIR=$build_tmp MSBUILDDISABLENODEREUSE=1 "${publish[@]}" >"$build_log" 2>&1; then
             build_errors "$build_log" >&2
             echo "the build failed; its output is in $build_log" >&2
             exit 1
         fi
     fi
     mark_desktop_built "$started"
+    rm -rf "$build_tmp"
+    trap - EXIT
 fi
 
 if $on_xvfb; then

@@ -66,5 +66,6 @@ public sealed class RunGameScriptTests : IDisposable
         Assert.Equal(first.Output, second.Output);
         Assert.Empty(second.Error);
         Assert.Single(_machine.CallsOf("dotnet"), call => call.StartsWith("dotnet publish", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(_machine.Home, "tarnwick-build.*"));
     }
 }
