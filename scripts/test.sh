@@ -6,15 +6,14 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 # Window tests need an X server with OpenGL (xvfb pulls Mesa) and the title font.
 bash scripts/ensure-dotnet.sh xvfb xauth fonts-dejavu-core fonts-noto-color-emoji || exit $?
 
-# A run leaves no build servers behind: no reused MSBuild nodes, no shared compiler server. The game processes
-# the tests start leave no diagnostics pipes in the temporary folder.
+# A run leaves no build servers behind: no reused MSBuild nodes, no shared compiler server.
 export MSBUILDDISABLENODEREUSE=1
 export DOTNET_CLI_USE_MSBUILD_SERVER=0
-export DOTNET_EnableDiagnostics=0
 source scripts/build-state.sh
 
-# The SDK and the test runner leave empty folders in the temporary folder, and a test process the runner ends
-# early cannot remove its own: the whole run works in one temporary folder, removed at the end.
+# The SDK and the test runner leave empty folders in the temporary folder, killed game processes their
+# diagnostics pipes, and a test process the runner ends early cannot remove its own: the whole run works in one
+# temporary folder, removed at the end.
 run_tmp=$(mktemp -d "${TMPDIR:-/tmp}/tarnwick-test-sh.XXXXXX")
 trap 'rm -rf "$run_tmp"' EXIT
 export TMPDIR=$run_tmp

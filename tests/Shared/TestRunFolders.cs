@@ -4,10 +4,10 @@ namespace Tarnwick.TestSupport;
 
 /// <summary>
 /// Gives each test process a temporary folder of its own before its first test: the temporary folder and the
-/// user's data, configuration and cache folders all point into it, so no test writes beside the user's files or
+/// user's data folder (where profiles and savegames go) point into it, so no test writes beside the user's files or
 /// leaves anything in the system's temporary folder. The folder goes when the process ends. Game processes the
-/// tests start inherit it, and start with the runtime's diagnostics off (no debugger pipes or diagnostic sockets
-/// left behind by a child that is killed).
+/// tests start inherit it, so the debugger pipes and diagnostic sockets of a child that is killed go with it.
+/// (Their diagnostics stay on: with DOTNET_EnableDiagnostics=0 the timed window checks failed on a busy machine.)
 /// </summary>
 internal static class TestRunFolders
 {
@@ -22,14 +22,13 @@ internal static class TestRunFolders
     {
         RemoveStale();
         Root = Directory.CreateTempSubdirectory(Prefix + Environment.ProcessId + "-").FullName;
-        foreach (var (variable, name) in new[] { ("TMPDIR", "tmp"), ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_CACHE_HOME", "cache") })
+        foreach (var (variable, name) in new[] { ("TMPDIR", "tmp"), ("XDG_DATA_HOME", "data") })
         {
             var folder = Path.Combine(Root, name);
             Directory.CreateDirectory(folder);
             Environment.SetEnvironmentVariable(variable, folder);
         }
 
-        Environment.SetEnvironmentVariable("DOTNET_EnableDiagnostics", "0");
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
     }
 

@@ -245,7 +245,7 @@ public sealed class ScriptMachine : IDisposable
                 --list-sdks) cat "$FAKE_STATE/sdks" ;;
                 --version) echo 10.0.100 ;;
                 build)
-                    echo "dotnet environment: NOLOGO=$DOTNET_NOLOGO TELEMETRY_OPTOUT=$DOTNET_CLI_TELEMETRY_OPTOUT DIAGNOSTICS=${DOTNET_EnableDiagnostics:-on}" >>"$FAKE_STATE/calls"
+                    echo "dotnet environment: NOLOGO=$DOTNET_NOLOGO TELEMETRY_OPTOUT=$DOTNET_CLI_TELEMETRY_OPTOUT" >>"$FAKE_STATE/calls"
                     [[ -f $FAKE_STATE/build-fails ]] && { cat "$FAKE_STATE/build-fails"; exit 1; }
                     echo "Build succeeded." ;;
                 test)

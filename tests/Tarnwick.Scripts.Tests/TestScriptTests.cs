@@ -110,12 +110,12 @@ public sealed class TestScriptTests : IDisposable
     }
 
     [Fact]
-    public async Task The_sdk_runs_without_banner_telemetry_or_diagnostics_pipes()
+    public async Task The_sdk_runs_without_banner_or_telemetry()
     {
         _machine.TestProject("Fast.Tests", Passed);
 
         await _machine.RunAsync("test.sh");
 
-        Assert.Contains("dotnet environment: NOLOGO=1 TELEMETRY_OPTOUT=1 DIAGNOSTICS=0", _machine.Calls);
+        Assert.Contains("dotnet environment: NOLOGO=1 TELEMETRY_OPTOUT=1", _machine.Calls);
     }
 }
