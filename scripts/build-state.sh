@@ -8,11 +8,12 @@ desktop_dll=$desktop_output/Tarnwick.Desktop.dll
 build_stamp=$desktop_output/.built-by-scripts
 
 # True when the program was built by these scripts and no source, project or build setting changed since.
+# Folders do not count: the build's own bin and obj folders change their parent's time.
 desktop_is_current() {
     [[ -f $desktop_dll && -f $build_stamp ]] || return 1
     local newer
     newer=$(find src Directory.Build.props Directory.Packages.props Tarnwick.slnx BannedSymbols.txt .editorconfig \
-        \( -name bin -o -name obj \) -prune -o -newer "$build_stamp" -print -quit 2>/dev/null)
+        \( -name bin -o -name obj \) -prune -o ! -type d -newer "$build_stamp" -print -quit 2>/dev/null || true)
     [[ -z $newer ]]
 }
 
@@ -31,4 +32,13 @@ desktop_runtime_id() {
     esac
 }
 
-building_message="building Tarnwick; the first run downloads packages, about a minute"
+# True when a build must first download NuGet packages: a project that was never restored, or a package cache
+# without the packages (a new machine, a new user, a cleared cache).
+packages_missing() {
+    local cache=${NUGET_PACKAGES:-$HOME/.nuget/packages} project
+    [[ -d $cache/raylib-cs && -d $cache/newtonsoft.json ]] || return 0
+    for project in src/*/*.csproj "$@"; do
+        [[ -f $(dirname "$project")/obj/project.assets.json ]] || return 0
+    done
+    return 1
+}

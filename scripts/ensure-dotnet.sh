@@ -1,19 +1,20 @@
 #!/usr/bin/env bash
 # Makes sure a .NET 10 SDK is on PATH and, on Debian, that the libraries it loads at run time are installed
-# (a tarball SDK on a bare machine aborts with "No usable version of libssl was found").
+# (a tarball SDK on a bare machine aborts with "No usable version of libssl was found"), together with the
+# Debian packages named as arguments: one install, or for a non-root user one command to run.
 # Prints one message and exits 1 when something is missing that it cannot install.
-set -euo pipefail
+source "$(dirname "${BASH_SOURCE[0]}")/common.sh"
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
-packages=(libssl3 libgssapi-krb5-2 ca-certificates libicu72)
-
-# Whatever ICU the machine already has will do; Debian 12 names it libicu72.
+icu=libicu72
+# Whatever ICU the machine already has will do; Debian 12 names it libicu72. A machine that never had one
+# answers with exit code 1 and no lines.
 if command -v dpkg-query >/dev/null 2>&1; then
-    icu=$(dpkg-query -W -f='${Package} ${Status}\n' 'libicu[0-9]*' 2>/dev/null | awk '/install ok installed/ { print $1; exit }')
-    if [[ -n $icu ]]; then
-        packages[3]=$icu
-    fi
+    installed_icu=$( { dpkg-query -W -f='${Package} ${Status}\n' 'libicu[0-9]*' 2>/dev/null || true; } |
+        awk '/install ok installed/ { print $1; exit }')
+    icu=${installed_icu:-$icu}
 fi
+packages=(libssl3 libgssapi-krb5-2 ca-certificates "$icu" "$@")
 
 install_hint="install the .NET 10 SDK (https://dotnet.microsoft.com/download/dotnet/10.0) and, on Debian, the packages it needs: ${packages[*]}"
 
@@ -23,12 +24,19 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 # --list-sdks is answered by the native host, so it works even when the SDK's libraries are missing.
-if ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
-    found=$(dotnet --list-sdks 2>/dev/null | awk '{ print $1 }' | paste -sd ' ' -)
+sdks=$(dotnet --list-sdks 2>/dev/null || true)
+if ! grep -q '^10\.' <<<"$sdks"; then
+    found=$(awk '{ print $1 }' <<<"$sdks" | paste -sd ' ' -)
     echo "no .NET 10 SDK found (dotnet has: ${found:-none}): $install_hint" >&2
     exit 1
 fi
 
 if command -v dpkg-query >/dev/null 2>&1; then
-    bash scripts/ensure-packages.sh "${packages[@]}"
+    bash scripts/ensure-packages.sh "${packages[@]}" || exit $?
+fi
+
+# The SDK itself starts only now that its libraries are there; say so when it still does not.
+if ! version_output=$(dotnet --version 2>&1); then
+    echo "the .NET SDK does not start: $(head -n 1 <<<"$version_output")" >&2
+    exit 1
 fi

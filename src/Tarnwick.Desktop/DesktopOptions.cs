@@ -18,6 +18,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Open">View templates or main screens (by name, as in "Shop") to open once the game has started, in order (developer checks of single screens).</param>
 /// <param name="Battle">Once the game is up, switch auto battle on, so the play button's countdown starts a main-game battle.</param>
 /// <param name="Taps">For tests: a press and release at a point of the 540 × 960 reference in a given frame's input.</param>
+/// <param name="Verbose">Show the game's own log lines on the console too, not only in the profile's game log.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -32,7 +33,8 @@ internal sealed record DesktopOptions(
     (int Frame, double Seconds)? FocusLoss = null,
     IReadOnlyList<string>? Open = null,
     IReadOnlyList<Tap>? Taps = null,
-    bool Battle = false)
+    bool Battle = false,
+    bool Verbose = false)
 {
     /// <summary>The services folder (the machine's cloud, shared by instances); null takes the default beside the default profile.</summary>
     public string? ServicesPath { get; init; }
@@ -43,7 +45,7 @@ internal sealed record DesktopOptions(
     /// <summary>Every network-like call fails, as on a phone without signal.</summary>
     public bool Offline { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -157,7 +159,7 @@ internal sealed record DesktopOptions(
                     focusLoss = loss;
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -191,7 +193,7 @@ internal sealed record DesktopOptions(
 
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
-            taps.Count > 0 ? taps : null, flags.Contains("--battle"))
+            taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"))
         {
             ServicesPath = services,
             DeviceId = deviceId,

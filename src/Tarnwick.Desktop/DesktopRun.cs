@@ -8,6 +8,7 @@ using Framestead.Engine.Storage;
 using Tarnwick.Composition;
 using Tarnwick.Desktop.Scenes;
 using Tarnwick.Framestead.App;
+using Tarnwick.Framestead.Logging;
 using Tarnwick.Services;
 
 namespace Tarnwick.Desktop;
@@ -36,7 +37,7 @@ internal static class DesktopRun
 
     /// <summary>Builds the scene; the game's scene root, whose fatal error ends the run, or null for the demo.</summary>
     public static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open = null, bool battle = false) =>
-        BuildScene(host, demo, open, battle, null, out _);
+        BuildScene(host, demo, open, battle, null, verbose: true, out _);
 
     /// <summary>
     /// The outside services of a run: the services folder named, or for a run in a throwaway profile one inside
@@ -52,7 +53,7 @@ internal static class DesktopRun
         };
     }
 
-    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, bool battle, GameServiceOptions? services, out OpenAtStart? opener)
+    private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, bool battle, GameServiceOptions? services, bool verbose, out OpenAtStart? opener)
     {
         opener = null;
         if (demo)
@@ -61,7 +62,8 @@ internal static class DesktopRun
             return null;
         }
 
-        var game = GameScene.Build(host, services);
+        // The game's own lines go to the profile's game log; a player's console keeps warnings and errors.
+        var game = GameScene.Build(host, (services ?? new GameServiceOptions()) with { LogSink = new GameLogSink(new ConsoleLogSink(), host.Profile, verbose) });
         if (open is { Count: > 0 })
             opener = OpenAtStart.Add(game, open);
         if (battle)
@@ -95,7 +97,7 @@ internal static class DesktopRun
         // Nobody reads the silent backend's log of started clips here; kept, it would grow with every sound.
         ((SilentAudioBackend)host.Audio.Backend).KeepsLog = false;
         host.Screen.SetSize(540f, 960f);
-        var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), out var opener);
+        var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), desktop?.Verbose ?? false, out var opener);
         TapInjection.Install(host, taps);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
@@ -155,7 +157,7 @@ internal static class DesktopRun
         OpenAtStart? opener = null;
         if (profileInUse is null)
         {
-            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), out opener);
+            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
         }
         else

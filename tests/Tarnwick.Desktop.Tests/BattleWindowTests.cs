@@ -52,7 +52,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
     [Fact]
     public async Task A_headless_battle_run_starts_a_main_game_battle()
     {
-        var run = await DesktopProcess.RunAsync(["--headless", "--battle", "--frames", "600"], withDisplay: false);
+        var run = await DesktopProcess.RunAsync(["--headless", "--battle", "--frames", "600", "--verbose"], withDisplay: false);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Start battle 0", run.OutputLines);
         Assert.Contains(run.OutputLines, line => line.StartsWith("frames: 600,", StringComparison.Ordinal));

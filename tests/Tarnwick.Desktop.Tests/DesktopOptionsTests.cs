@@ -40,10 +40,10 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Accepts_a_battle_headless_or_in_the_window()
     {
-        var parse = DesktopOptions.Parse(["--headless", "--battle", "--frames", "600"]);
+        var parse = DesktopOptions.Parse(["--headless", "--battle", "--frames", "600", "--verbose"]);
 
         Assert.True(parse.IsValid, parse.Error);
-        Assert.Equal(new DesktopOptions(600, Headless: true, Battle: true), parse.Options);
+        Assert.Equal(new DesktopOptions(600, Headless: true, Battle: true, Verbose: true), parse.Options);
     }
 
     public static TheoryData<string[], string> Refused => new()
@@ -80,6 +80,7 @@ public sealed class DesktopOptionsTests
         { ["--headless", "--frames", "3", "--focus-loss", "1:1"], "needs a window" },
         { ["--probe", "--probe"], "--probe given twice" },
         { ["--battle", "--battle"], "--battle given twice" },
+        { ["--verbose", "--verbose"], "--verbose given twice" },
         { ["--demo", "--battle"], "--battle needs the game scene" },
         { ["--services"], "--services needs a folder" },
         { ["--services", "a", "--services", "b"], "--services given twice" },

@@ -49,19 +49,32 @@ public sealed class DesktopProgramTests
         Assert.Contains("--headless", line, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public async Task A_headless_run_ends_through_the_quit_and_keeps_ordinary_lines_out_of_the_crash_log()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_headless_run_ends_through_the_quit_and_logs_the_games_lines_to_the_game_log_only(bool verbose)
     {
         var profile = Directory.CreateTempSubdirectory("tarnwick-headless-profile-").FullName;
         try
         {
             // 25 s of game time: the start, two scheduled writes, and the last write at quit.
-            var run = await DesktopProcess.RunAsync(["--headless", "--frames", "1500", "--profile", profile], withDisplay: false);
+            string[] args = ["--headless", "--frames", "1500", "--profile", profile];
+            var run = await DesktopProcess.RunAsync(verbose ? [.. args, "--verbose"] : args, withDisplay: false);
 
             Assert.True(run.ExitCode == 0, run.ToString());
-            Assert.Equal(4, run.OutputLines.Count(line => line == "Writing Savegame"));
-            Assert.Contains("---NEW SAVEGAME CREATION---", run.OutputLines);
             Assert.Equal(4, Directory.GetFiles(profile, "savegame*.json").Length);
+            var gameLog = (await File.ReadAllLinesAsync(Path.Combine(profile, "game.log"))).ToList();
+            Assert.Equal(4, gameLog.Count(line => line == "Writing Savegame"));
+            Assert.Contains("---NEW SAVEGAME CREATION---", gameLog);
+            Assert.Contains(gameLog, line => line.StartsWith("BottomUiLockedView on Shop: ", StringComparison.Ordinal));
+
+            // A player's console has the run's report; the game's own lines only when asked for.
+            var consoleLines = run.OutputLines.Concat(run.ErrorLines).ToList();
+            Assert.Equal(verbose ? 4 : 0, consoleLines.Count(line => line == "Writing Savegame"));
+            Assert.Equal(verbose, consoleLines.Any(line => line.Contains("SAFE AREA", StringComparison.Ordinal)));
+            Assert.Equal(verbose, consoleLines.Any(line => line.Contains("the tab stays locked", StringComparison.Ordinal)));
+            Assert.StartsWith("frames: 1500, ", run.OutputLines[^2], StringComparison.Ordinal);
+
             var crashLog = Path.Combine(profile, "crash.log");
             var logged = File.Exists(crashLog) ? await File.ReadAllTextAsync(crashLog) : "";
             Assert.DoesNotContain("Writing Savegame", logged, StringComparison.Ordinal);

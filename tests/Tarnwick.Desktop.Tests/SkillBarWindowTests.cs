@@ -56,7 +56,7 @@ public sealed class SkillBarWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(ShotFolder);
         var profile = await PrepareProfileAsync();
         var path = Path.Combine(ShotFolder, "skill-bar.png");
-        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "400", "--screenshot", path, "--profile", profile]);
+        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "400", "--screenshot", path, "--profile", profile, "--verbose"]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Create Empty", run.OutputLines);

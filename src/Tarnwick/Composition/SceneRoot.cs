@@ -93,10 +93,11 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             appController.Initialize();
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
-            GameAssets.Register(Host, _services!, text => Logger.Sink.Warning(text), contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
+            var warnings = new PictureWarnings(text => Logger.Sink.Warning(text));
+            GameAssets.Register(Host, _services!, warnings.Warn, contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
                 contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null);
-            CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
-            CompanionIcons.Draw(contexts.game.companionsConfig.Value, ColorEmojiFont.DefaultPath, text => Logger.Sink.Warning(text));
+            CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
+            CompanionIcons.Draw(contexts.game.companionsConfig.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
         catch (Exception exception)

@@ -76,55 +76,14 @@ public sealed class LocalCrashLog : ICrashReporter
 
     public void SetCustomKey(string key, string value) => Append("key: " + key + " = " + value);
 
-    private void Append(string line)
+    private void Append(string line) => RotatingLogFile.Append(FilePath, OlderFilePath, _maxBytes, line, "Crash log", WarnOnce);
+
+    // A refused or unwritable log would otherwise warn on every line.
+    private void WarnOnce(string warning)
     {
-        var text = line + Environment.NewLine;
-
-        // Appended to, unless nothing with content is there.
-        var fresh = false;
-        try
-        {
-            if (Refusal() is { } refusal)
-            {
-                if (!_refusalReported)
-                    EngineConsole.LogWarning("Crash log not written: " + FilePath + " " + refusal);
-                _refusalReported = true;
-                return;
-            }
-
-            var entry = ProfileFiles.Inspect(FilePath);
-            fresh = entry.Kind != ProfileEntryKind.File;
-            if (!fresh && entry.Length + System.Text.Encoding.UTF8.GetByteCount(text) > _maxBytes)
-            {
-                File.Move(FilePath, OlderFilePath, overwrite: true);
-                fresh = true;
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // A log that cannot be moved aside grows on; losing the line would be worse.
-            EngineConsole.LogWarning("Crash log not rotated: " + exception.Message);
-        }
-
-        try
-        {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-            using var stream = fresh
-                ? ProfileFiles.CreateFresh(FilePath)
-                : new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, 1);
-            stream.Write(bytes);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The crash log must never take the game down; the console still has the line.
-            EngineConsole.LogWarning("Crash log not written: " + exception.Message);
-        }
-    }
-
-    private string? Refusal()
-    {
-        if (ProfileFiles.IsLink(FilePath))
-            return "is a link: refused, so nothing is written through it";
-        return ProfileFiles.Inspect(FilePath).Kind == ProfileEntryKind.Directory ? "is a folder, not a file" : null;
+        if (_refusalReported)
+            return;
+        _refusalReported = true;
+        EngineConsole.LogWarning(warning);
     }
 }

@@ -305,7 +305,7 @@ public sealed class BottomUiLockedView : UiEngineView, ILockedListener, ILockedR
         if (_gameEntity is null)
         {
             // A feature not there yet stays closed rather than opening by mistake.
-            EngineConsole.LogWarning(nameof(BottomUiLockedView) + " on " + SceneObject.Name + ": no feature named \"" + Feature + "\"; the tab stays locked.");
+            EngineConsole.Log(nameof(BottomUiLockedView) + " on " + SceneObject.Name + ": no feature named \"" + Feature + "\"; the tab stays locked.");
             Show(locked: true);
             return;
         }

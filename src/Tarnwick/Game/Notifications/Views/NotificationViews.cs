@@ -172,7 +172,7 @@ public sealed class FeatureNotificationUiView : UiEngineView
         if (_warned)
             return;
         _warned = true;
-        EngineConsole.LogWarning(nameof(FeatureNotificationUiView) + " on " + SceneObject.Name + ": no feature named \"" + Feature + "\"; its red dot stays off.");
+        EngineConsole.Log(nameof(FeatureNotificationUiView) + " on " + SceneObject.Name + ": no feature named \"" + Feature + "\"; its red dot stays off.");
     }
 
     protected override void Cleanup() => View.Dispose();
