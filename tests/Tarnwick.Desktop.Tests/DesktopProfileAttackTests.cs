@@ -53,6 +53,9 @@ public sealed class DesktopProfileAttackTests : IDisposable
     [Fact]
     public async Task A_valid_savegame_with_battle_and_age_out_of_range_starts_with_them_clamped_and_a_line_for_each()
     {
+        // Consent given up front, so the first run plays and writes a savegame to change.
+        Directory.CreateDirectory(Profile);
+        DesktopProcess.GiveConsent(Profile);
         Assert.Equal(0, (await RunAsync(30)).ExitCode);
         var path = Directory.GetFiles(Profile, "savegame*.json").MaxBy(file =>
         {

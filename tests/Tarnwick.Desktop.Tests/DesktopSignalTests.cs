@@ -22,6 +22,8 @@ public sealed class DesktopSignalTests : IDisposable
     {
         // Every try starts on a profile with progress, so a lost or rolled-back write shows as a lower counter.
         var seed = Path.Combine(_root, "seed");
+        Directory.CreateDirectory(seed);
+        DesktopProcess.GiveConsent(seed);
         var seeded = await RunAsync(seed, signalAfter: null, signal: "TERM");
         Assert.True(seeded.ExitCode == 0, seeded.ToString());
         var seedCounter = NewestCounter(seed);
@@ -70,7 +72,7 @@ public sealed class DesktopSignalTests : IDisposable
             UseShellExecute = false,
         };
         var frames = signalAfter is null ? "120" : "2000000";
-        foreach (var arg in (string[])[DesktopProcess.Program, "--headless", "--frames", frames, "--profile", profile])
+        foreach (var arg in (string[])[DesktopProcess.Program, "--headless", "--frames", frames, "--profile", profile, "--services", Path.Combine(profile, "services")])
             start.ArgumentList.Add(arg);
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.Environment.Remove("DISPLAY");

@@ -90,7 +90,8 @@ public sealed class DesktopStartTests : IDisposable
     {
         string[] args = ["--headless", "--frames", "30", "--profile", _profile, .. flag];
 
-        var run = await DesktopProcess.RunAsync(args, withDisplay: false);
+        // No consent record is planted: the profile must stay exactly as it was.
+        var run = await DesktopProcess.RunAsync(args, withDisplay: false, consentGiven: false);
 
         Assert.True(run.ExitCode == 64, run.ToString());
         Assert.StartsWith("Tarnwick.Desktop: " + line, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
@@ -101,7 +102,7 @@ public sealed class DesktopStartTests : IDisposable
     [Fact]
     public async Task A_focus_loss_of_no_number_of_seconds_is_refused_before_the_window_opens()
     {
-        var run = await DesktopProcess.RunAsync(["--frames", "30", "--profile", _profile, "--focus-loss", "5:NaN"], withDisplay: false);
+        var run = await DesktopProcess.RunAsync(["--frames", "30", "--profile", _profile, "--focus-loss", "5:NaN"], withDisplay: false, consentGiven: false);
 
         Assert.True(run.ExitCode == 64, run.ToString());
         Assert.StartsWith("Tarnwick.Desktop: --focus-loss needs FRAME:SECONDS", Assert.Single(run.ErrorLines), StringComparison.Ordinal);
