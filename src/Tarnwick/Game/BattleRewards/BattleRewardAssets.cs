@@ -96,6 +96,13 @@ public static class BattleRewardAssets
         var victory = Label(scene, "Label", ribbon.SceneObject.GetComponent<RectTransform>()!, new Rect(0f, 0f, Victory.Width, Victory.Height), 44f, icons);
         victory.Color = DefaultColors.DarkGrey;
         victory.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Victory");
+        var defeatRibbon = Place(scene, "Defeat", panel, Victory).SceneObject.AddComponent<Shape>();
+        defeatRibbon.Kind = ShapeKind.RoundedRectangle;
+        defeatRibbon.CornerRadius = 16f;
+        defeatRibbon.Color = DefaultColors.Red;
+        defeatRibbon.RaycastTarget = false;
+        var defeat = Label(scene, "Label", defeatRibbon.SceneObject.GetComponent<RectTransform>()!, new Rect(0f, 0f, Victory.Width, Victory.Height), 44f, icons);
+        defeat.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Defeat");
         var coins = Label(scene, "CollectedCoins", panel, CoinsPlace, 52f, icons);
 
         var ad = Place(scene, "RewardedAdButton", panel, AdButton);
@@ -110,6 +117,12 @@ public static class BattleRewardAssets
         adButton.AnimatedTransform = adFace;
         var rewarded = ad.SceneObject.AddComponent<RewardedAdUiButton>();
         rewarded.Button = adButton;
+        var adOverlay = Place(scene, "Loading", ad, new Rect(0f, 0f, AdButton.Width, AdButton.Height)).SceneObject.AddComponent<Shape>();
+        adOverlay.Kind = ShapeKind.RoundedRectangle;
+        adOverlay.CornerRadius = 18f;
+        adOverlay.Color = new Color(0f, 0f, 0f, 0.45f);
+        adOverlay.RaycastTarget = false;
+        rewarded.LoadingRewardedOverlay = adOverlay.SceneObject;
 
         var exit = Place(scene, "ExitButton", panel, ExitButtonPlace);
         var exitShape = exit.SceneObject.AddComponent<Shape>();
@@ -126,6 +139,7 @@ public static class BattleRewardAssets
         view.RewardedAdUiButton = rewarded;
         view.ExitButton = exit.SceneObject.AddComponent<SimpleEngineButton>();
         view.VictoryGameObject = ribbon.SceneObject;
+        view.DefeatGameObject = defeatRibbon.SceneObject;
         _ = rect;
     }
 
