@@ -118,6 +118,7 @@ public static class BattleUiAssets
         var giveUpLabel = Label(scene, "Label", giveUp, new Rect(0f, 0f, GiveUpButton.Width, GiveUpButton.Height), 36f);
         giveUpLabel.SceneObject.AddComponent<LocalizedText>().Set("General", "GiveUp");
         root.AddComponent<PausePanelUiView>().Button = giveUp.SceneObject.AddComponent<SimpleEngineButton>();
+        root.AddComponent<PauseBattleWhileOpenView>();
 
         var close = Place(scene, "CloseButton", panel, PanelClose);
         var closeShape = close.SceneObject.AddComponent<Shape>();

@@ -146,7 +146,13 @@ public static class EvolveAssets
         shape.CornerRadius = 20f;
         shape.Color = DefaultColors.Gold;
         Label(scene, "Label", continueButton, new Rect(0f, 0f, 280f, 96f), 40f).SceneObject.AddComponent<LocalizedText>().Set("Timelines", "Continue");
+        var back = Place(scene, "BackButton", page, new Rect(16f, 580f, 96f, 96f));
+        var backShape = back.SceneObject.AddComponent<Shape>();
+        backShape.Kind = ShapeKind.Ellipse;
+        backShape.Color = DefaultColors.Parse("#1E2A4A");
+        Label(scene, "Label", back, new Rect(0f, 0f, 96f, 96f), 44f).Value = "◀";
         var view = root.AddComponent<EvolveMapUiView>();
+        view.BackButton = back.SceneObject.AddComponent<SimpleEngineButton>();
         view.EvolutionInfoViewContainer = content;
         view.ScrollRect = scroll;
         view.DragBackground = drag;
