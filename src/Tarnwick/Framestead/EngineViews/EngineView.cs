@@ -21,6 +21,8 @@ public abstract class EngineView<T> : Behaviour, IView<T>
 {
     private Contexts? _contexts;
     private T? _linkedEntity;
+    private global::Framestead.Engine.Localization.StringDatabase? _strings;
+    private Action<global::Framestead.Engine.Localization.Locale>? _onLocaleChanged;
 
     /// <summary>The contexts of the linked entity; only while linked.</summary>
     protected Contexts Contexts => _contexts ?? throw new InvalidOperationException(GetType().Name + " on " + SceneObject.Name + " is not linked.");
@@ -38,16 +40,27 @@ public abstract class EngineView<T> : Behaviour, IView<T>
         _contexts = contexts;
         _linkedEntity = entity;
         Setup();
+        _strings = Host.Strings;
+        _onLocaleChanged ??= _ => OnLocaleChanged();
+        _strings.SelectedLocaleChanged += _onLocaleChanged;
     }
 
     public virtual void Unlink()
     {
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged -= _onLocaleChanged;
+        _strings = null;
         Cleanup();
         _contexts = null;
         _linkedEntity = null;
     }
 
     protected abstract void Setup();
+
+    /// <summary>The player picked another language: a view that writes texts itself writes them again here.</summary>
+    protected virtual void OnLocaleChanged()
+    {
+    }
 
     protected virtual void Cleanup()
     {
