@@ -40,10 +40,20 @@ public abstract class EngineView<T> : Behaviour, IView<T>
         _contexts = contexts;
         _linkedEntity = entity;
         Setup();
+
+        // Only views that rewrite texts listen: recycled views (shots, rocks) stay free of allocations.
+        if (!RewritesTexts(GetType()))
+            return;
         _strings = Host.Strings;
         _onLocaleChanged ??= _ => OnLocaleChanged();
         _strings.SelectedLocaleChanged += _onLocaleChanged;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_rewritesTexts = new();
+
+    private static bool RewritesTexts(Type type) =>
+        s_rewritesTexts.GetOrAdd(type, static t =>
+            t.GetMethod(nameof(OnLocaleChanged), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, null, Type.EmptyTypes, null)?.DeclaringType != typeof(EngineView<T>));
 
     public virtual void Unlink()
     {

@@ -16,7 +16,10 @@ public static class ToastExtensions
     public static void ShowToast(this Contexts contexts, string text)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        contexts.ui.CreateEntity().AddToastMessage(text);
+
+        // Without the main canvas (logic-only runs) there is no view and nobody to tell.
+        if (contexts.ui.GetUniqueView(ToastInitializeSystem.Template) is { hasGameObjectLink: true } view)
+            view.gameObjectLink.Value.GetComponent<ToastUiView>()?.Show(text);
     }
 }
 
@@ -37,17 +40,16 @@ public sealed class ToastInitializeSystem : IInitializeSystem
     {
         // Without the main canvas (logic-only runs) the messages still go through, nobody draws them.
         if (_contexts.ui.hasSafeAreaParent)
-            _contexts.ui.CreateEntity().AddPrefab(_contexts, Template);
+            _contexts.GetOrCreateUniqueView(Template);
     }
 }
 
 /// <summary>A dark pill near the bottom: fades in, stays, fades out; taps go through it.</summary>
-public sealed class ToastUiView : UiEngineView, IAnyToastMessageListener
+public sealed class ToastUiView : UiEngineView
 {
     public const float FadeSeconds = 0.2f;
     public const float ShowSeconds = 1.6f;
 
-    private UiEntity? _listener;
     private Sequence? _sequence;
 
     public Text Label { get; set; } = null!;
@@ -57,22 +59,11 @@ public sealed class ToastUiView : UiEngineView, IAnyToastMessageListener
     /// <summary>The text showing now; empty when none.</summary>
     public string Showing => Group.Alpha > 0f ? Label.Value : string.Empty;
 
-    protected override void Setup()
-    {
-        _listener = Contexts.ui.CreateEntity();
-        _listener.AddAnyToastMessageListener(this);
-        Group.Alpha = 0f;
-    }
+    protected override void Setup() => Group.Alpha = 0f;
 
-    protected override void Cleanup()
-    {
-        _sequence?.Kill();
-        if (_listener is { isEnabled: true } listener)
-            listener.Destroy();
-        _listener = null;
-    }
+    protected override void Cleanup() => _sequence?.Kill();
 
-    public void OnAnyToastMessage(UiEntity entity, string value)
+    public void Show(string value)
     {
         Label.Value = value;
         // Above whatever opened since the last message.
