@@ -11,6 +11,7 @@ public sealed class AssetStore
     private readonly List<IAssetSource> _sources = [];
     private readonly Dictionary<Type, Dictionary<string, object?>> _caches = [];
     private readonly CodeAssetSource _code = new();
+    private readonly List<string> _templateIds = [];
 
     /// <summary>Creates a store whose first source holds the assets registered in code.</summary>
     public AssetStore()
@@ -37,8 +38,13 @@ public sealed class AssetStore
     {
         var template = new Template(id, build, startsActive);
         _code.Register(id, template);
+        if (!_templateIds.Contains(id))
+            _templateIds.Add(id);
         return template;
     }
+
+    /// <summary>The ids of the code-built templates, in the order they were first registered.</summary>
+    public IReadOnlyList<string> TemplateIds => _templateIds;
 
     /// <summary>The asset of the type under the name, or null; the answer is cached, also when it is null.</summary>
     public T? Load<T>(string name)

@@ -16,6 +16,7 @@ public sealed class StringDatabase
     private readonly Dictionary<string, Dictionary<string, IReadOnlyDictionary<string, string>>> _tables = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly StringBuilder _buffer = new();
+    private readonly Dictionary<(string Key, string Category), string> _variantKeys = [];
     private Locale _selected;
     private bool _formatting;
 
@@ -147,6 +148,40 @@ public sealed class StringDatabase
 
         ReportOnce("format", table, key, "Localization: the text " + table + "/" + key + " in " + _selected.Code + " does not fit " + args.Length + " argument(s): \"" + template + "\"");
         return template;
+    }
+
+    /// <summary>
+    /// Like <see cref="Format"/>, from the variant of the key for the count's plural category ("XCards.one",
+    /// "XCards.few", ...) in the selected locale, then in English by English's rules, then the plain key.
+    /// </summary>
+    public string FormatPlural(string table, string key, long count, params ReadOnlySpan<TextArg> args) =>
+        Format(table, PluralKey(table, key ?? string.Empty, count), args);
+
+    private string PluralKey(string table, string key, long count)
+    {
+        var variant = VariantKey(key, PluralRules.Category(_selected.Code, count));
+        if (TryGet(_selected, table, variant, out _))
+            return variant;
+        if (_selected.Code != FallbackCode)
+        {
+            var english = VariantKey(key, PluralRules.Category(FallbackCode, count));
+            if (FindLocale(FallbackCode) is { } fallback && TryGet(fallback, table, english, out _) && !TryGet(_selected, table, key, out _))
+                return english;
+        }
+
+        return key;
+    }
+
+    // The variant keys are few; each is made once.
+    private string VariantKey(string key, string category)
+    {
+        if (!_variantKeys.TryGetValue((key, category), out var variant))
+        {
+            variant = key + "." + category;
+            _variantKeys[(key, category)] = variant;
+        }
+
+        return variant;
     }
 
     private string Resolve(string table, string key)

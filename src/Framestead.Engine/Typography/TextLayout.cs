@@ -69,7 +69,8 @@ public readonly record struct TextSettings(
     bool Wrap,
     bool Rich,
     SpriteAtlas? Icons,
-    float LineSpacing = 1f);
+    float LineSpacing = 1f,
+    float MinSize = 0f);
 
 /// <summary>
 /// Lines and glyph positions of a text in a box. <see cref="Update"/> recomputes only when the settings
@@ -97,6 +98,12 @@ public sealed class TextLayout
 
     /// <summary>Height of all lines.</summary>
     public float ContentHeight { get; private set; }
+
+    /// <summary>The size the text was laid out at: below the asked size when it had to shrink to fit its box.</summary>
+    public float FittedSize { get; private set; }
+
+    /// <summary>Whether the text did not fit even at its minimum size and was cut with an ellipsis.</summary>
+    public bool IsTruncated { get; private set; }
 
     /// <summary>How many times the layout was computed (a measure of caching).</summary>
     public int ComputeCount { get; private set; }
@@ -132,7 +139,8 @@ public sealed class TextLayout
 
     private static bool Same(in TextSettings a, in TextSettings b) =>
         string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.Font == b.Font && a.Size == b.Size && a.Width == b.Width && a.Height == b.Height
-        && a.Horizontal == b.Horizontal && a.Vertical == b.Vertical && a.Wrap == b.Wrap && a.Rich == b.Rich && a.Icons == b.Icons && a.LineSpacing == b.LineSpacing;
+        && a.Horizontal == b.Horizontal && a.Vertical == b.Vertical && a.Wrap == b.Wrap && a.Rich == b.Rich && a.Icons == b.Icons && a.LineSpacing == b.LineSpacing
+        && a.MinSize == b.MinSize;
 
     private void Compute(in TextSettings s)
     {
@@ -150,8 +158,123 @@ public sealed class TextLayout
             }
         }
 
+        IsTruncated = false;
+        var fitted = Fit(s);
+        FittedSize = fitted.Size;
+        Place(fitted);
+    }
+
+    // Smaller steps than this are not worth a layout each.
+    private const float FitStep = 0.94f;
+    private const float Tolerance = 0.5f;
+
+    /// <summary>
+    /// Breaks the lines, shrinking the size in steps down to the minimum while the text overflows its box; at the
+    /// minimum a one-line text may still wrap when the box has room for more lines, and what remains too long is
+    /// cut with an ellipsis. Without a minimum, or in a box of no size, the text is laid out as asked.
+    /// </summary>
+    private TextSettings Fit(in TextSettings asked)
+    {
+        var s = asked;
         BreakLines(s);
-        Place(s);
+        if (asked.MinSize <= 0f || asked.MinSize >= asked.Size || asked.Width <= 0f || asked.Height <= 0f)
+        {
+            return s;
+        }
+
+        while (Overflows(s) && s.Size > asked.MinSize)
+        {
+            s = s with { Size = MathF.Max(asked.MinSize, s.Size * FitStep) };
+            BreakLines(s);
+        }
+
+        if (!Overflows(s))
+        {
+            return s;
+        }
+
+        if (!s.Wrap)
+        {
+            var wrapped = s with { Wrap = true };
+            BreakLines(wrapped);
+            if (!Overflows(wrapped))
+            {
+                return wrapped;
+            }
+
+            BreakLines(s);
+        }
+
+        Truncate(s);
+        return s;
+    }
+
+    private bool Overflows(in TextSettings s)
+    {
+        if (LinesHeight(s, _lines.Count) > s.Height + Tolerance)
+        {
+            return true;
+        }
+
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            if (TrimmedWidth(s, _lines[l]) > s.Width + Tolerance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private float LinesHeight(in TextSettings s, int count)
+    {
+        var total = 0f;
+        for (var l = 0; l < count; l++)
+        {
+            total += LineScale(_lines[l].Start, _lines[l].End) * s.Size * s.Font.LineHeight * (l == 0 ? 1f : s.LineSpacing);
+        }
+
+        return total;
+    }
+
+    /// <summary>Keeps the lines that fit in height (at least one), and cuts the last one to end in "…" within the width.</summary>
+    private void Truncate(in TextSettings s)
+    {
+        var keep = 1;
+        while (keep < _lines.Count && LinesHeight(s, keep + 1) <= s.Height + Tolerance)
+        {
+            keep++;
+        }
+
+        var (start, end, _) = _lines[keep - 1];
+        var template = end > start ? _elements[end - 1] : new RichElement { Scale = 1f, Link = -1 };
+        var ellipsis = new RichElement { Codepoint = '\u2026', Scale = template.Scale, HasColor = template.HasColor, Color = template.Color, Link = -1 };
+        var ellipsisWidth = ElementWidth(s, ellipsis, out _);
+        var width = 0f;
+        for (var i = start; i < end; i++)
+        {
+            width += ElementWidth(s, _elements[i], out _);
+        }
+
+        while (end > start && width + ellipsisWidth > s.Width)
+        {
+            end--;
+            width -= ElementWidth(s, _elements[end], out _);
+        }
+
+        // A cut at a space leaves no blank before the ellipsis.
+        while (end > start && !_elements[end - 1].IsSprite && _elements[end - 1].Codepoint == ' ')
+        {
+            end--;
+            width -= ElementWidth(s, _elements[end], out _);
+        }
+
+        _elements.RemoveRange(end, _elements.Count - end);
+        _elements.Add(ellipsis);
+        _lines.RemoveRange(keep - 1, _lines.Count - (keep - 1));
+        _lines.Add((start, _elements.Count, width + ellipsisWidth));
+        IsTruncated = true;
     }
 
     private static float ElementWidth(in TextSettings s, in RichElement e, out Sprite? sprite)

@@ -50,16 +50,29 @@ public sealed class Text : Graphic
     /// <summary>Distance between baselines as a multiple of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// The smallest size, as a share of <see cref="FontSize"/>, the text may shrink to so that it fits its
+    /// rectangle; below it the text wraps when there is room for more lines, or is cut with an ellipsis. 0 lets the
+    /// text overflow as it is.
+    /// </summary>
+    public float MinSizeRatio { get; set; } = DefaultMinSizeRatio;
+
+    /// <summary>The share of its size a text may shrink to unless it says otherwise.</summary>
+    public const float DefaultMinSizeRatio = 0.6f;
+
     /// <summary>The layout for the current settings, brought up to date.</summary>
     public TextLayout Layout
     {
         get
         {
             var rect = RectTransform.Rect;
-            _layout.Update(new TextSettings(_value, Font, FontSize, rect.Width, rect.Height, Horizontal, Vertical, Wrap, Rich, Icons, LineSpacing));
+            _layout.Update(new TextSettings(_value, Font, FontSize, rect.Width, rect.Height, Horizontal, Vertical, Wrap, Rich, Icons, LineSpacing, FontSize * MinSizeRatio));
             return _layout;
         }
     }
+
+    /// <summary>Whether the text did not fit its rectangle even at its smallest size and shows cut.</summary>
+    public bool IsTruncated => Layout.IsTruncated;
 
     /// <summary>The height all lines need at the current width.</summary>
     public float PreferredHeight => Layout.ContentHeight;

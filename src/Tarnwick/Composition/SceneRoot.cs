@@ -192,6 +192,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             music.SceneObject.SetActive(true);
         }
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
+        SceneObject.AddComponent<Game.MainScreen.BackKey>().Contexts = contexts;
         if (MainCanvas is { } canvas)
         {
             canvas.Contexts = contexts;

@@ -101,6 +101,48 @@ public sealed class StringDatabaseTests
         Assert.Single(_warnings);
     }
 
+    [Theory]
+    [InlineData("en", 1, "1 Card")]
+    [InlineData("en", 0, "0 Cards")]
+    [InlineData("en", 21, "21 Cards")]
+    [InlineData("de", 1, "1 Karte")]
+    [InlineData("de", 2, "2 Karten")]
+    [InlineData("ru", 1, "1 карта")]
+    [InlineData("ru", 21, "21 карта")]
+    [InlineData("ru", 11, "11 карт")]
+    [InlineData("ru", 3, "3 карты")]
+    [InlineData("ru", 22, "22 карты")]
+    [InlineData("ru", 12, "12 карт")]
+    [InlineData("ru", 5, "5 карт")]
+    [InlineData("ru", 0, "0 карт")]
+    [InlineData("ru", 111, "111 карт")]
+    public void A_counted_text_takes_the_variant_of_its_plural_category(string code, int count, string expected)
+    {
+        var strings = Database(
+            ("en", new() { ["XCards"] = "{0} Cards", ["XCards.one"] = "{0} Card", ["XCards.other"] = "{0} Cards" }),
+            ("de", new() { ["XCards"] = "{0} Karten", ["XCards.one"] = "{0} Karte", ["XCards.other"] = "{0} Karten" }),
+            ("ru", new() { ["XCards"] = "Карты: {0}", ["XCards.one"] = "{0} карта", ["XCards.few"] = "{0} карты", ["XCards.many"] = "{0} карт" }));
+        strings.SelectLocale(strings.FindLocale(code)!);
+
+        Assert.Equal(expected, strings.FormatPlural("General", "XCards", count, count));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void A_locale_without_variants_keeps_its_plain_text_and_a_key_without_any_falls_back_as_ever()
+    {
+        var strings = Database(
+            ("en", new() { ["XCards.one"] = "{0} Card", ["XCards.other"] = "{0} Cards", ["Plain"] = "{0} things" }),
+            ("de", new() { ["XCards"] = "{0} Karten" }));
+        strings.SelectLocale(strings.FindLocale("de")!);
+
+        Assert.Equal("1 Karten", strings.FormatPlural("General", "XCards", 1, 1));
+        Assert.Equal("1 things", strings.FormatPlural("General", "Plain", 1, 1));
+
+        strings.SelectLocale(strings.FindLocale("en")!);
+        Assert.Equal("1 Card", strings.FormatPlural("General", "XCards", 1, 1));
+    }
+
     private StringDatabase Database(params (string Code, Dictionary<string, string> General)[] locales)
     {
         var strings = new StringDatabase { Warn = _warnings.Add };

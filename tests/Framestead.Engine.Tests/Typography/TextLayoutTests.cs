@@ -110,6 +110,84 @@ public sealed class TextLayoutTests
         Assert.Equal(0.5f, FontAsset.Fallback().Advance('x'));
     }
 
+    private static float Width(string text, float size)
+    {
+        var layout = new TextLayout();
+        layout.Update(Settings(text, size));
+        return layout.ContentWidth;
+    }
+
+    private static TextSettings Box(string text, float width, float height, bool wrap, float minSize = 24f) =>
+        new(text, Font, 40f, width, height, HorizontalAlignment.Left, VerticalAlignment.Top, wrap, Rich: false, null, MinSize: minSize);
+
+    private static string Shown(TextLayout layout) => string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint == 0 ? ' ' : g.Codepoint)));
+
+    [Fact]
+    public void A_text_that_fits_keeps_its_size_and_one_too_long_shrinks_just_enough()
+    {
+        var layout = new TextLayout();
+        var word = "Verbesserungen";
+        layout.Update(Box(word, Width(word, 40f) + 2f, 60f, wrap: false));
+        Assert.Equal(40f, layout.FittedSize);
+        Assert.False(layout.IsTruncated);
+
+        layout.Update(Box(word, Width(word, 32f), 60f, wrap: false));
+        Assert.InRange(layout.FittedSize, 28f, 32f);
+        Assert.True(layout.ContentWidth <= Width(word, 32f) + 0.5f);
+        Assert.Equal(word, Shown(layout));
+        Assert.Equal(1, layout.LineCount);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void At_its_smallest_a_one_line_text_wraps_when_the_box_has_room_for_two_lines_and_is_cut_otherwise(bool tall, int lines)
+    {
+        var text = "Линия времени 15";
+        var layout = new TextLayout();
+        var width = Width("Линия времени", 24f) + 4f;
+        var height = tall ? 24f * Font.LineHeight * 2.2f : 24f * Font.LineHeight * 1.1f;
+
+        layout.Update(Box(text, width, height, wrap: false));
+
+        Assert.Equal(24f, layout.FittedSize);
+        Assert.Equal(lines, layout.LineCount);
+        Assert.Equal(!tall, layout.IsTruncated);
+        Assert.True(layout.ContentWidth <= width + 0.5f);
+        if (tall)
+            Assert.Equal("Линия времени15", Shown(layout)); // the break's space is not drawn
+        else
+            Assert.EndsWith("…", Shown(layout), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_wrapping_text_too_long_for_its_box_keeps_the_lines_that_fit_and_ends_in_an_ellipsis()
+    {
+        var layout = new TextLayout();
+        var height = 24f * Font.LineHeight * 2.5f;
+
+        layout.Update(Box("Halte gedrückt, um schneller zu verbessern, so oft du willst!", 200f, height, wrap: true));
+
+        Assert.True(layout.IsTruncated);
+        Assert.Equal(2, layout.LineCount);
+        Assert.True(layout.ContentHeight <= height);
+        Assert.True(layout.ContentWidth <= 200.5f);
+        Assert.EndsWith("…", Shown(layout), StringComparison.Ordinal);
+        Assert.DoesNotContain(" …", Shown(layout), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_minimum_or_a_box_the_text_is_laid_out_as_asked()
+    {
+        var layout = new TextLayout();
+        layout.Update(Box("Verbesserungen", 50f, 60f, wrap: false, minSize: 0f));
+        Assert.Equal(40f, layout.FittedSize);
+        Assert.False(layout.IsTruncated);
+
+        layout.Update(Box("Verbesserungen", 0f, 0f, wrap: false));
+        Assert.Equal(40f, layout.FittedSize);
+    }
+
     private static TextSettings Settings(string text, float size, float width = 10_000f, HorizontalAlignment horizontal = HorizontalAlignment.Left, SpriteAtlas? icons = null) =>
         new(text, Font, size, width, 1000f, horizontal, VerticalAlignment.Top, Wrap: true, Rich: true, icons);
 }

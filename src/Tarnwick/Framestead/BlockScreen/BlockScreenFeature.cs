@@ -8,13 +8,14 @@ using Tarnwick.Framestead.UI;
 
 namespace Tarnwick.Framestead.BlockScreen;
 
-/// <summary>Creates the input blocker's cover once at start-up.</summary>
+/// <summary>Creates the input blocker's cover and the toast view once at start-up: both show over every screen.</summary>
 public sealed class BlockScreenFeature : Feature
 {
     public BlockScreenFeature(Contexts contexts)
         : base(nameof(BlockScreenFeature))
     {
         Add(new BlockScreenInitializeSystem(contexts));
+        Add(new Toast.ToastInitializeSystem(contexts));
     }
 }
 
@@ -44,6 +45,7 @@ public static class BlockScreenAssets
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Assets.AddTemplate(BlockScreenInitializeSystem.Template, Build);
+        Toast.ToastAssets.Register(host);
     }
 
     private static void Build(SceneObject root)

@@ -21,6 +21,8 @@ public abstract class EngineView<T> : Behaviour, IView<T>
 {
     private Contexts? _contexts;
     private T? _linkedEntity;
+    private global::Framestead.Engine.Localization.StringDatabase? _strings;
+    private Action<global::Framestead.Engine.Localization.Locale>? _onLocaleChanged;
 
     /// <summary>The contexts of the linked entity; only while linked.</summary>
     protected Contexts Contexts => _contexts ?? throw new InvalidOperationException(GetType().Name + " on " + SceneObject.Name + " is not linked.");
@@ -38,16 +40,37 @@ public abstract class EngineView<T> : Behaviour, IView<T>
         _contexts = contexts;
         _linkedEntity = entity;
         Setup();
+
+        // Only views that rewrite texts listen: recycled views (shots, rocks) stay free of allocations.
+        if (!RewritesTexts(GetType()))
+            return;
+        _strings = Host.Strings;
+        _onLocaleChanged ??= _ => OnLocaleChanged();
+        _strings.SelectedLocaleChanged += _onLocaleChanged;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_rewritesTexts = new();
+
+    private static bool RewritesTexts(Type type) =>
+        s_rewritesTexts.GetOrAdd(type, static t =>
+            t.GetMethod(nameof(OnLocaleChanged), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, null, Type.EmptyTypes, null)?.DeclaringType != typeof(EngineView<T>));
 
     public virtual void Unlink()
     {
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged -= _onLocaleChanged;
+        _strings = null;
         Cleanup();
         _contexts = null;
         _linkedEntity = null;
     }
 
     protected abstract void Setup();
+
+    /// <summary>The player picked another language: a view that writes texts itself writes them again here.</summary>
+    protected virtual void OnLocaleChanged()
+    {
+    }
 
     protected virtual void Cleanup()
     {

@@ -40,6 +40,35 @@ public abstract class LocalizerBase
         }
     }
 
+    /// <summary>The entry's variant for the count's plural category, formatted with one argument.</summary>
+    public string LocalizePlural(string key, long count, TextArg formatArg)
+    {
+        _singleArg[0] = formatArg;
+        try
+        {
+            return Localizer.Database.FormatPlural(TableReference, key, count, _singleArg);
+        }
+        finally
+        {
+            _singleArg[0] = default;
+        }
+    }
+
+    /// <summary>The entry's variant for the count's plural category, formatted with two arguments.</summary>
+    public string LocalizePlural(string key, long count, TextArg formatArg1, TextArg formatArg2)
+    {
+        _doubleArg[0] = formatArg1;
+        _doubleArg[1] = formatArg2;
+        try
+        {
+            return Localizer.Database.FormatPlural(TableReference, key, count, _doubleArg);
+        }
+        finally
+        {
+            Array.Clear(_doubleArg);
+        }
+    }
+
     /// <summary>The entry formatted with one argument of any kind.</summary>
     public string Localize(string key, object? formatArg) => Localize(key, TextArg.From(formatArg));
 

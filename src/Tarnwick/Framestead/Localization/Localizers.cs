@@ -79,7 +79,7 @@ public sealed class CardsLocalizer : LocalizerBase
 {
     public override string TableReference => "Cards";
 
-    public string Cards(int amount) => Localize("XCards", amount);
+    public string Cards(int amount) => LocalizePlural("XCards", amount, amount);
 }
 
 /// <summary>Boosts and runes.</summary>
@@ -97,7 +97,7 @@ public sealed class SkillsLocalizer : LocalizerBase
 {
     public override string TableReference => "Skills";
 
-    public string Skills(int amount) => Localize("XSkills", amount);
+    public string Skills(int amount) => LocalizePlural("XSkills", amount, amount);
 }
 
 /// <summary>Dungeons.</summary>

@@ -71,6 +71,9 @@ public static class BattleRewardAssets
         var victory = Label(ribbon.RectTransform, "Label", new Rect(0f, 0f, Victory.Width, Victory.Height), 44f, icons);
         victory.Color = DefaultColors.DarkGrey;
         victory.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Victory");
+        var defeatRibbon = Panel(panel, "Defeat", Victory, DefaultColors.Red, 16f, raycast: false);
+        var defeat = Label(defeatRibbon.RectTransform, "Label", new Rect(0f, 0f, Victory.Width, Victory.Height), 44f, icons);
+        defeat.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Defeat");
         var coins = Label(panel, "CollectedCoins", CoinsPlace, 52f, icons);
 
         var ad = Place(panel, "RewardedAdButton", AdButton);
@@ -81,6 +84,8 @@ public static class BattleRewardAssets
         adButton.AnimatedTransform = adFace;
         var rewarded = ad.SceneObject.AddComponent<RewardedAdUiButton>();
         rewarded.Button = adButton;
+        var adOverlay = Panel(ad, "Loading", new Rect(0f, 0f, AdButton.Width, AdButton.Height), new Color(0f, 0f, 0f, 0.45f), 18f, raycast: false);
+        rewarded.LoadingRewardedOverlay = adOverlay.SceneObject;
 
         var exit = Button(panel, "ExitButton", ExitButtonPlace, DefaultColors.Blue, 34f, icons, 18f);
         exit.Label.SceneObject.AddComponent<global::Framestead.Engine.Localization.LocalizedText>().Set("General", "Exit");
@@ -92,6 +97,7 @@ public static class BattleRewardAssets
         view.RewardedAdUiButton = rewarded;
         view.ExitButton = exit.Button;
         view.VictoryGameObject = ribbon.SceneObject;
+        view.DefeatGameObject = defeatRibbon.SceneObject;
     }
 
     private static void BuildLabels(SceneObject root, SpriteAtlas? icons)

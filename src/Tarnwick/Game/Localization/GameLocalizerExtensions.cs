@@ -31,11 +31,11 @@ public static class GameLocalizerExtensions
         return localizer.Localize("AutoBattle", type.GetDungeonSingularText());
     }
 
-    /// <summary>"XSkills" with one argument: the amount, a blank and the skill's name.</summary>
+    /// <summary>"XSpecificSkills" in the amount's plural form, with the amount and the skill's name.</summary>
     public static string XSpecificSkills(this SkillsLocalizer localizer, ActiveSkill skill, int amount)
     {
         ArgumentNullException.ThrowIfNull(localizer);
         var name = localizer.GetTranslation(skill.ToString());
-        return localizer.Localize("XSkills", amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + name);
+        return localizer.LocalizePlural("XSpecificSkills", amount, amount, name);
     }
 }

@@ -258,6 +258,35 @@ public static class UiContextExtensions
         }
     }
 
+    /// <summary>The top bar's title of the open screen written again, in the language just picked.</summary>
+    public static void RefreshTopTitle(this Contexts contexts)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        var ui = contexts.ui;
+        if (!ui.hasMainScreenType)
+            return;
+        switch (ui.mainScreenType.Value)
+        {
+            case MainScreenType.Dungeons:
+                ui.ChangeTopUiTitle(Localizer.Dungeons.GetTranslation("Dungeons"));
+                break;
+            case MainScreenType.Shop:
+                ui.ChangeTopUiTitle(Localizer.Shop.GetTranslation("Shop").Colorize(ShopTitleColor));
+                break;
+            case MainScreenType.UpgradeTab when ui.hasUpgradeTabType:
+                ui.ChangeTopUiTitle(ui.upgradeTabType.Value == UpgradeTabType.Evolution
+                    ? Localizer.Timeline.GetTranslation("Evolution")
+                    : Localizer.General.GetTranslation("Upgrades"));
+                break;
+            case MainScreenType.CardTab when ui.hasCardTabType:
+                contexts.HandleCardTabTypeSpecifics(ui.cardTabType.Value);
+                break;
+            default:
+                contexts.SetBattleTitle();
+                break;
+        }
+    }
+
     /// <summary>A new title drops the subtitle, even when the title text stays the same.</summary>
     public static void ChangeTopUiTitle(this UiContext context, string title)
     {

@@ -35,6 +35,9 @@ public static class PopupAnimation
         if (beforeShowing is not null)
             sequence.AppendCallback(beforeShowing);
         AppendPair(sequence, tweens, group, 1f, OpenSeconds, container, 1f, OpenSeconds);
+
+        // Popups move on unscaled time: one that pauses the battle still opens and closes.
+        sequence.SetUnscaled();
         return sequence;
     }
 
@@ -45,6 +48,7 @@ public static class PopupAnimation
         var sequence = tweens.Sequence();
         AppendPair(sequence, tweens, group, ClosedAlpha, FadeOutSeconds, container, ClosedScale, ShrinkSeconds);
         sequence.AppendCallback(onClosed);
+        sequence.SetUnscaled();
         return sequence;
     }
 

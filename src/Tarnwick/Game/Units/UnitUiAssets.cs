@@ -4,6 +4,7 @@ using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
+using Tarnwick.Game.RewardedVideos;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Food;
 using Tarnwick.Game.Ui;
@@ -129,7 +130,16 @@ public static class UnitUiAssets
         var view = root.AddComponent<FoodBoostUiView>();
         view.Target = target.SceneObject;
         view.FoodAmount = amount;
-        view.RewardedAdUiButton = target.SceneObject.AddComponent<SimpleEngineButton>();
+        var adButton = target.SceneObject.AddComponent<RewardedAdUiButton>();
+        adButton.Button = target.SceneObject.AddComponent<SimpleEngineButton>();
+        var overlay = Place(target.SceneObject, "Loading", new Rect(0f, 0f, FoodBoostPlace.Width, FoodBoostPlace.Height));
+        var dim = overlay.SceneObject.AddComponent<Shape>();
+        dim.Kind = ShapeKind.RoundedRectangle;
+        dim.CornerRadius = 14f;
+        dim.Color = new Color(0f, 0f, 0f, 0.45f);
+        dim.RaycastTarget = false;
+        adButton.LoadingRewardedOverlay = overlay.SceneObject;
+        view.RewardedAdUiButton = adButton;
     }
 
     private static void BuildRenderer(SceneObject root)

@@ -32,8 +32,25 @@ public sealed class ShippedTextsTests
                 continue;
             }
 
-            foreach (var (key, text) in Strings.Table(english, tableName)!)
+            var englishTable = Strings.Table(english, tableName)!;
+            foreach (var (key, text) in englishTable)
             {
+                // Counted texts: each language has the variants of its own plural rules, with English's placeholders.
+                if (PluralRules.SplitVariant(key) is { } variant)
+                {
+                    if (variant.Category != PluralRules.Other)
+                        continue;
+                    foreach (var category in PluralRules.Categories(code))
+                    {
+                        if (!table.TryGetValue(variant.Key + "." + category, out var form))
+                            faults.Add(tableName + "/" + variant.Key + "." + category + ": missing");
+                        else if (!(TextTemplate.Placeholders(form) ?? [-1]).SequenceEqual(TextTemplate.Placeholders(text) ?? [-2]))
+                            faults.Add(tableName + "/" + variant.Key + "." + category + ": \"" + form + "\" has other placeholders than \"" + text + "\"");
+                    }
+
+                    continue;
+                }
+
                 if (!table.TryGetValue(key, out var translation))
                     faults.Add(tableName + "/" + key + ": missing");
                 else if (!(TextTemplate.Placeholders(translation) ?? [-1]).SequenceEqual(TextTemplate.Placeholders(text) ?? [-2]))
@@ -43,11 +60,14 @@ public sealed class ShippedTextsTests
             }
 
             // A key English lacks would never be looked up: a typo in the translation's file.
-            faults.AddRange(table.Keys.Where(key => !Strings.Table(english, tableName)!.ContainsKey(key)).Select(key => tableName + "/" + key + ": not in English"));
+            faults.AddRange(table.Keys.Where(key => !englishTable.ContainsKey(key) && !IsVariantOfCountedText(englishTable, key)).Select(key => tableName + "/" + key + ": not in English"));
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    private static bool IsVariantOfCountedText(IReadOnlyDictionary<string, string> english, string key) =>
+        PluralRules.SplitVariant(key) is { } variant && english.ContainsKey(variant.Key + "." + PluralRules.Other);
 
     [Fact]
     public void Every_table_has_a_file_in_every_language()

@@ -116,6 +116,13 @@ public sealed class AutoBattleCountDownTests : IDisposable
         _scene.Frames(1);
         Assert.True(Game.autoBattleEntity!.isActive);
         Assert.Equal(("Auto ON", DefaultColors.Red), (views.Toggle.AutoBattleLabel.Value, face.Color));
+
+        // A language pick rewrites it on the open screen.
+        var strings = _scene.Host.Strings;
+        strings.SelectLocale(strings.FindLocale("de")!);
+        Assert.Equal("Auto AN", views.Toggle.AutoBattleLabel.Value);
+        strings.SelectLocale(strings.FindLocale("ru")!);
+        Assert.Equal("Авто ВКЛ", views.Toggle.AutoBattleLabel.Value);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framestead.Engine.Rendering;
+using Framestead.Engine.UI;
 using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Tracking;
 using Tarnwick.Framestead.UI;
@@ -165,6 +166,44 @@ public sealed class BattleRewardTests : IDisposable
         // The top bar's coin display took the burst request, its 0.7 s delay with it.
         var coins = Game.GetEntityWithCurrency(CurrencyType.Coins)!;
         Assert.False(coins.isParticlesSpawn || coins.hasDelay);
+    }
+
+    [Theory]
+    [InlineData("win", true, "Victory!")]
+    [InlineData("lose", false, "Defeat")]
+    [InlineData("give up", false, "Defeat")]
+    public void The_panel_names_the_result(string end, bool won, string shown)
+    {
+        SetCompleted(3);
+        var reward = StartBattle(battle: 1);
+        reward.ReplaceCurrencyCache(70);
+        GameEntity? target = null;
+        switch (end)
+        {
+            case "win":
+                Assert.True(Game.TryGetBase(isPlayer: false, ref target));
+                target!.isDead = true;
+                break;
+            case "lose":
+                Assert.True(Game.TryGetBase(isPlayer: true, ref target));
+                target!.isDead = true;
+                break;
+            default:
+                Game.battleSessionEntity!.isStopBattle = true;
+                Game.isBattleLost = true;
+                Game.isActiveBattle = false;
+                break;
+        }
+
+        _scene.Frames(32);
+
+        var panel = Panel!.gameObjectLink.Value.GetComponent<BattleRewardsUiView>()!;
+        Assert.Equal(won, panel.VictoryGameObject.ActiveSelf);
+        Assert.Equal(!won, panel.DefeatGameObject!.ActiveSelf);
+        var ribbon = won ? panel.VictoryGameObject : panel.DefeatGameObject!;
+        var texts = new List<Text>();
+        ribbon.GetComponentsInChildren(texts);
+        Assert.Equal(shown, Assert.Single(texts).Value);
     }
 
     [Fact]

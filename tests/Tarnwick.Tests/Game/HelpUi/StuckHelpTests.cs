@@ -214,6 +214,34 @@ public sealed class StuckPopupTests : IDisposable
         Popup(template)!.isOpen = false;
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_real_lost_battle_with_a_kill_opens_the_help_at_home_only_when_nothing_useful_is_affordable(bool shortOfCoins, bool opens)
+    {
+        Game.ReplaceCurrentBattle(1);
+        Assert.NotNull(Tarnwick.Game.Battles.BattleExtensions.RequestBattle(Game, Tarnwick.Game.Battles.BattleKind.MainGameBattle));
+        _scene.Frames(2);
+        var enemy = Game.CreateEntity();
+        enemy.isEnemy = true;
+        enemy.isDead = true;
+        _scene.Frames(1);
+        GameEntity? playerBase = null;
+        Assert.True(Tarnwick.Game.Bases.BaseExtensions.TryGetBase(Game, isPlayer: true, ref playerBase));
+        playerBase!.isDead = true;
+        for (var i = 0; i < 60 && Game.isBattleSession; i++)
+        {
+            // The coins stand as the player has them when the home screen comes back.
+            Game.GetEntityWithCurrency(CurrencyType.Coins)!.ReplaceAmountOwned(shortOfCoins ? 5 : 1_000_000);
+            _scene.Frames(1);
+        }
+
+        _scene.Frames(5);
+        Assert.False(Game.isBattleSession);
+        Assert.True(Contexts.ui.IsMainScreenTypeOpen(MainScreenType.Home));
+        Assert.Equal(opens, Popup(CreateStuckPopupUiViewSystem.MainTemplate) is { isOpen: true });
+    }
+
     [Fact]
     public void A_loss_without_kills_gives_no_popup()
     {

@@ -39,26 +39,28 @@ public sealed class GameLocalizerExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void Specific_skills_format_one_argument_of_amount_blank_and_skill_name()
+    public void Specific_skills_take_the_amounts_plural_form_with_the_amount_and_the_skill_name()
     {
-        var table = new Dictionary<string, string> { ["XSkills"] = "<{0}|{1}>", ["Freeze"] = "Frost" };
+        var table = new Dictionary<string, string> { ["XSpecificSkills.one"] = "<{0}|{1}>", ["XSpecificSkills.other"] = "<{0}|{1}s>", ["Freeze"] = "Frost" };
         var strings = new StringDatabase { Warn = _warnings.Add };
         strings.SetContent([(new Locale("en", "English", "English"), new Dictionary<string, IReadOnlyDictionary<string, string>> { ["Skills"] = table })]);
         Localizer.Install(strings);
 
-        // A second argument would have filled {1}: with one, the text comes back whole and the mismatch is logged.
-        Assert.Equal("<{0}|{1}>", Localizer.Skills.XSpecificSkills(ActiveSkill.Freeze, 3));
-        table["XSkills"] = "<{0}>";
-        Assert.Equal("<3 Frost>", Localizer.Skills.XSpecificSkills(ActiveSkill.Freeze, 3));
+        Assert.Equal("<1|Frost>", Localizer.Skills.XSpecificSkills(ActiveSkill.Freeze, 1));
+        Assert.Equal("<3|Frosts>", Localizer.Skills.XSpecificSkills(ActiveSkill.Freeze, 3));
+        Assert.Empty(_warnings);
     }
 
     [Theory]
-    [InlineData("en", "3 Freeze Skills")]
-    [InlineData("ru", "Навыки: 3 Заморозка")]
-    public void Specific_skills_read_naturally_in_the_shipped_languages(string code, string expected)
+    [InlineData("en", 3, "3 Freeze Skills")]
+    [InlineData("en", 1, "1 Freeze Skill")]
+    [InlineData("de", 1, "1 Frost-Fähigkeit")]
+    [InlineData("ru", 3, "3 навыка «Заморозка»")]
+    [InlineData("ru", 5, "5 навыков «Заморозка»")]
+    public void Specific_skills_read_naturally_in_the_shipped_languages(string code, int amount, string expected)
     {
         _strings.SelectLocale(_strings.FindLocale(code)!);
-        Assert.Equal(expected, Localizer.Skills.XSpecificSkills(ActiveSkill.Freeze, 3));
+        Assert.Equal(expected, Localizer.Skills.XSpecificSkills(ActiveSkill.Freeze, amount));
     }
 
     [Theory]

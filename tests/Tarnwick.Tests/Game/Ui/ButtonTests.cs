@@ -68,6 +68,26 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, PointerButton.Left, 1, 0)]
+    [InlineData(false, PointerButton.Right, 0, 0)]
+    [InlineData(true, PointerButton.Left, 0, 1)]
+    public void A_greyed_out_button_tells_its_unavailable_listeners_of_a_click_and_runs_no_action(bool interactable, PointerButton pointer, int unavailable, int clicks)
+    {
+        var button = Button<SimpleEngineButton>();
+        button.IsInteractable = interactable;
+        var heard = 0;
+        var ran = 0;
+        button.AddUnavailableClickListener(() => heard++);
+        button.AddClickListener(() => ran++);
+
+        Press(pointer, Inside);
+        Release(pointer, Inside);
+
+        Assert.Equal(unavailable, heard);
+        Assert.Equal(clicks, ran);
+    }
+
+    [Theory]
     [InlineData(false, true, true)]
     [InlineData(true, true, false)]
     public void A_toggle_flips_on_every_release_before_its_listeners_read_it(bool endsAway, bool flipped, bool listenerRan)

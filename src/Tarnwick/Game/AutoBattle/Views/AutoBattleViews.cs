@@ -91,11 +91,11 @@ public sealed class AutoBattleCountDownUiView : UiEngineView, IActiveListener, I
     }
 }
 
-/// <summary>The auto-battle toggle beside the play button: red "Auto ON" while on, blue "Auto" while off.</summary>
+/// <summary>The auto-battle toggle beside the play button: red "Auto ON" while on, blue "Auto" while off, in the player's language.</summary>
 public sealed class AutoBattleUiView : UiEngineView, IActiveListener, IActiveRemovedListener
 {
-    public const string OnLabel = "Auto ON";
-    public const string OffLabel = "Auto";
+    public const string OnLabel = "AutoOn";
+    public const string OffLabel = "AutoOff";
 
     private Graphic? _buttonImage;
     private GameEntity? _ref;
@@ -141,6 +141,8 @@ public sealed class AutoBattleUiView : UiEngineView, IActiveListener, IActiveRem
         var on = _ref is { isActive: true };
         if (_buttonImage is not null)
             _buttonImage.Color = on ? DefaultColors.Red : DefaultColors.Blue;
-        AutoBattleLabel.Value = on ? OnLabel : OffLabel;
+        AutoBattleLabel.Value = Localizer.General.GetTranslation(on ? OnLabel : OffLabel);
     }
+
+    protected override void OnLocaleChanged() => UpdateVisual();
 }

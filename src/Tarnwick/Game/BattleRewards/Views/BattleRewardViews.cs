@@ -59,13 +59,19 @@ public sealed class BattleRewardsUiView : UiEngineView
 
     public SceneObject VictoryGameObject { get; set; } = null!;
 
+    /// <summary>Shown in the victory art's place when the battle was lost or given up.</summary>
+    public SceneObject? DefeatGameObject { get; set; }
+
     protected override void Setup()
     {
         var game = Contexts.game;
         var adsOn = Contexts.service.remoteConfigService.Value.RemoteConfigData.BattleReward2xAdsEnabled;
         RewardedAdUiButton.SceneObject.SetActive(adsOn);
         if (adsOn)
+        {
+            RewardedAdUiButton.Link(Contexts, LinkedEntity);
             RewardedAdUiButton.AddClickListener(WatchAd);
+        }
         ExitButton.AddClickListener(Exit);
 
         TitleText.Value = game.IsGameMode(GameModeType.EventStory) && EventExtensions.GetCurrentEventConfig(game) is { } config
@@ -77,11 +83,14 @@ public sealed class BattleRewardsUiView : UiEngineView
         foreach (var label in ButtonLabels)
             label.Value = collect;
         VictoryGameObject.SetActive(game.isBattleWon);
+        DefeatGameObject?.SetActive(!game.isBattleWon);
     }
 
     protected override void Cleanup()
     {
         RewardedAdUiButton.Button.RemoveClickListener(WatchAd);
+        if (RewardedAdUiButton.IsLinked)
+            RewardedAdUiButton.Unlink();
         ExitButton.RemoveClickListener(Exit);
     }
 

@@ -66,6 +66,7 @@ public sealed class BattleSpeedUiView : UiEngineView, IActiveListener, IActiveRe
         speed.AddRemainingSecondsListener(this);
         speed.AddMultiplierListener(this);
         SpeedBoostButton.AddClickListener(Toggle);
+        RewardedAdUiButton.Link(Contexts, LinkedEntity);
         RewardedAdUiButton.AddClickListener(WatchAd);
         UpdateUi();
     }
@@ -74,6 +75,7 @@ public sealed class BattleSpeedUiView : UiEngineView, IActiveListener, IActiveRe
     {
         SpeedBoostButton.RemoveClickListener(Toggle);
         RewardedAdUiButton.Button.RemoveClickListener(WatchAd);
+        RewardedAdUiButton.Unlink();
         if (_speed is { isEnabled: true } speed)
         {
             speed.RemoveActiveListener(this, false);

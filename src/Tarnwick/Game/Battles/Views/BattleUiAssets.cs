@@ -99,6 +99,7 @@ public static class BattleUiAssets
         var giveUp = Button(panel, "GiveUpButton", GiveUpButton, DefaultColors.Red, 36f, radius: 18f);
         giveUp.Label.SceneObject.AddComponent<LocalizedText>().Set("General", "GiveUp");
         root.AddComponent<PausePanelUiView>().Button = giveUp.Button;
+        root.AddComponent<PauseBattleWhileOpenView>();
 
         var close = Place(panel, "CloseButton", PanelClose);
         Disc(close.SceneObject, DefaultColors.Red);

@@ -56,7 +56,7 @@ public sealed class BattleUiView : UiEngineView, IAnyActiveBattleRemovedListener
     }
 }
 
-/// <summary>The pause button: it opens the pause panel; the battle runs on behind it.</summary>
+/// <summary>The pause button: it opens the pause panel, which stops the battle while it is open.</summary>
 public sealed class PauseButtonUiView : UiEngineView
 {
     public EngineButton Button { get; set; } = null!;

@@ -127,7 +127,11 @@ public static class EvolveAssets
         var group = buttons.SceneObject.AddComponent<CanvasGroup>();
         var continueButton = Button(buttons, "ContinueButton", new Rect(0f, 0f, 280f, 96f), DefaultColors.Gold, 40f, radius: 20f);
         continueButton.Label.SceneObject.AddComponent<LocalizedText>().Set("Timelines", "Continue");
+        var back = Disc(page, "BackButton", new Rect(16f, 580f, 96f, 96f), DefaultColors.Parse("#1E2A4A"));
+        back.RaycastTarget = true;
+        Label(back.SceneObject.GetComponent<RectTransform>()!, "Label", new Rect(0f, 0f, 96f, 96f), 44f).Value = "◀";
         var view = root.AddComponent<EvolveMapUiView>();
+        view.BackButton = back.SceneObject.AddComponent<SimpleEngineButton>();
         view.EvolutionInfoViewContainer = content;
         view.ScrollRect = scroll;
         view.DragBackground = drag;

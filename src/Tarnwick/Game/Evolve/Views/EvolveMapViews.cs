@@ -20,7 +20,7 @@ using Tarnwick.Game.GameMode;
 /// The ages of the current time line side by side. Opened after an evolution it scrolls from the old age to the
 /// new one, fills the new age's stretch of the time line and bursts its icon before it lets the player go on.
 /// </summary>
-public sealed class EvolveMapUiView : UiEngineView
+public sealed class EvolveMapUiView : UiEngineView, IBackHandler
 {
     /// <summary>One age's width on the map.</summary>
     public const float EntryWidth = 800f;
@@ -36,6 +36,11 @@ public sealed class EvolveMapUiView : UiEngineView
     public RectTransform EvolutionInfoViewContainer { get; set; } = null!;
 
     public EngineButton ContinueButton { get; set; } = null!;
+
+    /// <summary>The way back to the upgrades while no evolution plays.</summary>
+    public EngineButton? BackButton { get; set; }
+
+    public bool CanGoBack => !IsAnimating;
 
     public ScrollView ScrollRect { get; set; } = null!;
 
@@ -68,6 +73,8 @@ public sealed class EvolveMapUiView : UiEngineView
 
         EvolutionInfoViewContainer.SizeDelta = new Vector2(ages.Length * EntryWidth, EvolutionInfoViewContainer.SizeDelta.Y);
         ContinueButton.AddClickListener(Continue);
+        BackButton?.AddClickListener(Continue);
+        BackButton?.SceneObject.SetActive(!LinkedEntity.hasEvolveMapAnimation);
         if (!LinkedEntity.hasEvolveMapAnimation)
         {
             ContinueButton.SceneObject.SetActive(false);
@@ -86,6 +93,7 @@ public sealed class EvolveMapUiView : UiEngineView
         _scroll?.Kill();
         _scroll = null;
         ContinueButton.RemoveClickListener(Continue);
+        BackButton?.RemoveClickListener(Continue);
         foreach (var entry in _entries)
         {
             if (!entry.SceneObject.IsDestroyed)
@@ -96,6 +104,8 @@ public sealed class EvolveMapUiView : UiEngineView
     }
 
     /// <summary>The continue button: back to the upgrades, and the map goes.</summary>
+    public void GoBack() => Continue();
+
     public void Continue()
     {
         LinkedEntity.isOpen = false;

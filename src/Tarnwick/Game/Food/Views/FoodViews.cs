@@ -2,6 +2,7 @@ using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Tweening;
 using Framestead.Engine.UI;
+using Tarnwick.Game.RewardedVideos;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Ui;
 using Tarnwick.Game.UiColors;
@@ -144,7 +145,7 @@ public sealed class FoodBoostUiView : UiEngineView, IHiddenListener, IHiddenRemo
 {
     private GameEntity? _boost;
 
-    public EngineButton RewardedAdUiButton { get; set; } = null!;
+    public RewardedAdUiButton RewardedAdUiButton { get; set; } = null!;
 
     public Text FoodAmount { get; set; } = null!;
 
@@ -153,6 +154,7 @@ public sealed class FoodBoostUiView : UiEngineView, IHiddenListener, IHiddenRemo
     protected override void Setup()
     {
         _boost = Contexts.game.foodBoostEntity;
+        RewardedAdUiButton.Link(Contexts, LinkedEntity);
         RewardedAdUiButton.AddClickListener(OnClick);
         if (_boost is { } boost)
         {
@@ -166,7 +168,8 @@ public sealed class FoodBoostUiView : UiEngineView, IHiddenListener, IHiddenRemo
 
     protected override void Cleanup()
     {
-        RewardedAdUiButton.RemoveClickListener(OnClick);
+        RewardedAdUiButton.Button.RemoveClickListener(OnClick);
+        RewardedAdUiButton.Unlink();
         if (_boost is { isEnabled: true } boost)
         {
             if (boost.hasHiddenListener)

@@ -462,7 +462,7 @@ public sealed class SummonPackageUiView : GachaItemUiView, IPotentialToMaxListen
         PriceButton.Init(item, Contexts);
         var cards = item.IsGachaType(GachaType.Cards);
         var amount = item.hasRewardAmount ? (long)item.rewardAmount.Value : 0;
-        Description.Value = cards ? Localizer.Cards.Localize("XCards", amount) : Localizer.Skills.Localize("XSkills", amount);
+        Description.Value = cards ? Localizer.Cards.LocalizePlural("XCards", amount, amount) : Localizer.Skills.LocalizePlural("XSkills", amount, amount);
         _summoning = Contexts.game.GetEntityWithFeature(cards ? CardSummoning : SkillSummoning);
         _summoning?.AddPotentialToMaxListener(this);
         _summoning?.AddPotentialToMaxRemovedListener(this);

@@ -203,7 +203,7 @@ public sealed class BattleSelectUiView : UiEngineView, IAnyCurrentAgeListener, I
 
     private int CurrentBattle => Contexts.game.hasCurrentBattle ? Contexts.game.currentBattle.Value : 0;
 
-    private void OnLocaleChanged(Locale locale) => Contexts.SetBattleTitle();
+    private void OnLocaleChanged(Locale locale) => Contexts.RefreshTopTitle();
 
     private static void Show(EngineButton button, CanvasGroup group, bool shown)
     {
@@ -372,6 +372,8 @@ public sealed class TopUiView : UiEngineView, IAnyTopUiTitleListener, IAnyTopUiS
     }
 
     public void OnAnyTopUiTitle(UiEntity entity, string value) => Refresh();
+
+    protected override void OnLocaleChanged() => Contexts.RefreshTopTitle();
 
     public void OnAnyTopUiSubTitle(UiEntity entity, string value) => Refresh();
 

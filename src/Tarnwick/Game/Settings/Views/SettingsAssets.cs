@@ -89,6 +89,7 @@ public static class SettingsAssets
         Toggle<AmbienceSettingsView>(kit, root, 2);
         Toggle<HapticsSettingsView>(kit, root, 3);
         root.AddComponent<LanguageSettingsView>().Button = Link(kit, 4);
+        root.AddComponent<Battles.PauseBattleWhileOpenView>();
         root.AddComponent<RateUsSettingsView>().Button = Link(kit, 5);
         var writeUs = root.AddComponent<WriteUsSettingsView>();
         writeUs.Button = Link(kit, 6);

@@ -16,6 +16,7 @@ using Tarnwick.Game.Audio;
 public abstract class EngineButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler
 {
     private Action? _onClick;
+    private Action? _onUnavailableClick;
     private bool _isInteractable = true;
     private bool _ignorePointerClick;
 
@@ -38,6 +39,11 @@ public abstract class EngineButton : Behaviour, IPointerDownHandler, IPointerUpH
     public virtual void RemoveClickListener(Action action) => _onClick -= action;
 
     public virtual void RemoveAllListeners() => _onClick = null;
+
+    /// <summary>Heard when a click lands while the button is not interactable, so a greyed-out button can say why.</summary>
+    public void AddUnavailableClickListener(Action action) => _onUnavailableClick += action;
+
+    public void RemoveUnavailableClickListener(Action action) => _onUnavailableClick -= action;
 
     public virtual void SetInteractable(bool interactable) => _isInteractable = interactable;
 
@@ -66,8 +72,12 @@ public abstract class EngineButton : Behaviour, IPointerDownHandler, IPointerUpH
             return;
         }
 
-        if (eventData.Button == PointerButton.Left && _isInteractable)
+        if (eventData.Button != PointerButton.Left)
+            return;
+        if (_isInteractable)
             InvokeListeners();
+        else
+            _onUnavailableClick?.Invoke();
     }
 
     /// <summary>A click made by code: press look and sound, then the listeners; the next real click is swallowed.</summary>

@@ -106,6 +106,8 @@ public sealed class UnitUnlockView : Behaviour, ILockedRemovedListener
 
     private GameEntity? _unit;
     private bool _experiment;
+    private global::Framestead.Engine.Localization.StringDatabase? _strings;
+    private Action<global::Framestead.Engine.Localization.Locale>? _onLocaleChanged;
 
     public SceneObject LockedFrame { get; set; } = null!;
 
@@ -132,7 +134,10 @@ public sealed class UnitUnlockView : Behaviour, ILockedRemovedListener
         _unit = unit;
         _experiment = contexts.app.IsExperimentActive(Experiments.SkillsFirst);
         unit.AddLockedRemovedListener(this);
-        Label.Value = unit.hasUnitConfig ? Localizer.Units.GetTranslation(unit.unitConfig.Value.UnitName) : "";
+        WriteName();
+        _strings = Host.Strings;
+        _onLocaleChanged ??= _ => WriteName();
+        _strings.SelectedLocaleChanged += _onLocaleChanged;
         PriceButtonView.Init(unit, contexts);
         var colors = contexts.game.GetCurrentColorConfig();
         PriceButtonView.SetColors(colors.ButtonActive, colors.UiBackground);
@@ -148,8 +153,14 @@ public sealed class UnitUnlockView : Behaviour, ILockedRemovedListener
         Draw();
     }
 
+    private void WriteName() =>
+        Label.Value = _unit is { hasUnitConfig: true } unit ? Localizer.Units.GetTranslation(unit.unitConfig.Value.UnitName) : "";
+
     public void Dispose()
     {
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged -= _onLocaleChanged;
+        _strings = null;
         if (_unit is { isEnabled: true, hasLockedRemovedListener: true } unit)
             unit.RemoveLockedRemovedListener(this, removeComponentWhenEmpty: false);
         PriceButtonView.Dispose();

@@ -49,6 +49,8 @@ public sealed class StatUpgradeUiView : Behaviour, IBaseValueListener, ILevelLis
     private GameEntity? _node;
     private GameEntity? _upgrade;
     private Contexts? _contexts;
+    private global::Framestead.Engine.Localization.StringDatabase? _strings;
+    private Action<global::Framestead.Engine.Localization.Locale>? _onLocaleChanged;
 
     public StatType StatType { get; set; }
 
@@ -84,10 +86,16 @@ public sealed class StatUpgradeUiView : Behaviour, IBaseValueListener, ILevelLis
 
         SetName(game);
         Draw();
+        _strings = Host.Strings;
+        _onLocaleChanged ??= _ => Relabel();
+        _strings.SelectedLocaleChanged += _onLocaleChanged;
     }
 
     public void Dispose()
     {
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged -= _onLocaleChanged;
+        _strings = null;
         if (_node is { isEnabled: true, hasBaseValueListener: true } node)
             node.RemoveBaseValueListener(this, removeComponentWhenEmpty: false);
 
@@ -102,6 +110,14 @@ public sealed class StatUpgradeUiView : Behaviour, IBaseValueListener, ILevelLis
     }
 
     public void OnBaseValue(GameEntity entity, double value) => Draw();
+
+    private void Relabel()
+    {
+        if (_contexts is not { } contexts)
+            return;
+        SetName(contexts.game);
+        Draw();
+    }
 
     public void OnLevel(GameEntity entity, int value) => Draw();
 

@@ -4,10 +4,14 @@ using Framestead.Engine.Tweening;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Localization;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Waves;
 
-/// <summary>A wave banner: it rises into place, holds, and fades; the last one reads as the final wave.</summary>
+/// <summary>
+/// A wave banner: it rises into place, holds, and fades; the last one reads as the final wave. It shows below any
+/// open popup, and fades at once when the battle ends.
+/// </summary>
 public sealed class WaveIndicatorUiView : UiEngineView
 {
     public const string Template = "WaveIndicatorUiView";
@@ -16,6 +20,7 @@ public sealed class WaveIndicatorUiView : UiEngineView
     public const float HoldSeconds = 5f;
 
     private Sequence? _sequence;
+    private bool _ending;
 
     public RectTransform Element { get; set; } = null!;
 
@@ -44,6 +49,8 @@ public sealed class WaveIndicatorUiView : UiEngineView
             Background.Color = FinalColor;
         }
 
+        _ending = false;
+        PlaceBelowOpenPopups();
         CanvasGroup.Alpha = 0f;
         Element.AnchoredPosition = RestingPosition - new Vector2(0f, RiseDistance);
         var tweens = Host.Tweens;
@@ -52,6 +59,31 @@ public sealed class WaveIndicatorUiView : UiEngineView
             .Join(tweens.To(() => Element.AnchoredPosition, p => Element.AnchoredPosition = p, RestingPosition, FadeSeconds))
             .AppendInterval(HoldSeconds)
             .Append(tweens.Fade(CanvasGroup, 0f, FadeSeconds));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_ending || !IsLinked || Contexts.game.isActiveBattle)
+            return;
+        _ending = true;
+        _sequence?.Kill();
+        _sequence = Host.Tweens.Sequence().Append(Host.Tweens.Fade(CanvasGroup, 0f, FadeSeconds / 2f));
+    }
+
+    private void PlaceBelowOpenPopups()
+    {
+        if (Transform.Parent is not { } parent)
+            return;
+        var children = parent.Children;
+        for (var i = 0; i < Transform.SiblingIndex; i++)
+        {
+            var sibling = children[i].SceneObject;
+            if (sibling.ActiveSelf && (sibling.GetComponent<PopupView>() is not null || sibling.GetComponent<FullscreenPopupView>() is not null))
+            {
+                Transform.SiblingIndex = i;
+                return;
+            }
+        }
     }
 
     protected override void Cleanup()
