@@ -2,6 +2,9 @@ using Framestead.Engine;
 using Framestead.Engine.Threading;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Extensions;
+using Tarnwick.Framestead.Attribution;
+using Tarnwick.Framestead.DateTimer;
+using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
 using Tarnwick.Services.Database;
@@ -44,6 +47,8 @@ public static class DesktopServices
             Platform = options.Platform,
             Waits = options.Waits,
             Consent = new ProfileConsentService(options.ProfileFolder, new ConsentBanner(host), host.BetweenFrames.Enqueue),
+            Analytics = new ProfileAnalytics(options.ProfileFolder, static () => null, static () => DateTimeProvider.UtcNow),
+            Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
             DeviceId = deviceId,
         };

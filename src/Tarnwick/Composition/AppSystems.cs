@@ -72,7 +72,7 @@ public sealed class AppSystems : Feature
         Add(new TimerFeature(contexts, services.DeltaTime));
         Add(new RemainingSecondsFeature(contexts));
         Add(new AdFeature(contexts));
-        Add(new TrackingFeature(contexts));
+        Add(new TrackingFeature(contexts, services.Tracking));
         Add(new BlockScreenFeature(contexts));
         Add(new IapFeature(contexts));
         Add(new PlayerPrefsFeature(contexts, host));

@@ -9,6 +9,7 @@ using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Resources;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Threads;
+using Tarnwick.Framestead.Tracking;
 using Tarnwick.Game.Extensions;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Settings;
@@ -76,6 +77,7 @@ public sealed class GameServices
         Consent = new ConsentFlowServices(Outside.Consent, Outside.TrackingPrompt, Outside.Platform, MainThread);
         RemoteConfig = Outside.CloudPlatform is { } cloud ? new FirebaseWrapper(contexts, cloud.RemoteConfig, MainThread, () => !host.HasQuit) : null;
         Firebase = new FirebaseInit(Outside.CloudPlatform, Dispatcher.Instance, () => RemoteConfig);
+        Tracking = new TrackingServiceFactory(Outside.Analytics, Outside.Attribution, () => Firebase.HasFailed);
         Resources = new ResourceCache(new EngineAssets(host.Assets));
 
         // The savegame lives in the engine's profile folder and records the app's version when it is created.
@@ -123,6 +125,9 @@ public sealed class GameServices
 
     /// <summary>The remote-configuration driver; none without a cloud platform.</summary>
     public FirebaseWrapper? RemoteConfig { get; }
+
+    /// <summary>Builds the tracking service once the app tree initialises.</summary>
+    public TrackingServiceFactory Tracking { get; }
 
     public ResourceCache Resources { get; }
 

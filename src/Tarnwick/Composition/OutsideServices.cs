@@ -1,5 +1,6 @@
 using Framestead.Engine.Threading;
 using Tarnwick.Framestead.Ads;
+using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Facebook;
 using Tarnwick.Framestead.Firebase;
@@ -29,6 +30,11 @@ public sealed record OutsideServices
 
     /// <summary>The cloud platform; none keeps every cloud service offline for the run.</summary>
     public ICloudPlatform? CloudPlatform { get; init; }
+
+    /// <summary>The cloud platform's analytics.</summary>
+    public IAnalyticsPlatform Analytics { get; init; } = new RecordingAnalyticsPlatform();
+
+    public IAttributionSdk Attribution { get; init; } = new RecordingAttributionSdk();
 
     public IAdSdk AdSdk { get; init; } = new RecordingAdSdk();
 

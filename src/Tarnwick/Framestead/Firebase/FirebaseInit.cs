@@ -34,12 +34,19 @@ public sealed class FirebaseInit
     /// <summary>The platform's default app once start-up succeeded.</summary>
     public object? App => _app;
 
+    /// <summary>True once start-up has failed, or when the run has no platform: the platform will not become ready.</summary>
+    public bool HasFailed { get; private set; }
+
     /// <summary>Starts the dependency check and returns at once.</summary>
     public void Init(Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         if (_platform is not { } platform)
+        {
+            HasFailed = true;
             return;
+        }
+
         Task<DependencyStatus> check;
         try
         {
@@ -63,6 +70,7 @@ public sealed class FirebaseInit
     {
         if (!check.IsCompletedSuccessfully)
         {
+            HasFailed = true;
             EngineConsole.LogError("Could not resolve all cloud platform dependencies: " + (check.Exception?.GetBaseException().Message ?? "the check was cancelled"));
             return;
         }
@@ -70,6 +78,7 @@ public sealed class FirebaseInit
         var status = check.GetAwaiter().GetResult();
         if (status != DependencyStatus.Available)
         {
+            HasFailed = true;
             EngineConsole.LogError("Could not resolve all cloud platform dependencies: " + status);
             return;
         }

@@ -1,55 +1,122 @@
 using System.Globalization;
+using Tarnwick.Framestead.Ads;
+using Tarnwick.Framestead.Iap;
 using Tarnwick.Framestead.Logging;
 
 namespace Tarnwick.Framestead.Tracking;
 
-/// <summary>Writes each event's name to the console, so a local run shows what would be sent.</summary>
+/// <summary>
+/// Writes what the other trackers send, so a local run shows it: ad and remote-configuration events through the
+/// tracking module logger (its level decides), the game's own events straight to the engine console.
+/// </summary>
 public sealed class DebugTracker : ITracker
 {
-    public const string ShopUnlock = "qf_shop_unlock";
+    public const string UnknownAdType = "Unknown";
 
-    public const string DoubleBattleReward = "qf_2x_battle_reward";
+    private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
 
-    public void TrackShopUnlock() => EngineConsole.Log(ShopUnlock);
+    private readonly ILogger _logger;
+    private readonly Func<string, string?> _adTypeOf;
 
-    public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems) =>
-        EngineConsole.Log(DoubleBattleReward + " TimelineId: " + timelineId + ", AgeId: " + ageId + ", UsedGems: " + usedGems);
-
-    public const string RemoteConfigActivated = "qf_remote_config_activated";
-
-    public const string FirstOpenTime = "qf_first_open_time";
-
-    public const string InstallVersion = "qf_install_version";
-
-    public const string Consent = "qf_consent";
-
-    public const string AttConsent = "qf_att_consent";
-
-    public void TrackRemoteConfigActivated() => EngineConsole.Log(RemoteConfigActivated);
-
-    public void TrackFirstOpenTime(DateTime time) => EngineConsole.Log(FirstOpenTime + ": " + time.Ticks.ToString(CultureInfo.InvariantCulture));
-
-    public void TrackInstallVersion(Version installVersion)
+    /// <param name="logger">The tracking module logger.</param>
+    /// <param name="adTypeOf">The ad type name of a configured ad unit id; none when the id is not configured.</param>
+    public DebugTracker(ILogger logger, Func<string, string?>? adTypeOf = null)
     {
-        ArgumentNullException.ThrowIfNull(installVersion);
-        var number = (installVersion.Major * 10000) + (installVersion.Minor * 100) + Math.Max(0, installVersion.Build);
-        EngineConsole.Log(InstallVersion + ": " + number.ToString(CultureInfo.InvariantCulture));
+        ArgumentNullException.ThrowIfNull(logger);
+        _logger = logger;
+        _adTypeOf = adTypeOf ?? (static _ => null);
     }
+
+    public void TrackRewardedCantLoad() => Module(TrackingEvents.RewardedCantLoad);
+
+    public void TrackRewardedNotInitialized() => Module(TrackingEvents.RewardedNotInitialized);
+
+    public void TrackRewardedImpression(MediationAdInfo adInfo, double durationSeconds) =>
+        Module(Format("{0} - {1} - {2}", TrackingEvents.RewardedImpression, adInfo, durationSeconds));
+
+    public void TrackRewardedCancelled(MediationAdInfo adInfo) => Module(Format("{0} - {1}", TrackingEvents.RewardedCancelled, adInfo));
+
+    public void TrackRewardedFailedToDisplay(MediationAdInfo adInfo) => Module(Format("{0} - {1}", TrackingEvents.RewardedFailedToDisplay, adInfo));
+
+    public void TrackInterstitialCantLoad() => Module(TrackingEvents.InterstitialCantLoad);
+
+    public void TrackInterstitialImpression(MediationAdInfo adInfo) => Module(Format("{0} - {1}", TrackingEvents.InterstitialImpression, adInfo));
+
+    public void TrackInterstitialFailedToDisplay(MediationAdInfo adInfo) => Module(Format("{0} - {1}", TrackingEvents.InterstitialFailedToDisplay, adInfo));
+
+    public void TrackAdRevenuePaid(MediationAdInfo adInfo) => Module(Format("{0} - {1}", nameof(TrackAdRevenuePaid), adInfo));
+
+    public void TrackFirstAdLoadTimeMs(MediationAdInfo adInfo, int timeSinceInit)
+    {
+        ArgumentNullException.ThrowIfNull(adInfo);
+        var unit = (_adTypeOf(adInfo.AdUnitIdentifier) ?? UnknownAdType) + adInfo.AdUnitIdentifier;
+        Module(Format("{0} First {1} ad load time: {2:g} - {3}", TrackingEvents.AdFirstLoadTime, unit, TimeSpan.FromMilliseconds(timeSinceInit), adInfo));
+    }
+
+    public void TrackAdLoaded(MediationAdInfo adInfo) => Module(Format("{0} - {1}", TrackingEvents.AdLoaded, adInfo));
+
+    public void TrackRemoteConfigActivated() => Module(FirebaseTracker.RemoteConfigActivationEvent);
+
+    public void TrackFirstOpenTime(DateTime time) => Module(Format("{0}: {1}", FirebaseTracker.FirstOpenTimeUserProperty, time.Ticks));
+
+    public void TrackInstallVersion(Version installVersion) =>
+        Module(Format("{0}: {1}", FirebaseTracker.InstallVersionUserProperty, FirebaseTracker.InstallVersionNumber(installVersion)));
 
     public void TrackExperimentAssignments(IReadOnlyDictionary<int, int> assignments)
     {
         ArgumentNullException.ThrowIfNull(assignments);
         foreach (var (experiment, variant) in assignments)
-            EngineConsole.Log(string.Create(CultureInfo.InvariantCulture, $"Experiment Assignment: {experiment} = {variant}"));
+            Module(Format("Experiment Assignment: {0} = {1}", experiment, variant));
     }
 
     public void TrackRemoteConfigKeyActivated(string configKey)
     {
-        var name = "qf_rc_" + configKey;
-        EngineConsole.Log("RemoteConfig key activated: " + (name.Length > 40 ? name[..40] : name));
+        var name = Format(FirebaseTracker.RemoteConfigKeyActivationEvent, configKey);
+        _logger.Log("RemoteConfig key activated: " + (name.Length > 40 ? name[..40] : name), LogLevel.Trace);
     }
 
-    public void TrackConsent(bool consentAll) => EngineConsole.Log(Consent + " " + consentAll);
+    public void TrackInAppPurchase(IEngineProduct product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        EngineConsole.Log("[Tracking]: " + "InApp Purchase: " + product.StoreSpecificId);
+        EngineConsole.Log("[Tracking]: " + "InAppPurchase-Price:" + product.LocalizedPriceString);
+    }
 
-    public void TrackAttConsent(bool attConsent) => EngineConsole.Log(AttConsent + " " + attConsent);
+    public void TrackConsent(bool consentAll) => EngineConsole.Log(Format("{0} {1}", TrackingEvents.Consent, consentAll));
+
+    public void TrackAttConsent(bool attConsent) => EngineConsole.Log(Format("{0} {1}", TrackingEvents.AttConsent, attConsent));
+
+    public void TrackProgression(ProgressEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        EngineConsole.Log(ProgressionLine(data));
+    }
+
+    public void TrackEvolve(int timelineId, int ageId) =>
+        EngineConsole.Log(Format("{0} [TimelineId: {1}] [AgeId: {2}]", TrackingEvents.Evolve, timelineId, ageId));
+
+    public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems) =>
+        EngineConsole.Log(Format("{0} [TimelineId: {1}] [AgeId: {2}] [UsedGems: {3}]", TrackingEvents.DoubleBattleReward, timelineId, ageId, usedGems));
+
+    public void TrackShopUnlock() => EngineConsole.Log(TrackingEvents.ShopUnlock);
+
+    public void TrackDailyGemsClaim(int idx) => EngineConsole.Log(Format("{0} {1}", TrackingEvents.DailyGemsClaim, idx));
+
+    public void TrackDailyTaskComplete(int idx) => EngineConsole.Log(Format("{0} {1}", TrackingEvents.DailyTaskComplete, idx));
+
+    /// <summary>The one console line of a progress snapshot (the fourth bracket stays open, as it always was).</summary>
+    public static string ProgressionLine(ProgressEventData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var progress = data.PlayerProgressData;
+        var install = data.PlayerInstallData;
+        return "Progression: [InstallVersion: " + install.InstallVersion + "] [FirstOpenUtc: " + install.FirstOpenUtc + "] "
+            + Format("[Age: {0}] [Timeline: {1}] [Battle: {2}]  [MaxBattleInTimeline: {3} ", progress.Age, progress.Timeline, progress.Battle, progress.MaxBattleInTimeline)
+            + Format("[DamageMultiplier: {0}] [HpMultiplier: {1}] ", progress.DamageMultiplier, progress.HpMultiplier)
+            + "[CardProgress: " + progress.CardProgress + "] [SkillProgress: " + progress.SkillProgress + "] [DungeonProgress: " + progress.DungeonProgress + "]";
+    }
+
+    private static string Format(string template, params object?[] args) => string.Format(s_invariant, template, args);
+
+    private void Module(string text) => _logger.Log(text, LogLevel.Debug);
 }

@@ -2,13 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Tracking;
 
-/// <summary>Analytics trackers.</summary>
+/// <summary>Installs the trackers, then reports the consent answers of the start.</summary>
 public sealed class TrackingFeature : Feature
 {
-    public TrackingFeature(Contexts contexts)
+    public TrackingFeature(Contexts contexts, TrackingServiceFactory factory)
         : base(nameof(TrackingFeature))
     {
-        Add(new TrackingInitializeSystem(contexts));
+        Add(new TrackingFrameworkInitializeSystem(contexts, factory));
         Add(new ConsentTrackingSystem(contexts));
         Add(new AttConsentTrackingSystem(contexts));
     }

@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.ProgressTracking;
 
-/// <summary>Progress and evolve analytics events. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Progress snapshots and evolve events, after the progression features of the same pass.</summary>
 public sealed class ProgressTrackingFeature : Feature
 {
     public ProgressTrackingFeature(Contexts contexts)
         : base(nameof(ProgressTrackingFeature))
     {
-        _ = contexts;
+        Add(new ProgressTracking(contexts));
+        Add(new EvolveTracking(contexts));
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Tarnwick.Framestead.Ads;
+using Tarnwick.Framestead.Iap;
 using Framestead.Engine;
 using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Logging;
@@ -120,4 +123,36 @@ internal sealed class CallRecordingTracker : ITracker
     public void TrackConsent(bool consentAll) => Calls.Add("Consent " + consentAll);
 
     public void TrackAttConsent(bool attConsent) => Calls.Add("AttConsent " + attConsent);
+
+    public void TrackRewardedCantLoad() => Calls.Add("RewardedCantLoad");
+
+    public void TrackRewardedNotInitialized() => Calls.Add("RewardedNotInitialized");
+
+    public void TrackRewardedImpression(MediationAdInfo adInfo, double durationSeconds) => Calls.Add("RewardedImpression " + durationSeconds.ToString(CultureInfo.InvariantCulture));
+
+    public void TrackRewardedCancelled(MediationAdInfo adInfo) => Calls.Add("RewardedCancelled");
+
+    public void TrackRewardedFailedToDisplay(MediationAdInfo adInfo) => Calls.Add("RewardedFailedToDisplay");
+
+    public void TrackInterstitialCantLoad() => Calls.Add("InterstitialCantLoad");
+
+    public void TrackInterstitialImpression(MediationAdInfo adInfo) => Calls.Add("InterstitialImpression");
+
+    public void TrackInterstitialFailedToDisplay(MediationAdInfo adInfo) => Calls.Add("InterstitialFailedToDisplay");
+
+    public void TrackAdRevenuePaid(MediationAdInfo adInfo) => Calls.Add("AdRevenuePaid");
+
+    public void TrackFirstAdLoadTimeMs(MediationAdInfo adInfo, int timeSinceInit) => Calls.Add("FirstAdLoadTimeMs " + timeSinceInit.ToString(CultureInfo.InvariantCulture));
+
+    public void TrackAdLoaded(MediationAdInfo adInfo) => Calls.Add("AdLoaded");
+
+    public void TrackInAppPurchase(IEngineProduct product) => Calls.Add("InAppPurchase " + product.StoreSpecificId);
+
+    public void TrackProgression(ProgressEventData data) => Calls.Add("Progression " + DebugTracker.ProgressionLine(data));
+
+    public void TrackEvolve(int timelineId, int ageId) => Calls.Add("Evolve " + timelineId.ToString(CultureInfo.InvariantCulture) + " " + ageId.ToString(CultureInfo.InvariantCulture));
+
+    public void TrackDailyGemsClaim(int idx) => Calls.Add("DailyGemsClaim " + idx.ToString(CultureInfo.InvariantCulture));
+
+    public void TrackDailyTaskComplete(int idx) => Calls.Add("DailyTaskComplete " + idx.ToString(CultureInfo.InvariantCulture));
 }

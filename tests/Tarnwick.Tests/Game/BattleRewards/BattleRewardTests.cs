@@ -142,7 +142,7 @@ public sealed class BattleRewardTests : IDisposable
         reward.isClaim = true;
         _scene.Frames(1);
         Assert.Equal(before + 240, Coins);
-        Assert.Contains(_scene.Log.Lines, line => line.StartsWith(DebugTracker.DoubleBattleReward, StringComparison.Ordinal) && line.EndsWith("UsedGems: False", StringComparison.Ordinal));
+        Assert.Contains(_scene.Log.Lines, line => line.StartsWith(TrackingEvents.DoubleBattleReward, StringComparison.Ordinal) && line.EndsWith("[UsedGems: False]", StringComparison.Ordinal));
         _scene.Frames(30);
         Assert.Null(Panel);
         Assert.False(Game.isBattleSession);

@@ -4,6 +4,7 @@ using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.SavegameRoot;
 using Tarnwick.Framestead.Tracking;
 using Tarnwick.Game.Unlocks;
+using Tarnwick.Tests.Framestead.Firebase;
 
 namespace Tarnwick.Tests.Game.Unlocks;
 
@@ -11,7 +12,7 @@ public sealed class ProgressUnlocksTests
 {
     private readonly Contexts _contexts = new();
     private readonly TarnwickSavegame _savegame = new GameSavegameFactory(new PlayerNames(new EngineRandom(5))).CreateTarnwickSavegame();
-    private readonly RecordingTracker _tracker = new();
+    private readonly CallRecordingTracker _tracker = new();
     private readonly UnlocksFeature _feature;
 
     public ProgressUnlocksTests()
@@ -23,45 +24,6 @@ public sealed class ProgressUnlocksTests
     }
 
     private GameContext Game => _contexts.game;
-
-    private sealed class RecordingTracker : ITracker
-    {
-        public int ShopUnlocks { get; private set; }
-
-        public void TrackShopUnlock() => ShopUnlocks++;
-
-        public void TrackDoubleBattleReward(int timelineId, int ageId, bool usedGems)
-        {
-        }
-
-        public void TrackRemoteConfigActivated()
-        {
-        }
-
-        public void TrackFirstOpenTime(DateTime time)
-        {
-        }
-
-        public void TrackInstallVersion(Version installVersion)
-        {
-        }
-
-        public void TrackExperimentAssignments(IReadOnlyDictionary<int, int> assignments)
-        {
-        }
-
-        public void TrackRemoteConfigKeyActivated(string configKey)
-        {
-        }
-
-        public void TrackConsent(bool consentAll)
-        {
-        }
-
-        public void TrackAttConsent(bool attConsent)
-        {
-        }
-    }
 
     /// <summary>A feature entity as its creator makes it: the lock decided at once from the stored progress.</summary>
     private GameEntity Feature(string name, int? battleCount = null, int? timeLine = null, bool lockedAnyway = false)
@@ -129,7 +91,7 @@ public sealed class ProgressUnlocksTests
         Assert.False(tasks.isLocked);
         Assert.False(tasks.isFirstUnlocked);
         Assert.True(shop.isLocked);
-        Assert.Equal(0, _tracker.ShopUnlocks);
+        Assert.Equal(0, _tracker.Calls.Count(c => c == "ShopUnlock"));
 
         SetProgress(0, 0, 6, 6);
         Pass();
@@ -138,7 +100,7 @@ public sealed class ProgressUnlocksTests
         Assert.All([shop, cards], entity => Assert.True(entity.isFirstUnlocked));
         Assert.False(tasks.isFirstUnlocked);
         Assert.True(tab.isLocked);
-        Assert.Equal(1, _tracker.ShopUnlocks);
+        Assert.Equal(1, _tracker.Calls.Count(c => c == "ShopUnlock"));
     }
 
     [Fact]
@@ -161,7 +123,7 @@ public sealed class ProgressUnlocksTests
         Assert.False(shop.isLocked);
         Assert.True(missions.isLocked);
         // It was open from its creation, so it was never reported as unlocked.
-        Assert.Equal(0, _tracker.ShopUnlocks);
+        Assert.Equal(0, _tracker.Calls.Count(c => c == "ShopUnlock"));
     }
 
     [Fact]
