@@ -45,7 +45,10 @@ internal sealed record DesktopOptions(
     /// <summary>Every network-like call fails, as on a phone without signal.</summary>
     public bool Offline { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--help]";
+    /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
+    public bool Cheats { get; init; }
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -159,7 +162,7 @@ internal sealed record DesktopOptions(
                     focusLoss = loss;
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose" or "--cheats":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -198,6 +201,7 @@ internal sealed record DesktopOptions(
             ServicesPath = services,
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
+            Cheats = flags.Contains("--cheats"),
         });
     }
 

@@ -50,6 +50,7 @@ internal static class DesktopRun
         return new GameServiceOptions
         {
             Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)),
+            Cheats = desktop?.Cheats ?? false,
         };
     }
 

@@ -65,6 +65,13 @@ public sealed class KeyValueStore
         _strings.Remove(key);
     }
 
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _strings.Clear();
+    }
+
     /// <summary>Writes the store to its file; a crash mid-write leaves the previous file intact.</summary>
     public void Save()
     {

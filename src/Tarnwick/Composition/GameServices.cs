@@ -49,6 +49,18 @@ public sealed record GameServiceOptions
 
     /// <summary>The outside services (consent, cloud platform, SDKs, waits, platform).</summary>
     public OutsideServices Outside { get; init; } = new();
+
+    /// <summary>Whether the debug option panel starts: always in debug builds, in release builds only when asked.</summary>
+    public bool Cheats { get; init; } = DebugBuild;
+
+    /// <summary>Options of the debug pages set once the game systems exist, in order ("Currency.Gems=5000").</summary>
+    public IReadOnlyList<string> CheatCommands { get; init; } = [];
+
+#if DEBUG
+    public const bool DebugBuild = true;
+#else
+    public const bool DebugBuild = false;
+#endif
 }
 
 /// <summary>
@@ -73,6 +85,8 @@ public sealed class GameServices
         Device = options.Device ?? DeviceInfo.Desktop(options.SystemLanguage);
         PlayerNames = new PlayerNames(options.PlayerNameRandom ?? new EngineRandom());
         Outside = options.Outside;
+        Cheats = options.Cheats || GameServiceOptions.DebugBuild;
+        CheatCommands = options.CheatCommands;
         MainThread = new MainThread(host.MainThread, Outside.Waits);
         Consent = new ConsentFlowServices(Outside.Consent, Outside.TrackingPrompt, Outside.Platform, MainThread);
         RemoteConfig = Outside.CloudPlatform is { } cloud ? new FirebaseWrapper(contexts, cloud.RemoteConfig, MainThread, () => !host.HasQuit) : null;
@@ -113,6 +127,10 @@ public sealed class GameServices
     public PlayerNames PlayerNames { get; }
 
     public OutsideServices Outside { get; }
+
+    public bool Cheats { get; }
+
+    public IReadOnlyList<string> CheatCommands { get; }
 
     /// <summary>The way back to the main thread: posts, waits of the run's scheduler, task continuations.</summary>
     public MainThread MainThread { get; }

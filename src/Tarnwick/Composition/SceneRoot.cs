@@ -1,3 +1,5 @@
+using Tarnwick.Framestead.Cheats;
+using Tarnwick.Game.Cheats;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
@@ -199,13 +201,26 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
             canvas.SceneObject.SetActive(true);
         }
 
-        var initController = new InitController(contexts, services.CrashReporter, services.Consent);
+        var initController = new InitController(contexts, services.CrashReporter, services.Consent, services.Cheats ? () => StartCheats(services) : null);
         initController.Initialize();
         var cover = LoadingScreenView ?? throw new InvalidOperationException("The scene root has no loading cover.");
         cover.Initialize(contexts);
         _contextController = initController;
 
         _ = LaunchOnlineServicesAsync();
+    }
+
+    /// <summary>The debug option panel of this run; none unless the build or the run allows cheats.</summary>
+    public CheatPanelView? CheatPanel { get; private set; }
+
+    private void StartCheats(GameServices services)
+    {
+        var panel = new CheatPanel();
+        CheatPanel = CheatPanelView.Create(Host.Scene, panel, GameScene.Reference);
+        CheatContainerSwitcher.Init(panel, new CheatServices(Host, () => services.Savegame.CreateSavegameFactory().CreateSavegame())
+        {
+            Consent = services.Outside.Consent,
+        });
     }
 
     private static async Task LaunchOnlineServicesAsync()

@@ -2,12 +2,19 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Cheats;
 
-/// <summary>In debug builds, sets up the debug option panel. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>
+/// Starts the debug option panel when the build allows it: debug builds always, release builds only when the run
+/// asked for cheats. The composition hands in the start; without one (a release run) nothing is made.
+/// </summary>
 public sealed class CheatInitSystem : IInitializeSystem
 {
-    public CheatInitSystem(Contexts contexts) => _ = contexts;
+    private readonly Action? _startPanel;
 
-    public void Initialize()
+    public CheatInitSystem(Contexts contexts, Action? startPanel = null)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
+        _startPanel = startPanel;
     }
+
+    public void Initialize() => _startPanel?.Invoke();
 }

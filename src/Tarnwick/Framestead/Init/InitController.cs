@@ -9,9 +9,11 @@ public sealed class InitController : IContextController
     private readonly Contexts _contexts;
     private readonly ICrashReporter _crashReporter;
     private readonly ConsentFlowServices _consent;
+    private readonly Action? _startCheats;
     private InitSystems? _initSystems;
 
-    public InitController(Contexts contexts, ICrashReporter crashReporter, ConsentFlowServices consent)
+    /// <param name="startCheats">Starts the debug option panel; none where the build or the run has no cheats.</param>
+    public InitController(Contexts contexts, ICrashReporter crashReporter, ConsentFlowServices consent, Action? startCheats = null)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(crashReporter);
@@ -19,11 +21,12 @@ public sealed class InitController : IContextController
         _contexts = contexts;
         _crashReporter = crashReporter;
         _consent = consent;
+        _startCheats = startCheats;
     }
 
     public void Initialize()
     {
-        _initSystems = new InitSystems(_contexts, _crashReporter, _consent);
+        _initSystems = new InitSystems(_contexts, _crashReporter, _consent, _startCheats);
         _initSystems.Initialize();
     }
 

@@ -7,11 +7,11 @@ namespace Tarnwick.Framestead.Init;
 /// <summary>The init stage's system tree; it runs until the init context gains InitComplete.</summary>
 public sealed class InitSystems : Feature
 {
-    public InitSystems(Contexts contexts, ICrashReporter crashReporter, ConsentFlowServices consent)
+    public InitSystems(Contexts contexts, ICrashReporter crashReporter, ConsentFlowServices consent, Action? startCheats = null)
         : base(nameof(InitSystems))
     {
         Add(new LoggingInitializeSystem(contexts, crashReporter));
-        Add(new CheatInitSystem(contexts));
+        Add(new CheatInitSystem(contexts, startCheats));
         Add(new InitCompleteSystem(contexts));
         Add(new InitEventSystems(contexts));
         Add(new GDPRFeature(contexts, consent));

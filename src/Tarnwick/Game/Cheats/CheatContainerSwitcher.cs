@@ -1,0 +1,130 @@
+using Framestead.Engine;
+using Framestead.Engine.Platform;
+using Tarnwick.Framestead.Cheats;
+using Tarnwick.Framestead.Savegame;
+
+namespace Tarnwick.Game.Cheats;
+
+/// <summary>What the pages reach beyond the shared contexts: the engine, the savegame factory, the clipboard.</summary>
+public sealed class CheatServices
+{
+    public CheatServices(EngineHost host, Func<Savegame> newSavegame)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(newSavegame);
+        Host = host;
+        NewSavegame = newSavegame;
+    }
+
+    public EngineHost Host { get; }
+
+    public Func<Savegame> NewSavegame { get; }
+
+    /// <summary>Puts a text on the clipboard; by default it is kept here (the engine has no clipboard of its own).</summary>
+    public Action<string> Clipboard { get; init; } = _ => { };
+
+    public IRandomSource Random { get; init; } = new EngineRandom();
+
+    /// <summary>The consent service, for the consent lines of the App page.</summary>
+    public Tarnwick.Framestead.Init.IConsentService? Consent { get; init; }
+}
+
+/// <summary>
+/// Switches the page shown under the category buttons: one page at a time; a page once made is kept in the pool
+/// under its own type for the run, so its fields keep their values when the tester comes back.
+/// </summary>
+public static class CheatContainerSwitcher
+{
+    public const string KCategoryName = "Categories";
+
+    /// <summary>The delay before the start page shows, on the unscaled clock.</summary>
+    public const float StartDelay = 0.1f;
+
+#pragma warning disable SA1311, IDE1006 // the switcher's state under its own names
+    private static AbstractCheatContainer? _activeContainer;
+    private static AbstractCheatContainer? _startContainer;
+    private static readonly Dictionary<Type, AbstractCheatContainer> _containerPool = [];
+#pragma warning restore SA1311, IDE1006
+    private static CheatPanel? s_panel;
+    private static CheatServices? s_services;
+
+    public static CheatPanel? Panel => s_panel;
+
+    public static AbstractCheatContainer? ActiveContainer => _activeContainer;
+
+    public static CheatServices Services => s_services ?? throw new InvalidOperationException("The debug panel is not started.");
+
+    /// <summary>The category buttons, the panel's first container.</summary>
+    public static CheatCategories? Categories { get; private set; }
+
+    /// <summary>Starts the panel: the category buttons at once, the App page <see cref="StartDelay"/> later.</summary>
+    public static void Init(CheatPanel panel, CheatServices services)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(services);
+        Reset();
+        s_panel = panel;
+        s_services = services;
+        _startContainer = new AppCheatContainer();
+        Categories = new CheatCategories();
+        panel.AddContainer(Categories);
+        services.Host.Tweens.DelayedCall(StartDelay, () =>
+        {
+            if (ReferenceEquals(s_panel, panel))
+                EnableContainer<AbstractCheatContainer>(() => _startContainer!);
+        }, ignoreTimeScale: true);
+    }
+
+    /// <summary>Forgets the run's panel and pages (a new run, or a test).</summary>
+    public static void Reset()
+    {
+        if (s_panel is { } panel)
+        {
+            foreach (var container in panel.Containers.ToList())
+                panel.RemoveContainer(container);
+        }
+
+        s_panel = null;
+        s_services = null;
+        _activeContainer = null;
+        _startContainer = null;
+        _containerPool.Clear();
+        Categories = null;
+    }
+
+    public static void ClearContainer()
+    {
+        if (_activeContainer is not { } shown)
+            return;
+        s_panel?.RemoveContainer(shown);
+        _containerPool.TryAdd(shown.GetType(), shown);
+        _activeContainer = null;
+    }
+
+    public static void AddContainer(AbstractCheatContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        s_panel?.AddContainer(container);
+        _activeContainer = container;
+    }
+
+    public static void EnableContainer<T>(Func<T> createContainer)
+        where T : AbstractCheatContainer
+    {
+        ArgumentNullException.ThrowIfNull(createContainer);
+        ClearContainer();
+        AddContainer(_containerPool.TryGetValue(typeof(T), out var pooled) ? pooled : createContainer());
+    }
+
+    /// <summary>The page of a type, from the pool or made and shown: the start options reach pages this way.</summary>
+    public static AbstractCheatContainer? Page(string name) =>
+        CheatCategories.Pages.FirstOrDefault(page => string.Equals(page.Button, name, StringComparison.OrdinalIgnoreCase)) is { } entry
+            ? Show(entry)
+            : null;
+
+    private static AbstractCheatContainer? Show(CheatCategories.Entry entry)
+    {
+        entry.Open();
+        return _activeContainer;
+    }
+}
