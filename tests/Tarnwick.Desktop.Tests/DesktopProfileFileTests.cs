@@ -39,7 +39,8 @@ public sealed class DesktopProfileFileTests : IDisposable
         var path = Path.Combine(_profile, file);
         Plant(kind, path);
 
-        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "30", "--profile", _profile], withDisplay: false,
+        // The savegame's skip lines are the game's own: the console shows them with --verbose (game.log always has them).
+        var run = await DesktopProcess.RunAsync(["--headless", "--frames", "30", "--profile", _profile, "--verbose"], withDisplay: false,
             environment: new Dictionary<string, string?> { ["DOTNET_EnableDiagnostics"] = "0" });
 
         var text = run.Output + run.Error;
