@@ -60,12 +60,15 @@ public sealed class DesktopStartTests : IDisposable
             File.Delete(content);
         else
             await File.WriteAllTextAsync(content, "{ \"class\": \"ScriptableWorldConfig\", ");
-        string[] args = headless ? ["--headless", "--frames", "30"] : ["--frames", "30"];
+        string[] args = headless ? ["--headless", "--frames", "30"] : ["--frames", "30", "--probe"];
 
         var run = await DesktopProcess.RunAsync(args, withDisplay: !headless, programFolder: _program);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.DoesNotContain(run.OutputLines, line => line.StartsWith("frames: ", StringComparison.Ordinal));
+
+        // The fatal-error screen has no cover over it, but it is no game that takes input.
+        Assert.DoesNotContain(run.OutputLines, line => line.StartsWith("probe: input", StringComparison.Ordinal));
         Assert.StartsWith("Tarnwick.Desktop: the game could not start: ", run.ErrorLines[^1], StringComparison.Ordinal);
         Assert.Contains("WorldConfig", run.ErrorLines[^1], StringComparison.Ordinal);
         if (damage == "missing")
