@@ -18,6 +18,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Open">View templates or main screens (by name, as in "Shop") to open once the game has started, in order (developer checks of single screens).</param>
 /// <param name="Battle">Once the game is up, switch auto battle on, so the play button's countdown starts a main-game battle.</param>
 /// <param name="Taps">For tests: a press and release at a point of the 540 × 960 reference in a given frame's input.</param>
+/// <param name="FixedStep">For tests and screenshots: every window frame is 1/60 s of game time however long it took, and the window does not wait for 60 frames per second, so a frame count means one game time on a busy machine.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -32,9 +33,10 @@ internal sealed record DesktopOptions(
     (int Frame, double Seconds)? FocusLoss = null,
     IReadOnlyList<string>? Open = null,
     IReadOnlyList<Tap>? Taps = null,
-    bool Battle = false)
+    bool Battle = false,
+    bool FixedStep = false)
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--fixed-step] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -129,7 +131,7 @@ internal sealed record DesktopOptions(
                     focusLoss = loss;
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--fixed-step":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -161,13 +163,9 @@ internal sealed record DesktopOptions(
         if (flags.Contains("--battle") && flags.Contains("--demo"))
             return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
 
-        // A battle needs the game's scene.
-        if (flags.Contains("--battle") && flags.Contains("--demo"))
-            return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
-
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
-            taps.Count > 0 ? taps : null, flags.Contains("--battle")));
+            taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--fixed-step")));
     }
 
     private static bool TryParseTap(string text, out Tap tap)

@@ -125,7 +125,8 @@ internal static class DesktopRun
             Reference = new Vector2(540f, 960f),
             WindowSize = desktop.WindowSize is { } size ? new Vector2(size.Width, size.Height) : null,
             Title = "Tarnwick",
-            TargetFps = desktop.Uncapped ? 0 : 60,
+            // A scripted clock does not need the wall clock's pace: its frames run as fast as they draw.
+            TargetFps = desktop.Uncapped || desktop.FixedStep ? 0 : 60,
         };
         using var window = RaylibBackend.Open(host, options, warn);
         if (window is null)
@@ -193,8 +194,8 @@ internal static class DesktopRun
             var elapsed = Stopwatch.GetElapsedTime(previous, now);
             previous = now;
 
-            // A stalled frame (a dragged window) must not make the game jump.
-            delta = (float)Math.Clamp(elapsed.TotalSeconds, 0.0, 0.1);
+            // A stalled frame (a dragged window) must not make the game jump; a scripted clock ignores the wall clock.
+            delta = desktop.FixedStep ? HeadlessDelta : (float)Math.Clamp(elapsed.TotalSeconds, 0.0, 0.1);
             if (frames is not null)
             {
                 times.Add(elapsed.TotalMilliseconds);

@@ -5,7 +5,6 @@ using Tarnwick.Framestead.Savegame;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>Starts that must fail loudly, and the operating system's quit signals, on the built program.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DesktopStartTests : IDisposable
 {
     private readonly string _profile = Directory.CreateTempSubdirectory("tarnwick-desktop-start-").FullName;
@@ -99,30 +98,30 @@ public sealed class DesktopStartTests : IDisposable
         start.Environment["SLOT_ONE"] = new DefaultSavegamePathProvider(_profile).SavegamePath(1);
         start.Environment.Remove("DISPLAY");
 
-        using var shell = Process.Start(start)!;
-        var result = await shell.StandardOutput.ReadToEndAsync();
+        // The minute bounds the whole wait, the shell's output included: a game that never writes or never ends
+        // fails this test instead of hanging the run.
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await shell.WaitForExitAsync(timeout.Token);
+        using var shell = Process.Start(start)!;
+        string result;
+        try
+        {
+            result = await shell.StandardOutput.ReadToEndAsync(timeout.Token);
+            await shell.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            shell.Kill(entireProcessTree: true);
+            await shell.WaitForExitAsync();
+            Assert.Fail("the game was not signalled and ended within a minute: " + (File.Exists(output) ? await File.ReadAllTextAsync(output) : "no output"));
+            throw;
+        }
+
         var log = await File.ReadAllTextAsync(output);
         File.Delete(output);
 
         Assert.True(result.Trim() == "exit 0", result + log);
-        Assert.Equal(2, HighestCounter());
+        Assert.Equal(2, DesktopProcess.HighestSavegameCounter(_profile));
         Assert.Single(log.Split('\n'), text => text.StartsWith("frames: ", StringComparison.Ordinal));
-    }
-
-    private int HighestCounter()
-    {
-        var highest = -1;
-        var paths = new DefaultSavegamePathProvider(_profile);
-        for (var slot = 0; slot < paths.FileCount; slot++)
-        {
-            var counter = -1;
-            if (LocalSavegameFileReader.TryReadCounter(paths.SavegamePath(slot), ref counter))
-                highest = Math.Max(highest, counter);
-        }
-
-        return highest;
     }
 
     private string[] Snapshot() =>

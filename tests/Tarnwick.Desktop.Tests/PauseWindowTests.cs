@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The game in the window loses its focus (injected, since a virtual screen keeps it) and gets it back.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class PauseWindowTests
 {
     [Fact]

@@ -7,10 +7,9 @@ namespace Tarnwick.Desktop.Tests;
 /// so the only unlocked unit's button shows a red price and a faint portrait; some 17 s later three food have come and
 /// the price turns white; a tap then sends the unit onto the lane.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class UnitBuyWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     // The first button: 150 × 120 at (20, 820); its price under the portrait, the portrait above.
     private const int CostX0 = 20, CostY0 = 906, CostX1 = 170, CostY1 = 936;
