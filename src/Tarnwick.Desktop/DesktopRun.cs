@@ -126,7 +126,7 @@ internal static class DesktopRun
             WindowSize = desktop.WindowSize is { } size ? new Vector2(size.Width, size.Height) : null,
             Title = "Tarnwick",
             // A scripted clock does not need the wall clock's pace: its frames run as fast as they draw.
-            TargetFps = desktop.Uncapped || desktop.FixedStep ? 0 : 60,
+            TargetFps = desktop.Uncapped || desktop.FixedStep is not null ? 0 : 60,
         };
         using var window = RaylibBackend.Open(host, options, warn);
         if (window is null)
@@ -150,7 +150,7 @@ internal static class DesktopRun
         var times = new List<double>(frames ?? 0);
         var written = false;
         var previous = Stopwatch.GetTimestamp();
-        var delta = HeadlessDelta;
+        var delta = desktop.FixedStep ?? HeadlessDelta;
         var focus = new WindowFocus(host);
         var suspendedPolls = 0;
 
@@ -182,7 +182,7 @@ internal static class DesktopRun
             {
                 // The first frame after the pause is an ordinary one: the time away is not game time.
                 probe?.Resumed();
-                delta = HeadlessDelta;
+                delta = desktop.FixedStep ?? HeadlessDelta;
                 previous = Stopwatch.GetTimestamp();
             }
 
@@ -195,7 +195,7 @@ internal static class DesktopRun
             previous = now;
 
             // A stalled frame (a dragged window) must not make the game jump; a scripted clock ignores the wall clock.
-            delta = desktop.FixedStep ? HeadlessDelta : (float)Math.Clamp(elapsed.TotalSeconds, 0.0, 0.1);
+            delta = desktop.FixedStep ?? (float)Math.Clamp(elapsed.TotalSeconds, 0.0, 0.1);
             if (frames is not null)
             {
                 times.Add(elapsed.TotalMilliseconds);

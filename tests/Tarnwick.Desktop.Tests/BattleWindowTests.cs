@@ -9,7 +9,7 @@ namespace Tarnwick.Desktop.Tests;
 /// <summary>
 /// A whole battle in the window: <c>--battle</c> switches auto battle on, the play button counts down and the battle
 /// runs. Twenty-two seconds in, the first wave's banner shows, the player's first unit has marched out and the first
-/// enemy has left its base.
+/// enemy has left its base. Frames of 0.05 s of game time keep the run short.
 /// </summary>
 public sealed class BattleWindowTests(ITestOutputHelper output)
 {
@@ -21,7 +21,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, "battle.png");
-        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "1400", "--screenshot", path]);
+        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "467", "--fixed-step", "0.05", "--screenshot", path]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));

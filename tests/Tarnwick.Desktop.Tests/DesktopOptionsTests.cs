@@ -19,10 +19,10 @@ public sealed class DesktopOptionsTests
             new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600), ProfilePath: "/tmp/p")
         },
         // The test hooks of a window run.
-        { ["--frames", "200", "--probe", "--focus-loss", "120:3.5", "--fixed-step"], new DesktopOptions(200, Probe: true, FocusLoss: (120, 3.5), FixedStep: true) },
+        { ["--frames", "200", "--probe", "--focus-loss", "120:3.5", "--fixed-step"], new DesktopOptions(200, Probe: true, FocusLoss: (120, 3.5), FixedStep: 1f / 60f) },
         // A battle, headless or in the window.
         { ["--headless", "--battle", "--frames", "600"], new DesktopOptions(600, Headless: true, Battle: true) },
-        { ["--battle", "--frames", "600", "--fixed-step"], new DesktopOptions(600, Battle: true, FixedStep: true) },
+        { ["--battle", "--frames", "600", "--fixed-step", "0.05"], new DesktopOptions(600, Battle: true, FixedStep: 0.05f) },
     };
 
     [Theory]
@@ -54,6 +54,8 @@ public sealed class DesktopOptionsTests
         { ["--headless", "--frames", "3", "--screenshot", "a.png"], "needs a window" },
         { ["--demo", "--demo"], "--demo given twice" },
         { ["--fixed-step", "--frames", "3", "--fixed-step"], "--fixed-step given twice" },
+        { ["--frames", "3", "--fixed-step", "0.2"], "--fixed-step needs a step of 0.001 to 0.1 seconds, not '0.2'" },
+        { ["--frames", "3", "--fixed-step", "fast"], "'fast'" },
         { ["--font"], "--font needs a file path" },
         { ["--window-size", "900"], "WIDTHxHEIGHT" },
         { ["--window-size", "50x600"], "WIDTHxHEIGHT" },

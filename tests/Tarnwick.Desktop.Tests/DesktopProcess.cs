@@ -30,7 +30,7 @@ internal static class DesktopProcess
     {
         var window = withDisplay && !args.Contains("--headless");
         using var screen = window ? await VirtualScreens.LeaseAsync() : null;
-        var start = StartInfo(window ? ["--fixed-step", .. args] : args, withDisplay, programFolder, out var profile);
+        var start = StartInfo(window && !args.Contains("--fixed-step") ? [.. args, "--fixed-step"] : args, withDisplay, programFolder, out var profile);
         if (screen?.Display is { } display)
         {
             start.Environment["DISPLAY"] = display;
