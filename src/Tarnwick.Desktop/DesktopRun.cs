@@ -125,8 +125,9 @@ internal static class DesktopRun
             Reference = new Vector2(540f, 960f),
             WindowSize = desktop.WindowSize is { } size ? new Vector2(size.Width, size.Height) : null,
             Title = "Tarnwick",
-            // A scripted clock does not need the wall clock's pace: its frames run as fast as they draw.
-            TargetFps = desktop.Uncapped || desktop.FixedStep is not null ? 0 : 60,
+            // A scripted clock does not need the wall clock's pace: its frames run as fast as they draw. Else the
+            // game's device setting paces the window.
+            TargetFps = desktop.Uncapped || desktop.FixedStep is not null ? 0 : null,
         };
         using var window = RaylibBackend.Open(host, options, warn);
         if (window is null)
