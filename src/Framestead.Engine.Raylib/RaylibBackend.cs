@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framestead.Engine.Input;
+using Framestead.Engine.Platform;
 using Framestead.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -18,8 +19,8 @@ public sealed record RaylibOptions
     /// <summary>The window title.</summary>
     public string Title { get; init; } = "Framestead";
 
-    /// <summary>Frames per second to wait for; 0 runs as fast as it can.</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames per second to wait for; 0 runs as fast as it can; null follows the host's device setting.</summary>
+    public int? TargetFps { get; init; } = 60;
 
     /// <summary>Whether the window can be resized (the game stays letterboxed).</summary>
     public bool Resizable { get; init; } = true;
@@ -45,6 +46,7 @@ public sealed class RaylibBackend : IDisposable
     private Letterbox _viewport;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _pointerInside;
+    private int _appliedFps = -1;
 
     private RaylibBackend(EngineHost host, RaylibOptions options, Action<string> warn)
     {
@@ -102,8 +104,9 @@ public sealed class RaylibBackend : IDisposable
 
         Rl.SetWindowMinSize((int)options.Reference.X / 4, (int)options.Reference.Y / 4);
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(options.TargetFps);
-        return new RaylibBackend(host, options, warn);
+        var backend = new RaylibBackend(host, options, warn);
+        backend.ApplyFrameRate();
+        return backend;
     }
 
     /// <summary>
@@ -122,7 +125,29 @@ public sealed class RaylibBackend : IDisposable
         var written = screenshotPath is not null && Capture(screenshotPath);
         Rl.EndDrawing();
         _audio?.Update();
+
+        // The game sets its device rate while it starts; the next frame waits for it.
+        ApplyFrameRate();
         return written;
+    }
+
+    /// <summary>Frames a platform paces at when the device setting leaves the rate to it.</summary>
+    public const int PlatformFrameRate = 60;
+
+    /// <summary>The rate the window waits for: the options' own, else the device setting, else the platform's.</summary>
+    public static int FrameRate(int? optionsFps, DeviceSettings device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        return optionsFps ?? (device.TargetFrameRate > 0 ? device.TargetFrameRate : PlatformFrameRate);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = FrameRate(_options.TargetFps, _host.Device);
+        if (fps == _appliedFps)
+            return;
+        _appliedFps = fps;
+        Rl.SetTargetFPS(fps);
     }
 
     /// <summary>For a suspended host: reads the window's events (focus, close, resize) without running a host frame.</summary>

@@ -19,6 +19,7 @@ namespace Tarnwick.Desktop;
 /// <param name="Battle">Once the game is up, switch auto battle on, so the play button's countdown starts a main-game battle.</param>
 /// <param name="Taps">For tests: a press and release at a point of the 540 × 960 reference in a given frame's input.</param>
 /// <param name="Verbose">Show the game's own log lines on the console too, not only in the profile's game log.</param>
+/// <param name="FixedStep">For tests and screenshots: every window frame is this many seconds of game time (1/60 s unless given) however long it took, and the window does not wait for 60 frames per second, so a frame count means one game time on a busy machine.</param>
 internal sealed record DesktopOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
@@ -34,7 +35,8 @@ internal sealed record DesktopOptions(
     IReadOnlyList<string>? Open = null,
     IReadOnlyList<Tap>? Taps = null,
     bool Battle = false,
-    bool Verbose = false)
+    bool Verbose = false,
+    float? FixedStep = null)
 {
     /// <summary>The services folder (the machine's cloud, shared by instances); null takes the default beside the default profile.</summary>
     public string? ServicesPath { get; init; }
@@ -48,7 +50,7 @@ internal sealed record DesktopOptions(
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -70,6 +72,7 @@ internal sealed record DesktopOptions(
         string? deviceId = null;
         (int, int)? size = null;
         (int, double)? focusLoss = null;
+        float? fixedStep = null;
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var open = new List<string>();
         var taps = new List<Tap>();
@@ -162,6 +165,20 @@ internal sealed record DesktopOptions(
                     focusLoss = loss;
                     break;
 
+                case "--fixed-step":
+                    if (fixedStep is not null)
+                        return DesktopOptionsParse.Failure("--fixed-step given twice");
+                    fixedStep = DesktopRun.HeadlessDelta;
+                    // The step's length is optional: a following option is no value.
+                    if (TryTakeValue(args, ref i, out var stepText))
+                    {
+                        if (!float.TryParse(stepText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var step) || step is < 0.001f or > 0.1f)
+                            return DesktopOptionsParse.Failure($"--fixed-step needs a step of 0.001 to 0.1 seconds, not '{stepText}'");
+                        fixedStep = step;
+                    }
+
+                    break;
+
                 case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose" or "--cheats":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
@@ -196,7 +213,7 @@ internal sealed record DesktopOptions(
 
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
-            taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"))
+            taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"), fixedStep)
         {
             ServicesPath = services,
             DeviceId = deviceId,

@@ -146,7 +146,9 @@ internal static class DesktopRun
             Reference = new Vector2(540f, 960f),
             WindowSize = desktop.WindowSize is { } size ? new Vector2(size.Width, size.Height) : null,
             Title = "Tarnwick",
-            TargetFps = desktop.Uncapped ? 0 : 60,
+            // A scripted clock does not need the wall clock's pace: its frames run as fast as they draw. Else the
+            // game's device setting paces the window.
+            TargetFps = desktop.Uncapped || desktop.FixedStep is not null ? 0 : null,
         };
         using var window = RaylibBackend.Open(host, options, warn);
         if (window is null)
@@ -170,7 +172,7 @@ internal static class DesktopRun
         var times = new List<double>(frames ?? 0);
         var written = false;
         var previous = Stopwatch.GetTimestamp();
-        var delta = HeadlessDelta;
+        var delta = desktop.FixedStep ?? HeadlessDelta;
         var focus = new WindowFocus(host);
         var suspendedPolls = 0;
 
@@ -202,7 +204,7 @@ internal static class DesktopRun
             {
                 // The first frame after the pause is an ordinary one: the time away is not game time.
                 probe?.Resumed();
-                delta = HeadlessDelta;
+                delta = desktop.FixedStep ?? HeadlessDelta;
                 previous = Stopwatch.GetTimestamp();
             }
 
@@ -214,8 +216,8 @@ internal static class DesktopRun
             var elapsed = Stopwatch.GetElapsedTime(previous, now);
             previous = now;
 
-            // A stalled frame (a dragged window) must not make the game jump.
-            delta = (float)Math.Clamp(elapsed.TotalSeconds, 0.0, 0.1);
+            // A stalled frame (a dragged window) must not make the game jump; a scripted clock ignores the wall clock.
+            delta = desktop.FixedStep ?? (float)Math.Clamp(elapsed.TotalSeconds, 0.0, 0.1);
             if (frames is not null)
             {
                 times.Add(elapsed.TotalMilliseconds);

@@ -9,12 +9,11 @@ namespace Tarnwick.Desktop.Tests;
 /// <summary>
 /// A whole battle in the window: <c>--battle</c> switches auto battle on, the play button counts down and the battle
 /// runs. Twenty-two seconds in, the first wave's banner shows, the player's first unit has marched out and the first
-/// enemy has left its base.
+/// enemy has left its base. Frames of 0.05 s of game time keep the run short.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class BattleWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     [Fact]
     public async Task A_battle_shows_both_bases_units_of_both_sides_the_buy_button_the_food_the_coins_and_a_wave_banner()
@@ -22,17 +21,18 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, "battle.png");
-        // The frame where the player's first unit has just left its base and the first enemy is still on its own half.
-        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "1160", "--screenshot", path]);
+        // The frame where the player's first unit has just left its base and the first enemy is still on its own half
+        // (19.35 s of game time on the scripted clock).
+        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "387", "--fixed-step", "0.05", "--screenshot", path]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
 
         var look = BattlefieldAssets.Looks[0];
-        AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
-        AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
-        // Units stand out from the lane; the player's carry white weapons, the enemy's grey ones. Game time follows
-        // the wall clock, so on a busy machine the first two have walked further: each half is looked at whole.
+        WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
+        WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
+        // Units stand out from the lane; the player's carry white weapons, the enemy's grey ones. Each half is
+        // looked at whole.
         Assert.True(Figure(png, look.Lane, 40, 265) > 100, "a unit on the player's half of the lane");
         Assert.True(Figure(png, look.Lane, 275, 510) > 100, "a unit on the enemy's half of the lane");
         Assert.True(png.Count(40, 430, 260, 510, (r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f) >= 5, "the player's white weapon");
@@ -41,7 +41,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         // The banner, the coin counter, the food widget and the buy button, each with its light text on its panel.
         var banner = BattleUiAssets.WaveBanner;
         Assert.True(White(png, banner) > 300, "the wave banner's text");
-        AssertColour(png, (int)banner.X + 10, (int)banner.Y + 4, (int)banner.X + 40, (int)banner.Y + 20, Game.UiColors.DefaultColors.DarkGrey, "the wave banner's panel");
+        WindowShots.AssertColour(png, (int)banner.X + 10, (int)banner.Y + 4, (int)banner.X + 40, (int)banner.Y + 20, Game.UiColors.DefaultColors.DarkGrey, "the wave banner's panel");
         Assert.True(White(png, BattleUiAssets.CoinCache) > 50, "the coin counter's amount");
         var cache = BattleUiAssets.CoinCache;
         Assert.True(png.Count((int)cache.X, (int)cache.Y, (int)(cache.X + cache.Width), (int)(cache.Y + cache.Height), (r, g, b) => r > 0.8f && g > 0.6f && b < 0.4f) > 50, "the coin counter's gold coin");
@@ -67,10 +67,4 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
     private static int Figure(PngImage png, EngineColor background, int x0, int x1, int y0 = 440, int y1 = 505) =>
         png.Count(x0, y0, x1, y1, (r, g, b) => Math.Abs(r - background.R) + Math.Abs(g - background.G) + Math.Abs(b - background.B) > 0.3f);
 
-    private static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what)
-    {
-        var mean = png.Mean(x0, y0, x1, y1);
-        var off = Math.Max(Math.Abs(mean.R - expected.R), Math.Max(Math.Abs(mean.G - expected.G), Math.Abs(mean.B - expected.B)));
-        Assert.True(off < 0.04f, $"{what}: expected {expected}, mean {mean}");
-    }
 }

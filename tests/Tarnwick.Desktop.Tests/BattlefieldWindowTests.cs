@@ -9,10 +9,9 @@ namespace Tarnwick.Desktop.Tests;
 /// right, the first age's lane and ground between them. At 540 × 960 the camera shows 20 units across, 27 pixels
 /// each; the lane's middle is at y 480.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class BattlefieldWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     [Fact]
     public async Task The_home_screen_shows_both_bases_at_the_edges_and_the_map_between_them()
@@ -26,16 +25,10 @@ public sealed class BattlefieldWindowTests(ITestOutputHelper output)
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
 
         var look = BattlefieldAssets.Looks[0];
-        AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
-        AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
-        AssertColour(png, 120, 440, 420, 520, look.Lane, "the lane between the bases");
-        AssertColour(png, 40, 560, 500, 600, look.Ground, "the ground below the lane");
+        WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
+        WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
+        WindowShots.AssertColour(png, 120, 440, 420, 520, look.Lane, "the lane between the bases");
+        WindowShots.AssertColour(png, 40, 560, 500, 600, look.Ground, "the ground below the lane");
     }
 
-    private static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what)
-    {
-        var mean = png.Mean(x0, y0, x1, y1);
-        var off = Math.Max(Math.Abs(mean.R - expected.R), Math.Max(Math.Abs(mean.G - expected.G), Math.Abs(mean.B - expected.B)));
-        Assert.True(off < 0.04f, $"{what}: expected {expected}, mean {mean}");
-    }
 }

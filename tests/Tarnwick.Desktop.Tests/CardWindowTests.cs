@@ -14,10 +14,9 @@ namespace Tarnwick.Desktop.Tests;
 /// The card page, a ten-pack bought with a tap and the summoning odds as a player sees them, on a profile with the
 /// cards open, five cards of three rarities and 2000 gems.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class CardWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     // Legendary, two Epics, two Commons.
     private static readonly (int Type, int Level, int Count)[] Cards = [(27, 1, 0), (21, 2, 1), (22, 1, 0), (3, 3, 2), (5, 1, 1)];

@@ -16,7 +16,6 @@ namespace Tarnwick.Desktop.Tests;
 /// The companions tab in the window, from a profile on time line 14 with Brann equipped, Sela owned and four gear
 /// items: a Rare armour and an Epic sword worn, a Common sword and a Common ring in the bag.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class CompanionWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _profile = Directory.CreateTempSubdirectory("tarnwick-companions-").FullName;
@@ -134,7 +133,7 @@ public sealed class CompanionWindowTests(ITestOutputHelper output) : IDisposable
         var path = Path.Combine(_profile, name + ".png");
         List<string> args = ["--frames", 150.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--profile", _profile, .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
-        var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", "companions-" + name + ".png");
+        var kept = Path.Combine(WindowShots.Folder, "companions-" + name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         Assert.True(run.ExitCode == 0, run.ToString());
         File.Copy(path, kept, overwrite: true);

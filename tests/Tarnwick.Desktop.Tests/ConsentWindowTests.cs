@@ -8,7 +8,6 @@ using EngineColor = Framestead.Engine.Color;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>A fresh profile asks for consent in front of the loading cover; the answer is kept for the next start.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ConsentWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");

@@ -6,10 +6,9 @@ using EngineColor = Framestead.Engine.Color;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>What only the screen shows: the demo scene's screenshot, region by region, and the letterbox.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
     private static readonly string DemoShot = Path.Combine(ShotFolder, "demo.png");
 
     public static TheoryData<string, int, int, int, int, string> Regions => new()

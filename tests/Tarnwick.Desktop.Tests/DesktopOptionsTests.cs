@@ -10,40 +10,34 @@ public sealed class DesktopOptionsTests
         { ["--screenshot", "/tmp/Shot.PNG", "--frames", "1"], 1, "/tmp/Shot.PNG" },
     };
 
-    [Fact]
-    public void Accepts_the_engine_switches_together()
+    // The options type is the program's own (internal), so the table holds it as an object.
+    public static TheoryData<string[], object> AcceptedTogether => new()
     {
-        var parse = DesktopOptions.Parse(["--demo", "--headless", "--frames", "5", "--uncapped", "--font", "/f.ttf", "--window-size", "900x600", "--profile", "/tmp/p"]);
+        // The engine switches.
+        {
+            ["--demo", "--headless", "--frames", "5", "--uncapped", "--font", "/f.ttf", "--window-size", "900x600", "--profile", "/tmp/p"],
+            new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600), ProfilePath: "/tmp/p")
+        },
+        // The test hooks of a window run.
+        { ["--frames", "200", "--probe", "--focus-loss", "120:3.5", "--fixed-step"], new DesktopOptions(200, Probe: true, FocusLoss: (120, 3.5), FixedStep: 1f / 60f) },
+        // A battle, headless or in the window.
+        { ["--headless", "--battle", "--frames", "600", "--verbose"], new DesktopOptions(600, Headless: true, Battle: true, Verbose: true) },
+        { ["--battle", "--frames", "600", "--fixed-step", "0.05"], new DesktopOptions(600, Battle: true, FixedStep: 0.05f) },
+        // The two folders, a device id and offline.
+        {
+            ["--profile", "/tmp/a", "--services", "/tmp/cloud", "--device-id", "phone-2", "--offline"],
+            new DesktopOptions(ProfilePath: "/tmp/a") { ServicesPath = "/tmp/cloud", DeviceId = "phone-2", Offline = true }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedTogether))]
+    public void Accepts_switches_together(string[] args, object expected)
+    {
+        var parse = DesktopOptions.Parse(args);
 
         Assert.True(parse.IsValid, parse.Error);
-        Assert.Equal(new DesktopOptions(5, null, false, Headless: true, Demo: true, Uncapped: true, FontPath: "/f.ttf", WindowSize: (900, 600), ProfilePath: "/tmp/p"), parse.Options);
-    }
-
-    [Fact]
-    public void Accepts_the_test_hooks_for_a_window_run()
-    {
-        var parse = DesktopOptions.Parse(["--frames", "200", "--probe", "--focus-loss", "120:3.5"]);
-
-        Assert.True(parse.IsValid, parse.Error);
-        Assert.Equal(new DesktopOptions(200, Probe: true, FocusLoss: (120, 3.5)), parse.Options);
-    }
-
-    [Fact]
-    public void Accepts_the_two_folders_a_device_id_and_offline()
-    {
-        var parse = DesktopOptions.Parse(["--profile", "/tmp/a", "--services", "/tmp/cloud", "--device-id", "phone-2", "--offline"]);
-
-        Assert.True(parse.IsValid, parse.Error);
-        Assert.Equal(new DesktopOptions(ProfilePath: "/tmp/a") { ServicesPath = "/tmp/cloud", DeviceId = "phone-2", Offline = true }, parse.Options);
-    }
-
-    [Fact]
-    public void Accepts_a_battle_headless_or_in_the_window()
-    {
-        var parse = DesktopOptions.Parse(["--headless", "--battle", "--frames", "600", "--verbose"]);
-
-        Assert.True(parse.IsValid, parse.Error);
-        Assert.Equal(new DesktopOptions(600, Headless: true, Battle: true, Verbose: true), parse.Options);
+        Assert.Equal(expected, parse.Options);
     }
 
     public static TheoryData<string[], string> Refused => new()
@@ -64,6 +58,9 @@ public sealed class DesktopOptionsTests
         { ["--headless"], "--headless needs --frames" },
         { ["--headless", "--frames", "3", "--screenshot", "a.png"], "needs a window" },
         { ["--demo", "--demo"], "--demo given twice" },
+        { ["--fixed-step", "--frames", "3", "--fixed-step"], "--fixed-step given twice" },
+        { ["--frames", "3", "--fixed-step", "0.2"], "--fixed-step needs a step of 0.001 to 0.1 seconds, not '0.2'" },
+        { ["--frames", "3", "--fixed-step", "fast"], "'fast'" },
         { ["--font"], "--font needs a file path" },
         { ["--window-size", "900"], "WIDTHxHEIGHT" },
         { ["--window-size", "50x600"], "WIDTHxHEIGHT" },

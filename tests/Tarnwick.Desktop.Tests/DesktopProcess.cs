@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Services.Consent;
+using Tarnwick.Framestead.Savegame;
 
 namespace Tarnwick.Desktop.Tests;
 
@@ -21,10 +23,24 @@ internal static class DesktopProcess
 
     /// <param name="programFolder">Runs the program copied there instead (to give it other content files).</param>
     /// <param name="environment">Variables to set for the run (a null value removes one).</param>
+    /// <remarks>
+    /// A window run gets a virtual screen of its own for its length (<see cref="VirtualScreens"/>), so window tests
+    /// run side by side, and runs on the scripted clock (--fixed-step): a frame count is one game time however busy
+    /// the machine is.
+    /// </remarks>
     /// <param name="consentGiven">The profile has given consent (written unless it holds a record), so no banner waits for a player.</param>
     public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, bool consentGiven = true)
     {
-        var start = StartInfo(args, withDisplay, programFolder, consentGiven, out var profile);
+        var window = withDisplay && !args.Contains("--headless");
+        using var screen = window ? await VirtualScreens.LeaseAsync() : null;
+        var start = StartInfo(window && !args.Contains("--fixed-step") ? [.. args, "--fixed-step"] : args, withDisplay, programFolder, consentGiven, out var profile);
+        if (screen?.Display is { } display)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment.Remove("XAUTHORITY");
+        }
+
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -55,6 +71,21 @@ internal static class DesktopProcess
     /// <summary>Writes a consent record that grants every service into a profile, as a player's "accept all" would.</summary>
     public static void GiveConsent(string profile) =>
         ProfileConsentService.WriteRecord(profile, DataProcessingServices.All.Select(name => new ServiceConsent(name, true)));
+
+    /// <summary>The highest write counter among the profile's savegame files; -1 when none can be read.</summary>
+    public static long HighestSavegameCounter(string profile)
+    {
+        var highest = -1L;
+        var paths = new DefaultSavegamePathProvider(profile);
+        for (var slot = 0; slot < paths.FileCount; slot++)
+        {
+            var counter = -1L;
+            if (LocalSavegameFileReader.TryReadCounter(paths.SavegamePath(slot), ref counter))
+                highest = Math.Max(highest, counter);
+        }
+
+        return highest;
+    }
 
     /// <summary>A copy of the program's folder, whose files a test may change.</summary>
     public static string CopyProgram()
@@ -128,4 +159,72 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error)
 
     private static string[] Lines(string text) =>
         text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
+
+/// <summary>
+/// A few X virtual framebuffers of the tests' own, each lent to one window run at a time: parallel window tests
+/// never share a screen (a second window on it could take the focus and pause the first game). Without Xvfb on the
+/// path the inherited display is lent, to one run at a time. The servers end with the test process: each one's
+/// shell kills it when its standard input (held by this process) closes.
+/// </summary>
+internal static class VirtualScreens
+{
+    /// <summary>Window runs at a time: each draws with the software renderer, which is costly.</summary>
+    public static readonly int Count = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    private static readonly bool HasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, "Xvfb")));
+    private static readonly SemaphoreSlim Free = new(HasXvfb ? Count : 1);
+    private static readonly ConcurrentBag<string> Idle = [];
+    private static readonly ConcurrentBag<Process> Servers = [];
+
+    public static async Task<Lease> LeaseAsync()
+    {
+        await Free.WaitAsync();
+        if (!HasXvfb)
+            return new Lease(null);
+        if (Idle.TryTake(out var display))
+            return new Lease(display);
+        try
+        {
+            return new Lease(await StartAsync());
+        }
+        catch
+        {
+            Free.Release();
+            throw;
+        }
+    }
+
+    private static async Task<string> StartAsync()
+    {
+        // -displayfd picks a free display number and writes it once the server takes connections.
+        var start = new ProcessStartInfo("sh")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])["-c", "Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null & x=$!; read _; kill $x"])
+            start.ArgumentList.Add(arg);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("could not start Xvfb");
+        Servers.Add(server);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        var number = await server.StandardOutput.ReadLineAsync(timeout.Token);
+        if (string.IsNullOrWhiteSpace(number))
+            throw new InvalidOperationException("Xvfb did not report a display");
+        return ":" + number.Trim();
+    }
+
+    /// <summary>One run's screen; null keeps the inherited display.</summary>
+    internal sealed class Lease(string? display) : IDisposable
+    {
+        public string? Display => display;
+
+        public void Dispose()
+        {
+            if (display is not null)
+                Idle.Add(display);
+            Free.Release();
+        }
+    }
 }

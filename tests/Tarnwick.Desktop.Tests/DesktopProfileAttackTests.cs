@@ -4,7 +4,6 @@ using Tarnwick.Framestead.Savegame;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>Planted links and hand-made values in the profile, on the built program.</summary>
-[Collection(WindowCollection.Name)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DesktopProfileAttackTests : IDisposable
 {

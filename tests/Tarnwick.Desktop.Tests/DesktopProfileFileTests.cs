@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>Special files in place of the profile's own, on the built program: none may block, fill memory or end the start.</summary>
-[Collection(WindowCollection.Name)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DesktopProfileFileTests : IDisposable
 {

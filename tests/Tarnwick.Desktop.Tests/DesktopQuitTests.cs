@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
+using Tarnwick.Framestead.Savegame;
 
 namespace Tarnwick.Desktop.Tests;
 
-// The contexts holder and the logger are process-wide; the window collection already runs alone.
-[Collection(WindowCollection.Name)]
+// The contexts holder and the logger are process-wide.
+[Collection(InProcessCollection.Name)]
 public sealed class DesktopQuitTests : IDisposable
 {
     private readonly DirectoryInfo _profile = Directory.CreateTempSubdirectory("tarnwick-quit-");
@@ -23,9 +25,15 @@ public sealed class DesktopQuitTests : IDisposable
         var quit = new DesktopQuit();
         const int asked = 1_000_000;
 
+        var slotOne = new DefaultSavegamePathProvider(_profile.FullName).SavegamePath(1);
+
+        // The request comes once the running game has reached a given frame, its first savegame write, however
+        // slowly it starts; a minute without one requests the quit anyway, and the counter check below fails.
         var request = Task.Run(async () =>
         {
-            await Task.Delay(500);
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(slotOne) && waited.Elapsed < TimeSpan.FromMinutes(1))
+                await Task.Delay(5);
             quit.Request();
         });
         DesktopProcess.GiveConsent(_profile.FullName);
@@ -34,8 +42,8 @@ public sealed class DesktopQuitTests : IDisposable
 
         Assert.InRange(run.FrameMilliseconds.Count, 1, asked - 1);
 
-        // The teardown destroyed every app entity and wrote the savegame one last time.
+        // The teardown destroyed every app entity and wrote the savegame one last time, after the first write.
         Assert.Equal(0, Contexts.sharedInstance.app.count);
-        Assert.NotEmpty(_profile.GetFiles("savegame*.json"));
+        Assert.Equal(2, DesktopProcess.HighestSavegameCounter(_profile.FullName));
     }
 }

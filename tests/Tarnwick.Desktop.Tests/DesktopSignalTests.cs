@@ -6,7 +6,6 @@ using Tarnwick.Framestead.Savegame;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>Quit signals at any moment of a headless run, from the start on, on the built program.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DesktopSignalTests : IDisposable
 {
     private const int Tries = 40;

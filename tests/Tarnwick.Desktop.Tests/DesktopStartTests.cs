@@ -5,7 +5,6 @@ using Tarnwick.Framestead.Savegame;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>Starts that must fail loudly, and the operating system's quit signals, on the built program.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class DesktopStartTests : IDisposable
 {
     private readonly string _profile = Directory.CreateTempSubdirectory("tarnwick-desktop-start-").FullName;
@@ -60,12 +59,15 @@ public sealed class DesktopStartTests : IDisposable
             File.Delete(content);
         else
             await File.WriteAllTextAsync(content, "{ \"class\": \"ScriptableWorldConfig\", ");
-        string[] args = headless ? ["--headless", "--frames", "30"] : ["--frames", "30"];
+        string[] args = headless ? ["--headless", "--frames", "30"] : ["--frames", "30", "--probe"];
 
         var run = await DesktopProcess.RunAsync(args, withDisplay: !headless, programFolder: _program);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.DoesNotContain(run.OutputLines, line => line.StartsWith("frames: ", StringComparison.Ordinal));
+
+        // The fatal-error screen has no cover over it, but it is no game that takes input.
+        Assert.DoesNotContain(run.OutputLines, line => line.StartsWith("probe: input", StringComparison.Ordinal));
         Assert.StartsWith("Tarnwick.Desktop: the game could not start: ", run.ErrorLines[^1], StringComparison.Ordinal);
         Assert.Contains("WorldConfig", run.ErrorLines[^1], StringComparison.Ordinal);
         if (damage == "missing")
@@ -132,7 +134,7 @@ public sealed class DesktopStartTests : IDisposable
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.StartsWith("Tarnwick.Desktop: the game could not start: " + reason, run.ErrorLines[^1], StringComparison.Ordinal);
         Assert.DoesNotContain("could not start", run.ErrorLines[^1]["Tarnwick.Desktop: the game could not start: ".Length..], StringComparison.OrdinalIgnoreCase);
-        Assert.Equal(-1, HighestCounter());
+        Assert.Equal(-1, DesktopProcess.HighestSavegameCounter(_profile));
     }
 
     [Fact]
@@ -157,30 +159,30 @@ public sealed class DesktopStartTests : IDisposable
         start.Environment.Remove("DISPLAY");
 
         DesktopProcess.GiveConsent(_profile);
-        using var shell = Process.Start(start)!;
-        var result = await shell.StandardOutput.ReadToEndAsync();
+        // The minute bounds the whole wait, the shell's output included: a game that never writes or never ends
+        // fails this test instead of hanging the run.
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await shell.WaitForExitAsync(timeout.Token);
+        using var shell = Process.Start(start)!;
+        string result;
+        try
+        {
+            result = await shell.StandardOutput.ReadToEndAsync(timeout.Token);
+            await shell.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            shell.Kill(entireProcessTree: true);
+            await shell.WaitForExitAsync();
+            Assert.Fail("the game was not signalled and ended within a minute: " + (File.Exists(output) ? await File.ReadAllTextAsync(output) : "no output"));
+            throw;
+        }
+
         var log = await File.ReadAllTextAsync(output);
         File.Delete(output);
 
         Assert.True(result.Trim() == "exit 0", result + log);
-        Assert.Equal(2, HighestCounter());
+        Assert.Equal(2, DesktopProcess.HighestSavegameCounter(_profile));
         Assert.Single(log.Split('\n'), text => text.StartsWith("frames: ", StringComparison.Ordinal));
-    }
-
-    private long HighestCounter()
-    {
-        var highest = -1L;
-        var paths = new DefaultSavegamePathProvider(_profile);
-        for (var slot = 0; slot < paths.FileCount; slot++)
-        {
-            var counter = -1L;
-            if (LocalSavegameFileReader.TryReadCounter(paths.SavegamePath(slot), ref counter))
-                highest = Math.Max(highest, counter);
-        }
-
-        return highest;
     }
 
     private string[] Snapshot() =>

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 
 namespace Tarnwick.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
 public sealed partial class DesktopWindowTests
 {
     [Fact]

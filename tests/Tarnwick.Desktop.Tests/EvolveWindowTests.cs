@@ -14,10 +14,9 @@ using Rect = Framestead.Engine.Rect;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The currency labels, the evolution page, the map after an evolution and the time machine, as a player sees them.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class EvolveWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     private static Rect OnScreen(Rect pageRect) => new(pageRect.X, pageRect.Y + EvolveAssets.PageTop, pageRect.Width, pageRect.Height);
 

@@ -4,8 +4,8 @@ using Tarnwick.Composition;
 
 namespace Tarnwick.Desktop.Tests;
 
-// The contexts holder is process-wide; the window collection already runs alone.
-[Collection(WindowCollection.Name)]
+// The contexts holder is process-wide.
+[Collection(InProcessCollection.Name)]
 public sealed class FatalErrorScreenTests : IDisposable
 {
     private readonly DirectoryInfo _empty = Directory.CreateTempSubdirectory("tarnwick-no-content-");

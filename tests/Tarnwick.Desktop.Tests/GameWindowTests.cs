@@ -5,10 +5,9 @@ using EngineColor = Framestead.Engine.Color;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The game's two start-up stages in the window: the loading cover first, the game's screens once it faded.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class GameWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     [Fact]
     public async Task The_first_frame_shows_the_loading_cover_with_its_text()
@@ -16,8 +15,8 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         // Only the first frame: the cover starts fading in the second, the first app pass.
         var png = await Screenshot("cover.png", 1);
 
-        AssertColour(png, 0, 0, 540, 400, GameScene.CoverBackground, "the cover above its text");
-        AssertColour(png, 0, 560, 540, 960, GameScene.CoverBackground, "the cover below its text");
+        WindowShots.AssertColour(png, 0, 0, 540, 400, GameScene.CoverBackground, "the cover above its text", 0.03f);
+        WindowShots.AssertColour(png, 0, 560, 540, 960, GameScene.CoverBackground, "the cover below its text", 0.03f);
         Assert.True(png.CountBrighterThan(180, 450, 360, 510, 200) > 40, "no text on the cover");
     }
 
@@ -34,12 +33,6 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         Assert.True(off > 0.1f, $"the screen still looks like the cover: mean {mean}");
     }
 
-    private static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what)
-    {
-        var mean = png.Mean(x0, y0, x1, y1);
-        var off = Math.Max(Math.Abs(mean.R - expected.R), Math.Max(Math.Abs(mean.G - expected.G), Math.Abs(mean.B - expected.B)));
-        Assert.True(off < 0.03f, $"{what}: expected {expected}, mean {mean}");
-    }
 
     private async Task<PngImage> Screenshot(string name, int frames)
     {

@@ -10,10 +10,9 @@ using Rect = Framestead.Engine.Rect;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The settings menu and the two prompts as a player sees them, opened with --open and checked region by region.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class GuidanceWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     private static UiColorConfig Colors { get; } = ((IUiColorConfigs)Tarnwick.Framestead.Core.ConfigContent.Load(
         Path.Combine(System.AppContext.BaseDirectory, "Content"), "UiColorConfigs", typeof(ScriptableUiColorConfigs))!).Default;

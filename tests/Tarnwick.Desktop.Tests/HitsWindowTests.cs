@@ -10,10 +10,9 @@ namespace Tarnwick.Desktop.Tests;
 /// one took a critical hit of half its hit points and time stands still right after. At 540 × 960 a world unit is 27
 /// pixels; the struck unit stands at x 324, the untouched one at x 216, their bars just above the figures.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class HitsWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     [Fact]
     public async Task A_struck_unit_shows_its_bar_with_the_trailing_band_a_white_flash_and_a_red_critical_label()
@@ -27,8 +26,8 @@ public sealed class HitsWindowTests(ITestOutputHelper output)
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
 
         // Half the bar is fill; the lost half still shows as the band, which has only begun to shrink.
-        AssertColour(png, 312, 452, 320, 454, HitAssets.EnemyFill, "the struck unit's remaining fill");
-        AssertColour(png, 327, 452, 334, 454, HitAssets.BandColor, "the trailing band of what it just lost");
+        WindowShots.AssertColour(png, 312, 452, 320, 454, HitAssets.EnemyFill, "the struck unit's remaining fill", 0.05f);
+        WindowShots.AssertColour(png, 327, 452, 334, 454, HitAssets.BandColor, "the trailing band of what it just lost", 0.05f);
         var lane = png.Mean(204, 445, 228, 449);
         var overUntouched = png.Mean(204, 450, 228, 456);
         Assert.True(Distance(lane, overUntouched) < 0.03f, $"a unit at full health shows no bar: lane {lane}, above the unit {overUntouched}");
@@ -49,9 +48,4 @@ public sealed class HitsWindowTests(ITestOutputHelper output)
     private static float Distance((float R, float G, float B) a, (float R, float G, float B) b) =>
         Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
-    private static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what)
-    {
-        var mean = png.Mean(x0, y0, x1, y1);
-        Assert.True(Distance(mean, (expected.R, expected.G, expected.B)) < 0.05f, $"{what}: expected {expected}, mean {mean}");
-    }
 }

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The game in the window loses its focus (injected, since a virtual screen keeps it) and gets it back.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class PauseWindowTests
 {
     [Fact]
@@ -17,6 +16,9 @@ public sealed class PauseWindowTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(clock.Elapsed.TotalSeconds >= 3, run.ToString());
+        // The fresh game took input on its home screen before the focus went.
+        var input = Assert.Single(run.OutputLines, line => line.StartsWith("probe: input at frame ", StringComparison.Ordinal));
+        Assert.EndsWith(" | title Battle 1", input, StringComparison.Ordinal);
         var paused = Probe(run, "paused");
         var resumed = Probe(run, "resumed");
 

@@ -15,7 +15,6 @@ namespace Tarnwick.Desktop.Tests;
 /// The rune tab in the window, from a profile with three runes raised: the root maxed, the two above it at 2
 /// and 1. The tree rests at its bottom, since the highest open row is 1.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class RuneTreeWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _profile = Directory.CreateTempSubdirectory("tarnwick-runes-").FullName;
@@ -35,7 +34,7 @@ public sealed class RuneTreeWindowTests(ITestOutputHelper output) : IDisposable
             ["--frames", "90", "--screenshot", path, "--open", "CardTab/Runes", "--profile", _profile],
             environment: new Dictionary<string, string?> { ["LANG"] = "C" });
         Assert.True(run.ExitCode == 0, run.ToString());
-        var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", "runes.png");
+        var kept = Path.Combine(WindowShots.Folder, "runes.png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.Copy(path, kept, overwrite: true);
         output.WriteLine($"screenshot: {kept}");

@@ -9,10 +9,9 @@ using Rect = Framestead.Engine.Rect;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The home screen with its bars, the shop's title and the language list, as a player sees them.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class ShellWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     private static IUiColorConfigs Colors { get; } = (IUiColorConfigs)Tarnwick.Framestead.Core.ConfigContent.Load(
         Path.Combine(System.AppContext.BaseDirectory, "Content"), "UiColorConfigs", typeof(ScriptableUiColorConfigs))!;

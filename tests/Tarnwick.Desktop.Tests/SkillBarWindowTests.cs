@@ -10,10 +10,9 @@ namespace Tarnwick.Desktop.Tests;
 /// A battle in the window with skills equipped: a player at time line 9 with Freeze and Meteorite in the first two
 /// slots and the third empty sees two skill icons, an empty bubble and the speed view.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class SkillBarWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     /// <summary>A profile whose savegame is the game's own first one, moved on to time line 9 with two skills and a bought speed.</summary>
     private static async Task<string> PrepareProfileAsync()

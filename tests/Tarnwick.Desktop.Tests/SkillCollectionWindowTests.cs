@@ -15,7 +15,6 @@ namespace Tarnwick.Desktop.Tests;
 /// The skill tab in the window, from a profile that owns Freeze (equipped), Meteorite and Morale, Morale ascended
 /// once: the three slots, the three entries and the two packages; a tap on Morale opens its details.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _profile = Directory.CreateTempSubdirectory("tarnwick-skills-").FullName;
@@ -126,7 +125,7 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         List<string> args = ["--frames", "160", "--screenshot", path, "--open", "CardTab/Skills", "--profile", _profile, .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
         Assert.True(run.ExitCode == 0, run.ToString());
-        var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", name);
+        var kept = Path.Combine(WindowShots.Folder, name);
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.Copy(path, kept, overwrite: true);
         output.WriteLine($"screenshot: {kept}");

@@ -8,10 +8,9 @@ using Rect = Framestead.Engine.Rect;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The ui kit as a player sees it: the developer popup opened with --open, checked region by region.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class UiKitWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
     private static readonly string KitShot = Path.Combine(ShotFolder, "kit.png");
     private static readonly SemaphoreSlim Once = new(1, 1);
     private static PngImage? s_kit;

@@ -3,14 +3,14 @@ using Xunit.Abstractions;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>
-/// The battle's buy row in the window, as a player sees it: Fight! at frame 120 starts the first battle with no food,
+/// The battle's buy row in the window, as a player sees it: Fight! at 2 s starts the first battle with no food,
 /// so the only unlocked unit's button shows a red price and a faint portrait; some 17 s later three food have come and
-/// the price turns white; a tap then sends the unit onto the lane.
+/// the price turns white; a tap then sends the unit onto the lane. Each frame is 0.05 s of game time (frame 40 is 2 s),
+/// which keeps the three runs short.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class UnitBuyWindowTests(ITestOutputHelper output)
 {
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests");
+    private static readonly string ShotFolder = WindowShots.Folder;
 
     // The first button: 150 × 120 at (20, 820); its price under the portrait, the portrait above.
     private const int CostX0 = 20, CostY0 = 906, CostX1 = 170, CostY1 = 936;
@@ -25,7 +25,7 @@ public sealed class UnitBuyWindowTests(ITestOutputHelper output)
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, name);
-        var run = await DesktopProcess.RunAsync([.. args, "--tap", "270,640@120", "--screenshot", path]);
+        var run = await DesktopProcess.RunAsync([.. args, "--fixed-step", "0.05", "--tap", "270,640@40", "--screenshot", path]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Decode(await File.ReadAllBytesAsync(path));
@@ -34,7 +34,7 @@ public sealed class UnitBuyWindowTests(ITestOutputHelper output)
     [Fact]
     public async Task Without_food_the_price_is_red_and_the_portrait_faint_with_food_white_and_a_tap_sends_the_unit()
     {
-        var poor = await Shot("buy-unaffordable.png", "--frames", "300");
+        var poor = await Shot("buy-unaffordable.png", "--frames", "100");
         Assert.True(poor.Count(CostX0, CostY0, CostX1, CostY1, Red) > 20, "a red price");
         Assert.Equal(0, poor.Count(CostX0, CostY0, CostX1, CostY1, White));
 
@@ -42,11 +42,11 @@ public sealed class UnitBuyWindowTests(ITestOutputHelper output)
         var ground = poor.Mean(200, 830, 330, 930);
         Assert.True(ground.G > ground.R && ground.G > ground.B, "no second button: " + ground);
 
-        var rich = await Shot("buy-affordable.png", "--frames", "1180");
+        var rich = await Shot("buy-affordable.png", "--frames", "394");
         Assert.True(rich.Count(CostX0, CostY0, CostX1, CostY1, White) > 20, "a white price");
         Assert.True(rich.CountBrighterThan(IconX0, IconY0, IconX1, IconY1, 200) > poor.CountBrighterThan(IconX0, IconY0, IconX1, IconY1, 200), "the portrait is opaque");
 
-        var marching = await Shot("buy-marching.png", "--frames", "1420", "--tap", "95,880@1180");
+        var marching = await Shot("buy-marching.png", "--frames", "474", "--tap", "95,880@394");
         Assert.True(marching.Count(CostX0, CostY0, CostX1, CostY1, Red) > 20, "the food was spent");
 
         // Four seconds later the unit stands on the lane some five units out of the base, breaking its even colour. The

@@ -11,7 +11,6 @@ using Xunit.Abstractions;
 namespace Tarnwick.Desktop.Tests;
 
 /// <summary>The upgrade tab in the window, from a profile in the first age with 100 coins and the second unit still locked.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _profile = Directory.CreateTempSubdirectory("tarnwick-upgrades-").FullName;
@@ -126,7 +125,7 @@ public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposabl
         var path = Path.Combine(_profile, "upgrades.png");
         List<string> args = ["--frames", 120.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--open", "UpgradeTab", "--profile", _profile, .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
-        var kept = Path.Combine(Path.GetTempPath(), "tarnwick-window-tests", extra.Length == 0 ? "upgrades.png" : "upgrades-bought.png");
+        var kept = Path.Combine(WindowShots.Folder, extra.Length == 0 ? "upgrades.png" : "upgrades-bought.png");
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         Assert.True(run.ExitCode == 0, run.ToString());
         File.Copy(path, kept, overwrite: true);

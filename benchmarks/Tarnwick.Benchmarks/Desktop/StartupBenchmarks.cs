@@ -10,8 +10,9 @@ using Tarnwick.Game.PlayerName;
 namespace Tarnwick.Benchmarks.Desktop;
 
 /// <summary>
-/// From starting the desktop program to the first frame that takes input (the loading cover gone), in the window,
-/// with a fresh profile and with a late-game savegame to load. The program's --probe line marks that frame. Run it
+/// From starting the desktop program to the first frame that takes input (the home screen up under its title), in
+/// the window, with a fresh profile and with a late-game savegame to load. The program's --probe line marks that
+/// frame; a start that shows the wrong battle's home screen, or never takes input (the fatal-error screen), fails. Run it
 /// under a display (xvfb-run -a); without DISPLAY each start goes through xvfb-run itself, which adds the virtual
 /// server's own start. Each start takes over a second, so the job's iteration counts decide the run's length
 /// (docs/performance.md names the ones used there).
@@ -48,7 +49,7 @@ public class StartupBenchmarks
         Logger.Sink = new SilentSink();
         _lateGame = Directory.CreateTempSubdirectory("tarnwick-bench-lategame-").FullName;
         var writer = GameSavegameServices.Create(new DefaultSavegamePathProvider(_lateGame), new PlayerNames(new EngineRandom(1))).CreateWriteService();
-        var savegame = LateGameSavegame.Create();
+        var savegame = LateGameSavegame.CreatePlayable();
         for (var i = 0; i < 10; i++)
             writer.WriteSavegame(savegame);
     }
@@ -107,7 +108,11 @@ public class StartupBenchmarks
             while (process.StandardOutput.ReadLine() is { } line)
             {
                 if (line.StartsWith("probe: input at frame ", StringComparison.Ordinal))
+                {
+                    if (!line.EndsWith(" | title " + ExpectedTitle, StringComparison.Ordinal))
+                        throw new InvalidOperationException($"the {Profile} start did not show its home screen under \"{ExpectedTitle}\": {line}");
                     return;
+                }
             }
 
             throw new InvalidOperationException($"the desktop program ended (exit code {WaitForExit(process)}) before a frame took input");
@@ -119,6 +124,9 @@ public class StartupBenchmarks
             process.WaitForExit();
         }
     }
+
+    /// <summary>The home screen's title: the battle a fresh game and the late game start.</summary>
+    private string ExpectedTitle => "Battle " + (Profile == ProfileKind.LateGame ? LateGameSavegame.PlayableBattle + 1 : 1);
 
     private static string RepositoryRoot()
     {

@@ -2,6 +2,13 @@ using System.Collections;
 using System.Reflection;
 using Framestead.Engine.Platform;
 using Tarnwick.Composition;
+using Tarnwick.Framestead.Experiments;
+using Tarnwick.Game.ActiveSkills;
+using Tarnwick.Game.Ages;
+using Tarnwick.Game.Cards;
+using Tarnwick.Game.Currency;
+using Tarnwick.Game.Stats;
+using Tarnwick.Game.Upgrades;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.SavegameRoot;
@@ -30,6 +37,45 @@ internal static class LateGameSavegame
         savegame.Data.ExperimentsSavegame.Assignments[7] = 1;
         return savegame;
     }
+
+    /// <summary>
+    /// A late game the game really starts: the fifth of six ages reached in the first world, every card and skill
+    /// owned at a middle level, both upgrades far along, currencies and counters of many hours' play. Unlike
+    /// <see cref="Create"/> (any number in every field, for reading and writing), every value is one the content knows.
+    /// </summary>
+    public static Tarnwick.Framestead.Savegame.Savegame CreatePlayable()
+    {
+        var savegame = GameSavegameServices.Create(new DefaultSavegamePathProvider(Path.GetTempPath()), new PlayerNames(new EngineRandom(1))).CreateSavegameFactory().CreateSavegame();
+        savegame.SerializationCounter = 5000;
+        savegame.Data.ExperimentsSavegame.Assignments.Clear();
+        savegame.Data.ExperimentsSavegame.Assignments[Experiments.SkillsFirst] = 0;
+        var game = (TarnwickSavegame)savegame.Data.GameSavegame;
+        game.BattleStatisticsSavegame!.BattlesCompleted = 180;
+        game.AgesSavegame!.MaxBattleInCurrentTimeline = PlayableBattle;
+        var age = game.AgesSavegame.CurrentAge!;
+        age.AgeId = PlayableBattle;
+        age.MaxBattle = PlayableBattle;
+        age.CoinsAmount = 2.5e6;
+        age.UpgradeSavegame = new UpgradeSavegame
+        {
+            UnlockedUnits = [0, 1, 2],
+            Upgrades =
+            [
+                new StatUpgradeSavegame { Type = StatType.FoodProduction, Level = 35 },
+                new StatUpgradeSavegame { Type = StatType.StrongholdHealth, Level = 40 },
+            ],
+        };
+        game.CurrencySavegame = new CurrencySavegame { GemsAmount = 12_000, RunePotionsAmount = 300, SkillPotionsAmount = 450 };
+        game.CardCollectionSavegame!.CardSummoningLevel = 6;
+        foreach (var card in Enum.GetValues<CardType>())
+            game.CardCollectionSavegame.Cards!.Add(new CardSavegame { CardType = card, Level = 4, Count = 2, EquipSlot = -1 });
+        foreach (var skill in Enum.GetValues<ActiveSkill>())
+            game.SkillCollectionSavegame!.ActiveSkills!.Add(new ActiveSkillSavegame { ActiveSkill = skill, Level = 5, Count = 3, EquipSlot = -1, AscensionLevel = 1 });
+        return savegame;
+    }
+
+    /// <summary>The battle (counted from 0) the playable late game's home screen starts.</summary>
+    public const int PlayableBattle = 4;
 
     private static void Fill(object target, int depth, ref int seed)
     {

@@ -14,11 +14,12 @@ public sealed class DeviceSettings
     /// <summary>Whether frames keep running while the app is in the background.</summary>
     public bool RunInBackground { get; set; } = true;
 
-    /// <summary>Frames per second the loop aims at; 0 or less leaves it to the platform.</summary>
+    /// <summary>
+    /// Frames per second the loop aims at; 0 or less leaves it to the platform. The window follows it from the next
+    /// frame on, unless it was opened with a rate of its own. There is no vertical-sync setting: the window never
+    /// waits for vertical blanks, so this rate alone paces it.
+    /// </summary>
     public int TargetFrameRate { get; set; } = -1;
-
-    /// <summary>Vertical blanks per frame; 0 turns vertical sync off so the target frame rate governs.</summary>
-    public int VSyncCount { get; set; } = 1;
 
     /// <summary>Whether more than one touch is reported at a time.</summary>
     public bool MultiTouchEnabled { get; set; } = true;

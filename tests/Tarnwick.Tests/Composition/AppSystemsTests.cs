@@ -49,9 +49,9 @@ public sealed class AppSystemsTests : IDisposable
     {
         _scene.ToAppStage();
 
-        var error = Assert.ThrowsAny<Exception>(() => new AppSystems(SceneFixture.Contexts, _scene.Root.Services!));
+        var error = Assert.Throws<EcsException>(() => new AppSystems(SceneFixture.Contexts, _scene.Root.Services!));
 
-        Assert.StartsWith("Could not set BeforeGameBarrier!", error.Message, StringComparison.Ordinal);
+        Assert.Equal("Could not set BeforeGameBarrier!\nApp already has an entity with BeforeGameBarrierComponent!", error.Message);
     }
 
     [Fact]

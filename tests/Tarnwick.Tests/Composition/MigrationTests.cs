@@ -63,15 +63,6 @@ public sealed partial class MigrationTests : IDisposable
         Assert.Equal(98765432109876.0, (double)data["GameSavegame"]!["AgesSavegame"]!["CurrentAge"]!["CoinsAmount"]!);
     }
 
-    [Theory]
-    [InlineData("""{"GameSavegame":{"AgesSavegame":{"CurrentAge":{}}}}""")]
-    [InlineData("""{"GameSavegame":{"CurrencySavegame":{"CoinsAmount":1},"AgesSavegame":{}}}""")]
-    [InlineData("""{"GameSavegame":{"CurrencySavegame":null,"AgesSavegame":{"CurrentAge":{}}}}""")]
-    public void Migration_03_fails_without_the_currencies_or_the_current_age(string data)
-    {
-        Assert.ThrowsAny<Exception>(() => new Migration_03().Migrate(new JsonObject(data)));
-    }
-
     [Fact]
     public void Migration_04_adds_the_companion_part()
     {
@@ -133,12 +124,6 @@ public sealed partial class MigrationTests : IDisposable
             """{"GameSavegame":{"SkillCollectionSavegame":{"ActiveSkills":[]}}}""");
     }
 
-    [Fact]
-    public void Migration_06_fails_without_active_skills()
-    {
-        Assert.ThrowsAny<Exception>(() => new Migration_06().Migrate(new JsonObject("""{"GameSavegame":{"SkillCollectionSavegame":{}}}""")));
-    }
-
     [Theory]
     [InlineData(""","PotionsAmount":35""", "35.0", 0)]
     [InlineData(""","PotionsAmount":4000000000.0""", "4000000000.0", 0)]
@@ -181,12 +166,6 @@ public sealed partial class MigrationTests : IDisposable
             new Migration_10(),
             """{"GameSavegame":{"EventsSavegame":""" + events + "}}",
             """{"GameSavegame":{"EventsSavegame":""" + expected + "}}");
-    }
-
-    [Fact]
-    public void Migration_10_fails_without_the_current_event_member()
-    {
-        Assert.ThrowsAny<Exception>(() => new Migration_10().Migrate(new JsonObject("""{"GameSavegame":{"EventsSavegame":{}}}""")));
     }
 
     [Fact]
@@ -234,16 +213,6 @@ public sealed partial class MigrationTests : IDisposable
             """{"GameSavegame":{"RunesSavegame":{"RuneSavegames":[]},"AgesSavegame":{"CurrentAge":{"WorldId":0}},"EventsSavegame":""" + events + "}}");
     }
 
-    [Theory]
-    [InlineData("""{"CurrentEvent":{"EventRaceSavegame":null}}""")]
-    [InlineData("""{"CurrentEvent":{"EventStorySavegame":null,"EventRaceSavegame":{}}}""")]
-    [InlineData("{}")]
-    public void Migration_12_fails_when_an_event_member_it_walks_is_missing(string events)
-    {
-        Assert.ThrowsAny<Exception>(() => new Migration_12().Migrate(new JsonObject(
-            """{"GameSavegame":{"RunesSavegame":{"RuneSavegames":[]},"AgesSavegame":{"CurrentAge":{}},"EventsSavegame":""" + events + "}}")));
-    }
-
     [Fact]
     public void Migration_12_leaves_an_unreadable_rune_index_alone()
     {
@@ -276,13 +245,6 @@ public sealed partial class MigrationTests : IDisposable
     }
 
     [Fact]
-    public void Migration_13_fails_on_a_card_without_a_level()
-    {
-        Assert.ThrowsAny<Exception>(() => new Migration_13().Migrate(new JsonObject(
-            """{"GameSavegame":{"CardCollectionSavegame":{"CardSummoningLevel":1,"Cards":[{"Count":1}]}}}""")));
-    }
-
-    [Fact]
     public void Migration_14_sets_both_rune_maxima_to_1()
     {
         AssertMigrates(
@@ -300,10 +262,47 @@ public sealed partial class MigrationTests : IDisposable
             """{"ExperimentsSavegame":{"Assignments":{}}}""");
     }
 
+    private const string Missing = "Can't read property JsonObject PropertyName ";
+
+    private const string RunesAndAge = """{"GameSavegame":{"RunesSavegame":{"RuneSavegames":[]},"AgesSavegame":{"CurrentAge":{}},"EventsSavegame":""";
+
+    public static TheoryData<int, string, Type, string> FailingMigrations => new()
+    {
+        { 3, """{"GameSavegame":{"AgesSavegame":{"CurrentAge":{}}}}""", typeof(Exception), Missing + "CurrencySavegame" },
+        { 3, """{"GameSavegame":{"CurrencySavegame":{"CoinsAmount":1},"AgesSavegame":{}}}""", typeof(Exception), Missing + "CurrentAge" },
+        { 3, """{"GameSavegame":{"CurrencySavegame":null,"AgesSavegame":{"CurrentAge":{}}}}""", typeof(InvalidOperationException), "Savegame part CurrencySavegame is null" },
+        { 6, """{"GameSavegame":{"SkillCollectionSavegame":{}}}""", typeof(Exception), Missing + "ActiveSkills" },
+        { 10, """{"GameSavegame":{"EventsSavegame":{}}}""", typeof(Exception), Missing + "CurrentEvent" },
+        { 12, RunesAndAge + """{"CurrentEvent":{"EventRaceSavegame":null}}}}""", typeof(Exception), Missing + "EventStorySavegame" },
+        { 12, RunesAndAge + """{"CurrentEvent":{"EventStorySavegame":null,"EventRaceSavegame":{}}}}}""", typeof(Exception), Missing + "AgesSavegame" },
+        { 12, RunesAndAge + "{}}}", typeof(Exception), Missing + "CurrentEvent" },
+        { 13, """{"GameSavegame":{"CardCollectionSavegame":{"CardSummoningLevel":1,"Cards":[{"Count":1}]}}}""", typeof(Exception), "Can't read property Int32 PropertyName Level" },
+    };
+
+    /// <summary>A member a migration walks is missing or null: it fails naming that member, and nothing is migrated.</summary>
     [Theory]
-    [InlineData("{}")]
-    [InlineData("""{"GameSavegame":null}""")]
-    public void Migrations_that_walk_the_game_part_fail_without_it(string data)
+    [MemberData(nameof(FailingMigrations))]
+    public void A_migration_fails_naming_the_member_it_cannot_walk(int number, string data, Type type, string message)
+    {
+        var error = Assert.Throws(type, () => MigrationNumber(number).Migrate(new JsonObject(data)));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    private IMigration MigrationNumber(int number) => number switch
+    {
+        3 => new Migration_03(),
+        6 => new Migration_06(),
+        10 => new Migration_10(),
+        12 => new Migration_12(),
+        13 => new Migration_13(),
+        _ => throw new ArgumentOutOfRangeException(nameof(number), number, null),
+    };
+
+    [Theory]
+    [InlineData("{}", typeof(Exception), Missing + "GameSavegame")]
+    [InlineData("""{"GameSavegame":null}""", typeof(InvalidOperationException), "Savegame part GameSavegame is null")]
+    public void Migrations_that_walk_the_game_part_fail_without_it(string data, Type type, string message)
     {
         IMigration[] migrations =
         [
@@ -313,7 +312,10 @@ public sealed partial class MigrationTests : IDisposable
         ];
 
         foreach (var migration in migrations)
-            Assert.ThrowsAny<Exception>(() => migration.Migrate(new JsonObject(data)));
+        {
+            var error = Assert.Throws(type, () => migration.Migrate(new JsonObject(data)));
+            Assert.True(error.Message == message, migration.GetType().Name + ": " + error);
+        }
     }
 
     private static JObject Migrate(IMigration migration, string data)

@@ -36,7 +36,7 @@ public sealed class DeviceRunInBackgroundSystem : IInitializeSystem
     }
 }
 
-/// <summary>60 frames per second without vertical sync.</summary>
+/// <summary>60 frames per second (the window never waits for vertical sync, so nothing is to be switched off).</summary>
 public sealed class DevicePerformanceSystem : IInitializeSystem
 {
     private readonly EngineHost _host;
@@ -52,7 +52,6 @@ public sealed class DevicePerformanceSystem : IInitializeSystem
     {
         var device = _host.Device;
         device.TargetFrameRate = 60;
-        device.VSyncCount = 0;
     }
 }
 

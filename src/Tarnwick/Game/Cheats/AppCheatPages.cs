@@ -95,7 +95,6 @@ public sealed class AppCheatContainer : AbstractCheatContainer
         {
             _frameRate = value;
             Services.Host.Device.TargetFrameRate = value;
-            Services.Host.Device.VSyncCount = 0;
             OnPropertyChanged(nameof(TargetFrameRate));
         }
     }
@@ -104,7 +103,8 @@ public sealed class AppCheatContainer : AbstractCheatContainer
     public void PrintTargetFrameRate()
     {
         EngineConsole.Log("Target frame rate: " + Services.Host.Device.TargetFrameRate);
-        EngineConsole.Log("VSync count: " + Services.Host.Device.VSyncCount);
+        // The desktop window never waits for vertical blanks.
+        EngineConsole.Log("VSync count: 0");
     }
 
     /// <summary>The device summary, five "label: value " lines.</summary>

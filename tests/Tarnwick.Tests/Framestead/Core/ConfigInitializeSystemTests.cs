@@ -69,7 +69,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
     {
         File.Delete(Path.Combine(_folder, missing + ".json"));
 
-        var error = Assert.ThrowsAny<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
+        var error = Assert.Throws<ConfigContentException>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.Equal("Config not found: " + missing, error.Message);
         Assert.Equal(Path.Combine(_folder, missing + ".json") + ": no such file", error.InnerException?.Message);
@@ -91,7 +91,7 @@ public sealed class ConfigInitializeSystemTests : IDisposable
             document["class"] = declaredClass;
         File.WriteAllText(path, document.ToString());
 
-        var error = Assert.ThrowsAny<Exception>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
+        var error = Assert.Throws<ConfigContentException>(() => new ConfigInitializeSystem(_contexts, _folder).Initialize());
 
         Assert.Equal("Config not found: WorldConfig", error.Message);
         Assert.StartsWith(path + ": its \"class\" is ", error.InnerException?.Message, StringComparison.Ordinal);

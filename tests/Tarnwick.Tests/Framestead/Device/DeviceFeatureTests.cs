@@ -7,7 +7,7 @@ namespace Tarnwick.Tests.Framestead.Device;
 public sealed class DeviceFeatureTests
 {
     [Fact]
-    public void Start_up_keeps_the_screen_on_stops_background_frames_aims_at_60_fps_without_vsync_and_one_touch()
+    public void Start_up_keeps_the_screen_on_stops_background_frames_aims_at_60_fps_and_one_touch()
     {
         var host = HeadlessDriver.CreateHost();
 
@@ -17,7 +17,6 @@ public sealed class DeviceFeatureTests
         Assert.Equal(DeviceSettings.NeverSleep, device.SleepTimeout);
         Assert.False(device.RunInBackground);
         Assert.Equal(60, device.TargetFrameRate);
-        Assert.Equal(0, device.VSyncCount);
         Assert.False(device.MultiTouchEnabled);
     }
 }

@@ -1,3 +1,4 @@
+using Framestead.Ecs;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Tests.Framestead.App;
 
@@ -118,7 +119,8 @@ public sealed class LoggerTests : IDisposable
     [Fact]
     public void The_queue_can_be_set_only_once()
     {
-        Assert.ThrowsAny<Exception>(() => new LoggingInitializeSystem(_contexts, _reporter).Initialize());
+        var error = Assert.Throws<EcsException>(() => new LoggingInitializeSystem(_contexts, _reporter).Initialize());
+        Assert.Equal("Could not set LoggingQueue!\nApp already has an entity with LoggingQueue!", error.Message);
     }
 }
 

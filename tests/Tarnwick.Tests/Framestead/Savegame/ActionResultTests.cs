@@ -32,10 +32,12 @@ public sealed class ActionResultTests
         ActionResult<string> withCause = new ErrorMessage("read failed", cause);
         ActionResult<string> without = new ErrorMessage("read failed", null);
 
-        var error = Assert.ThrowsAny<Exception>(() => withCause.Data);
+        var error = Assert.Throws<Exception>(() => withCause.Data);
         Assert.Equal("Can't access Result when unsuccessful", error.Message);
         Assert.Same(cause, error.InnerException);
-        Assert.Null(Assert.ThrowsAny<Exception>(() => without.Data).InnerException);
+        var bare = Assert.Throws<Exception>(() => without.Data);
+        Assert.Equal("Can't access Result when unsuccessful", bare.Message);
+        Assert.Null(bare.InnerException);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.Savegame;
@@ -40,7 +41,7 @@ public sealed class JsonObjectTests : IDisposable
         var document = new JsonObject("""{"a":null}""");
 
         Assert.Null(document.Get<JsonObject>("a"));
-        Assert.ThrowsAny<Exception>(() => document["a"]!["b"]);
+        Assert.Throws<NullReferenceException>(() => document["a"]!["b"]);
     }
 
     [Theory]
@@ -167,7 +168,8 @@ public sealed class JsonObjectTests : IDisposable
         document.Set("b", document.Get<double>("a"));
 
         Assert.Equal(12345678901234.0, document.Get<double>("b"));
-        Assert.ThrowsAny<Exception>(() => document.Get<int>("a"));
+        var error = Assert.Throws<JsonReaderException>(() => document.Get<int>("a"));
+        Assert.StartsWith("Could not convert to integer: 12345678901234.", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -210,8 +212,10 @@ public sealed class JsonObjectTests : IDisposable
     [Fact]
     public void A_text_that_is_not_one_json_object_fails_to_parse()
     {
-        Assert.ThrowsAny<Exception>(() => new JsonObject("[1]"));
-        Assert.ThrowsAny<Exception>(() => new JsonObject("""{"a":1} {"b":2}"""));
+        var array = Assert.Throws<JsonReaderException>(() => new JsonObject("[1]"));
+        Assert.StartsWith("Error reading JObject from JsonReader. Current JsonReader item is not an object: StartArray.", array.Message, StringComparison.Ordinal);
+        var two = Assert.Throws<JsonReaderException>(() => new JsonObject("""{"a":1} {"b":2}"""));
+        Assert.StartsWith("Additional text encountered after finished reading JSON content: {.", two.Message, StringComparison.Ordinal);
     }
 
     [Fact]

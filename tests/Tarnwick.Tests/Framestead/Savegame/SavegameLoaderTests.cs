@@ -371,16 +371,23 @@ public sealed class SavegameLoaderTests : IDisposable
         Assert.Equal([512, 512, 276], chunks.Select(chunk => chunk.Value.Length));
     }
 
+    /// <summary>Whether this build honours the developer switch: debug builds only.</summary>
+    private const bool HonoursDeveloperSwitch =
 #if DEBUG
+        true;
+#else
+        false;
+#endif
+
     [Fact]
-    public void The_developer_switch_accepts_a_file_without_checksum_in_debug_builds()
+    public void The_developer_switch_accepts_a_file_without_checksum_in_debug_builds_only()
     {
         var savegame = _folder.NewSavegame();
         File.WriteAllText(_folder.Paths.SavegamePath(1), _folder.Serializer.Serialize(savegame).Data);
         SavegameLoader.SkipChecksumInDevelopment = true;
         try
         {
-            Assert.True(_folder.Load());
+            Assert.Equal(HonoursDeveloperSwitch, _folder.Load());
         }
         finally
         {
@@ -389,7 +396,6 @@ public sealed class SavegameLoaderTests : IDisposable
 
         Assert.False(_folder.Load());
     }
-#endif
 
     private static string FlipOneCharacter(string text)
     {

@@ -1,3 +1,4 @@
+using Framestead.Engine.UI;
 using Tarnwick.Game.Currency;
 
 namespace Tarnwick.Tests.Game.Currency;
@@ -85,13 +86,26 @@ public sealed class BuyingTests
     {
         var fixture = WithCoins(300);
         var item = fixture.Priced(100, CurrencyType.Coins, multi: true);
+        var button = new BoundPriceButton(fixture, item);
         fixture.Pass();
 
-        item.isTryBuy = true;
-        item.isTryBuy = true;
-        fixture.Pass();
+        // Two full taps on the button (down, up, click) reach it before the purchase runs.
+        for (var tap = 0; tap < 2; tap++)
+        {
+            var pointer = new PointerEventData();
+            button.Button.OnPointerDown(pointer);
+            button.Button.OnPointerUp(pointer);
+            button.Button.OnPointerClick(pointer);
+        }
 
+        Assert.True(item.isTryBuy);
+        fixture.Pass();
         Assert.Equal(200, fixture.Owned(CurrencyType.Coins));
+
+        // The next tap, a frame later, is a purchase of its own.
+        button.Button.OnPointerClick(new PointerEventData());
+        fixture.Pass();
+        Assert.Equal(100, fixture.Owned(CurrencyType.Coins));
     }
 
     [Theory]

@@ -11,37 +11,6 @@ public sealed class PriceButtonViewTests
     private static readonly Color Active = DefaultColors.Gold;
     private static readonly Color Inactive = DefaultColors.DarkGrey;
 
-    private sealed class Bound
-    {
-        public Bound(CurrencyFixture fixture, GameEntity entity)
-        {
-            var host = HeadlessDriver.CreateHost();
-            var root = host.Scene.Create("PriceButton");
-            Image = root.AddComponent<Image>();
-            Image.Color = Active;
-            Label = host.Scene.Create("Label", root).AddComponent<Text>();
-            Button = root.AddComponent<SimpleEngineButton>();
-            View = root.AddComponent<PriceButtonView>();
-            View.Button = root.AddComponent<PriceEngineButton>();
-            View.Button.ButtonImage = Image;
-            View.Button.PriceLabel = Label;
-            View.Button.Button = Button;
-            View.DisabledButtonColor = Inactive;
-            View.OpenShop = _ => ShopOpened++;
-            View.Init(entity, fixture.Contexts);
-        }
-
-        public Image Image { get; }
-
-        public Text Label { get; }
-
-        public SimpleEngineButton Button { get; }
-
-        public PriceButtonView View { get; }
-
-        public int ShopOpened { get; set; }
-    }
-
     [Theory]
     [InlineData(100, CurrencyType.Coins, 150, true, "<sprite name=coin>100")]
     [InlineData(200, CurrencyType.Coins, 150, false, "<sprite name=coin>200")]
@@ -55,7 +24,7 @@ public sealed class PriceButtonViewTests
             f.Savegame.AgesSavegame!.CurrentAge!.CoinsAmount = owned;
             f.Savegame.CurrencySavegame!.GemsAmount = owned;
         });
-        var bound = new Bound(fixture, fixture.Priced(price, type));
+        var bound = new BoundPriceButton(fixture, fixture.Priced(price, type));
         fixture.Pass();
 
         Assert.Equal(text, bound.Label.Value);
@@ -70,8 +39,8 @@ public sealed class PriceButtonViewTests
         var fixture = new CurrencyFixture(f => f.Savegame.AgesSavegame!.CurrentAge!.CoinsAmount = 150);
         var coins = fixture.Priced(100, CurrencyType.Coins);
         var gems = fixture.Priced(1100, CurrencyType.Gems);
-        var coinButton = new Bound(fixture, coins);
-        var gemButton = new Bound(fixture, gems);
+        var coinButton = new BoundPriceButton(fixture, coins);
+        var gemButton = new BoundPriceButton(fixture, gems);
         fixture.Pass();
 
         gemButton.View.OnClick();
@@ -92,7 +61,7 @@ public sealed class PriceButtonViewTests
         var fixture = new CurrencyFixture();
         var package = fixture.Priced(100, CurrencyType.Gems, multi: true);
         package.isDisabled = true;
-        var bound = new Bound(fixture, package);
+        var bound = new BoundPriceButton(fixture, package);
         fixture.Pass();
         Assert.False(bound.Button.IsInteractable);
         Assert.Equal(Inactive, bound.Image.Color);
@@ -108,7 +77,7 @@ public sealed class PriceButtonViewTests
     {
         var fixture = new CurrencyFixture();
         var package = fixture.Priced(10, CurrencyType.Gems);
-        var bound = new Bound(fixture, package);
+        var bound = new BoundPriceButton(fixture, package);
         fixture.Pass();
 
         bound.View.SetColors(DefaultColors.Blue, DefaultColors.Purple);

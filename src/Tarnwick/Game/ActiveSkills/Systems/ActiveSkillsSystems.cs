@@ -33,9 +33,27 @@ public sealed class InitActiveSkillProxySystem(Contexts contexts) : IInitializeS
         var game = contexts.game;
         var owned = game.gameSavegame.Value.SkillCollectionSavegame?.ActiveSkills
             ?? throw new InvalidOperationException("The savegame has no skill collection.");
+        List<ActiveSkill>? repeated = null;
         foreach (var skill in owned)
+        {
+            // A damaged list may name a skill twice; the index holds one entity per skill, so the first entry
+            // wins and the later one stays in the savegame untouched.
+            if (game.GetEntityWithActiveSkillProxy(skill.ActiveSkill) is not null)
+            {
+                repeated ??= [];
+                if (!repeated.Contains(skill.ActiveSkill))
+                    repeated.Add(skill.ActiveSkill);
+                continue;
+            }
+
             game.CreateActiveSkillProxy(skill);
+        }
+
+        if (repeated is not null)
+            Logger.LogError(RepeatedSkillsError + string.Join(", ", repeated) + "; the first entry of each is used.");
     }
+
+    public const string RepeatedSkillsError = "The savegame lists a skill more than once: ";
 }
 
 /// <summary>

@@ -73,9 +73,12 @@ public sealed class SkillEntryUiCreateSystem(Contexts contexts) : ReactiveSystem
     protected override void Execute(List<UiEntity> entities)
     {
         var game = contexts.game;
-        foreach (var saved in game.gameSavegame.Value.SkillCollectionSavegame?.ActiveSkills ?? [])
+        var saved = game.gameSavegame.Value.SkillCollectionSavegame?.ActiveSkills ?? [];
+        for (var i = 0; i < saved.Count; i++)
         {
-            if (game.GetEntityWithActiveSkillProxy(saved.ActiveSkill) is { } skill)
+            // A skill listed twice has one entity and one entry, at its first place.
+            var skillType = saved[i].ActiveSkill;
+            if (saved.FindIndex(entry => entry.ActiveSkill == skillType) == i && game.GetEntityWithActiveSkillProxy(skillType) is { } skill)
                 contexts.CreateSkillProxyView(skill);
         }
     }
