@@ -22,8 +22,8 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(ShotFolder);
         var path = Path.Combine(ShotFolder, "battle.png");
         // The frame where the player's first unit has just left its base and the first enemy is still on its own half
-        // (19.35 s of game time on the scripted clock).
-        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "387", "--fixed-step", "0.05", "--screenshot", path]);
+        // (21 s of game time on the scripted clock).
+        var run = await DesktopProcess.RunAsync(["--battle", "--frames", "420", "--fixed-step", "0.05", "--screenshot", path]);
         output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
