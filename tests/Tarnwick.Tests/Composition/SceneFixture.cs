@@ -114,7 +114,7 @@ internal sealed class SceneFixture : IDisposable
     public static void GiveCurrentEvent() =>
         Contexts.game.gameSavegame.Value.EventsSavegame!.CurrentEvent = new Tarnwick.Game.Events.EventSavegame
         {
-            EventName = "Story",
+            EventName = "Candy",
             EventStorySavegame = new Tarnwick.Game.Events.EventStorySavegame { AgeSavegame = new Tarnwick.Game.Ages.AgeSavegame() },
             EventRaceSavegame = new Tarnwick.Game.Events.EventRaceSavegame
             {

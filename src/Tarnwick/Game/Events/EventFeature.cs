@@ -2,12 +2,27 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Events;
 
-/// <summary>Live events: schedule, start and end, quests, badges, entering. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Weekly events: the schedule, their start and end, quests, badges and entering.</summary>
 public sealed class EventFeature : Feature
 {
-    public EventFeature(Contexts contexts)
+    /// <param name="contexts">The run's contexts.</param>
+    /// <param name="zone">The time zone of the weekly rotations; the device's when none is given.</param>
+    /// <param name="sendStartNote">The notification service's sender for the start note; logged only when none is given.</param>
+    public EventFeature(Contexts contexts, TimeZoneInfo? zone = null, Action<EventStartNote>? sendStartNote = null)
         : base(nameof(EventFeature))
     {
-        _ = contexts;
+        // The schedule must exist before anything asks it; the first start follows at once.
+        Add(new EventScheduleFeature(contexts, zone));
+        Add(new EventFeatureInitializeSystem(contexts));
+        Add(new EventUnlockFeatureInitializeSystem(contexts));
+
+        // Timers end, the app comes back, a battle is chosen: each may move the event on.
+        Add(new EventRunOutOfTimeSystem(contexts));
+        Add(new StartEventFromUpcomingSystem(contexts));
+        Add(new StartOrStopEventFromPauseSystem(contexts));
+        Add(new StartEventOnCurrentBattleSystem(contexts));
+        Add(new EventPushNotificationSystem(contexts, sendStartNote));
+        Add(new BadgeFeature(contexts));
+        Add(new EnterEventSystem(contexts));
     }
 }

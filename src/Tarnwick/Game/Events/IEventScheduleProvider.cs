@@ -1,4 +1,11 @@
 namespace Tarnwick.Game.Events;
 
-/// <summary>The schedule of live events. Later features add its members.</summary>
-public interface IEventScheduleProvider;
+/// <summary>A stream of scheduled events.</summary>
+public interface IEventScheduleProvider
+{
+    /// <summary>
+    /// The events in start order, lazily: first the one still running at <paramref name="searchStartDate"/> (local
+    /// or UTC), if any, then the later ones. Every call starts afresh.
+    /// </summary>
+    IEnumerable<EventInfo> GetEvents(DateTime searchStartDate);
+}

@@ -1,10 +1,24 @@
+using Framestead.Engine.Rendering;
+
 namespace Tarnwick.Game.Events;
 
-/// <summary>The configuration of one event. Later features add its fields.</summary>
+/// <summary>The configuration of one event, found by its <see cref="EventName"/>. The story and race parts come with them.</summary>
 public sealed class EventConfig
 {
-    /// <summary>The event's name, as its entity's <c>EventName</c> carries it.</summary>
+    /// <summary>The event's name, one of <see cref="EventNames"/>; the lookup key.</summary>
     public string EventName { get; set; } = "";
+
+    /// <summary>The event's picture on the home-screen button and the panel.</summary>
+    public Sprite? Icon { get; set; }
+
+    /// <summary>The colour picture the icon is drawn from, as a hexadecimal code point ("1F36C").</summary>
+    public string IconCodepoint { get; set; } = "";
+
+    /// <summary>The key of the event's title in the "Events" table.</summary>
+    public string EventTitle { get; set; } = "";
+
+    /// <summary>The key of the panel's welcome text in the "Events" table.</summary>
+    public string WelcomeMessage { get; set; } = "";
 
     /// <summary>The key of the event coin's name in the "Events" table.</summary>
     public string eventCurrencyName { get; set; } = "";
