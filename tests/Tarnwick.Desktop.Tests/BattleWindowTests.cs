@@ -59,7 +59,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.Contains(run.OutputLines, line => line.StartsWith("frames: 600,", StringComparison.Ordinal));
     }
 
-    private static bool Blue(float r, float g, float b) => b > 0.85f && r < 0.5f && g > 0.45f;
+    private static bool Blue(float r, float g, float b) => b > 0.9f && r < 0.45f && g > 0.45f;
 
     private static bool Red(float r, float g, float b) => r > 0.85f && g < 0.45f && b < 0.45f;
 

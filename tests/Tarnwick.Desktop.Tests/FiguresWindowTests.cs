@@ -33,7 +33,7 @@ public sealed class FiguresWindowTests(ITestOutputHelper output)
             foreach (var isPlayer in new[] { true, false })
             {
                 var (x, y) = Screen(FiguresCheck.At(age, 0, isPlayer));
-                var blue = png.Count(x - 14, y - 30, x + 14, y + 12, (r, g, b) => b > 0.85f && r < 0.5f && g > 0.45f);
+                var blue = png.Count(x - 14, y - 30, x + 14, y + 12, (r, g, b) => b > 0.9f && r < 0.45f && g > 0.45f);
                 var red = png.Count(x - 14, y - 30, x + 14, y + 12, (r, g, b) => r > 0.85f && g < 0.45f && b < 0.45f);
                 if (isPlayer)
                     Assert.True(blue > 150 && red * 3 < blue, $"age {age}: the player's unit in blue ({blue} blue, {red} red pixels)");
