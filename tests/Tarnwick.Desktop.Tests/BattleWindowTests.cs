@@ -35,7 +35,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         // the wall clock, so on a busy machine the first two have walked further: each half is looked at whole.
         Assert.True(Figure(png, look.Lane, 40, 265) > 100, "a unit on the player's half of the lane");
         Assert.True(Figure(png, look.Lane, 275, 510) > 100, "a unit on the enemy's half of the lane");
-        Assert.True(png.Count(40, 400, 260, 510, Blue) >= 100, "the player's unit in blue");
+        Assert.True(png.Count(0, 400, 260, 510, Blue) >= 100, "the player's unit in blue, at its gate or out on the lane");
         Assert.True(png.Count(275, 400, 510, 510, Red) >= 100, "the enemy's unit in red");
         Assert.Equal(0, png.Count(40, 400, 260, 510, Red));
 
