@@ -31,12 +31,12 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         var look = BattlefieldAssets.Looks[0];
         WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
         WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
-        // Units stand out from the lane; the player's carry white weapons, the enemy's grey ones. Each half is
-        // looked at whole.
+        // Units stand out from the lane; the player's wear blue, the enemy's red. Each half is looked at whole.
         Assert.True(Figure(png, look.Lane, 40, 265) > 100, "a unit on the player's half of the lane");
         Assert.True(Figure(png, look.Lane, 275, 510) > 100, "a unit on the enemy's half of the lane");
-        Assert.True(png.Count(40, 430, 260, 510, (r, g, b) => r > 0.9f && g > 0.9f && b > 0.9f) >= 5, "the player's white weapon");
-        Assert.True(png.Count(275, 430, 510, 510, (r, g, b) => Near(r, 0.64f) && Near(g, 0.64f) && Near(b, 0.64f)) >= 5, "the enemy's grey weapon");
+        Assert.True(png.Count(0, 400, 260, 510, Blue) >= 100, "the player's unit in blue, at its gate or out on the lane");
+        Assert.True(png.Count(275, 400, 510, 510, Red) >= 100, "the enemy's unit in red");
+        Assert.Equal(0, png.Count(40, 400, 260, 510, Red));
 
         // The banner, the coin counter, the food widget and the buy button, each with its light text on its panel.
         var banner = BattleUiAssets.WaveBanner;
@@ -58,7 +58,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         Assert.Contains(run.OutputLines, line => line.StartsWith("frames: 600,", StringComparison.Ordinal));
     }
 
-    private static bool Near(float value, float target) => Math.Abs(value - target) < 0.06f;
+    private static bool Blue(float r, float g, float b) => b > 0.9f && r < 0.45f && g > 0.45f;
+
+    private static bool Red(float r, float g, float b) => r > 0.85f && g < 0.45f && b < 0.45f;
 
     private static int White(PngImage png, Rect place) =>
         png.Count((int)place.X, (int)place.Y, (int)(place.X + place.Width), (int)(place.Y + place.Height), (r, g, b) => r > 0.85f && g > 0.85f && b > 0.85f);

@@ -26,10 +26,11 @@ public sealed class HitsWindowTests(ITestOutputHelper output)
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
 
         // Half the bar is fill; the lost half still shows as the band, which has only begun to shrink.
-        WindowShots.AssertColour(png, 312, 452, 320, 454, HitAssets.EnemyFill, "the struck unit's remaining fill", 0.05f);
-        WindowShots.AssertColour(png, 327, 452, 334, 454, HitAssets.BandColor, "the trailing band of what it just lost", 0.05f);
-        var lane = png.Mean(204, 445, 228, 449);
-        var overUntouched = png.Mean(204, 450, 228, 456);
+        // The bar sits over the figure's head, about 2.1 units above the unit's centre.
+        WindowShots.AssertColour(png, 312, 420, 320, 422, HitAssets.EnemyFill, "the struck unit's remaining fill", 0.05f);
+        WindowShots.AssertColour(png, 326, 420, 334, 422, HitAssets.BandColor, "the trailing band of what it just lost", 0.05f);
+        var lane = png.Mean(240, 420, 264, 422);
+        var overUntouched = png.Mean(204, 420, 228, 422);
         Assert.True(Distance(lane, overUntouched) < 0.03f, $"a unit at full health shows no bar: lane {lane}, above the unit {overUntouched}");
 
         // Both figures are the same picture; the struck one is blended towards white.

@@ -45,6 +45,7 @@ public static class GameAssets
         BattleRewardAssets.Register(host);
         global::Tarnwick.Game.Damage.HitAssets.Register(host);
         global::Tarnwick.Game.Damage.HitsCheck.Register(host);
+        global::Tarnwick.Game.Units.FiguresCheck.Register(host);
         global::Tarnwick.Game.CombatEffects.EffectViews.Register(host);
         global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);

@@ -50,6 +50,7 @@ public static class BattlefieldAssets
         if (font is null)
             warn(problem + "; the bases are drawn without their pictures (install fonts-noto-color-emoji)");
         var pixel = new Sprite("battlefield pixel", new Texture(1, 1, "battlefield pixel").Paint(_ => Color.White), pixelsPerUnit: 1f);
+        var scenery = new LaneScenery(font);
         host.Assets.AddTemplate(WorldTemplates.MapView, root =>
         {
             root.AddComponent<GameEngineViewProxy>();
@@ -64,7 +65,7 @@ public static class BattlefieldAssets
         {
             root.AddComponent<GameEngineViewProxy>();
             root.AddComponent<MapView>();
-            BuildMap(root, pixel, Looks[3]);
+            BuildMap(root, pixel, Looks[3], scenery, 3);
         });
         for (var i = 0; i < Looks.Count; i++)
         {
@@ -72,7 +73,8 @@ public static class BattlefieldAssets
             var keep = font?.Picture(look.Keep, "base " + i) is { } png ? new Sprite("base " + i, png, pixelsPerUnit: png.Width / KeepSize) : null;
             host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall, animated: false));
             host.Assets.AddTemplate(WorldTemplates.AnimatedBase(i), root => BuildBase(root, pixel, keep, look.Wall, animated: true));
-            host.Assets.AddTemplate(WorldTemplates.Map(i), root => BuildMap(root, pixel, look));
+            var age = i;
+            host.Assets.AddTemplate(WorldTemplates.Map(i), root => BuildMap(root, pixel, look, scenery, age));
         }
     }
 
@@ -186,13 +188,15 @@ public static class BattlefieldAssets
     }
 
     // Sky over the whole view, ground on both sides of the lane, the lane itself between the bases.
-    private static void BuildMap(SceneObject root, Sprite pixel, (Color Sky, Color Ground, Color Lane, Color Wall, int Keep) look)
+    private static void BuildMap(SceneObject root, Sprite pixel, (Color Sky, Color Ground, Color Lane, Color Wall, int Keep) look, LaneScenery scenery, int age)
     {
         Block(root, "Sky", pixel, new Vector2(0f, 20f), new Vector2(24f, 40f), look.Sky, -30);
         Block(root, "Ground", pixel, new Vector2(0f, -20f), new Vector2(24f, 40f), look.Ground, -20);
+        
         Block(root, "Lane", pixel, Vector2.Zero, new Vector2(24f, LaneHalfWidth * 2f), look.Lane, -10);
         Block(root, "LaneEdgeHigh", pixel, new Vector2(0f, LaneHalfWidth), new Vector2(24f, 0.12f), Darker(look.Ground), -9);
         Block(root, "LaneEdgeLow", pixel, new Vector2(0f, -LaneHalfWidth), new Vector2(24f, 0.12f), Darker(look.Ground), -9);
+        scenery.Build(root, age, look.Sky, look.Ground, look.Lane);
     }
 
     private static Color Darker(Color color) => new(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f, color.A);

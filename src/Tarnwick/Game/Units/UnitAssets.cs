@@ -20,6 +20,11 @@ public static class UnitAssets
 {
     public const float BodyRadius = 0.4f;
     public const float FigureSize = 1.4f;
+    public const float HeadSize = 1.05f;
+
+    /// <summary>Where a figure's feet stand, just under the collider.</summary>
+    public const float Feet = -BodyRadius - 0.05f;
+    public const float MountSize = 2.0f;
 
     /// <summary>Where in its clip an attack lands.</summary>
     public const float HitMoment = 0.5f;
@@ -83,6 +88,14 @@ public static class UnitAssets
     private sealed record UnitArt(ColorEmojiFont? Font, Sprite Disc, Sprite Pixel)
     {
         private readonly Dictionary<string, Sprite?> _pictures = [];
+        private readonly Dictionary<BodyShape, Sprite?> _bodies = [];
+
+        public Sprite? Body(BodyShape shape)
+        {
+            if (!_bodies.TryGetValue(shape, out var sprite))
+                _bodies[shape] = sprite = UnitBodies.Paint(shape);
+            return sprite;
+        }
 
         public Sprite? Picture(string codePoints)
         {
@@ -121,36 +134,26 @@ public static class UnitAssets
 
         var parts = root.AddComponent<UnitParts>();
         var visual = root.Scene.Create("UnitVisual", root);
-        Part(visual, "Shadow", art.Disc, new Vector2(0f, -BodyRadius), new Vector2(0.9f, 0.25f), new Color(0f, 0f, 0f, 0.3f), 40);
-        var disc = Part(visual, "Body", art.Disc, new Vector2(0f, 0.05f), new Vector2(0.95f, 0.95f), Color.White, 41);
-        parts.BodyParts.Add(disc);
-        parts.FlashOnDamageParts.Add(disc);
         var ranged = config.UnitType == UnitType.Ranged;
         var weapon = root.Scene.Create("Weapon", visual);
         weapon.Transform.LocalPosition = new Vector3(0.25f, 0.05f, 0f);
-        var blade = Part(weapon, "Blade", art.Pixel, new Vector2(0.3f, 0f), ranged ? new Vector2(0.55f, 0.14f) : new Vector2(0.6f, 0.09f), Color.White, 42);
-        parts.WeaponParts.Add(blade);
         var attackPoint = root.Scene.Create("AttackPoint", weapon);
         attackPoint.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
-        if (art.Picture(config.Picture) is { } picture)
-        {
-            var figure = Part(visual, "Figure", picture, new Vector2(0f, 0.15f), Vector2.One, Color.White, 43);
-            parts.FlashOnDamageParts.Add(figure);
-        }
+        var (top, held) = BuildFigure(visual, weapon, config, art, parts);
 
-        // The age's colours, the hit flash and the morale glow; the bar shows only once the unit is hurt.
+                // The age's colours, the hit flash and the morale glow; the bar shows only once the unit is hurt.
         var colors = root.AddComponent<global::Tarnwick.Game.Damage.UnitColorView>();
         colors.BodyParts.AddRange(parts.BodyParts);
         colors.WeaponParts.AddRange(parts.WeaponParts);
         colors.FlashOnDamageParts.AddRange(parts.FlashOnDamageParts);
-        global::Tarnwick.Game.Damage.HitAssets.AddHpBar(root, new Vector3(0f, FigureSize * 0.5f + 0.3f, 0f), new Vector2(1f, 0.16f));
+        global::Tarnwick.Game.Damage.HitAssets.AddHpBar(root, new Vector3(0f, top + 0.25f, 0f), new Vector2(1f, 0.16f));
 
         // The frozen look goes over the figure.
         root.AddComponent<global::Tarnwick.Game.ActiveSkills.UnitActiveSkilleEffectView>().UnitVisual = visual.Transform;
 
         var box = root.AddComponent<UnitBoundingBoxView>();
-        box.Center = new Vector2(0.1f, 0.1f);
-        box.Size = new Vector2(FigureSize + 0.3f, FigureSize);
+        box.Center = new Vector2(0.1f, (top + Feet) * 0.5f);
+        box.Size = new Vector2(FigureSize + 0.3f, top - Feet);
 
         var animator = root.AddComponent<AnimationController>();
         animator.Definition = BuildAnimator(config);
@@ -158,6 +161,12 @@ public static class UnitAssets
         var link = root.AddComponent<UnitAnimationController>();
         link.Animator = animator;
         link.ExecuteAttackPoint = attackPoint.Transform;
+        var motion = root.AddComponent<UnitFigureMotionView>();
+        motion.Body = body;
+        motion.Animator = animator;
+        motion.Visual = visual.Transform;
+        motion.Held = held?.Transform;
+        motion.Ranged = ranged;
         if (ranged)
         {
             var aim = root.AddComponent<AlightTransformWithTarget>();
@@ -167,6 +176,74 @@ public static class UnitAssets
             aim.MinAngle = -30f;
             aim.MaxAngle = 60f;
         }
+    }
+
+    /// <summary>
+    /// The figure from its parts, feet on the lane at the collider's bottom: a mount under it, the body in the side's
+    /// colour, a trim, the head over the neck, the weapon picture in the hand at the weapon point and a shield in
+    /// front. Returns the figure's top, where the health bar goes, and the weapon picture's holder.
+    /// </summary>
+    private static (float Top, SceneObject? Held) BuildFigure(SceneObject visual, SceneObject weapon, UnitConfig config, UnitArt art, UnitParts parts)
+    {
+        var figure = config.Figure ?? new UnitFigure { Body = BodyShape.None };
+        const float feet = Feet;
+        var shadow = Part(visual, "Shadow", art.Disc, new Vector2(0f, feet), new Vector2(1.2f, 0.3f), new Color(0f, 0f, 0f, 0.3f), 40);
+        var rider = 0f;
+        if (art.Picture(figure.Mount) is { } mountPicture)
+        {
+            var mount = Part(visual, "Mount", mountPicture, new Vector2(0f, feet + MountSize * 0.5f), new Vector2(MountSize / FigureSize), Color.White, 42);
+            mount.FlipX = figure.FlipMount;
+            parts.FlashOnDamageParts.Add(mount);
+            shadow.Transform.LocalScale = new Vector3(MountSize, 0.4f, 1f);
+            rider = figure.Body == BodyShape.None ? MountSize * 0.55f : MountSize * 0.6f;
+        }
+
+        var neck = feet + rider;
+        if (art.Body(figure.Body) is { } bodySprite)
+        {
+            var body = Part(visual, "Body", bodySprite, new Vector2(0f, neck + UnitBodies.Size.Y * 0.5f), Vector2.One, Color.White, 41);
+            parts.BodyParts.Add(body);
+            parts.FlashOnDamageParts.Add(body);
+            var belt = figure.Body == BodyShape.Robe ? 0.75f : 0.5f;
+            Part(visual, "Trim", art.Pixel, new Vector2(0f, neck + UnitBodies.Size.Y * belt), new Vector2(UnitBodies.Size.X * 0.62f, 0.1f), figure.Trim, 41);
+            neck += UnitBodies.Size.Y;
+        }
+        else if (figure.Mount.Length == 0)
+        {
+            // A unit without parts: the bare disc in the side's colour under its picture, as before.
+            var disc = Part(visual, "Body", art.Disc, new Vector2(0f, 0.05f), new Vector2(0.95f, 0.95f), Color.White, 41);
+            parts.BodyParts.Add(disc);
+            parts.FlashOnDamageParts.Add(disc);
+            neck = -0.25f;
+        }
+
+        var top = neck;
+        SceneObject? held = null;
+        var headCodes = figure.Head.Length > 0 ? figure.Head : config.Picture;
+        if (art.Picture(headCodes) is { } headPicture)
+        {
+            var head = Part(visual, "Head", headPicture, new Vector2(0.03f, neck - 0.12f + HeadSize * 0.5f), new Vector2(HeadSize / FigureSize), Color.White, 43);
+            parts.FlashOnDamageParts.Add(head);
+            top = neck - 0.12f + HeadSize;
+        }
+
+        if (art.Picture(figure.Weapon) is { } weaponPicture)
+        {
+            held = weapon.Scene.Create("WeaponArt", weapon);
+            held.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, figure.WeaponAngle * (MathF.PI / 180f));
+            var size = figure.WeaponSize;
+            var picture = Part(held, "WeaponPicture", weaponPicture, new Vector2(size * 0.3f, 0f), new Vector2(size / FigureSize), Color.White, 44);
+            picture.FlipX = figure.FlipWeapon;
+            parts.WeaponParts.Add(picture);
+        }
+
+        if (art.Picture(figure.Shield) is { } shieldPicture)
+        {
+            var shield = Part(visual, "Shield", shieldPicture, new Vector2(0.36f, neck - UnitBodies.Size.Y * 0.38f), new Vector2(0.95f / FigureSize), Color.White, 45);
+            parts.FlashOnDamageParts.Add(shield);
+        }
+
+        return (Math.Max(top, 0.9f), held);
     }
 
     /// <summary>

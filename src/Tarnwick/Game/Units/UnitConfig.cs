@@ -46,6 +46,9 @@ public sealed class UnitConfig
     /// <summary>The unit's picture: code points of the colour emoji font, as hex separated by spaces ("1F9CD").</summary>
     public string Picture = "";
 
+    /// <summary>The parts the unit is drawn from; without it the picture stands alone as the head.</summary>
+    public UnitFigure? Figure;
+
     /// <summary>A ballistic ranged unit: its projectile speed matters.</summary>
     public bool showSpeed => UnitType == UnitType.Ranged && IsBallisticProjectile;
 
