@@ -122,7 +122,11 @@ internal static class LateGameSavegame
             var collection = Activator.CreateInstance(type)!;
             var add = type.GetMethod("Add")!;
             for (var i = 0; i < ListLength; i++)
-                add.Invoke(collection, [ValueFor(type.GetGenericArguments()[0], depth + 1, ref seed)]);
+            {
+                // Too deep for a whole part: a shorter list, never a null entry the load would refuse.
+                if (ValueFor(type.GetGenericArguments()[0], depth + 1, ref seed) is { } entry)
+                    add.Invoke(collection, [entry]);
+            }
             return collection;
         }
 
