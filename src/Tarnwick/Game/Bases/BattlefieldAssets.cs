@@ -7,6 +7,7 @@ using Framestead.Engine.Typography;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Ages;
 using Tarnwick.Game.Damage;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Bases;
 
@@ -78,17 +79,8 @@ public static class BattlefieldAssets
         }
     }
 
-    private static SpriteRenderer Block(SceneObject parent, string name, Sprite pixel, Vector2 center, Vector2 size, Color color, int order)
-    {
-        var block = parent.Scene.Create(name, parent);
-        block.Transform.LocalPosition = new Vector3(center, 0f);
-        block.Transform.LocalScale = new Vector3(size, 1f);
-        var renderer = block.AddComponent<SpriteRenderer>();
-        renderer.Sprite = pixel;
-        renderer.Color = color;
-        renderer.SortOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Block(SceneObject parent, string name, Sprite pixel, Vector2 center, Vector2 size, Color color, int order) =>
+        WorldParts.Sprite(parent, name, pixel, center, size, color, order);
 
     // The base stands on the lane; its own side faces local +x, the mirrored enemy base faces the other way.
     private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall, bool animated)

@@ -3,6 +3,7 @@ using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Bases;
 
@@ -123,17 +124,8 @@ public sealed class LaneScenery
         Add(root, "LaneSpecks", _speck, Vector2.Zero, worn, -9, new Vector2(24f / SpeckWidth, 2f * horizon / SpeckHeight * 0.5f));
     }
 
-    private static SpriteRenderer Add(SceneObject parent, string name, Sprite sprite, Vector2 at, Color color, int order, Vector2 scale)
-    {
-        var part = parent.Scene.Create(name, parent);
-        part.Transform.LocalPosition = new Vector3(at, 0f);
-        part.Transform.LocalScale = new Vector3(scale, 1f);
-        var renderer = part.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = color;
-        renderer.SortOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Add(SceneObject parent, string name, Sprite sprite, Vector2 at, Color color, int order, Vector2 scale) =>
+        WorldParts.Sprite(parent, name, sprite, at, scale, color, order);
 }
 
 /// <summary>A cloud drifting slowly across the sky, coming back in from the other side.</summary>

@@ -8,6 +8,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Game.Ages;
+using Tarnwick.Game.Ui;
 
 namespace Tarnwick.Game.Units;
 
@@ -112,17 +113,8 @@ public static class UnitAssets
         }
     }
 
-    private static SpriteRenderer Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 scale, Color color, int order)
-    {
-        var part = parent.Scene.Create(name, parent);
-        part.Transform.LocalPosition = new Vector3(at, 0f);
-        part.Transform.LocalScale = new Vector3(scale, 1f);
-        var renderer = part.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = color;
-        renderer.SortOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 scale, Color color, int order) =>
+        WorldParts.Sprite(parent, name, sprite, at, scale, color, order);
 
     private static void BuildUnit(SceneObject root, UnitConfig config, UnitArt art)
     {
