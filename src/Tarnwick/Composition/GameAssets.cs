@@ -65,5 +65,7 @@ public static class GameAssets
         RateUsAssets.Register(host);
         StuckAssets.Register(host);
         SettingsAssets.Register(host, services.Support, services.Device, services.Auth);
+        SpeechBubbleAssets.Register(host);
+        global::Tarnwick.Game.Events.EventAssets.Register(host);
     }
 }
