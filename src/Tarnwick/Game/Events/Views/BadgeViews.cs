@@ -147,11 +147,11 @@ public sealed class OpenBadgeInfoUiView : UiEngineView
 
     public void Open()
     {
-        var position = ButtonTransform.Position;
-        Contexts.CreateUniqueView(Ui.SpeechBubbleUiView.Template, bubble =>
+        var position = SpeechBubbleUiView.PointOf(ButtonTransform);
+        Contexts.CreateUniqueView(SpeechBubbleUiView.Template, bubble =>
         {
             bubble.AddText(InfoText());
-            bubble.AddPosition(new Vector2(position.X, position.Y));
+            bubble.AddPosition(position);
         }).isOpen = true;
     }
 

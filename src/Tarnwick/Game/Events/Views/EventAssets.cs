@@ -31,7 +31,7 @@ public static class EventAssets
     public static readonly Rect PanelBadges = new(140f, 580f, 200f, 56f);
 
     public static readonly Vector2 BadgePanelSize = new(500f, 780f);
-    public static readonly Rect BadgeInfo = new(20f, 22f, 48f, 48f);
+    public static readonly Rect BadgeInfo = new(432f, 22f, 48f, 48f);
     public static readonly Rect BadgeStories = new(20f, 130f, 460f, 180f);
     public static readonly Rect BadgeRaces = new(20f, 370f, 460f, 180f);
     public static readonly Vector2 StoryCell = new(110f, 180f);
