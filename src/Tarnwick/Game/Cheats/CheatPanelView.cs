@@ -142,25 +142,12 @@ public sealed class CheatPanelView : Behaviour
     private void ColumnButton(CheatOption option)
     {
         var holder = Row(_columnRows, _column, option.Name);
-        var active = CheatContainerSwitcher.ActiveContainer is { } shown && CheatCategories.Pages.First(page => page.Button == option.Name) is var entry
-            && PageTypeOf(entry) == shown.GetType();
+        var active = CheatContainerSwitcher.ActiveContainer is { } shown && CheatCategories.Find(option.Name)?.PageType == shown.GetType();
         var (button, label, _) = Button(holder, "Button", new Rect(0f, 0f, ColumnWidth - 10f, 44f), active ? ActiveColor : ButtonColor, 18f);
         label.Value = option.Name;
         button.AddClickListener(() => _panel.Press(option));
         Buttons[option.Name] = button;
     }
-
-    private static Type? PageTypeOf(CheatCategories.Entry entry) => PageTypes.TryGetValue(entry.Button, out var type) ? type : null;
-
-    private static readonly Dictionary<string, Type> PageTypes = new(StringComparer.Ordinal)
-    {
-        ["Currency"] = typeof(CurrencyCheatContainer), ["Event"] = typeof(EventCheatContainer), ["Progress"] = typeof(ProgressCheatContainer),
-        ["Tasks"] = typeof(TaskCheatContainer), ["Battle"] = typeof(BattleCheatContainer), ["Cards"] = typeof(CardsCheatContainer),
-        ["Skills"] = typeof(SkillCheatContainer), ["Runes"] = typeof(RunesCheatContainer), ["Heroes"] = typeof(CompanionsCheatContainer),
-        ["Dungeons"] = typeof(DungeonCheatContainer), ["App"] = typeof(AppCheatContainer), ["Savegame"] = typeof(SavegameCheatContainer),
-        ["Ads"] = typeof(AdCheatContainer), ["IAPs"] = typeof(IapCheatContainer), ["Marketing"] = typeof(MarketingCheatContainer),
-        ["Time"] = typeof(TimeCheatContainer), ["Stats"] = typeof(StatCheatContainer), ["Experiments"] = typeof(LocalExperimentsCheatContainer),
-    };
 
     private void OptionRow(CheatOption option)
     {
