@@ -223,7 +223,7 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
         Init();
     }
 
-    public TimeSpan GetTimeSpan() => new(_dayOffset + (365 * _yearOffset), _hourOffset, _minuteOffset, _secondsOffset);
+    private TimeSpan GetTimeSpan() => new(_dayOffset + (365 * _yearOffset), _hourOffset, _minuteOffset, _secondsOffset);
 
     public override void Init()
     {

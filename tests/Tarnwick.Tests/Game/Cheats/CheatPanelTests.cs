@@ -164,4 +164,20 @@ public sealed class CheatPanelTests : IDisposable
         plain.Frames(1);
         Assert.Null(plain.Root.CheatPanel);
     }
+
+    [Fact]
+    public void The_game_applies_its_start_options_once_its_systems_exist()
+    {
+        using var scene = new SceneFixture(wake: false, services: new GameServiceOptions
+        {
+            SystemLanguage = null,
+            Cheats = true,
+            CheatCommands = ["Progress.TimeLine=9", "Currency.Money=100000", "Skills.ResetCooldowns"],
+        });
+        scene.StartGame();
+        scene.Frames(3);
+
+        Assert.Equal((9, 100000.0), (SceneFixture.Contexts.game.currentTimeLine.Value, SceneFixture.Contexts.game.GetCurrencyAmountOwned(CurrencyType.Coins)));
+        Assert.Empty(scene.Root.CheatCommandFailures);
+    }
 }
