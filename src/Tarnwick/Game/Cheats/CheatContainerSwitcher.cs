@@ -104,8 +104,10 @@ public static class CheatContainerSwitcher
     public static void AddContainer(AbstractCheatContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        s_panel?.AddContainer(container);
+
+        // Active first, so the panel's redraw of its containers marks this page's button.
         _activeContainer = container;
+        s_panel?.AddContainer(container);
     }
 
     public static void EnableContainer<T>(Func<T> createContainer)
