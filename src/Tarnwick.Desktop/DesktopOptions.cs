@@ -51,10 +51,10 @@ internal sealed record DesktopOptions(
     public bool Cheats { get; init; }
 
     /// <summary>Options of the debug pages ("Currency.Gems=5000") set in order once the game systems exist.</summary>
-    public IReadOnlyList<string> CheatCommands { get; init; } = [];
+    public IReadOnlyList<string> CheatCommands { get; init; } = Array.Empty<string>();
 
     /// <summary>For tests: keys pressed and text typed in given frames (--key, --type).</summary>
-    public IReadOnlyList<KeyInput> Keys { get; init; } = [];
+    public IReadOnlyList<KeyInput> Keys { get; init; } = Array.Empty<KeyInput>();
 
     public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--fixed-step [SECONDS]] [--help]";
 
@@ -256,8 +256,9 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
-            CheatCommands = cheats,
-            Keys = keys,
+            // Empty lists are the shared empty ones, so options compare equal as records.
+            CheatCommands = cheats.Count > 0 ? cheats : Array.Empty<string>(),
+            Keys = keys.Count > 0 ? keys : Array.Empty<KeyInput>(),
         });
     }
 

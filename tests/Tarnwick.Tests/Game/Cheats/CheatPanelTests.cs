@@ -44,9 +44,13 @@ public sealed class CheatPanelTests : IDisposable
         CheatContainerSwitcher.Categories.Time();
         Assert.Same(time, CheatContainerSwitcher.ActiveContainer);
 
+        // The shown page's own button takes it off the panel and puts it back.
+        var changes = 0;
+        CheatContainerSwitcher.Panel!.ContainersChanged += () => changes++;
         CheatContainerSwitcher.Categories.Time();
         Assert.Same(time, CheatContainerSwitcher.ActiveContainer);
-        Assert.Equal(2, CheatContainerSwitcher.Panel!.Containers.Count);
+        Assert.Equal(2, changes);
+        Assert.Equal(2, CheatContainerSwitcher.Panel.Containers.Count);
     }
 
     [Fact]
