@@ -311,6 +311,35 @@ public sealed class CheatPageTests : IDisposable
         Assert.InRange((DateTimeProvider.UtcNow - Device.UtcNow).TotalSeconds, -1, 1);
     }
 
+    [Theory]
+    [InlineData("Time.YearOffset=1", 365, 0, 0)]
+    [InlineData("Time.HourOffset=-5", 0, -5, 0)]
+    [InlineData("Time.SecondsOffset=0", 0, 0, 0)]
+    public void A_saved_offset_comes_back_in_whole_units_with_the_years_as_days(string command, int days, int hours, int seconds)
+    {
+        Run(command);
+        Run("Time.SaveToPlayerPrefs");
+
+        // A new launch makes the page again.
+        var reopened = new TimeCheatContainer();
+
+        Assert.Equal((days, hours, 0, seconds, 0), (reopened.DayOffset, reopened.HourOffset, reopened.MinuteOffset, reopened.SecondsOffset, reopened.YearOffset));
+    }
+
+    [Fact]
+    public void Clearing_the_stored_offset_keeps_the_years()
+    {
+        Run("Time.YearOffset=1");
+        Run("Time.HourOffset=3");
+        Run("Time.SaveToPlayerPrefs");
+
+        Run("Time.ClearFromPlayerPrefs");
+
+        var page = Assert.IsType<TimeCheatContainer>(CheatContainerSwitcher.Page("Time"));
+        Assert.Equal((0, 0, 1), (page.DayOffset, page.HourOffset, page.YearOffset));
+        Assert.InRange((DateTimeProvider.UtcNow - Device.UtcNow).TotalDays, 364.99, 365.01);
+    }
+
     [Fact]
     public void A_stored_offset_takes_effect_when_the_time_page_is_first_made_and_only_then()
     {
