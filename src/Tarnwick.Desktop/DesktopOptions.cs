@@ -50,7 +50,13 @@ internal sealed record DesktopOptions(
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--help]";
+    /// <summary>Options of the debug pages ("Currency.Gems=5000") set in order once the game systems exist.</summary>
+    public IReadOnlyList<string> CheatCommands { get; init; } = Array.Empty<string>();
+
+    /// <summary>For tests: keys pressed and text typed in given frames (--key, --type).</summary>
+    public IReadOnlyList<KeyInput> Keys { get; init; } = Array.Empty<KeyInput>();
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--fixed-step [SECONDS]] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -76,6 +82,8 @@ internal sealed record DesktopOptions(
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var open = new List<string>();
         var taps = new List<Tap>();
+        var cheats = new List<string>();
+        var keys = new List<KeyInput>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -141,6 +149,23 @@ internal sealed record DesktopOptions(
                     if (!TryTakeValue(args, ref i, out var template))
                         return DesktopOptionsParse.Failure("--open needs a view template id");
                     open.Add(template);
+                    break;
+
+                case "--cheat":
+                    if (!TryTakeValue(args, ref i, out var cheat))
+                        return DesktopOptionsParse.Failure("--cheat needs PAGE.OPTION or PAGE.OPTION=VALUE");
+                    cheats.Add(cheat);
+                    break;
+
+                case "--key" or "--type":
+                    if (!TryTakeValue(args, ref i, out var keyText) || !TryParseKey(keyText, arg == "--key", out var keyInput))
+                    {
+                        return DesktopOptionsParse.Failure(arg == "--key"
+                            ? "--key needs NAME@FRAME, a key's name (F1, Enter, Escape) and a frame of at least 1"
+                            : "--type needs TEXT@FRAME, the characters and a frame of at least 1");
+                    }
+
+                    keys.Add(keyInput);
                     break;
 
                 case "--tap":
@@ -211,6 +236,18 @@ internal sealed record DesktopOptions(
         if (flags.Contains("--battle") && flags.Contains("--demo"))
             return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
 
+        // The pages live in the game's scene, and a release build has them only when asked for.
+        if (cheats.Count > 0 && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--cheat needs the game scene, not --demo");
+        if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
+            return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
+
+        // The pages live in the game's scene, and a release build has them only when asked for.
+        if (cheats.Count > 0 && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--cheat needs the game scene, not --demo");
+        if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
+            return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
+
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
             taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"), fixedStep)
@@ -219,6 +256,9 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
+            // Empty lists are the shared empty ones, so options compare equal as records.
+            CheatCommands = cheats.Count > 0 ? cheats : Array.Empty<string>(),
+            Keys = keys.Count > 0 ? keys : Array.Empty<KeyInput>(),
         });
     }
 
@@ -238,6 +278,25 @@ internal sealed record DesktopOptions(
         }
 
         tap = new Tap(x, y, frame);
+        return true;
+    }
+
+    private static bool TryParseKey(string text, bool isKey, out KeyInput input)
+    {
+        input = default;
+        var at = text.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            return false;
+        var name = text[..at];
+        if (!isKey)
+        {
+            input = new KeyInput(null, name, frame);
+            return true;
+        }
+
+        if (!Enum.TryParse<global::Framestead.Engine.Input.Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key) || char.IsAsciiDigit(name[0]))
+            return false;
+        input = new KeyInput(key, string.Empty, frame);
         return true;
     }
 

@@ -47,6 +47,16 @@ internal static class DesktopProgram
             }
         }
 
+        // Every --cheat is checked against its page the same way: a bad one is the run's one and last line.
+        foreach (var cheat in options.CheatCommands)
+        {
+            if (Tarnwick.Game.Cheats.CheatCommand.TryParse(cheat, out _) is { } cheatProblem)
+            {
+                error.WriteLine($"{Name}: --cheat {cheat}: {cheatProblem}");
+                return ExitUsage;
+            }
+        }
+
         // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
         if (!options.Headless && DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } display)
         {
@@ -127,12 +137,14 @@ internal static class DesktopProgram
         return options.Frames is not null && OpenFailed(run, error) ? ExitFailure : ExitOk;
     }
 
-    /// <summary>Reports every <c>--open</c> template that was not opened; true when there was one.</summary>
+    /// <summary>Reports every <c>--cheat</c> not applied and every <c>--open</c> template not opened; true when there was one.</summary>
     private static bool OpenFailed(DesktopRunResult run, TextWriter error)
     {
+        foreach (var failure in run.CheatFailures)
+            error.WriteLine($"{Name}: --cheat {failure}");
         foreach (var failure in run.OpenFailures)
             error.WriteLine($"{Name}: --open {failure}");
-        return run.OpenFailures.Count > 0;
+        return run.OpenFailures.Count > 0 || run.CheatFailures.Count > 0;
     }
 
     // An automated run must not pass on a game that never started: the reason is the last line.

@@ -19,6 +19,9 @@ internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds,
 {
     /// <summary>The <c>--open</c> templates that were not opened, each with the reason.</summary>
     public IReadOnlyList<string> OpenFailures { get; init; } = [];
+
+    /// <summary>The <c>--cheat</c> options that could not be applied, each with the reason.</summary>
+    public IReadOnlyList<string> CheatFailures { get; init; } = [];
 }
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
@@ -51,6 +54,7 @@ internal static class DesktopRun
         {
             Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)),
             Cheats = desktop?.Cheats ?? false,
+            CheatCommands = desktop?.CheatCommands ?? [],
         };
     }
 
@@ -100,6 +104,7 @@ internal static class DesktopRun
         host.Screen.SetSize(540f, 960f);
         var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), desktop?.Verbose ?? false, out var opener);
         TapInjection.Install(host, taps);
+        TapInjection.Install(host, desktop?.Keys ?? []);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -126,7 +131,7 @@ internal static class DesktopRun
         var measured = Math.Max(0, times.Count - warm);
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [], CheatFailures = root?.CheatCommandFailures ?? [] };
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
@@ -162,6 +167,7 @@ internal static class DesktopRun
         {
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
+            TapInjection.Install(host, desktop.Keys);
         }
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
@@ -230,7 +236,7 @@ internal static class DesktopRun
         }
 
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
+        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [], CheatFailures = root?.CheatCommandFailures ?? [] };
     }
 
     private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;
