@@ -89,6 +89,9 @@ internal static class DesktopProgram
             var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit, options.OpenTemplates, options.TapList, options.Battle, options);
             if (headless.FatalError is { } fatal)
                 return FailedStart(error, fatal);
+            // A first start asks for consent on the drawn banner, and nobody can answer it without a window.
+            if (headless.EndedInStartUp)
+                Warn("the run never got past the start: a first start waits for the consent banner, which needs the window; start once in the window or put a consent record (consent.json) into the profile");
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,

@@ -22,6 +22,9 @@ internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds,
 
     /// <summary>The <c>--cheat</c> options that could not be applied, each with the reason.</summary>
     public IReadOnlyList<string> CheatFailures { get; init; } = [];
+
+    /// <summary>The run ended still in the start-up stage, which waits for the player's consent (a first start).</summary>
+    public bool EndedInStartUp { get; init; }
 }
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
@@ -131,7 +134,12 @@ internal static class DesktopRun
         var measured = Math.Max(0, times.Count - warm);
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [], CheatFailures = root?.CheatCommandFailures ?? [] };
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root))
+        {
+            OpenFailures = opener?.Failures ?? [],
+            CheatFailures = root?.CheatCommandFailures ?? [],
+            EndedInStartUp = root?.Controller is Tarnwick.Framestead.Init.InitController,
+        };
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>

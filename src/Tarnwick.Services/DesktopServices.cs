@@ -4,10 +4,12 @@ using Tarnwick.Composition;
 using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.DateTimer;
+using Tarnwick.Framestead.Facebook;
 using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
 using Tarnwick.Services.Database;
+using Tarnwick.Services.Notifications;
 
 namespace Tarnwick.Services;
 
@@ -47,9 +49,11 @@ public static class DesktopServices
             Platform = options.Platform,
             Waits = options.Waits,
             Consent = new ProfileConsentService(options.ProfileFolder, new ConsentBanner(host), host.BetweenFrames.Enqueue),
-            Analytics = new ProfileAnalytics(options.ProfileFolder, static () => null, static () => DateTimeProvider.UtcNow),
+            Analytics = new ProfileAnalytics(options.ProfileFolder, static () => DateTimeProvider.UtcNow),
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
+            SocialSdk = new RecordingSocialSdk(host.BetweenFrames.Enqueue, new SdkCallLog(options.ProfileFolder, "social.jsonl", static () => DateTimeProvider.UtcNow).Write),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
+            Notifications = new ProfileNotificationScheduler(options.ProfileFolder, options.Waits, static () => DateTimeProvider.UtcNow, DateTimeProvider.ToUniversalTime, new DesktopNotificationDisplay()),
             DeviceId = deviceId,
         };
     }

@@ -87,6 +87,7 @@ public sealed class GameServices
         Outside = options.Outside;
         Cheats = options.Cheats || GameServiceOptions.DebugBuild;
         CheatCommands = options.CheatCommands;
+        Auth = new FirebaseAuthWrapper(Outside.Analytics);
         MainThread = new MainThread(host.MainThread, Outside.Waits);
         Consent = new ConsentFlowServices(Outside.Consent, Outside.TrackingPrompt, Outside.Platform, MainThread);
         RemoteConfig = Outside.CloudPlatform is { } cloud ? new FirebaseWrapper(contexts, cloud.RemoteConfig, MainThread, () => !host.HasQuit) : null;
@@ -122,7 +123,7 @@ public sealed class GameServices
     public DeviceInfo Device { get; }
 
     /// <summary>The signed-in account; nobody until the account flow signs someone in.</summary>
-    public FirebaseAuthWrapper Auth { get; } = new();
+    public FirebaseAuthWrapper Auth { get; }
 
     public PlayerNames PlayerNames { get; }
 

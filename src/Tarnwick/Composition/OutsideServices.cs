@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Facebook;
 using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.PushNotifications;
 
 namespace Tarnwick.Composition;
 
@@ -39,6 +40,9 @@ public sealed record OutsideServices
     public IAdSdk AdSdk { get; init; } = new RecordingAdSdk();
 
     public ISocialSdk SocialSdk { get; init; } = new RecordingSocialSdk();
+
+    /// <summary>The device's local notifications.</summary>
+    public ILocalNotificationPlatform Notifications { get; init; } = new RecordingNotificationPlatform();
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }
