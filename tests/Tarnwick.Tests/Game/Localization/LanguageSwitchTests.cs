@@ -3,6 +3,7 @@ using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.Experiments;
 using Tarnwick.Game.ActiveSkills;
+using Tarnwick.Game.Battles;
 using Tarnwick.Game.Cards;
 using Tarnwick.Game.CardTab;
 using Tarnwick.Game.MainScreen;
@@ -30,7 +31,7 @@ public sealed partial class LanguageSwitchTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    public static TheoryData<string> Screens => ["Home", "Upgrades", "Evolution", "Cards", "Odds", "Skills", "Runes", "Companions"];
+    public static TheoryData<string> Screens => ["Home", "Battle", "Upgrades", "Evolution", "Cards", "Odds", "Skills", "Runes", "Companions"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -70,6 +71,9 @@ public sealed partial class LanguageSwitchTests : IDisposable
         {
             case "Home":
                 Contexts.OpenMainScreen(MainScreenType.Home, openSubScreen: true);
+                break;
+            case "Battle":
+                Contexts.game.RequestBattle(BattleKind.MainGameBattle);
                 break;
             case "Upgrades":
                 Contexts.OpenUpgradeTab(UpgradeTabType.Upgrades);
