@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
+using Tarnwick.Framestead.EntityRefs;
 using Tarnwick.Framestead.Experiments;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Battles;
 using Tarnwick.Game.Cards;
@@ -31,7 +33,8 @@ public sealed partial class LanguageSwitchTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    public static TheoryData<string> Screens => ["Home", "Battle", "Upgrades", "Evolution", "Cards", "Odds", "Skills", "Runes", "Companions"];
+    public static TheoryData<string> Screens => ["Home", "Battle", "Upgrades", "Evolution", "Cards", "Odds", "Skills", "Runes", "Companions",
+        "CardDetails", "CardBoosts", "SkillDetails", "CompanionCollection", "CompanionBoosts", "Settings"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -84,6 +87,30 @@ public sealed partial class LanguageSwitchTests : IDisposable
             case "Odds":
                 Contexts.OpenCardTab(CardTabType.Cards);
                 Tarnwick.Game.Cards.CardScreens.Open(Contexts, Tarnwick.Game.Cards.CardTemplates.SummonLevelInfo);
+                break;
+            case "CardDetails":
+                Contexts.OpenCardTab(CardTabType.Cards);
+                CardScreens.Open(Contexts, CardTemplates.Details, Contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.Card, GameMatcher.ChildRefs)).GetEntities()[0]);
+                break;
+            case "CardBoosts":
+                Contexts.OpenCardTab(CardTabType.Cards);
+                CardScreens.Open(Contexts, CardTemplates.TotalMultiplierInfo);
+                break;
+            case "SkillDetails":
+                Contexts.OpenCardTab(CardTabType.Skills);
+                var skill = new GameEntityRef(Contexts.game.GetGroup(GameMatcher.AllOf(GameMatcher.ActiveSkillProxy, GameMatcher.Level)).GetEntities()[0].id.Value);
+                Contexts.CreateUniqueView(SkillSlotOpenSkillDetailsUiView.DetailsTemplate, details => details.AddGameEntityRef(skill)).isOpen = true;
+                break;
+            case "CompanionCollection":
+                Contexts.OpenCardTab(CardTabType.Companions);
+                Contexts.GetOrCreateUniqueView(Tarnwick.Game.Companions.CompanionTemplates.Collection).isOpen = true;
+                break;
+            case "CompanionBoosts":
+                Contexts.OpenCardTab(CardTabType.Companions);
+                Contexts.GetOrCreateUniqueView(Tarnwick.Game.Companions.CompanionTemplates.TotalMultiplierInfo).isOpen = true;
+                break;
+            case "Settings":
+                Contexts.GetOrCreateUniqueView(Tarnwick.Game.Settings.OpenSettingsView.Template).isOpen = true;
                 break;
             default:
                 Contexts.OpenCardTab(Enum.Parse<CardTabType>(screen));
