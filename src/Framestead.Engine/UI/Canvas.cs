@@ -10,6 +10,8 @@ namespace Framestead.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private static long s_created;
+
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match = 1f;
     private int _screenVersion = -1;
@@ -41,6 +43,12 @@ public sealed class Canvas : Behaviour
             SceneObject.Scene.LayoutVersion++;
         }
     }
+
+    /// <summary>
+    /// When the canvas was made, among all canvases: a later one draws over an earlier one, however often either
+    /// was switched off and on again.
+    /// </summary>
+    public long CreationOrder { get; } = Interlocked.Increment(ref s_created);
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor

@@ -93,10 +93,20 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
-        if (!_canvases.Contains(canvas))
+        if (_canvases.Contains(canvas))
         {
-            _canvases.Add(canvas);
+            return;
         }
+
+        // Kept in creation order, not in the order they were switched on: a canvas that starts inactive (the main
+        // canvas waits for the game to start) must not end up over the covers made after it.
+        var at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].CreationOrder > canvas.CreationOrder)
+        {
+            at--;
+        }
+
+        _canvases.Insert(at, canvas);
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
@@ -228,6 +238,16 @@ public sealed class UiSystem
         var hasClip = _draw.HasClip;
         var clip = _draw.Clip;
         var components = node.Components;
+
+        // A group fades its own object's graphics too, whichever component came first.
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
+            {
+                _draw.Alpha *= group.Alpha;
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -238,9 +258,6 @@ public sealed class UiSystem
 
             switch (c)
             {
-                case CanvasGroup group:
-                    _draw.Alpha *= group.Alpha;
-                    break;
                 case RectMask:
                     var bounds = _draw.ToScreen(node.GetComponent<RectTransform>()!.CanvasRect);
                     _draw.Clip = _draw.HasClip ? _draw.Clip.Intersect(bounds) : bounds;

@@ -99,8 +99,12 @@ internal sealed class OpenAtStart : Behaviour
         }
     }
 
+    // The companions' tab reads "Hero" on screen, so that name opens it too.
+    private const string HeroTab = "Hero";
+
     private static CardTabType ParseCardTab(string name) =>
-        Enum.TryParse<CardTabType>(name, ignoreCase: false, out var type) && Enum.IsDefined(type) && !char.IsAsciiDigit(name[0])
+        name == HeroTab ? CardTabType.Companions
+        : Enum.TryParse<CardTabType>(name, ignoreCase: false, out var type) && Enum.IsDefined(type) && !char.IsAsciiDigit(name[0])
             ? type
-            : throw new ArgumentException("no card tab named \"" + name + "\"; the tabs are " + string.Join(", ", Enum.GetNames<CardTabType>()) + ".");
+            : throw new ArgumentException("no card tab named \"" + name + "\"; the tabs are " + string.Join(", ", Enum.GetNames<CardTabType>()) + " (" + HeroTab + " for Companions).");
 }

@@ -52,4 +52,21 @@ public sealed class CanvasTests
         Assert.Equal(new Vector2(200f, 1720f), ui.Canvas.ScreenToCanvas(new Vector2(100f, 100f)));
         Assert.Equal(new Vector2(100f, 100f), ui.Canvas.CanvasToScreen(new Vector2(200f, 1720f)));
     }
+
+    [Fact]
+    public void A_canvas_switched_on_late_still_draws_and_catches_taps_under_the_canvases_made_after_it()
+    {
+        var ui = new UiFixture();
+        var cover = Canvas.Create(ui.Host.Scene, new Vector2(1080f, 1920f), name: "Cover");
+        ui.Canvas.SceneObject.SetActive(false);
+        ui.Canvas.SceneObject.SetActive(true);
+
+        Assert.Equal([ui.Canvas, cover], ui.Host.Ui.Canvases.ToArray());
+
+        // And the cover, full-screen, is what a tap meets.
+        var below = ui.Add<Shape>(ui.Box("below", 0f, 0f, 1080f, 1920f));
+        var over = ui.Add<Shape>(ui.Box("over", 0f, 0f, 1080f, 1920f, cover.SafeAreaParent));
+        Assert.Same(over, ui.Host.Ui.Raycast(ui.Screen(500f, 500f)));
+        Assert.NotSame(below, ui.Host.Ui.Raycast(ui.Screen(500f, 500f)));
+    }
 }

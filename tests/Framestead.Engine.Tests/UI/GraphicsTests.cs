@@ -29,6 +29,30 @@ public sealed class GraphicsTests
         Assert.Equal(new Rect(sx, sy, sw, sh), command.Source);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_canvas_group_fades_the_graphic_on_its_own_object_whichever_was_added_first(bool groupFirst)
+    {
+        var rect = _ui.Box("button", 0f, 0f, 100f, 100f);
+        CanvasGroup group;
+        if (groupFirst)
+        {
+            group = _ui.Add<CanvasGroup>(rect);
+            _ui.Add<Image>(rect).Sprite = new Sprite("s", new Texture(8, 8));
+        }
+        else
+        {
+            _ui.Add<Image>(rect).Sprite = new Sprite("s", new Texture(8, 8));
+            group = _ui.Add<CanvasGroup>(rect);
+        }
+
+        group.Alpha = 0.5f;
+        _ui.Host.Rendering.Build(_list);
+
+        Assert.Equal(0.5f, Assert.Single(_list.Commands.ToArray()).Color.A, 3);
+    }
+
     [Fact]
     public void A_raw_image_shows_the_part_of_its_texture_given_by_the_uv_rectangle()
     {

@@ -264,7 +264,13 @@ public static class UiContextExtensions
         ArgumentNullException.ThrowIfNull(contexts);
         var ui = contexts.ui;
         if (!ui.hasMainScreenType)
+        {
+            // A campaign battle keeps the home screen's title while no main screen is open.
+            if (contexts.game.isBattleSession && contexts.game.IsMainGameBattle())
+                contexts.SetBattleTitle();
             return;
+        }
+
         switch (ui.mainScreenType.Value)
         {
             case MainScreenType.Dungeons:

@@ -58,13 +58,16 @@ public sealed class PriceButtonViewTests
     [Fact]
     public void A_disabled_gem_package_is_not_interactable_until_enabled_again()
     {
-        var fixture = new CurrencyFixture();
+        var fixture = new CurrencyFixture(f => f.Savegame.CurrencySavegame!.GemsAmount = 1000);
         var package = fixture.Priced(100, CurrencyType.Gems, multi: true);
         package.isDisabled = true;
         var bound = new BoundPriceButton(fixture, package);
         fixture.Pass();
         Assert.False(bound.Button.IsInteractable);
         Assert.Equal(Inactive, bound.Image.Color);
+
+        // Covered, only not for sale now: the price is not red, which would read as "too few gems".
+        Assert.Equal(Color.White, bound.Label.Color);
 
         package.isDisabled = false;
         fixture.Pass();

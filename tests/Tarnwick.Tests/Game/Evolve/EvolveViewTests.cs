@@ -229,6 +229,15 @@ public sealed class EvolveViewTests : IDisposable
         _campaign.Frames(1, Delta);
         Assert.Equal(2, counter.FlyingParticles);
 
+        // They fly in a layer of the canvas under its screens: under the counter they fill, and under any popup.
+        var canvas = text.RectTransform.Canvas!.Transform;
+        var layer = canvas.Children.Single(c => c.SceneObject.Name == CurrencyCacheWithParticlesView.ParticleLayerName);
+        var screens = holder.Transform;
+        while (screens.Parent != canvas)
+            screens = screens.Parent!;
+        Assert.True(layer.SiblingIndex < screens.SiblingIndex, "the coins' layer is drawn after the screens");
+        Assert.Equal(2, layer.Children.Count(c => c.SceneObject.ActiveSelf));
+
         Seconds(3.1f);
         Assert.Equal(0, counter.CacheValue);
         Seconds(0.2f);

@@ -118,6 +118,8 @@ public sealed class ShellTests : IDisposable
     [InlineData(true, false)]
     public void A_tap_on_the_start_button_asks_for_a_battle_unless_a_fade_covers_it(bool fading, bool requested)
     {
+        // The loading cover takes taps while it fades; the game gets them once it is gone.
+        _scene.Frames(7);
         if (fading)
         {
             Contexts.ui.CreateEntity().isFadeToBlack = true;

@@ -22,7 +22,8 @@ public sealed class SettingsMenuTests : IDisposable
             Haptics = _haptics,
             Support = new SupportSettings { SupportAddress = "help@tarnwick.example", CommunityUrl = "https://tarnwick.example/forum" },
         });
-        _scene.Frames(3);
+        // Taps reach the game once the loading cover, which takes them while it fades, is gone.
+        _scene.Frames(10);
     }
 
     private static Contexts Contexts => SceneFixture.Contexts;

@@ -190,6 +190,30 @@ public sealed class UpgradeTabTests : IDisposable
         Assert.False(OpenPage().Units!.Rows[0].UnitStatMiniUiViews[1].Animated);
     }
 
+    [Fact]
+    public void A_rise_cut_short_leaves_the_stat_icon_and_no_arrow_over_it()
+    {
+        OpenPage();
+        Contexts.OpenMainScreen(MainScreenType.Home, openSubScreen: true);
+        var source = Game.CreateEntity();
+        source.AddStatId(new StatId(StatType.UnitHealthMultiplier));
+        source.AddMultiplier(1.5);
+        source.isApply = true;
+        _scene.Frames(2);
+        var health = OpenPage().Units!.Rows[0].UnitStatMiniUiViews[1];
+        Assert.True(health.Animated);
+
+        // Half-way the arrow stands where the icon was.
+        _scene.Frames(12);
+        Assert.Equal((0f, 1f), (health.Icon.Alpha, health.UpgradeIcon.Alpha));
+
+        health.Dispose();
+
+        Assert.Equal((1f, 0f), (health.Icon.Alpha, health.UpgradeIcon.Alpha));
+        _scene.Frames(20);
+        Assert.Equal((1f, 0f), (health.Icon.Alpha, health.UpgradeIcon.Alpha));
+    }
+
     [Theory]
     [InlineData(0, 0, true, 0, 1.0)]
     [InlineData(0, 0, false, 1, 1.0)]

@@ -55,6 +55,8 @@ public sealed class SkillSlotEntryCollectionUiView : UiEngineView, ILockedListen
     public void OnLocked(GameEntity entity) => UpdateUi();
 
     public void OnLockedRemoved(GameEntity entity) => UpdateUi();
+
+    protected override void OnLocaleChanged() => UpdateUi();
 }
 
 /// <summary>A slot entry's button: it opens the details of the skill in the slot, and does nothing for an empty slot.</summary>

@@ -153,6 +153,9 @@ public sealed class TabUnlockUiView : UiEngineView
         _feature = null;
     }
 
+    protected override void OnLocaleChanged() =>
+        TimeLineUnlockText.Value = _feature is null ? "" : UnlockTexts.Hint(Contexts.game, _feature);
+
     public void OnClick()
     {
         if (_feature is not { isEnabled: true } feature)

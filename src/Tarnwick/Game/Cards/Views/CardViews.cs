@@ -79,6 +79,12 @@ public sealed class CardTextUiView : GachaItemUiView
         Title.Value = item.gachaItemData.Value.GetName();
         Description.Value = item.gachaItemData.Value.GetDescription();
     }
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            Bind(item);
+    }
 }
 
 /// <summary>Every stat boost of the player, and, once another collection is open too, the cards' share.</summary>
@@ -107,6 +113,9 @@ public sealed class CardTotalMultiplierInfoUiView : UiEngineView
         if (split)
             FeatureBoostsText.Value = StatExtensions.GetTotalMultipliersString(game.GetGroup(GameMatcher.AllOf(GameMatcher.Card, GameMatcher.ChildRefs)).GetEntities(), includeNonApplied: false, []);
     }
+
+    // Writing the texts subscribes to nothing, so it runs again as it stands.
+    protected override void OnLocaleChanged() => Setup();
 }
 
 /// <summary>A button that opens the total-boost screen.</summary>
@@ -200,6 +209,8 @@ public sealed class SummonLevelInfoUiView : UiEngineView
         Redraw();
     }
 
+    protected override void OnLocaleChanged() => Redraw();
+
     private void Redraw()
     {
         ClearEntries();
@@ -290,6 +301,8 @@ public sealed class SummonLevelProgressUiView : UiEngineView, ICountListener, IM
     public void OnMaxCount(GameEntity entity, int value) => Redraw();
 
     public void OnLevel(GameEntity entity, int value) => Redraw();
+
+    protected override void OnLocaleChanged() => Redraw();
 
     private void Redraw()
     {

@@ -189,6 +189,12 @@ public sealed class CompanionDetailsView : GachaItemUiView
         DamageText.Value = Localizer.Companions.CompanionDamage(config.StartingUnitDamageMultiplier);
         Icon.Sprite = config.Icon;
     }
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true, hasCompanionConfig: true } companion)
+            Bind(companion);
+    }
 }
 
 /// <summary>The missions section: its time line while locked.</summary>
@@ -207,8 +213,7 @@ public sealed class MissionLockView : UiEngineView, ILockedListener, ILockedRemo
         _feature = Contexts.game.GetEntityWithFeature(GameContextExtensions.MissionsFeatureName);
 
         // Until the missions exist the section stays locked at its threshold.
-        var threshold = _feature is { hasTimeLineUnlock: true } ? _feature.timeLineUnlock.Value : TimeLineCountUnlocks.Missions;
-        TimeLineUnlockText.Value = Localizer.Timeline.Timeline(threshold + 1);
+        WriteUnlock();
         if (_feature is { } feature)
         {
             feature.AddLockedListener(this);
@@ -232,6 +237,14 @@ public sealed class MissionLockView : UiEngineView, ILockedListener, ILockedRemo
     public void OnLocked(GameEntity entity) => Refresh();
 
     public void OnLockedRemoved(GameEntity entity) => Refresh();
+
+    protected override void OnLocaleChanged() => WriteUnlock();
+
+    private void WriteUnlock()
+    {
+        var threshold = _feature is { hasTimeLineUnlock: true } ? _feature.timeLineUnlock.Value : TimeLineCountUnlocks.Missions;
+        TimeLineUnlockText.Value = Localizer.Timeline.Timeline(threshold + 1);
+    }
 
     private void Refresh()
     {
@@ -307,6 +320,12 @@ public sealed class CompanionItemSlotLockUiView : GachaItemUiView, ILockedListen
     public void OnLocked(GameEntity entity) => Refresh(entity);
 
     public void OnLockedRemoved(GameEntity entity) => Refresh(entity);
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            UnlockText.Value = Unlocks.Unlocks.GetTimeLineUnlockText(item);
+    }
 
     private void Refresh(GameEntity slot)
     {
@@ -396,6 +415,12 @@ public sealed class CompanionItemTextUiView : GachaItemUiView
         ActivesDescription2.SceneObject.SetActive(children.Count >= 2);
     }
 
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            Bind(item);
+    }
+
     private string Describe(List<GameEntityRef> children, int index)
     {
         if (index >= children.Count || Contexts.game.GetEntityWithId(children[index].Id) is not { hasStatId: true, hasIncreaseFactor: true } stat)
@@ -443,6 +468,9 @@ public sealed class CompanionTotalMultiplierInfoUiView : UiEngineView
         PassiveStatsTitle.SceneObject.SetActive(passive);
         PassiveStatsText.SceneObject.SetActive(passive);
     }
+
+    // Writing the texts subscribes to nothing, so it runs again as it stands.
+    protected override void OnLocaleChanged() => Setup();
 }
 
 /// <summary>The passive-stat hint in a speech bubble at the button.</summary>

@@ -32,6 +32,8 @@ public sealed class CurrencyCacheWithParticlesView : Behaviour, IAnyClaimListene
     private Tween? _sequence;
     private Tween? _punch;
     private double _value;
+    private global::Framestead.Engine.Localization.StringDatabase? _strings;
+    private Action<global::Framestead.Engine.Localization.Locale>? _onLocaleChanged;
 
     public Text? Title { get; set; }
 
@@ -49,22 +51,57 @@ public sealed class CurrencyCacheWithParticlesView : Behaviour, IAnyClaimListene
         _cache = cacheEntity;
         _listener = contexts.game.CreateEntity();
         _listener.AddAnyClaimListener(this);
-        if (Title is not null)
-        {
-            Title.Value = contexts.game.IsGameMode(GameMode.EventStory)
-                ? Localizer.General.Collected(CurrencyLabels.Icon(contexts.game, CurrencyType.Coins))
-                : Localizer.General.GetTranslation("CoinsCollected");
-        }
+        WriteTitle();
+        _strings = Host.Strings;
+        _onLocaleChanged ??= _ => WriteTitle();
+        _strings.SelectedLocaleChanged += _onLocaleChanged;
 
         var rect = CoinLabel.SceneObject.GetComponent<RectTransform>()!;
-        _pool = new UiParticlePool(rect.Canvas?.RectTransform ?? rect, CurrencyLabels.Icon(contexts.game, CurrencyType.Coins),
+        _pool = new UiParticlePool(ParticleLayer(rect), CurrencyLabels.Icon(contexts.game, CurrencyType.Coins),
             Host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName), 36f);
         _value = 0;
         CoinLabel.Value = CurrencyLabels.Format(contexts.game, 0, CurrencyType.Coins);
     }
 
+    private void WriteTitle()
+    {
+        if (Title is null || _contexts is null)
+            return;
+        Title.Value = _contexts.game.IsGameMode(GameMode.EventStory)
+            ? Localizer.General.Collected(CurrencyLabels.Icon(_contexts.game, CurrencyType.Coins))
+            : Localizer.General.GetTranslation("CoinsCollected");
+    }
+
+    // The coins fly over the battlefield but under the screens: they slip in behind the counter they fill instead
+    // of covering its number, and never over a popup.
+    private RectTransform ParticleLayer(RectTransform label)
+    {
+        if (label.Canvas?.RectTransform is not { } canvas)
+            return label;
+        var top = label.Transform;
+        while (top.Parent is { } parent && parent != canvas.Transform)
+            top = parent;
+        if (top.Parent is null)
+            return canvas;
+        var existing = canvas.Transform.Children;
+        for (var i = 0; i < existing.Count; i++)
+        {
+            if (existing[i].SceneObject.Name == ParticleLayerName && existing[i].SceneObject.GetComponent<RectTransform>() is { } found)
+                return found;
+        }
+
+        var layer = Host.Scene.Create(ParticleLayerName, canvas.SceneObject).AddComponent<RectTransform>().SetFill();
+        layer.Transform.SiblingIndex = top.SiblingIndex;
+        return layer;
+    }
+
+    public const string ParticleLayerName = "CurrencyParticles";
+
     public void Dispose()
     {
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged -= _onLocaleChanged;
+        _strings = null;
         if (_listener is { isEnabled: true } listener)
             listener.Destroy();
         _listener = null;

@@ -97,8 +97,9 @@ public sealed class PriceButtonView : Behaviour, IPriceListener, IAffordableList
         if (_entity is not { } entity)
             return;
         var enabled = entity.isAffordable && !entity.isDisabled;
+        // Red says "not enough": a price the player covers stays white while it is only not for sale now.
         if (Button.PriceLabel is { } label)
-            label.Color = enabled ? _textColor : DefaultColors.Red;
+            label.Color = entity.isAffordable ? _textColor : DefaultColors.Red;
         if (Button.ButtonImage is { } image)
             image.Color = enabled ? _activeColor : _inactiveColor;
         Button.Button?.SetInteractable(enabled || (IsGemPrice(entity) && !entity.isDisabled));

@@ -92,6 +92,8 @@ public sealed class EvolveUiView : UiEngineView, IAnyCurrentAgeListener, IPriceL
 
     public void OnPrice(GameEntity entity, double value) => Refresh();
 
+    protected override void OnLocaleChanged() => Refresh();
+
     /// <summary>The free button's tap; nothing while there is no next age or evolving is locked.</summary>
     public void Claim()
     {
@@ -172,6 +174,9 @@ public sealed class CurrentTimeLineLabelUiView : UiEngineView
         difficulty.SceneObject.SetActive(multiplier > HiddenUpTo);
         difficulty.Value = Localizer.General.Difficulty(Currency.GameContextExtensions.FormatMultiplier(multiplier, 2));
     }
+
+    // Writing the labels subscribes to nothing, so it runs again as it stands.
+    protected override void OnLocaleChanged() => Setup();
 }
 
 /// <summary>The claim panel of a time line: blue and open once its last battle is won, grey with the goal before.</summary>
@@ -204,8 +209,7 @@ public sealed class TimelineUiView : UiEngineView, ICompleteListener
             return;
         _timeLine.AddCompleteListener(this);
         var timeLine = game.currentTimeLine.Value;
-        FinishBattleLabel.Value = Localizer.Timeline.WinBattle(game.GetCurrentTimeLineConfig().Ages.Length);
-        TravelToNextTimeLineLabel.Value = Localizer.Timeline.TravelToTimeline(timeLine + 2);
+        WriteGoals();
         var runes = game.IsFeatureOpen(FeatureLocks.Runes);
         RuneReward.SetActive(runes);
         GemRewardLabel.Value = InlineSprites.SkillPotion + Numbers.Format(TimeLineClaimSystem.SkillPotionsForRestOfTimeLine(game));
@@ -224,6 +228,19 @@ public sealed class TimelineUiView : UiEngineView, ICompleteListener
     }
 
     public void OnComplete(GameEntity entity) => Refresh();
+
+    protected override void OnLocaleChanged()
+    {
+        if (_timeLine is not null)
+            WriteGoals();
+    }
+
+    private void WriteGoals()
+    {
+        var game = Contexts.game;
+        FinishBattleLabel.Value = Localizer.Timeline.WinBattle(game.GetCurrentTimeLineConfig().Ages.Length);
+        TravelToNextTimeLineLabel.Value = Localizer.Timeline.TravelToTimeline(game.currentTimeLine.Value + 2);
+    }
 
     public void Claim()
     {

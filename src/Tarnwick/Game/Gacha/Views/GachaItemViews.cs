@@ -73,6 +73,12 @@ public sealed class LevelUiView : GachaItemUiView, ILevelListener
     }
 
     public void OnLevel(GameEntity entity, int value) => LevelText.Value = Localizer.General.Level(value);
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true, hasLevel: true } item)
+            OnLevel(item, item.level.Value);
+    }
 }
 
 /// <summary>The rarity's name in the rarity's colour.</summary>
@@ -81,6 +87,12 @@ public sealed class RarityTextUiView : GachaItemUiView
     public Text Label { get; set; } = null!;
 
     protected override void Bind(GameEntity item) => Label.Value = Localizer.General.Rarity(item.rarity.Value);
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            Bind(item);
+    }
 }
 
 /// <summary>Tints its graphics in the rarity's colour.</summary>
@@ -145,6 +157,12 @@ public sealed class GachaProgressUiView : GachaItemUiView, ICountListener, IMaxC
     public void OnCount(GameEntity entity, int value) => Refresh(entity);
 
     public void OnMaxCount(GameEntity entity, int value) => Refresh(entity);
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            Refresh(item);
+    }
 
     private void Refresh(GameEntity item)
     {
@@ -291,6 +309,12 @@ public sealed class GachaUpgradeButtonUiView : GachaButtonUiView, IUpgradePossib
 
     public void OnAscensionPossibleRemoved(GameEntity entity) => Refresh(entity);
 
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            Refresh(item);
+    }
+
     public override void OnClick()
     {
         if (Item is not { isEnabled: true } item)
@@ -365,6 +389,12 @@ public sealed class GachaEquipButtonUiView : GachaButtonUiView
     protected override void Bind(GameEntity item) => (_follower ??= new EquippedFollower(Refresh)).Bind(item);
 
     protected override void Unbind(GameEntity item) => _follower?.Unbind(item);
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            Refresh(item.isEquipped);
+    }
 
     public override void OnClick()
     {
@@ -461,8 +491,7 @@ public sealed class SummonPackageUiView : GachaItemUiView, IPotentialToMaxListen
     {
         PriceButton.Init(item, Contexts);
         var cards = item.IsGachaType(GachaType.Cards);
-        var amount = item.hasRewardAmount ? (long)item.rewardAmount.Value : 0;
-        Description.Value = cards ? Localizer.Cards.LocalizePlural("XCards", amount, amount) : Localizer.Skills.LocalizePlural("XSkills", amount, amount);
+        WriteDescription(item);
         _summoning = Contexts.game.GetEntityWithFeature(cards ? CardSummoning : SkillSummoning);
         _summoning?.AddPotentialToMaxListener(this);
         _summoning?.AddPotentialToMaxRemovedListener(this);
@@ -495,6 +524,20 @@ public sealed class SummonPackageUiView : GachaItemUiView, IPotentialToMaxListen
     }
 
     public void OnPotentialToMax(GameEntity entity) => Refresh();
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            WriteDescription(item);
+    }
+
+    private void WriteDescription(GameEntity item)
+    {
+        var amount = item.hasRewardAmount ? (long)item.rewardAmount.Value : 0;
+        Description.Value = item.IsGachaType(GachaType.Cards)
+            ? Localizer.Cards.LocalizePlural("XCards", amount, amount)
+            : Localizer.Skills.LocalizePlural("XSkills", amount, amount);
+    }
 
     public void OnPotentialToMaxRemoved(GameEntity entity) => Refresh();
 

@@ -251,6 +251,9 @@ public sealed class BottomUiMenuButton : UiEngineView, IAnyOpenListener
         var colors = Contexts.game.GetCurrentColorConfig();
         DisabledColor = colors.UiBackground;
 
+        // Coloured at once: until the highlight's delayed call the face would show the template's white.
+        Background.Color = DisabledColor;
+
         // The shop keeps its own colour.
         if (Type != MainScreenType.Shop)
             SelectedColor = colors.UiBackgroundHighlight;

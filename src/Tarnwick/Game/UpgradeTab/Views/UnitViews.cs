@@ -196,6 +196,7 @@ public sealed class UnitStatMiniUiView : Behaviour, ILockedRemovedListener
 
     private GameEntity? _unit;
     private Sequence? _sequence;
+    private Vector3? _arrowRest;
 
     public bool IsPlayer { get; set; } = true;
 
@@ -240,8 +241,10 @@ public sealed class UnitStatMiniUiView : Behaviour, ILockedRemovedListener
     {
         if (_unit is { isEnabled: true, hasLockedRemovedListener: true } unit)
             unit.RemoveLockedRemovedListener(this, removeComponentWhenEmpty: false);
+        // A rise cut short must not leave its arrow over the stat's icon.
         _sequence?.Kill();
         _sequence = null;
+        ShowPlain();
         _unit = null;
     }
 
@@ -253,6 +256,12 @@ public sealed class UnitStatMiniUiView : Behaviour, ILockedRemovedListener
         NewValueLabel.Alpha = 1f;
         NewValueLabel.Transform.LocalScale = Vector3.One;
         UpgradeIcon.Alpha = 0f;
+        if (_arrowRest is { } rest)
+        {
+            UpgradeIcon.Transform.LocalPosition = rest;
+            UpgradeIcon.Transform.LocalScale = Vector3.One;
+        }
+
         OldValueLabel.Alpha = 0f;
     }
 
@@ -260,7 +269,9 @@ public sealed class UnitStatMiniUiView : Behaviour, ILockedRemovedListener
     {
         OldValueLabel.Value = oldValue;
         var upgrade = UpgradeIcon.Transform;
-        var rest = upgrade.LocalPosition;
+
+        // Taken once: a rise started while another runs would otherwise keep the arrow where that one had moved it.
+        var rest = _arrowRest ??= upgrade.LocalPosition;
         Icon.Alpha = 1f;
         NewValueLabel.Alpha = 0f;
         NewValueLabel.Transform.LocalScale = new Vector3(2f);

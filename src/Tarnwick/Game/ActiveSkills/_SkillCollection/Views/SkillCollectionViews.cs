@@ -113,6 +113,13 @@ public sealed class SkillTextUiView : GachaItemUiView, ILevelListener
 
     public void OnLevel(GameEntity entity, int value) => UpdateUi();
 
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true, hasGachaItemData: true } item)
+            Title.Value = item.gachaItemData.Value.GetName();
+        UpdateUi();
+    }
+
     public void UpdateUi()
     {
         if (Item is not { } item)
@@ -169,9 +176,18 @@ public sealed class SkillAscendUiView : GachaItemUiView
 
     protected override void Bind(GameEntity item)
     {
-        Description.Value = Localizer.Boosts.GetTranslation(item.ascensionLevel.Value == 0 ? "AscendDescription1" : "AscendDescription2");
+        WriteDescription(item);
         AscendButton.AddClickListener(OnAscend);
     }
+
+    protected override void OnLocaleChanged()
+    {
+        if (Item is { isEnabled: true } item)
+            WriteDescription(item);
+    }
+
+    private void WriteDescription(GameEntity item) =>
+        Description.Value = Localizer.Boosts.GetTranslation(item.ascensionLevel.Value == 0 ? "AscendDescription1" : "AscendDescription2");
 
     protected override void Cleanup()
     {
