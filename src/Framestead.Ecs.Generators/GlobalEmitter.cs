@@ -117,7 +117,18 @@ internal static class GlobalEmitter
         w.Line("/// <summary>Written by hand: the configuration stored under the name, or null when there is none.</summary>");
         w.Line("private partial T? LoadConfig<T>(string name) where T : class;");
         w.Line();
+        w.Line("/// <summary>Every configuration's name and type, in the order they are loaded.</summary>");
+        w.Line("public static global::System.Collections.Generic.IReadOnlyList<(string Name, global::System.Type Type)> Configs { get; } = new (string, global::System.Type)[]");
+        w.Line("{");
+        foreach (var c in g.Configs)
+            w.Line("    (\"" + c.Name + "\", typeof(" + c.ValueType.TrimEnd('?') + ")),");
+        w.Line("};");
+        w.Line();
+        w.Line("/// <summary>Written by hand where wanted: runs before the first configuration is loaded.</summary>");
+        w.Line("partial void PrepareConfigs();");
+        w.Line();
         w.Open("public void Initialize()");
+        w.Line("PrepareConfigs();");
         foreach (var c in g.Configs)
         {
             var valueType = c.ValueType.TrimEnd('?');

@@ -74,6 +74,7 @@ internal sealed class RaylibFonts : IDisposable
 
     private Baked Bake(FontAsset asset)
     {
+        using var timed = StartupTimeline.Stage("fonts and emoji atlas");
         var version = asset.UsedVersion;
         var codepoints = new HashSet<int>();
         for (var c = 32; c < 127; c++)

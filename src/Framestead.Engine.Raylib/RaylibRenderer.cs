@@ -234,6 +234,7 @@ internal sealed class RaylibRenderer : IDisposable
             }
             else
             {
+                using var timed = StartupTimeline.Stage("pictures");
                 var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 entry.Texture = Rl.LoadTextureFromImage(image);
                 Rl.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
@@ -251,6 +252,7 @@ internal sealed class RaylibRenderer : IDisposable
             return texture;
         }
 
+        using var timed = StartupTimeline.Stage("pictures");
         var image = Rl.LoadImageFromMemory(".png", png.Png.ToArray());
         texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);

@@ -163,7 +163,9 @@ internal static class DesktopRun
             // game's device setting paces the window.
             TargetFps = desktop.Uncapped || desktop.FixedStep is not null ? 0 : null,
         };
+        var opening = StartupTimeline.Stage("window");
         using var window = RaylibBackend.Open(host, options, warn);
+        opening.Dispose();
         if (window is null)
         {
             return null;
@@ -173,6 +175,7 @@ internal static class DesktopRun
         OpenAtStart? opener = null;
         if (profileInUse is null)
         {
+            using var building = StartupTimeline.Stage("scene");
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
             TapInjection.Install(host, desktop.Keys);
@@ -223,8 +226,13 @@ internal static class DesktopRun
             }
 
             var isLast = frames is { } n && times.Count + 1 >= n;
-            written |= window.RunFrame(delta, isLast ? screenshotPath : null);
+            using (StartupTimeline.Stage("first frames"))
+                written |= window.RunFrame(delta, isLast ? screenshotPath : null);
             probe?.FrameShown();
+
+            // The start is over once the game took input (or, without the probe, long after it).
+            if (StartupTimeline.IsRecording && (probe?.InputReported ?? host.Time.FrameCount > StartupFrames))
+                StartupTimeline.Stop();
 
             var now = Stopwatch.GetTimestamp();
             var elapsed = Stopwatch.GetElapsedTime(previous, now);
@@ -246,6 +254,9 @@ internal static class DesktopRun
         DesktopQuit.End(host);
         return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [], CheatFailures = root?.CheatCommandFailures ?? [] };
     }
+
+    /// <summary>How many frames a run without the probe keeps its start-up timeline for.</summary>
+    private const int StartupFrames = 300;
 
     private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;
 }

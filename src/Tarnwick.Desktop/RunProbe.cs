@@ -18,6 +18,9 @@ internal sealed class RunProbe(EngineHost host, SceneRoot? root, TextWriter outp
 {
     private bool _inputReported;
 
+    /// <summary>Whether the first frame that takes input was reported.</summary>
+    public bool InputReported => _inputReported;
+
     /// <summary>After a shown frame: reports the first one that takes input.</summary>
     public void FrameShown()
     {
@@ -29,6 +32,8 @@ internal sealed class RunProbe(EngineHost host, SceneRoot? root, TextWriter outp
         _inputReported = true;
         var line = string.Create(CultureInfo.InvariantCulture, $"probe: input at frame {host.Time.FrameCount}");
         output.WriteLine(title is null ? line : line + " | title " + title);
+        if (StartupTimeline.IsRecording)
+            output.WriteLine("probe: start-up | " + StartupTimeline.Describe());
         output.Flush();
     }
 

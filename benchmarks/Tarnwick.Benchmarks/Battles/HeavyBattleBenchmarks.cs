@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Framestead.Engine;
@@ -18,7 +19,9 @@ namespace Tarnwick.Benchmarks.Battles;
 /// One frame of a heavy battle in the game's own scene, headless: 200 archers, half of each side, facing each other
 /// in range, each shooting, with every game system, the views, physics and the frame's draw list. The archers' own
 /// shots keep about a dozen arrows in the air; before each frame more are loosed from archers with a target, so a
-/// hundred fly. Nobody falls (the hit points are out of reach), so the measured frames are all alike.
+/// hundred fly. Nobody falls (the hit points are out of reach), so the measured frames are all alike. The run
+/// prints the physics library's own share of the same frames (its steps, timed inside the engine), so the frame
+/// can be read as a ratio to it whatever the machine's load.
 /// </summary>
 [MemoryDiagnoser]
 public class HeavyBattleBenchmarks
@@ -35,8 +38,12 @@ public class HeavyBattleBenchmarks
     private EngineHost _host = null!;
     private string _profile = null!;
 
-    [Params(200)]
+    [Params(50, 100, 200, 400)]
     public int Units { get; set; }
+
+    private long _frameTicks;
+    private long _libraryTicksAtWarm;
+    private int _frames;
 
     /// <summary>The shots in flight over the last warm-up frames, for the record.</summary>
     public static double MeanProjectiles { get; private set; }
@@ -92,12 +99,23 @@ public class HeavyBattleBenchmarks
 
         MeanProjectiles = seen / 600;
         Console.WriteLine("// arrows in flight, mean of 600 frames: " + MeanProjectiles.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
-            + ", units: " + game.GetGroup(GameMatcher.Unit).count);
+            + ", units: " + game.GetGroup(GameMatcher.Unit).count + ", physics contacts: " + _host.Physics.LibraryContactCount);
+        _libraryTicksAtWarm = _host.Physics.LibraryStepTicks;
+        _frameTicks = 0;
+        _frames = 0;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The frame against the physics library's own steps in the same frames: a ratio that holds under any load.
+        if (_frames > 0)
+        {
+            var library = _host.Physics.LibraryStepTicks - _libraryTicksAtWarm;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"// {Units} units, {_frames} measured frames: frame {Stopwatch.GetElapsedTime(0, _frameTicks / _frames).TotalMicroseconds:F1} µs, physics library {Stopwatch.GetElapsedTime(0, library / _frames).TotalMicroseconds:F1} µs, ratio {(double)_frameTicks / library:F2}"));
+        }
+
         Contexts.ResetSharedInstance();
         Directory.Delete(_profile, recursive: true);
     }
@@ -109,6 +127,7 @@ public class HeavyBattleBenchmarks
     [Benchmark]
     public void Frame()
     {
+        var started = Stopwatch.GetTimestamp();
         for (var tries = 0; _projectiles.count < Projectiles && tries < _archers.Count; tries++)
         {
             var archer = _archers[_next++ % _archers.Count];
@@ -122,5 +141,7 @@ public class HeavyBattleBenchmarks
         }
 
         _host.RunFrames(1, FrameTime);
+        _frameTicks += Stopwatch.GetTimestamp() - started;
+        _frames++;
     }
 }

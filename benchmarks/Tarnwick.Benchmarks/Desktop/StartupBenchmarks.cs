@@ -23,14 +23,18 @@ public class StartupBenchmarks
     private string _program = null!;
     private string _folder = null!;
     private string _lateGame = null!;
+    private string _emptyWindow = null!;
 
     public enum ProfileKind
     {
         Fresh,
         LateGame,
+
+        /// <summary>Not the game: an empty raylib window of its size showing one frame, the floor of any start.</summary>
+        EmptyWindow,
     }
 
-    [Params(ProfileKind.Fresh, ProfileKind.LateGame)]
+    [Params(ProfileKind.Fresh, ProfileKind.LateGame, ProfileKind.EmptyWindow)]
     public ProfileKind Profile { get; set; }
 
     [GlobalSetup]
@@ -44,6 +48,9 @@ public class StartupBenchmarks
         if (!File.Exists(_program))
             throw new FileNotFoundException("The desktop program is not built (bash scripts/run-game.sh --frames 1, or dotnet build -c Release).", _program);
         Console.WriteLine("// starting " + _program);
+        _emptyWindow = Path.Combine(RepositoryRoot(), "benchmarks", "Tarnwick.EmptyWindow", "bin", "Release", "net10.0", "Tarnwick.EmptyWindow.dll");
+        if (Profile == ProfileKind.EmptyWindow && !File.Exists(_emptyWindow))
+            throw new FileNotFoundException("The empty window is not built (dotnet build -c Release).", _emptyWindow);
 
         // A ring of late-game files as a long game leaves them; every start copies it into a new folder.
         Logger.Sink = new SilentSink();
@@ -97,7 +104,10 @@ public class StartupBenchmarks
             start.ArgumentList.Add("dotnet");
         }
 
-        foreach (var arg in new[] { _program, "--probe", "--frames", "600", "--profile", _folder, "--services", Path.Combine(_folder, "services") })
+        var args = Profile == ProfileKind.EmptyWindow
+            ? [_emptyWindow]
+            : new[] { _program, "--probe", "--frames", "600", "--profile", _folder, "--services", Path.Combine(_folder, "services") };
+        foreach (var arg in args)
             start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
@@ -109,7 +119,7 @@ public class StartupBenchmarks
             {
                 if (line.StartsWith("probe: input at frame ", StringComparison.Ordinal))
                 {
-                    if (!line.EndsWith(" | title " + ExpectedTitle, StringComparison.Ordinal))
+                    if (Profile != ProfileKind.EmptyWindow && !line.EndsWith(" | title " + ExpectedTitle, StringComparison.Ordinal))
                         throw new InvalidOperationException($"the {Profile} start did not show its home screen under \"{ExpectedTitle}\": {line}");
                     return;
                 }

@@ -20,6 +20,7 @@ public class SavegameBenchmarks
     private ISavegameSerializer _serializer = null!;
     private ISavegameLoadService _loader = null!;
     private string _text = null!;
+    private string _newest = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +37,13 @@ public class SavegameBenchmarks
             _writer.WriteSavegame(_savegame);
         _loader = services.CreateSavegameLoadService();
         _text = _serializer.Serialize(_savegame).Data;
+        _newest = new LocalSavegameFileReader(new DefaultSavegamePathProvider(_folder)).GetMostRecentWrittenFiles()[0].Path;
+
+        // Both ways must give the same graph, or the comparison means nothing.
+        var quick = _serializer.Serialize(_loader.LoadSavegame().Data).Data;
+        var document = _serializer.Serialize(((SavegameLoader)_loader).Load(LocalSavegameFileReader.Decode(File.ReadAllBytes(_newest))).Data).Data;
+        if (quick != document)
+            throw new InvalidOperationException("The late-game savegame loads differently through its document.");
         Console.WriteLine($"// late-game savegame: {_text.Length} characters of JSON");
     }
 
@@ -58,4 +66,9 @@ public class SavegameBenchmarks
 
     [Benchmark(Description = "Savegame load (list ring, read, check, migrate, deserialize)")]
     public long Load() => _loader.LoadSavegame().Data.SerializationCounter;
+
+    // The way a file that needs migrating goes (text, document, migrations, graph from the document), for comparison.
+    [Benchmark(Description = "Savegame load of the newest file through its document")]
+    public Guid LoadThroughDocument() =>
+        ((SavegameLoader)_loader).Load(LocalSavegameFileReader.Decode(File.ReadAllBytes(_newest))).Data.Id;
 }

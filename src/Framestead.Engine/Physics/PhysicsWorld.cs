@@ -135,6 +135,15 @@ public sealed partial class PhysicsWorld
         return _rayBest is not null;
     }
 
+    /// <summary>
+    /// The time the physics library's own step took over the run, in <see cref="System.Diagnostics.Stopwatch"/> ticks:
+    /// what the engine adds around it is measured against this.
+    /// </summary>
+    public long LibraryStepTicks { get; private set; }
+
+    /// <summary>The contacts the physics library keeps now, touching or not.</summary>
+    public int LibraryContactCount => _world.ContactCount;
+
     /// <summary>One fixed step of the given length.</summary>
     internal void Step(float deltaTime)
     {
@@ -154,7 +163,9 @@ public sealed partial class PhysicsWorld
         {
             // Trigger bodies meet the world where the library's own contacts do: at the poses the last step left.
             CollideTriggerBodies();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(deltaTime);
+            LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
             if (_handovers.Count > 0)
             {
                 ReleaseHandovers();

@@ -50,7 +50,9 @@ public sealed class AppSystems : Feature
 
         // The thresholds are read before any system runs, so a faulty file fails the start with nothing written;
         // the game is built from them once the start-up gate opens.
-        var thresholds = UnlockThresholds.Load(services.ContentFolder);
+        UnlockThresholds thresholds;
+        using (global::Framestead.Engine.StartupTimeline.Stage("content"))
+            thresholds = UnlockThresholds.Load(services.ContentFolder);
         Add(new ConfigInitializeSystem(contexts, services.ContentFolder));
         Add(new LoggingFeature(contexts, services.CrashReporter));
         Add(new ThreadsFeature(contexts));

@@ -93,9 +93,11 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         var appController = new AppController(contexts, _services!);
         try
         {
-            appController.Initialize();
+            using (StartupTimeline.Stage("app systems"))
+                appController.Initialize();
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
+            using var timed = StartupTimeline.Stage("fonts and emoji atlas");
             var warnings = new PictureWarnings(text => Logger.Sink.Warning(text));
             GameAssets.Register(Host, _services!, warnings.Warn, contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
                 contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null);
@@ -174,8 +176,12 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
         // Every service once, before the first log call: the desktop's crash reporter is a file in the profile
         // folder, ready from here on.
+        var timed = StartupTimeline.Stage("services");
         var services = new GameServices(Host, contexts, ServiceOptions);
         _services = services;
+
+        // The configurations are read on worker threads while the init stage and its frames run.
+        ConfigInitializeSystem.Preload(services.ContentFolder);
         Logger.Sink = services.LogSink;
         if (Host.Settings?.LoadProblem is { } settings)
             Logger.LogError(settings);
@@ -183,8 +189,12 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         BlockScreenAssets.Register(Host);
         MainCanvasAssets.Register(Host);
 
+        timed.Dispose();
+
         // Texts before anything can show one; unreadable texts stop the start like a bad configuration.
-        LocaleSettings.Start(Host.Strings, services.ContentFolder, Host.Settings, services.SystemLanguage);
+        using (StartupTimeline.Stage("texts"))
+            LocaleSettings.Start(Host.Strings, services.ContentFolder, Host.Settings, services.SystemLanguage);
+        using var initStage = StartupTimeline.Stage("init stage");
 
         // Before the first entity, so every app, game and ui entity gets an id.
         contexts.ResetEntityIds();

@@ -59,6 +59,22 @@ public sealed class SceneRootFatalErrorTests : IDisposable
     }
 
     [Fact]
+    public void With_two_faulty_configurations_read_side_by_side_the_start_names_the_first_in_load_order()
+    {
+        var first = ConfigInitializeSystem.Configs[0].Name;
+        var last = ConfigInitializeSystem.Configs[^1].Name;
+        File.WriteAllText(Path.Combine(_folder, last + ".json"), "{ not json");
+        File.Delete(Path.Combine(_folder, first + ".json"));
+        using var scene = new SceneFixture(services: Services);
+
+        scene.Frames(1);
+
+        var fatal = Assert.IsType<FatalErrorState>(scene.Root.FatalError);
+        Assert.Equal("Config not found: " + first + " (" + Path.Combine(_folder, first + ".json") + ": no such file)", fatal.Message);
+        Assert.Single(scene.Log.Errors);
+    }
+
+    [Fact]
     public void An_unknown_clip_in_the_audio_content_stops_the_start_naming_the_file_and_the_path()
     {
         var path = Path.Combine(_folder, "AudioConfig.json");

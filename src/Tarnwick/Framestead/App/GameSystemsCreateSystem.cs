@@ -29,6 +29,7 @@ public sealed class GameSystemsCreateSystem : ReactiveSystem<AppEntity>
         var app = _contexts.app;
         try
         {
+            using var timed = global::Framestead.Engine.StartupTimeline.Stage("game systems");
             var gameSystems = _createGameSystems();
             app.gameBarrier.Value.Add(gameSystems);
 

@@ -16,6 +16,12 @@ public static class ConfigContent
 {
     private const string ClassMember = "class";
 
+    // One resolver for every file, so each class's contract is built once per run, not once per file; the
+    // library's resolver caches contracts safely across threads.
+    private static readonly AssetContractResolver Resolver = new();
+
+    private static readonly SpriteNameConverter SpriteNames = new();
+
     // A misspelt member is an error, not a silent default. Enumerations may be written by name or by number;
     // numbers that name nothing are caught by the checks after reading.
 
@@ -69,19 +75,18 @@ public static class ConfigContent
         document.Remove(ClassMember);
 
         object asset;
-        IContractResolver resolver;
 
-        // The resolver knows the reader, so a table that fails to build can say where it stands.
+        // The resolver knows the file's reader, so a table that fails to build can say where it stands.
         using (var reader = new JTokenReader(document))
+        using (Resolver.Reading(reader))
         {
-            resolver = new AssetContractResolver(reader);
             try
             {
                 var serializer = JsonSerializer.Create(new JsonSerializerSettings
                 {
-                    ContractResolver = resolver,
+                    ContractResolver = Resolver,
                     MissingMemberHandling = MissingMemberHandling.Error,
-                    Converters = [new SpriteNameConverter()],
+                    Converters = [SpriteNames],
 
                     // Content that names further files (one per companion, say) finds them next to this one.
 #pragma warning disable SYSLIB0050 // the JSON reader's one way to hand its callbacks a context object; no formatter is involved
@@ -114,7 +119,7 @@ public static class ConfigContent
             }
         }
 
-        var problems = ContentRules.FindProblems(asset, resolver).ToList();
+        var problems = ContentRules.FindProblems(asset, Resolver).ToList();
         if (asset is IConfigAsset checkable)
             problems.AddRange(checkable.FindProblems());
         if (problems.Count > 0)
@@ -202,8 +207,24 @@ public static class ConfigContent
     /// Fills the private fields of the asset classes; every one of them must be in the file. Table content, nested
     /// ones too, builds its tables as soon as it is read.
     /// </summary>
-    private sealed class AssetContractResolver(JsonReader reader) : DefaultContractResolver
+    private sealed class AssetContractResolver : DefaultContractResolver
     {
+        // The reader of the file being read on this thread; a file named inside another sets its own meanwhile.
+        [ThreadStatic]
+        private static JsonReader? _reader;
+
+        public ReaderScope Reading(JsonReader reader)
+        {
+            var outer = _reader;
+            _reader = reader;
+            return new ReaderScope(outer);
+        }
+
+        public readonly struct ReaderScope(JsonReader? outer) : IDisposable
+        {
+            public void Dispose() => _reader = outer;
+        }
+
         protected override JsonObjectContract CreateObjectContract(Type objectType)
         {
             var contract = base.CreateObjectContract(objectType);
@@ -220,7 +241,7 @@ public static class ConfigContent
             }
             catch (TableContentException e)
             {
-                var path = reader.Path;
+                var path = _reader?.Path;
                 throw new JsonSerializationException((string.IsNullOrEmpty(path) ? "" : path + ": ") + e.Message, e);
             }
         }

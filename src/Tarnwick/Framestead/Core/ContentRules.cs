@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Framestead.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
@@ -71,7 +72,7 @@ public static class ContentRules
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(resolver);
         var problems = new List<string>();
-        Walk(content, "", null, resolver, problems, new HashSet<object>(ReferenceEqualityComparer.Instance));
+        Walk(content, null, null, resolver, problems, new HashSet<object>(ReferenceEqualityComparer.Instance));
         return problems;
     }
 
@@ -93,7 +94,17 @@ public static class ContentRules
         return rule is not null && AsNumber(value) is { } number ? rule.Check(number) : null;
     }
 
-    private static void Walk(object? value, string path, JsonProperty? property, IContractResolver resolver, List<string> problems, HashSet<object> seen)
+    // The path is spelt out only for a fault: most values are fine, and a large file has tens of thousands.
+    private sealed record PathStep(PathStep? Parent, string? Name, int Index)
+    {
+        public override string ToString()
+        {
+            var parent = Parent?.ToString() ?? "";
+            return Name is null ? parent + "[" + Index + "]" : Join(parent, Name);
+        }
+    }
+
+    private static void Walk(object? value, PathStep? path, JsonProperty? property, IContractResolver resolver, List<string> problems, HashSet<object> seen)
     {
         if (value is null or string or bool)
             return;
@@ -112,12 +123,12 @@ public static class ContentRules
             case JsonArrayContract when value is IEnumerable items:
                 var i = 0;
                 foreach (var item in items)
-                    Walk(item, path + "[" + i++ + "]", property, resolver, problems, seen);
+                    Walk(item, new PathStep(path, null, i++), property, resolver, problems, seen);
                 break;
 
             case JsonDictionaryContract when value is IDictionary entries:
                 foreach (DictionaryEntry entry in entries)
-                    Walk(entry.Value, Join(path, Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? ""), property, resolver, problems, seen);
+                    Walk(entry.Value, new PathStep(path, Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", 0), property, resolver, problems, seen);
                 break;
 
             case JsonObjectContract contract when IsContentClass(type):
@@ -126,7 +137,7 @@ public static class ContentRules
                     // Only what the file can set; values computed from it are the reader's business.
                     if (member.Ignored || !member.Writable || !member.Readable || member.ValueProvider is null || IsOwnFiles(member))
                         continue;
-                    Walk(member.ValueProvider.GetValue(value), Join(path, member.PropertyName ?? ""), member, resolver, problems, seen);
+                    Walk(member.ValueProvider.GetValue(value), new PathStep(path, member.PropertyName ?? "", 0), member, resolver, problems, seen);
                 }
 
                 break;
@@ -141,8 +152,11 @@ public static class ContentRules
     private static bool IsOwnFiles(JsonProperty member) =>
         member.Converter?.GetType() is { IsGenericType: true } converter && converter.GetGenericTypeDefinition() == typeof(ContentFileListConverter<>);
 
+    // Reading a field's attributes is slow reflection; a property's rule is looked up once.
+    private static readonly ConditionalWeakTable<JsonProperty, ContentRuleAttribute?[]> Rules = [];
+
     private static ContentRuleAttribute? RuleOf(JsonProperty? property) =>
-        property?.AttributeProvider?.GetAttributes(typeof(ContentRuleAttribute), true).OfType<ContentRuleAttribute>().FirstOrDefault();
+        property is null ? null : Rules.GetValue(property, p => [p.AttributeProvider?.GetAttributes(typeof(ContentRuleAttribute), true).OfType<ContentRuleAttribute>().FirstOrDefault()])[0];
 
     private static double? AsNumber(object? value) => value switch
     {

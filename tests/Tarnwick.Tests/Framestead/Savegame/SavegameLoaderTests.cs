@@ -29,6 +29,72 @@ public sealed class SavegameLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_file_as_this_build_writes_it_loads_the_quick_way_into_the_graph_its_document_gives()
+    {
+        _folder.WriteSlot(2, 5, savegame =>
+        {
+            savegame.Data.InstallSavegame.InstallVersion = "1.0 \u201cJörg\u201d \U0001F3B2 \\ \"";
+            savegame.Data.InstallSavegame.FirstOpenUtc = new DateTime(2026, 12, 28, 8, 0, 0, DateTimeKind.Utc);
+        });
+        var bytes = File.ReadAllBytes(_folder.Paths.SavegamePath(2));
+        var loader = (SavegameLoader)_folder.Services.CreateSavegameLoadService();
+
+        var quick = loader.LoadUtf8(bytes, bytes.Length);
+        var full = loader.Load(LocalSavegameFileReader.Decode(bytes));
+
+        Assert.NotNull(quick);
+        Assert.True(quick);
+        Assert.True(full);
+        Assert.Equal(_folder.Serializer.Serialize(full.Data).Data, _folder.Serializer.Serialize(quick.Data).Data);
+        Assert.Equal("1.0 \u201cJörg\u201d \U0001F3B2 \\ \"", quick.Data.Data.InstallSavegame.InstallVersion);
+    }
+
+    public enum Unusual
+    {
+        ByteOrderMark,
+        OlderVersion,
+        VersionInQuotes,
+        NoCounter,
+        WrongChecksum,
+    }
+
+    [Theory]
+    [InlineData(Unusual.ByteOrderMark, true)]
+    [InlineData(Unusual.OlderVersion, true)]
+    [InlineData(Unusual.VersionInQuotes, true)]
+    [InlineData(Unusual.NoCounter, true)]
+    [InlineData(Unusual.WrongChecksum, false)]
+    public void A_file_the_quick_way_does_not_take_is_judged_by_its_document(Unusual how, bool loads)
+    {
+        var savegame = _folder.NewSavegame();
+        var json = _folder.Serializer.Serialize(savegame).Data;
+        var version = "\"Version\":" + savegame.Version;
+        var written = json;
+        json = how switch
+        {
+            Unusual.OlderVersion => json.Replace(version, "\"Version\":" + (savegame.Version - 1), StringComparison.Ordinal),
+            Unusual.VersionInQuotes => json.Replace(version, "\"Version\":\"" + savegame.Version + "\"", StringComparison.Ordinal),
+            Unusual.NoCounter => json.Replace("\"SerializationCounter\":0,", "", StringComparison.Ordinal),
+            _ => json,
+        };
+        Assert.Equal(how is Unusual.ByteOrderMark or Unusual.WrongChecksum, json == written);
+        var checksum = ChecksumUtils.CalculateChecksum(json, savegame.Id);
+        if (how == Unusual.WrongChecksum)
+            checksum = (checksum[0] == 'A' ? "B" : "A") + checksum[1..];
+        var text = checksum + json;
+        var bytes = how == Unusual.ByteOrderMark ? [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)] : Encoding.UTF8.GetBytes(text);
+        var loader = (SavegameLoader)_folder.Services.CreateSavegameLoadService();
+
+        Assert.Null(loader.LoadUtf8(bytes, bytes.Length));
+        var full = loader.Load(LocalSavegameFileReader.Decode(bytes));
+        Assert.Equal(loads, (bool)full);
+        if (loads)
+            Assert.Equal(savegame.Id, full.Data.Id);
+        else
+            Assert.Equal("Savegame has been tampered with, checksum is wrong", full.ErrorMessage!.Message);
+    }
+
+    [Fact]
     public void The_replacement_file_comes_first_one_above_the_ring_and_goes_once_it_loaded()
     {
         _folder.WriteSlot(1, 9);

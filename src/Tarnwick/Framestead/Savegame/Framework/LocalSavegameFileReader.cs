@@ -160,11 +160,50 @@ public sealed class LocalSavegameFileReader
         }
     }
 
+    /// <summary>
+    /// As <see cref="ReadBytes"/>, into the caller's buffer, which grows (and stays grown) when the file does not fit:
+    /// a loader that keeps its buffer reads every later file without a new array. The file's length on success.
+    /// </summary>
+    public ActionResult<int> ReadInto(string path, ref byte[] buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        try
+        {
+            using var stream = _files.OpenRead(path);
+            var length = 0;
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    if (length > MaxFileBytes)
+                        return new ErrorMessage("Savegame Read doesn't work: " + path + " is larger than " + MaxFileBytes + " bytes", null);
+                    Array.Resize(ref buffer, Math.Min(Math.Max(buffer.Length * 2, 64 * 1024), MaxFileBytes + 1));
+                }
+
+                var read = stream.Read(buffer, length, buffer.Length - length);
+                if (read == 0)
+                    break;
+                length += read;
+            }
+
+            if (length > MaxFileBytes)
+                return new ErrorMessage("Savegame Read doesn't work: " + path + " is larger than " + MaxFileBytes + " bytes", null);
+            return length;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw Unreadable(path, exception);
+        }
+    }
+
     /// <summary>The file's text as <see cref="File.ReadAllText(string, Encoding)"/> gives it: a byte-order mark decides the encoding.</summary>
-    public static string Decode(byte[] bytes)
+    public static string Decode(byte[] bytes) => Decode(bytes, bytes?.Length ?? 0);
+
+    /// <summary>As <see cref="Decode(byte[])"/>, for the first <paramref name="length"/> bytes.</summary>
+    public static string Decode(byte[] bytes, int length)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, length, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 

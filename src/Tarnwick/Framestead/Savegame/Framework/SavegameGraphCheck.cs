@@ -20,11 +20,27 @@ public static class SavegameGraphCheck
     {
         ArgumentNullException.ThrowIfNull(savegame);
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        return Visit(savegame, null, "Savegame", seen);
+        return Visit(savegame, null, new PathStep(null, "Savegame", -1), seen);
     }
 
+    // The path is spelt out only for a fault; a late game has thousands of places that are fine.
+    private sealed class PathStep(PathStep? parent, string? name, int index)
+    {
+        public PathStep Member(string member) => new(this, "." + member, -1);
+
+        public PathStep Key(object? key) => new(this, "[" + Convert.ToString(key, CultureInfo.InvariantCulture) + "]", -1);
+
+        public PathStep Index(int at) => new(this, null, at);
+
+        public override string ToString() =>
+            (parent?.ToString() ?? "") + (name ?? "[" + index.ToString(CultureInfo.InvariantCulture) + "]");
+    }
+
+    // Values of these never are null and never are parts: a list of numbers needs no walk.
+    private static bool HoldsNoParts(NullabilityInfo? declared) => declared?.Type is { IsValueType: true };
+
     // The declaration says what may be null inside a list or a map: List<CardSavegame>? holds no null cards.
-    private static string? Visit(object value, NullabilityInfo? declared, string path, HashSet<object> seen)
+    private static string? Visit(object value, NullabilityInfo? declared, PathStep path, HashSet<object> seen)
     {
         var type = value.GetType();
         var isCollection = value is IEnumerable && type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
@@ -36,10 +52,11 @@ public static class SavegameGraphCheck
         if (value is IDictionary map)
         {
             var values = declared is { GenericTypeArguments.Length: 2 } ? declared.GenericTypeArguments[1] : null;
+            if (HoldsNoParts(values))
+                return null;
             foreach (DictionaryEntry entry in map)
             {
-                var at = path + "[" + Convert.ToString(entry.Key, CultureInfo.InvariantCulture) + "]";
-                if (Check(entry.Value, values, at, seen) is { } fault)
+                if (Check(entry.Value, values, path.Key(entry.Key), seen) is { } fault)
                     return fault;
             }
 
@@ -49,10 +66,12 @@ public static class SavegameGraphCheck
         if (isCollection)
         {
             var items = declared?.ElementType ?? (declared is { GenericTypeArguments.Length: 1 } ? declared.GenericTypeArguments[0] : null);
+            if (HoldsNoParts(items))
+                return null;
             var index = 0;
             foreach (var item in (IEnumerable)value)
             {
-                if (Check(item, items, path + "[" + index.ToString(CultureInfo.InvariantCulture) + "]", seen) is { } fault)
+                if (Check(item, items, path.Index(index), seen) is { } fault)
                     return fault;
                 index++;
             }
@@ -62,14 +81,14 @@ public static class SavegameGraphCheck
 
         foreach (var member in MembersOf(type))
         {
-            if (Check(member.Field.GetValue(value), member.Declared, path + "." + member.Field.Name, seen) is { } fault)
+            if (Check(member.Field.GetValue(value), member.Declared, path.Member(member.Field.Name), seen) is { } fault)
                 return fault;
         }
 
         return null;
     }
 
-    private static string? Check(object? value, NullabilityInfo? declared, string path, HashSet<object> seen)
+    private static string? Check(object? value, NullabilityInfo? declared, PathStep path, HashSet<object> seen)
     {
         if (value is null)
             return declared is { ReadState: NullabilityState.NotNull } ? path + " is null" : null;
@@ -83,7 +102,9 @@ public static class SavegameGraphCheck
     private static Member[] MembersOf(Type type) => s_members.GetOrAdd(type, static type =>
     {
         var context = new NullabilityInfoContext();
-        return [.. type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(field => new Member(field, context.Create(field)))];
+        // A field of a value type is never null and holds no part; reading it would only box it.
+        return [.. type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(field => !field.FieldType.IsValueType)
+            .Select(field => new Member(field, context.Create(field)))];
     });
 
     private sealed record Member(FieldInfo Field, NullabilityInfo Declared);

@@ -77,6 +77,42 @@ public sealed class SavegameJsonSerializer : ISavegameSerializer
         }
     }
 
+    /// <summary>
+    /// Reads the savegame straight from the JSON's UTF-8 bytes, with the same settings as from its document: no text
+    /// and no document of the whole file are made. Dates stay text as the document would keep them.
+    /// </summary>
+    public ActionResult<Savegame> Deserialize(byte[] utf8Json, int offset, int count)
+    {
+        try
+        {
+            using var text = new StreamReader(new MemoryStream(utf8Json, offset, count, writable: false), Utf8NoBom, detectEncodingFromByteOrderMarks: false, bufferSize: 16 * 1024);
+            using var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None, ArrayPool = SharedCharPool.Instance };
+            return Read(reader);
+        }
+#pragma warning disable CA1031 // a failure is a result, the caller decides
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            return new ErrorMessage("Deserializing failed", exception);
+        }
+    }
+
+    private static readonly System.Text.UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    // The reader's token buffers come from the shared pool, so a load does not grow a new one per value.
+    private sealed class SharedCharPool : IArrayPool<char>
+    {
+        public static readonly SharedCharPool Instance = new();
+
+        public char[] Rent(int minimumLength) => System.Buffers.ArrayPool<char>.Shared.Rent(minimumLength);
+
+        public void Return(char[]? array)
+        {
+            if (array is not null)
+                System.Buffers.ArrayPool<char>.Shared.Return(array);
+        }
+    }
+
     private ActionResult<Savegame> Read(JsonReader reader)
     {
         var savegame = _serializer.Deserialize<Savegame>(reader)

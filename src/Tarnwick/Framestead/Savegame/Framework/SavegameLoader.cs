@@ -33,6 +33,10 @@ public sealed class SavegameLoader : ISavegameLoadService
     private readonly GameSavegamePart _gamePart;
     private readonly HashSet<string> _reportedContents = new(StringComparer.Ordinal);
 
+    // The files are read into one buffer kept for the loader's life (a savegame is larger than the runtime's
+    // large-object threshold, so a new array per load would mean a full collection).
+    private byte[] _buffer = [];
+
     public SavegameLoader(
         LocalSavegameFileReader reader,
         ISavegameSerializer serializer,
@@ -90,7 +94,7 @@ public sealed class SavegameLoader : ISavegameLoadService
         foreach (var file in listing.Candidates)
         {
             // A file that cannot be read at all throws here: start-up stops rather than start over.
-            var read = _reader.ReadBytes(file.Path);
+            var read = _reader.ReadInto(file.Path, ref _buffer);
             if (!read)
             {
                 ReportFailure(read, null, file.Path);
@@ -98,10 +102,10 @@ public sealed class SavegameLoader : ISavegameLoadService
                 continue;
             }
 
-            var loaded = Load(LocalSavegameFileReader.Decode(read.Data));
+            var loaded = LoadUtf8(_buffer, read.Data) ?? Load(LocalSavegameFileReader.Decode(_buffer, read.Data));
             if (!loaded)
             {
-                ReportFailure(loaded, read.Data, file.Path);
+                ReportFailure(loaded, _buffer.AsSpan(0, read.Data).ToArray(), file.Path);
                 SetAside(file, failed);
                 continue;
             }
@@ -118,6 +122,37 @@ public sealed class SavegameLoader : ISavegameLoadService
 
         SetAsideFailedSlots(failed);
         return new ErrorMessage("All Savegames broken", null);
+    }
+
+    /// <summary>
+    /// The quick way for a file as this build writes it: checksum, head and graph read straight from its UTF-8
+    /// bytes, no text and no document of the whole file. Null when the file needs the full way (a byte-order mark
+    /// or bytes that are not UTF-8, an older version to migrate, a head this build does not write) or fails any
+    /// check: <see cref="Load(string)"/> then decides, with its own messages.
+    /// </summary>
+    internal ActionResult<Savegame>? LoadUtf8(byte[] file, int length)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (SkipsChecksum || length <= ChecksumUtils.HashLength || file[0] == 0xEF)
+            return null;
+        var bytes = file.AsSpan(0, length);
+        var checksum = bytes[..ChecksumUtils.HashLength];
+        var json = bytes[ChecksumUtils.HashLength..];
+        if (checksum.ContainsAnyExceptInRange((byte)0x20, (byte)0x7E) || checksum.Contains((byte)'{') || !System.Text.Unicode.Utf8.IsValid(json))
+            return null;
+        if (!SavegameHead.TryRead(json, out var version, out var id))
+            return null;
+
+        Span<byte> expected = stackalloc byte[ChecksumUtils.HashLength];
+        ChecksumUtils.WriteChecksum(json, id, expected);
+        if (!expected.SequenceEqual(checksum) || !_versionChecker.IsCorrectVersion(version) || _migrator.NeedsMigration(version)
+            || _serializer is not SavegameJsonSerializer serializer)
+            return null;
+
+        var savegame = serializer.Deserialize(file, ChecksumUtils.HashLength, json.Length);
+        if (!savegame || !_gamePart.IsGamePart(savegame.Data.Data?.GameSavegame) || SavegameGraphCheck.FindFault(savegame.Data) is not null)
+            return null;
+        return savegame;
     }
 
     public ActionResult<Savegame> Load(string savegameString)

@@ -27,6 +27,9 @@ public sealed class Migrator
         }
     }
 
+    /// <summary>Whether a document of this version has steps to run; false for the current one.</summary>
+    public bool NeedsMigration(int version) => version < _currentSavegameVersionProvider.Version;
+
     /// <summary>
     /// Migrates the whole document (root with <c>Data</c>) from <paramref name="version"/> to the current version.
     /// A failing step leaves the steps before it in the document; the caller discards it.

@@ -24,6 +24,7 @@ public sealed class SavegameLoadSystem : IInitializeSystem
 
     public void Initialize()
     {
+        using var timed = global::Framestead.Engine.StartupTimeline.Stage("savegame");
         var loaded = TryLoadSavegame();
         if (loaded)
         {
