@@ -195,6 +195,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         }
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
         SceneObject.AddComponent<Game.MainScreen.BackKey>().Contexts = contexts;
+        SceneObject.AddComponent<Tarnwick.Framestead.Ads.RewardedAdHelper>().Contexts = contexts;
         if (MainCanvas is { } canvas)
         {
             canvas.Contexts = contexts;
