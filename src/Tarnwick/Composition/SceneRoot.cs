@@ -221,6 +221,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         CheatContainerSwitcher.Init(panel, new CheatServices(Host, () => services.Savegame.CreateSavegameFactory().CreateSavegame())
         {
             Consent = services.Outside.Consent,
+            AdSdk = services.Outside.AdSdk,
         });
     }
 

@@ -14,8 +14,9 @@ public sealed class AdFeature : Feature
         : base(nameof(AdFeature))
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        Add(new MaxAdServiceInitializeSystem(contexts, createMaxAdService));
-        Add(new AdInitializeSystem(contexts));
+        var binder = new AdInitializeSystem(contexts);
+        Add(new MaxAdServiceInitializeSystem(contexts, createMaxAdService, binder));
+        Add(binder);
         Add(new RewardedAdDeadlockSystem(contexts));
         Add(new BadRewardedAdRewardingSystem(contexts));
         Add(new RewardedAdWatchSystem(contexts));

@@ -5,26 +5,40 @@ namespace Tarnwick.Framestead.Ads;
 
 /// <summary>
 /// Installs the mediation ad service once the ad SDK reports that it is initialised. An SDK that reports at once
-/// does so while the app tree initialises, so the report is looked for then too. A service someone else
-/// installed first (tools, tests) is left in place.
+/// does so while the app tree initialises: its service is installed and bound then, so the start-up gate opens in
+/// the first pass. A service someone else installed first (tools, tests) is left in place.
 /// </summary>
 public sealed class MaxAdServiceInitializeSystem : ReactiveSystem<InitEntity>, IInitializeSystem
 {
     private readonly Contexts _contexts;
     private readonly Func<IAdService> _createService;
+    private readonly AdInitializeSystem _binder;
 
-    public MaxAdServiceInitializeSystem(Contexts contexts, Func<IAdService> createService)
+    public MaxAdServiceInitializeSystem(Contexts contexts, Func<IAdService> createService, AdInitializeSystem binder)
         : base(contexts.init)
     {
         ArgumentNullException.ThrowIfNull(createService);
+        ArgumentNullException.ThrowIfNull(binder);
         _contexts = contexts;
         _createService = createService;
+        _binder = binder;
     }
 
     public void Initialize()
     {
-        if (_contexts.init.isMaxInit && !_contexts.service.hasAdService)
-            _contexts.service.SetAdService(_createService());
+        if (!_contexts.init.isMaxInit || _contexts.service.hasAdService)
+            return;
+        _contexts.service.SetAdService(_createService());
+        try
+        {
+            _binder.BindCurrent();
+        }
+        catch (ArgumentOutOfRangeException exception)
+        {
+            // A faulty ad unit ends the ad set-up, not the start: as in a frame, it is reported and the game
+            // starts after the start-up wait.
+            Logger.LogException(exception);
+        }
     }
 
     protected override ICollector<InitEntity> GetTrigger(IContext<InitEntity> context) => context.CreateCollector(InitMatcher.MaxInit.Added());
@@ -65,15 +79,20 @@ public sealed class AdInitializeSystem : ReactiveSystem<ServiceEntity>, ITearDow
 
     protected override bool Filter(ServiceEntity entity) => entity.hasAdService;
 
-    protected override void Execute(List<ServiceEntity> entities)
+    protected override void Execute(List<ServiceEntity> entities) => BindCurrent();
+
+    /// <summary>Binds the context's current service unless it is bound already.</summary>
+    public void BindCurrent()
     {
+        var service = _contexts.service.adService.Value;
+        if (ReferenceEquals(service, _bound))
+            return;
         if (_bound is { } old)
         {
             Unbind(old);
             _bound = null;
         }
 
-        var service = _contexts.service.adService.Value;
         _bound = service;
         service.InterstitialAdsReadyChanged += OnInterstitialAdsReadyChanged;
         service.RewardedAdsReadyChanged += OnRewardedAdsReadyChanged;
