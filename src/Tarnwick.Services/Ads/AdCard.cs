@@ -86,8 +86,10 @@ public sealed class AdCard : IAdCard
         // A little picture of the game: sky, hills, a castle with a flag, a sun.
         var picture = SceneKit.Shape(scene, "sky", panel, 30f, 80f, 420f, 300f, Sky, ShapeKind.RoundedRectangle, 16f).RectTransform;
         SceneKit.Shape(scene, "sun", picture, 320f, 30f, 70f, 70f, Gold, ShapeKind.Ellipse);
-        SceneKit.Shape(scene, "hill", picture, -40f, 200f, 300f, 160f, Grass, ShapeKind.Ellipse);
-        SceneKit.Shape(scene, "hill 2", picture, 180f, 215f, 300f, 140f, Grass, ShapeKind.Ellipse);
+        // Everything stays inside the sky's rectangle: nothing clips the picture.
+        SceneKit.Shape(scene, "hill", picture, 0f, 200f, 250f, 90f, Grass, ShapeKind.Ellipse);
+        SceneKit.Shape(scene, "hill 2", picture, 170f, 210f, 250f, 80f, Grass, ShapeKind.Ellipse);
+        SceneKit.Shape(scene, "ground", picture, 0f, 248f, 420f, 52f, Grass, ShapeKind.RoundedRectangle, 16f);
         SceneKit.Shape(scene, "keep", picture, 150f, 120f, 120f, 130f, Stone);
         SceneKit.Shape(scene, "tower left", picture, 110f, 90f, 50f, 160f, Stone);
         SceneKit.Shape(scene, "tower right", picture, 260f, 90f, 50f, 160f, Stone);

@@ -117,6 +117,9 @@ public sealed class LocalAdNetwork : IAdSdk
 
     public LocalAdNetworkSettings Settings => _settings;
 
+    /// <summary>The drawn card; none without a window.</summary>
+    public IAdCard? Card => _card;
+
     public string? SdkKey { get; private set; }
 
     public bool? HasUserConsent { get; private set; }
