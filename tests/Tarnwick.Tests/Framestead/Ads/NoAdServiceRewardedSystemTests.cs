@@ -87,5 +87,8 @@ public sealed class NoAdServiceRewardedSystemTests : IDisposable
         Assert.True(button.IsLinked);
         Assert.False(button.Button.IsInteractable);
         Assert.True(button.LoadingRewardedOverlay!.ActiveSelf);
+        var spinners = new List<Tarnwick.Game.RewardedVideos.LoadingSpinner>();
+        button.LoadingRewardedOverlay.GetComponentsInChildren(spinners);
+        Assert.Single(spinners);
     }
 }
