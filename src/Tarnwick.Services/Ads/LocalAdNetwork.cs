@@ -36,7 +36,7 @@ public enum LocalAdShowOutcome
 /// <summary>The local network's behaviour; a test or the desktop's start options change it.</summary>
 public sealed class LocalAdNetworkSettings
 {
-    public TimeSpan InitDelay { get; set; } = TimeSpan.FromMilliseconds(300);
+    public TimeSpan InitDelay { get; set; } = TimeSpan.FromMilliseconds(100);
 
     public TimeSpan LoadDelay { get; set; } = TimeSpan.FromSeconds(1);
 
@@ -209,7 +209,9 @@ public sealed class LocalAdNetwork : IAdSdk
 
     private void Show(string adUnitId, string placement, AdSdkCallbacks callbacks, AdCardKind kind)
     {
-        if (!_loaded.Remove(adUnitId, out var loaded) || Showing is not null)
+        // One ad at a time; a unit without an ad, or a second show while one runs, fails to display.
+        MediationAdInfo? loaded = null;
+        if (Showing is not null || !_loaded.Remove(adUnitId, out loaded))
         {
             var info = loaded ?? new MediationAdInfo(adUnitId, kind == AdCardKind.Rewarded ? "REWARDED" : "INTER", NetworkName, "", placement, "", 0);
             _betweenFrames(() => callbacks.RaiseDisplayFailed(adUnitId, new AdSdkError(-23, "Ad not ready"), info));

@@ -50,9 +50,9 @@ public sealed class LocalAdNetworkTests
         network.Initialized += () => initialised++;
 
         network.InitializeSdk();
-        Wait(0.2);
+        Wait(0.05);
         Assert.Equal(0, initialised);
-        Wait(0.1);
+        Wait(0.05);
 
         Assert.Equal(1, initialised);
         Assert.True(network.IsInitialized);
