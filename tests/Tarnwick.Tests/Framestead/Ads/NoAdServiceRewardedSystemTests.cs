@@ -88,7 +88,7 @@ public sealed class NoAdServiceRewardedSystemTests : IDisposable
         Assert.False(button.Button.IsInteractable);
         Assert.True(button.LoadingRewardedOverlay!.ActiveSelf);
         var spinners = new List<Tarnwick.Game.RewardedVideos.LoadingSpinner>();
-        button.LoadingRewardedOverlay.GetComponentsInChildren(spinners);
+        button.LoadingRewardedOverlay.GetComponentsInChildren(spinners, includeInactive: true);
         Assert.Single(spinners);
     }
 }
