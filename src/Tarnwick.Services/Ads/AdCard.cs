@@ -10,7 +10,8 @@ namespace Tarnwick.Services.Ads;
 /// <summary>
 /// The desktop's ad: a full-screen card in front of everything, on its own canvas made at the first show, with an
 /// advert for one of the game's own features, a countdown with its bar and a close button. A rewarded card pays
-/// only when its countdown ran to the end, and then closes by itself; an interstitial closes by itself too.
+/// only when its countdown ran to the end, and then closes by itself; an interstitial closes by itself too. Game
+/// time stands still while it shows.
 /// Texts come from the "Ads" table.
 /// </summary>
 public sealed class AdCard : IAdCard
@@ -63,8 +64,15 @@ public sealed class AdCard : IAdCard
             Build();
         _pitchText!.Set(Table, Pitches[_shows++ % Pitches.Length]);
         _root!.SetActive(true);
+
+        // As on a phone, where the game stands still behind an ad: game time stops while the card shows (the card
+        // counts on the unscaled clock) and goes on at its old pace when it closes.
+        var time = _host.Time;
+        var scale = time.TimeScale;
+        time.TimeScale = 0f;
         _countdown!.Begin(kind, seconds, _host.Strings, ranToEnd =>
         {
+            time.TimeScale = scale;
             _root.SetActive(false);
             closed(ranToEnd);
         });

@@ -161,16 +161,21 @@ public sealed class LocalAdNetworkTests
         Wait(1);
         _log.Clear();
 
+        host.Time.TimeScale = 1.5f;
         network.ShowRewardedAd("rew", "battle_reward");
         Drain();
         Assert.True(card.IsShown);
+        var gameTime = host.Time.Time;
         host.RunFrames(240, 1f / 60f);
+        // The game stands still behind the card.
+        Assert.Equal(gameTime, host.Time.Time);
         Assert.InRange(card.SecondsLeft, 0.9f, 1.1f);
         Assert.DoesNotContain("reward rew", _log);
         host.RunFrames(61, 1f / 60f);
         Drain();
 
         Assert.False(card.IsShown);
+        Assert.Equal(1.5f, host.Time.TimeScale);
         Assert.Equal(["displayed rew", "revenue battle_reward", "reward rew", "hidden rew"], _log);
     }
 
