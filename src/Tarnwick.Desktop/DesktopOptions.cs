@@ -50,13 +50,19 @@ internal sealed record DesktopOptions(
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
+    /// <summary>How the local ad network behaves (<c>--ads MODE</c>); null fills every load.</summary>
+    public string? Ads { get; init; }
+
+    /// <summary>The modes of <c>--ads</c>: how loads end, and without a window how shown ads end.</summary>
+    public static readonly IReadOnlyList<string> AdModes = ["fill", "no-fill", "error", "close-early", "display-fails", "never-answers"];
+
     /// <summary>Options of the debug pages ("Currency.Gems=5000") set in order once the game systems exist.</summary>
     public IReadOnlyList<string> CheatCommands { get; init; } = Array.Empty<string>();
 
     /// <summary>For tests: keys pressed and text typed in given frames (--key, --type).</summary>
     public IReadOnlyList<KeyInput> Keys { get; init; } = Array.Empty<KeyInput>();
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--fixed-step [SECONDS]] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -76,6 +82,7 @@ internal sealed record DesktopOptions(
         string? profile = null;
         string? services = null;
         string? deviceId = null;
+        string? ads = null;
         (int, int)? size = null;
         (int, double)? focusLoss = null;
         float? fixedStep = null;
@@ -143,6 +150,14 @@ internal sealed record DesktopOptions(
                     if (!TryTakeValue(args, ref i, out var id) || id.Length > 64 || !id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
                         return DesktopOptionsParse.Failure("--device-id needs an id of 1 to 64 letters, digits or dashes");
                     deviceId = id;
+                    break;
+
+                case "--ads":
+                    if (ads is not null)
+                        return DesktopOptionsParse.Failure("--ads given twice");
+                    if (!TryTakeValue(args, ref i, out var mode) || !AdModes.Contains(mode))
+                        return DesktopOptionsParse.Failure("--ads needs one of " + string.Join(", ", AdModes));
+                    ads = mode;
                     break;
 
                 case "--open":
@@ -256,6 +271,8 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
+            Ads = ads,
+
             // Empty lists are the shared empty ones, so options compare equal as records.
             CheatCommands = cheats.Count > 0 ? cheats : Array.Empty<string>(),
             Keys = keys.Count > 0 ? keys : Array.Empty<KeyInput>(),

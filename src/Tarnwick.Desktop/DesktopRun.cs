@@ -10,6 +10,7 @@ using Tarnwick.Desktop.Scenes;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Services;
+using Tarnwick.Services.Ads;
 
 namespace Tarnwick.Desktop;
 
@@ -49,17 +50,32 @@ internal static class DesktopRun
     /// The outside services of a run: the services folder named, or for a run in a throwaway profile one inside
     /// it, or the default beside the default profile.
     /// </summary>
-    public static GameServiceOptions Services(EngineHost host, DesktopOptions? desktop, string? profilePath, bool scratchProfile)
+    public static GameServiceOptions Services(EngineHost host, DesktopOptions? desktop, string? profilePath, bool scratchProfile, bool window = false)
     {
         var folder = desktop?.ServicesPath
             ?? (scratchProfile && profilePath is not null ? Path.Combine(profilePath, "services") : ServiceFolders.DefaultServicesPath(ApplicationIdentifier));
         return new GameServiceOptions
         {
-            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)),
+            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)
+            {
+                AdNetwork = AdNetworkSettings(desktop?.Ads),
+                AdCard = window,
+            }),
             Cheats = desktop?.Cheats ?? false,
             CheatCommands = desktop?.CheatCommands ?? [],
         };
     }
+
+    /// <summary>The local ad network as <c>--ads</c> asked for it.</summary>
+    public static LocalAdNetworkSettings AdNetworkSettings(string? mode) => mode switch
+    {
+        "no-fill" => new LocalAdNetworkSettings { Fill = LocalAdFill.NoFill },
+        "error" => new LocalAdNetworkSettings { Fill = LocalAdFill.Error },
+        "close-early" => new LocalAdNetworkSettings { HeadlessOutcome = LocalAdShowOutcome.CloseEarly },
+        "display-fails" => new LocalAdNetworkSettings { HeadlessOutcome = LocalAdShowOutcome.DisplayFails },
+        "never-answers" => new LocalAdNetworkSettings { HeadlessOutcome = LocalAdShowOutcome.NeverAnswers },
+        _ => new LocalAdNetworkSettings(),
+    };
 
     private static SceneRoot? BuildScene(EngineHost host, bool demo, IReadOnlyList<string>? open, bool battle, GameServiceOptions? services, bool verbose, out OpenAtStart? opener)
     {
@@ -176,7 +192,7 @@ internal static class DesktopRun
         if (profileInUse is null)
         {
             using var building = StartupTimeline.Stage("scene");
-            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
+            root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false, window: true), desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
             TapInjection.Install(host, desktop.Keys);
         }

@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Facebook;
+using Tarnwick.Services.Ads;
 using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
@@ -26,11 +27,17 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 
     /// <summary>How long the cloud platform's dependency check takes.</summary>
     public TimeSpan? PlatformCheckDelay { get; init; }
+
+    /// <summary>The local ad network's fill, delays and outcomes.</summary>
+    public LocalAdNetworkSettings AdNetwork { get; init; } = new();
+
+    /// <summary>Shown ads open the drawn ad card (a window run); without it a shown ad ends as <see cref="LocalAdNetworkSettings.HeadlessOutcome"/> says.</summary>
+    public bool AdCard { get; init; }
 }
 
 /// <summary>
 /// Builds the desktop's outside services for a run over its engine host: the profile's consent with the drawn
-/// banner, the local cloud platform over the services folder (its database and remote-configuration file), and
+/// banner, the local ad network (with the drawn ad card in a window), the local cloud platform over the services folder (its database and remote-configuration file), and
 /// the device id. Features that keep data in the services database add their <see cref="ServicesSchema"/> to
 /// <see cref="Schemas"/>.
 /// </summary>
@@ -52,6 +59,7 @@ public static class DesktopServices
             Analytics = new ProfileAnalytics(options.ProfileFolder, static () => DateTimeProvider.UtcNow),
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
             SocialSdk = new RecordingSocialSdk(host.BetweenFrames.Enqueue, new SdkCallLog(options.ProfileFolder, "social.jsonl", static () => DateTimeProvider.UtcNow).Write),
+            AdSdk = new LocalAdNetwork(options.AdNetwork, options.Waits, host.BetweenFrames.Enqueue, options.Offline, options.AdCard ? new AdCard(host) : null, host.SetFocus),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
             Notifications = new ProfileNotificationScheduler(options.ProfileFolder, options.Waits, static () => DateTimeProvider.UtcNow, DateTimeProvider.ToUniversalTime, new DesktopNotificationDisplay()),
             DeviceId = deviceId,

@@ -30,6 +30,9 @@ public sealed class DesktopOptionsTests
             ["--profile", "/tmp/a", "--services", "/tmp/cloud", "--device-id", "phone-2", "--offline"],
             new DesktopOptions(ProfilePath: "/tmp/a") { ServicesPath = "/tmp/cloud", DeviceId = "phone-2", Offline = true }
         },
+        // How the local ad network behaves.
+        { ["--ads", "no-fill"], new DesktopOptions { Ads = "no-fill" } },
+        { ["--headless", "--frames", "9", "--ads", "never-answers"], new DesktopOptions(9, Headless: true) { Ads = "never-answers" } },
     };
 
     [Theory]
@@ -101,6 +104,9 @@ public sealed class DesktopOptionsTests
         { ["--key", "Pedal@3"], "NAME@FRAME" },
         { ["--key", "F1@0"], "NAME@FRAME" },
         { ["--type", "5000"], "TEXT@FRAME" },
+        { ["--ads"], "--ads needs one of fill, no-fill" },
+        { ["--ads", "sometimes"], "--ads needs one of" },
+        { ["--ads", "fill", "--ads", "error"], "--ads given twice" },
     };
 
     [Theory]

@@ -27,8 +27,13 @@ public sealed class PauseWindowTests
         Assert.True(paused[3].Length > "timers ".Length, run.ToString());
         Assert.NotEqual("savegame counter -1", paused[4]);
 
-        // Frames run, game time, every timer and the savegame's write counter: all as the pause left them.
-        Assert.Equal(paused[1..5], resumed[1..5]);
+        // Frames run, game time, every timer and the savegame's write counter: all as the pause left them. Regaining
+        // the focus starts the rewarded-ad watchdog, a fresh 2 s timer: the one timer the resume adds.
+        Assert.Equal(paused[1..3], resumed[1..3]);
+        var resumedTimers = resumed[3]["timers ".Length..].Split(", ").ToList();
+        Assert.True(resumedTimers.Remove("2.000000"), run.ToString());
+        Assert.Equal(paused[3], "timers " + string.Join(", ", resumedTimers));
+        Assert.Equal(paused[4], resumed[4]);
 
         // The game went on after the pause: the remaining frames ran.
         Assert.Single(run.OutputLines, line => line.StartsWith("frames: 180,", StringComparison.Ordinal));

@@ -73,7 +73,7 @@ public sealed class AppSystems : Feature
         Add(new DateTimerFeature(contexts));
         Add(new TimerFeature(contexts, services.DeltaTime));
         Add(new RemainingSecondsFeature(contexts));
-        Add(new AdFeature(contexts));
+        Add(new AdFeature(contexts, () => CreateMaxAdService(contexts, services)));
         Add(new TrackingFeature(contexts, services.Tracking));
         Add(new BlockScreenFeature(contexts));
         Add(new IapFeature(contexts));
@@ -99,5 +99,17 @@ public sealed class AppSystems : Feature
         Add(app.finalBarrier.Value);
         Add(new DestroyFeature(contexts));
         Add(new SanityCheckFeature(contexts));
+    }
+
+    /// <summary>The mediation ad service over the run's ad SDK; its reload waits run on the run's scheduler, in real time.</summary>
+    public static MaxAdService CreateMaxAdService(Contexts contexts, GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(services);
+        var clock = services.Host.Clock;
+        var mainThread = services.MainThread;
+        return new MaxAdService(
+            new MaxServices(services.Outside.AdSdk, () => contexts.service.Tracking(), (delay, action) => mainThread.After(delay, action), () => clock.UtcNow, () => clock.Elapsed),
+            services.Outside.Platform);
     }
 }

@@ -59,6 +59,7 @@ public static class GameAssets
         RuneAssets.Register(host);
         SkillCollectionAssets.Register(host);
         StatAssets.Register(host);
+        global::Tarnwick.Game.Cheats.AdDebugViewAssets.Register(host);
         CompanionAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);

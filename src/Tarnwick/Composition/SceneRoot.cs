@@ -207,6 +207,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         }
         contexts.init.CreateEntity().AddAnyInitCompleteListener(this);
         SceneObject.AddComponent<Game.MainScreen.BackKey>().Contexts = contexts;
+        SceneObject.AddComponent<Tarnwick.Framestead.Ads.RewardedAdHelper>().Contexts = contexts;
         if (MainCanvas is { } canvas)
         {
             canvas.Contexts = contexts;
@@ -248,6 +249,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         CheatContainerSwitcher.Init(panel, new CheatServices(Host, () => services.Savegame.CreateSavegameFactory().CreateSavegame())
         {
             Consent = services.Outside.Consent,
+            AdSdk = services.Outside.AdSdk,
         });
     }
 

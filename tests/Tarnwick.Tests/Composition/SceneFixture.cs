@@ -12,8 +12,39 @@ using Barrier = Framestead.Ecs.Barrier;
 
 namespace Tarnwick.Tests.Composition;
 
-/// <summary>An ad service that never becomes ready.</summary>
-internal sealed class WaitingAdService : Tarnwick.Framestead.Ads.IAdService;
+/// <summary>An ad service that never becomes ready and never answers.</summary>
+internal sealed class WaitingAdService : Tarnwick.Framestead.Ads.IAdService
+{
+    public event Action<bool>? RewardedAdsReadyChanged { add { } remove { } }
+
+    public event Action<bool>? InterstitialAdsReadyChanged { add { } remove { } }
+
+    public event Action? AnyProviderStateChanged { add { } remove { } }
+
+    public event Action<Tarnwick.Framestead.Ads.MediationAdInfo?>? OnRewardedAdWatched { add { } remove { } }
+
+    public void Initialize(Tarnwick.Framestead.Ads.IServiceConfig config, string[] activatedAdUnitIds)
+    {
+    }
+
+    public void PlayRewardedAd(string rewardKind, Action<bool> onComplete)
+    {
+    }
+
+    public void PlayInterstitialAd(string placement, Action<bool> onComplete)
+    {
+    }
+
+    public IReadOnlyList<Tarnwick.Framestead.Ads.AdProviderState> GetAdProviderState() => [];
+
+    public void PlayAd(string adUnitId, string placement, Action<bool>? onComplete)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}
 
 /// <summary>
 /// The game's own scene on a headless host with its own profile folder and fresh shared contexts; the logger's

@@ -5,6 +5,21 @@ namespace Tarnwick.Framestead.Ads;
 
 public static class LastAdInfoSavegameExtension
 {
+    /// <summary>The savegame's record of an ad, stamped now; none for none.</summary>
+    public static LastAdInfoSavegame? TryCreateSavegameInfo(MediationAdInfo? adInfo) =>
+        adInfo is null
+            ? null
+            : new LastAdInfoSavegame
+            {
+                WatchTime = DateTimeProvider.UtcNow,
+                AdUnitIdentifier = adInfo.AdUnitIdentifier,
+                AdFormat = adInfo.AdFormat,
+                NetworkName = adInfo.NetworkName,
+                NetworkPlacement = adInfo.NetworkPlacement,
+                Placement = adInfo.Placement,
+                CreativeIdentifier = adInfo.CreativeIdentifier,
+            };
+
     /// <summary>The last ad as one line of the support mail, with the whole seconds since it was watched.</summary>
     public static string ToEmailString(this LastAdInfoSavegame savegame)
     {

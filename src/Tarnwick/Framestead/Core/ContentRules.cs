@@ -85,13 +85,28 @@ public static class ContentRules
                 return "must be a finite number";
             case double d when !double.IsFinite(d):
                 return "must be a finite number";
-            case Enum e when !Enum.IsDefined(e.GetType(), e):
+            case Enum e when !IsMember(e):
                 return "is " + Convert.ToInt64(e, CultureInfo.InvariantCulture) + ", which is no " + e.GetType().Name;
             case Color c when !InUnitRange(c.R) || !InUnitRange(c.G) || !InUnitRange(c.B) || !InUnitRange(c.A):
                 return "must have every channel between 0 and 1";
         }
 
         return rule is not null && AsNumber(value) is { } number ? rule.Check(number) : null;
+    }
+
+    // A flags value is fine when each of its bits is a member.
+    private static bool IsMember(Enum value)
+    {
+        var type = value.GetType();
+        if (Enum.IsDefined(type, value))
+            return true;
+        if (!type.IsDefined(typeof(FlagsAttribute), inherit: false))
+            return false;
+        var bits = Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        long known = 0;
+        foreach (var member in Enum.GetValues(type))
+            known |= Convert.ToInt64(member, CultureInfo.InvariantCulture);
+        return (bits & ~known) == 0;
     }
 
     // The path is spelt out only for a fault: most values are fine, and a large file has tens of thousands.

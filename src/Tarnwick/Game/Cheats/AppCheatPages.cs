@@ -346,11 +346,6 @@ public sealed class DungeonCheatContainer : NotBuiltCheatContainer
     public const string KCategoryName = "Dungeons";
 }
 
-public sealed class AdCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Ads";
-}
-
 public sealed class IapCheatContainer : NotBuiltCheatContainer
 {
     public const string KCategoryName = "Iaps";

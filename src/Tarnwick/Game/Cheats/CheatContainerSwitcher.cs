@@ -27,6 +27,9 @@ public sealed class CheatServices
 
     /// <summary>The consent service, for the consent lines of the App page.</summary>
     public Tarnwick.Framestead.Init.IConsentService? Consent { get; init; }
+
+    /// <summary>The ad-mediation SDK, for its own debugger screen on the Ads page.</summary>
+    public Tarnwick.Framestead.Ads.IAdSdk? AdSdk { get; init; }
 }
 
 /// <summary>

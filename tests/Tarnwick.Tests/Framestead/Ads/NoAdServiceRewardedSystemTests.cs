@@ -1,3 +1,4 @@
+using Tarnwick.Composition;
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.Toast;
 using Tarnwick.Framestead.UI;
@@ -6,11 +7,15 @@ using Tarnwick.Tests.Composition;
 
 namespace Tarnwick.Tests.Framestead.Ads;
 
-/// <summary>The ad gates in the running game while no ad service is installed.</summary>
+/// <summary>The ad gates in the running game while no ad service is installed: the ad SDK has not reported yet.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class NoAdServiceRewardedSystemTests : IDisposable
 {
-    private readonly SceneFixture _scene = new(wake: false);
+    private readonly SceneFixture _scene = new(wake: false, services: new GameServiceOptions
+    {
+        SystemLanguage = null,
+        Outside = new OutsideServices { AdSdk = new ScriptedAdSdk { Initializes = false } },
+    });
 
     public void Dispose() => _scene.Dispose();
 
@@ -23,8 +28,9 @@ public sealed class NoAdServiceRewardedSystemTests : IDisposable
     [Fact]
     public void A_request_fails_at_once_grants_nothing_and_says_no_video_is_available()
     {
-        _scene.Wake();
-        _scene.Frames(3);
+        _scene.StartGame();
+        _scene.Frames(1);
+        Assert.False(Contexts.service.hasAdService);
         var speed = Contexts.game.battleSpeedEntity!;
         var claims = 0;
         var gate = Contexts.game.CreateEntity();
@@ -73,13 +79,16 @@ public sealed class NoAdServiceRewardedSystemTests : IDisposable
     [Fact]
     public void The_speed_offer_shows_as_unavailable()
     {
-        _scene.Wake();
-        _scene.Frames(3);
+        _scene.StartGame();
+        _scene.Frames(1);
         var view = Contexts.ui.GetUniqueView(BattleSpeedViews.Template)!.gameObjectLink.Value.GetComponent<BattleSpeedUiView>()!;
         var button = view.RewardedAdUiButton;
 
         Assert.True(button.IsLinked);
         Assert.False(button.Button.IsInteractable);
         Assert.True(button.LoadingRewardedOverlay!.ActiveSelf);
+        var spinners = new List<Tarnwick.Game.RewardedVideos.LoadingSpinner>();
+        button.LoadingRewardedOverlay.GetComponentsInChildren(spinners, includeInactive: true);
+        Assert.Single(spinners);
     }
 }

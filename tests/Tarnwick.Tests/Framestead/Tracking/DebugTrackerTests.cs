@@ -7,7 +7,7 @@ namespace Tarnwick.Tests.Framestead.Tracking;
 [Collection(ProcessWideState.Name)]
 public sealed class DebugTrackerTests : IDisposable
 {
-    private const string AdText = "[MediationAdInfo adUnitIdentifier: unit-1, adFormat: REWARDED, networkName: NetA, placement: battle_reward, creativeIdentifier: cr-9, revenue: 0.25]";
+    private const string AdText = "[MediationAdInfo adUnitIdentifier: unit-1, adFormat: REWARDED, networkName: NetA, networkPlacement: net-placement, placement: battle_reward, creativeIdentifier: cr-9, revenue: 0.25]";
 
     private readonly RecordingLogSink _console = new();
     private readonly TrackerFixtures.RecordingLogger _module = new();

@@ -8,7 +8,7 @@ namespace Tarnwick.Tests.Framestead.Tracking;
 
 internal static class TrackerFixtures
 {
-    public static readonly MediationAdInfo Ad = new("unit-1", "REWARDED", "NetA", "battle_reward", "cr-9", 0.25);
+    public static readonly MediationAdInfo Ad = new("unit-1", "REWARDED", "NetA", "net-placement", "battle_reward", "cr-9", 0.25);
 
     public static readonly ProgressEventData Progress = new(
         new PlayerProgressData(3, 1, 12, 7, 1.5, 2.25, "1,0,2", "0,0,0,0,0,0,0,0", "3,0,5"),

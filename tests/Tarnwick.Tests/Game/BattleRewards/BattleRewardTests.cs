@@ -158,7 +158,7 @@ public sealed class BattleRewardTests : IDisposable
         Win();
         var panel = Panel!.gameObjectLink.Value.GetComponent<BattleRewardsUiView>()!;
         Assert.True(panel.VictoryGameObject.ActiveSelf);
-        Assert.False(panel.RewardedAdUiButton.SceneObject.ActiveSelf);
+        Assert.True(panel.RewardedAdUiButton.SceneObject.ActiveSelf);
         panel.ExitButton.FakeClick();
         _scene.Frames(1);
         Assert.Equal(before + 70, Coins);

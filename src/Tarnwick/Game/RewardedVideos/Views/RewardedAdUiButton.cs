@@ -1,4 +1,7 @@
+using System.Numerics;
+using Framestead.Engine;
 using Framestead.Engine.Scenes;
+using Framestead.Engine.UI;
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.EngineViews;
 using Tarnwick.Framestead.Localization;
@@ -8,12 +11,13 @@ using Tarnwick.Game.Ui;
 namespace Tarnwick.Game.RewardedVideos;
 
 /// <summary>
-/// An ad button: clickable only while an ad is ready, with the loading overlay over it otherwise; a tap on it then
+/// An ad button: clickable only while an ad is ready, with the loading overlay and its spinner over it otherwise; a tap on it then
 /// says that no video is available. It sits below its owner's root, so the owner links and unlinks it.
 /// </summary>
 public sealed class RewardedAdUiButton : UiEngineView, IAnyRewardedAdStateListener
 {
     private GameEntity? _listener;
+    private LoadingSpinner? _spinner;
 
     public EngineButton Button { get; set; } = null!;
 
@@ -25,6 +29,8 @@ public sealed class RewardedAdUiButton : UiEngineView, IAnyRewardedAdStateListen
 
     protected override void Setup()
     {
+        if (LoadingRewardedOverlay is { } overlay && _spinner is null)
+            _spinner = LoadingSpinner.Build(overlay);
         _listener = Contexts.game.CreateEntity();
         _listener.AddAnyRewardedAdStateListener(this);
         Button.AddUnavailableClickListener(SayUnavailable);
@@ -47,5 +53,45 @@ public sealed class RewardedAdUiButton : UiEngineView, IAnyRewardedAdStateListen
         var ready = game.hasRewardedAdState && game.rewardedAdState.Value == RewardedAdState.Ready;
         Button.SetInteractable(ready);
         LoadingRewardedOverlay?.SetActive(!ready);
+    }
+}
+
+/// <summary>A ring of dots that turns while it shows: the ad is still loading. It turns on the unscaled clock.</summary>
+public sealed class LoadingSpinner : Behaviour
+{
+    public const int Dots = 8;
+
+    /// <summary>Turns per second.</summary>
+    public const float Speed = 1f;
+
+    private float _angle;
+
+    /// <summary>Puts a spinner in the middle of the overlay, sized to its shorter side.</summary>
+    public static LoadingSpinner Build(SceneObject overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        var bounds = overlay.GetComponent<RectTransform>()?.Rect ?? new Rect(0f, 0f, 40f, 40f);
+        var size = MathF.Max(16f, MathF.Min(bounds.Width, bounds.Height) * 0.6f);
+        var ring = overlay.Scene.Create("Spinner", overlay).AddComponent<RectTransform>()
+            .Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(size), Vector2.Zero);
+        var dot = size * 0.2f;
+        for (var i = 0; i < Dots; i++)
+        {
+            var angle = i * MathF.Tau / Dots;
+            var centre = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ((size - dot) * 0.5f);
+            var shape = overlay.Scene.Create("Dot", ring.SceneObject).AddComponent<RectTransform>()
+                .Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(dot), centre).SceneObject.AddComponent<Shape>();
+            shape.Kind = ShapeKind.Ellipse;
+            shape.Color = new Color(1f, 1f, 1f, 0.25f + (0.75f * i / (Dots - 1)));
+            shape.RaycastTarget = false;
+        }
+
+        return ring.SceneObject.AddComponent<LoadingSpinner>();
+    }
+
+    protected override void OnUpdate()
+    {
+        _angle = (_angle - (Host.Time.UnscaledDeltaTime * Speed * MathF.Tau)) % MathF.Tau;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _angle);
     }
 }
