@@ -50,7 +50,19 @@ internal sealed record DesktopOptions(
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--help]";
+    /// <summary>For tests: the store's purchase sheet answers this by itself (<c>--store-answer buy|cancel|decline</c>).</summary>
+    public Tarnwick.Framestead.Iap.StoreSheetAnswer? StoreAnswer { get; init; }
+
+    /// <summary>For tests: buy requests raised in given frames (<c>--purchase ID@FRAME</c>).</summary>
+    public IReadOnlyList<PurchaseAt>? Purchases { get; init; }
+
+    /// <summary>For tests: the process kills itself (SIGKILL) before this frame runs.</summary>
+    public int? KillAtFrame { get; init; }
+
+    /// <summary>For tests: the process kills itself (SIGKILL) right after the store recorded a purchase as paid.</summary>
+    public bool KillAfterPay { get; init; }
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-after-pay] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -76,6 +88,9 @@ internal sealed record DesktopOptions(
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var open = new List<string>();
         var taps = new List<Tap>();
+        var purchases = new List<PurchaseAt>();
+        Tarnwick.Framestead.Iap.StoreSheetAnswer? storeAnswer = null;
+        int? killAtFrame = null;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -149,6 +164,28 @@ internal sealed record DesktopOptions(
                     taps.Add(tap);
                     break;
 
+                case "--store-answer":
+                    if (storeAnswer is not null)
+                        return DesktopOptionsParse.Failure("--store-answer given twice");
+                    if (!TryTakeValue(args, ref i, out var answerText) || answerText is not ("buy" or "cancel" or "decline"))
+                        return DesktopOptionsParse.Failure("--store-answer needs buy, cancel or decline");
+                    storeAnswer = Enum.Parse<Tarnwick.Framestead.Iap.StoreSheetAnswer>(answerText, ignoreCase: true);
+                    break;
+
+                case "--purchase":
+                    if (!TryTakeValue(args, ref i, out var purchaseText) || !TryParsePurchase(purchaseText, out var purchase))
+                        return DesktopOptionsParse.Failure("--purchase needs ID@FRAME, an IAP id and a frame of at least 1");
+                    purchases.Add(purchase);
+                    break;
+
+                case "--kill-at-frame":
+                    if (killAtFrame is not null)
+                        return DesktopOptionsParse.Failure("--kill-at-frame given twice");
+                    if (!TryTakeValue(args, ref i, out var killText) || !int.TryParse(killText, NumberStyles.None, CultureInfo.InvariantCulture, out var killFrame) || killFrame < 1)
+                        return DesktopOptionsParse.Failure("--kill-at-frame needs a frame of at least 1");
+                    killAtFrame = killFrame;
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -179,7 +216,7 @@ internal sealed record DesktopOptions(
 
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose" or "--cheats":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose" or "--cheats" or "--kill-after-pay":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -219,7 +256,23 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
+            StoreAnswer = storeAnswer,
+            Purchases = purchases.Count > 0 ? purchases : null,
+            KillAtFrame = killAtFrame,
+            KillAfterPay = flags.Contains("--kill-after-pay"),
         });
+    }
+
+    private static bool TryParsePurchase(string text, out PurchaseAt purchase)
+    {
+        purchase = default;
+        var at = text.Split('@');
+        if (at.Length != 2
+            || !int.TryParse(at[0], NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            return false;
+        purchase = new PurchaseAt(id, frame);
+        return true;
     }
 
     private static bool TryParseTap(string text, out Tap tap)

@@ -49,7 +49,11 @@ internal static class DesktopRun
             ?? (scratchProfile && profilePath is not null ? Path.Combine(profilePath, "services") : ServiceFolders.DefaultServicesPath(ApplicationIdentifier));
         return new GameServiceOptions
         {
-            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)),
+            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)
+            {
+                StoreAnswer = desktop?.StoreAnswer,
+                AfterPaid = desktop?.KillAfterPay == true ? PurchaseInjection.KillNow : null,
+            }),
             Cheats = desktop?.Cheats ?? false,
         };
     }
@@ -100,6 +104,8 @@ internal static class DesktopRun
         host.Screen.SetSize(540f, 960f);
         var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), desktop?.Verbose ?? false, out var opener);
         TapInjection.Install(host, taps);
+        if (desktop is not null)
+            PurchaseInjection.Install(host, desktop);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -162,6 +168,7 @@ internal static class DesktopRun
         {
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
+            PurchaseInjection.Install(host, desktop);
         }
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);

@@ -8,6 +8,9 @@ using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
 using Tarnwick.Services.Database;
+using Tarnwick.Services.Store;
+using Tarnwick.Framestead.Core;
+using Tarnwick.Framestead.Iap;
 
 namespace Tarnwick.Services;
 
@@ -24,6 +27,15 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 
     /// <summary>How long the cloud platform's dependency check takes.</summary>
     public TimeSpan? PlatformCheckDelay { get; init; }
+
+    /// <summary>Where the store's price list is read.</summary>
+    public string ContentFolder { get; init; } = ConfigInitializeSystem.DefaultContentFolder;
+
+    /// <summary>For scripted runs: the purchase sheet answers this by itself instead of showing.</summary>
+    public StoreSheetAnswer? StoreAnswer { get; init; }
+
+    /// <summary>For crash tests: runs right after the store recorded a purchase as paid, before the game hears of it.</summary>
+    public Action? AfterPaid { get; init; }
 }
 
 /// <summary>
@@ -35,7 +47,7 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 public static class DesktopServices
 {
     /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
-    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [];
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalStore.Schema];
 
     public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
     {
@@ -51,6 +63,29 @@ public static class DesktopServices
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
             DeviceId = deviceId,
+            Store = CreateStore(host, options, deviceId),
         };
+    }
+
+    private static IStorePlatform CreateStore(EngineHost host, DesktopServiceOptions options, string? deviceId)
+    {
+        StoreListings? listings;
+        string? whyMissing;
+        try
+        {
+            listings = ConfigContent.Load(options.ContentFolder, StoreListings.FileName, typeof(StoreListings), out whyMissing) as StoreListings;
+        }
+        catch (ConfigContentException exception)
+        {
+            return new UnavailableStore(exception.Message);
+        }
+
+        if (listings is null)
+            return new UnavailableStore("its price list is missing: " + whyMissing);
+        IStoreSheet sheet = options.StoreAnswer is { } answer ? new ScriptedStoreSheet(answer) : new StoreSheet(host);
+        return new LocalStore(new LocalStoreOptions(
+            options.ServicesFolder, Schemas, listings, sheet, host.BetweenFrames.Enqueue,
+            key => host.Strings.GetTranslation(LocalStore.Table, key), () => host.Strings.SelectedLocale?.Code ?? "en",
+            deviceId ?? "device", options.Offline) { AfterPaid = options.AfterPaid });
     }
 }

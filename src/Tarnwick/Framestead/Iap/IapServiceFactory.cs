@@ -18,7 +18,7 @@ public static class IapServiceFactory
         var library = new ProductLibrary(iapIdService);
         var listener = new EngineStoreListener(processor, store);
         var platform = (iapIdService as IapIdService)?.Platform ?? DevicePlatform.Current;
-        return new EngineStoreWrapper(library, processor, listener, purchaseService, tracker, platform);
+        return new EngineStoreWrapper(library, processor, listener, purchaseService, tracker, platform) { Platform = store };
     }
 
     public static IIapService CreateDebug(IIapPurchaseService purchaseService, IIapIdService iapIdService, TweenRunner? tweens = null, GameContext? game = null)

@@ -333,12 +333,3 @@ public sealed class AdCheatContainer : NotBuiltCheatContainer
     public const string KCategoryName = "Ads";
 }
 
-public sealed class IapCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Iaps";
-}
-
-public sealed class MarketingCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Marketing";
-}

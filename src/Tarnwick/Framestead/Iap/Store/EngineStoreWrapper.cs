@@ -47,6 +47,9 @@ public sealed class EngineStoreWrapper : IStoreWrapper
 
     public bool IsInitialized => _extensionProvider is not null;
 
+    /// <summary>The store behind the adapters.</summary>
+    public IStorePlatform? Platform { get; init; }
+
     /// <summary>The transactions handed to the game and not confirmed yet.</summary>
     public IReadOnlyCollection<string> AwaitingConfirmation => _awaitingConfirmation.Keys;
 
