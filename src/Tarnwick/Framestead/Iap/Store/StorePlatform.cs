@@ -115,12 +115,8 @@ public static class AppStores
     public const string NotSpecified = "NotSpecified";
 }
 
-/// <summary>A run without a store: the start fails, so no product is purchasable and every price shows "-".</summary>
+/// <summary>A run without a store (tests, tools): it never reports ready, so no product is purchasable and every price shows "-".</summary>
 public sealed class NoStorePlatform : IStorePlatform
 {
-    public void Initialize(IStoreListener listener, IReadOnlyList<StoreProductDefinition> definitions)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable);
-    }
+    public void Initialize(IStoreListener listener, IReadOnlyList<StoreProductDefinition> definitions) => ArgumentNullException.ThrowIfNull(listener);
 }
