@@ -133,7 +133,17 @@ public sealed class IapConfirmations
 
     public int Count => _open.Count;
 
-    public void Add(string transaction, long counterAtGrant) => _open.Add((transaction, counterAtGrant));
+    public void Add(string transaction, long counterAtGrant)
+    {
+        // A transaction delivered twice is finished once.
+        foreach (var (open, _) in _open)
+        {
+            if (open == transaction)
+                return;
+        }
+
+        _open.Add((transaction, counterAtGrant));
+    }
 
     /// <summary>Confirms every purchase that a write after its grant has put on disk.</summary>
     public void ConfirmWritten(long writtenCounter, IIapService service)
@@ -179,7 +189,8 @@ public sealed class IapClaimSystem : IExecuteSystem
             var transaction = success.iapPurchaseSuccess.TransactionId;
             if (transaction is not null && savegame.GrantedTransactionIds.Contains(transaction))
             {
-                EngineConsole.LogError(EngineStoreWrapper.LogPrefix + "Purchase " + transaction + " was granted already; it is not granted again");
+                // Restored non-consumables come here at every start; a repeat after a crash too.
+                EngineConsole.Log(EngineStoreWrapper.LogPrefix + "Purchase " + transaction + " was granted already; it is not granted again");
                 _confirmations.Add(transaction, counter);
                 End(success);
                 continue;
