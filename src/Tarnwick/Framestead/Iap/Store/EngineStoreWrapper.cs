@@ -61,7 +61,14 @@ public sealed class EngineStoreWrapper : IStoreWrapper
 
     public void Purchase(int iapId)
     {
-        var controller = Controller();
+        // A service swapped in by the debug panel is not started: the purchase fails instead of the frame.
+        if (_storeController is not { } controller)
+        {
+            LogError("Failed to Purchase: " + iapId + " Reason: the store is not initialised");
+            _iapPurchaseService.OnPurchaseFail();
+            return;
+        }
+
         controller.InitiatePurchase(_productLibrary.GetProduct(iapId, controller));
     }
 
