@@ -59,10 +59,10 @@ internal sealed record DesktopOptions(
     /// <summary>For tests: the process kills itself (SIGKILL) before this frame runs.</summary>
     public int? KillAtFrame { get; init; }
 
-    /// <summary>For tests: the process kills itself (SIGKILL) right after the store recorded a purchase as paid.</summary>
-    public bool KillAfterPay { get; init; }
+    /// <summary>For tests: the process kills itself (SIGKILL) when the store reaches this step of a purchase: paid, delivered (to the game), confirming or finished.</summary>
+    public string? KillAtStoreStep { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-after-pay] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -91,6 +91,7 @@ internal sealed record DesktopOptions(
         var purchases = new List<PurchaseAt>();
         Tarnwick.Framestead.Iap.StoreSheetAnswer? storeAnswer = null;
         int? killAtFrame = null;
+        string? killAtStoreStep = null;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -186,6 +187,14 @@ internal sealed record DesktopOptions(
                     killAtFrame = killFrame;
                     break;
 
+                case "--kill-at-store-step":
+                    if (killAtStoreStep is not null)
+                        return DesktopOptionsParse.Failure("--kill-at-store-step given twice");
+                    if (!TryTakeValue(args, ref i, out var stepName) || stepName is not ("paid" or "delivered" or "confirming" or "finished"))
+                        return DesktopOptionsParse.Failure("--kill-at-store-step needs paid, delivered, confirming or finished");
+                    killAtStoreStep = stepName;
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -216,7 +225,7 @@ internal sealed record DesktopOptions(
 
                     break;
 
-                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose" or "--cheats" or "--kill-after-pay":
+                case "--headless" or "--demo" or "--uncapped" or "--probe" or "--battle" or "--offline" or "--verbose" or "--cheats":
                     if (!flags.Add(arg))
                         return DesktopOptionsParse.Failure($"{arg} given twice");
                     break;
@@ -259,7 +268,7 @@ internal sealed record DesktopOptions(
             StoreAnswer = storeAnswer,
             Purchases = purchases.Count > 0 ? purchases : null,
             KillAtFrame = killAtFrame,
-            KillAfterPay = flags.Contains("--kill-after-pay"),
+            KillAtStoreStep = killAtStoreStep,
         });
     }
 

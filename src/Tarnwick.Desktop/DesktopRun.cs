@@ -52,7 +52,7 @@ internal static class DesktopRun
             Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)
             {
                 StoreAnswer = desktop?.StoreAnswer,
-                AfterPaid = desktop?.KillAfterPay == true ? PurchaseInjection.KillNow : null,
+                StoreStep = desktop?.KillAtStoreStep is { } killAt ? step => PurchaseInjection.KillAt(step, killAt) : null,
             }),
             Cheats = desktop?.Cheats ?? false,
         };

@@ -8,8 +8,8 @@ internal readonly record struct PurchaseAt(int IapId, int Frame);
 
 /// <summary>
 /// The test hooks of the purchase road: --purchase raises a product's buy request in a frame, as its button would;
-/// --kill-at-frame ends the process with SIGKILL before that frame runs, as a crash or a killed app would, with no
-/// teardown and no last write.
+/// --kill-at-frame ends the process with SIGKILL before that frame runs, and --kill-at-store-step when the store
+/// reaches a step of a purchase, as a crash or a killed app would, with no teardown and no last write.
 /// </summary>
 internal static class PurchaseInjection
 {
@@ -35,6 +35,13 @@ internal static class PurchaseInjection
                     Console.Out.WriteLine("purchase: " + purchase.IapId + " is not purchasable at frame " + frame);
             }
         };
+    }
+
+    /// <summary>Kills the process when the store reached the step asked for.</summary>
+    public static void KillAt(string step, string killAt)
+    {
+        if (step == killAt)
+            KillNow();
     }
 
     /// <summary>SIGKILL to this process: nothing after this line runs.</summary>

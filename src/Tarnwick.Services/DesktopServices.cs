@@ -34,8 +34,8 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
     /// <summary>For scripted runs: the purchase sheet answers this by itself instead of showing.</summary>
     public StoreSheetAnswer? StoreAnswer { get; init; }
 
-    /// <summary>For crash tests: runs right after the store recorded a purchase as paid, before the game hears of it.</summary>
-    public Action? AfterPaid { get; init; }
+    /// <summary>For crash tests: told each step of a purchase at the store ("paid", "delivered", "confirming", "finished").</summary>
+    public Action<string>? StoreStep { get; init; }
 }
 
 /// <summary>
@@ -86,6 +86,6 @@ public static class DesktopServices
         return new LocalStore(new LocalStoreOptions(
             options.ServicesFolder, Schemas, listings, sheet, host.BetweenFrames.Enqueue,
             key => host.Strings.GetTranslation(LocalStore.Table, key), () => host.Strings.SelectedLocale?.Code ?? "en",
-            deviceId ?? "device", options.Offline) { AfterPaid = options.AfterPaid });
+            deviceId ?? "device", options.Offline) { Step = options.StoreStep });
     }
 }

@@ -27,8 +27,8 @@ public sealed record LocalStoreOptions(
     string DeviceId,
     bool Offline = false)
 {
-    /// <summary>For crash tests: runs right after a purchase was recorded as paid.</summary>
-    public Action? AfterPaid { get; init; }
+    /// <summary>For crash tests: told each step of a purchase ("paid", "delivered", "confirming", "finished") as it is reached.</summary>
+    public Action<string>? Step { get; init; }
 }
 
 /// <summary>
@@ -49,6 +49,14 @@ public sealed class LocalStore : IStorePlatform, IStoreController, IStoreExtensi
     public const string Paid = "paid";
 
     public const string Finished = "finished";
+
+    public const string StepPaid = "paid";
+
+    public const string StepDelivered = "delivered";
+
+    public const string StepConfirming = "confirming";
+
+    public const string StepFinished = "finished";
 
     /// <summary>The ledger's tables.</summary>
     public static ServicesSchema Schema { get; } = new(Module,
@@ -109,6 +117,7 @@ public sealed class LocalStore : IStorePlatform, IStoreController, IStoreExtensi
         ArgumentNullException.ThrowIfNull(product);
         if (product.TransactionId is not { } transaction || _database is not { } database)
             return;
+        _options.Step?.Invoke(StepConfirming);
         try
         {
             database.Change((connection, tx) =>
@@ -118,6 +127,7 @@ public sealed class LocalStore : IStorePlatform, IStoreController, IStoreExtensi
                     ("$id", transaction), ("$now", Now()));
                 command.ExecuteNonQuery();
             });
+            _options.Step?.Invoke(StepFinished);
         }
         catch (SqliteException exception)
         {
@@ -246,7 +256,7 @@ public sealed class LocalStore : IStorePlatform, IStoreController, IStoreExtensi
             return null;
         }
 
-        _options.AfterPaid?.Invoke();
+        _options.Step?.Invoke(StepPaid);
         return product.WithTransaction(transaction, receipt, redelivery: false);
     }
 
@@ -292,7 +302,9 @@ public sealed class LocalStore : IStorePlatform, IStoreController, IStoreExtensi
 
     private void Process(StoreProduct purchased)
     {
-        if (_listener!.ProcessPurchase(purchased) == PurchaseProcessingResult.Complete)
+        var result = _listener!.ProcessPurchase(purchased);
+        _options.Step?.Invoke(StepDelivered);
+        if (result == PurchaseProcessingResult.Complete)
             ConfirmPendingPurchase(purchased);
     }
 
