@@ -1,9 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tarnwick.Composition;
-using Tarnwick.Framestead.Savegame;
-using Tarnwick.Game.PlayerName;
-using Tarnwick.Game.SavegameRoot;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Desktop.Tests;
