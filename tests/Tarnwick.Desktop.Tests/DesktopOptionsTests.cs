@@ -92,6 +92,14 @@ public sealed class DesktopOptionsTests
         { ["--tap", "541,700@5"], "X,Y@FRAME" },
         { ["--tap", "270,961@5"], "X,Y@FRAME" },
         { ["--tap", "270;700@5"], "X,Y@FRAME" },
+        { ["--store-answer", "maybe"], "--store-answer needs buy, cancel or decline" },
+        { ["--store-answer", "buy", "--store-answer", "cancel"], "--store-answer given twice" },
+        { ["--purchase", "0"], "--purchase needs ID@FRAME" },
+        { ["--purchase", "-1@5"], "--purchase needs ID@FRAME" },
+        { ["--purchase", "0@0"], "--purchase needs ID@FRAME" },
+        { ["--kill-at-frame", "0"], "--kill-at-frame needs a frame" },
+        { ["--kill-at-frame", "3", "--kill-at-frame", "4"], "--kill-at-frame given twice" },
+        { ["--kill-at-store-step", "granted"], "--kill-at-store-step needs paid" },
     };
 
     [Theory]
@@ -132,6 +140,18 @@ public sealed class DesktopOptionsTests
         Assert.True(parse.IsValid, parse.Error);
         Assert.Equal([new Tap(270.5f, 700f, 250), new Tap(0f, 960f, 1)], parse.Options.TapList);
         Assert.Empty(DesktopOptions.Parse([]).Options!.TapList);
+    }
+
+    [Fact]
+    public void The_purchase_hooks_are_read_with_their_values()
+    {
+        var parse = DesktopOptions.Parse(["--store-answer", "decline", "--purchase", "0@40", "--purchase", "201@41", "--kill-at-frame", "9", "--kill-at-store-step", "confirming"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(Tarnwick.Framestead.Iap.StoreSheetAnswer.Decline, parse.Options.StoreAnswer);
+        Assert.Equal([new PurchaseAt(0, 40), new PurchaseAt(201, 41)], parse.Options.Purchases);
+        Assert.Equal(9, parse.Options.KillAtFrame);
+        Assert.Equal("confirming", parse.Options.KillAtStoreStep);
     }
 
     [Fact]
