@@ -62,7 +62,19 @@ internal sealed record DesktopOptions(
     /// <summary>For tests: keys pressed and text typed in given frames (--key, --type).</summary>
     public IReadOnlyList<KeyInput> Keys { get; init; } = Array.Empty<KeyInput>();
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--help]";
+    /// <summary>For tests: the store's purchase sheet answers this by itself (<c>--store-answer buy|cancel|decline</c>).</summary>
+    public Tarnwick.Framestead.Iap.StoreSheetAnswer? StoreAnswer { get; init; }
+
+    /// <summary>For tests: buy requests raised in given frames (<c>--purchase ID@FRAME</c>).</summary>
+    public IReadOnlyList<PurchaseAt>? Purchases { get; init; }
+
+    /// <summary>For tests: the process kills itself (SIGKILL) before this frame runs.</summary>
+    public int? KillAtFrame { get; init; }
+
+    /// <summary>For tests: the process kills itself (SIGKILL) when the store reaches this step of a purchase: paid, delivered (to the game), confirming or finished.</summary>
+    public string? KillAtStoreStep { get; init; }
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -91,6 +103,10 @@ internal sealed record DesktopOptions(
         var taps = new List<Tap>();
         var cheats = new List<string>();
         var keys = new List<KeyInput>();
+        var purchases = new List<PurchaseAt>();
+        Tarnwick.Framestead.Iap.StoreSheetAnswer? storeAnswer = null;
+        int? killAtFrame = null;
+        string? killAtStoreStep = null;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -189,6 +205,36 @@ internal sealed record DesktopOptions(
                     taps.Add(tap);
                     break;
 
+                case "--store-answer":
+                    if (storeAnswer is not null)
+                        return DesktopOptionsParse.Failure("--store-answer given twice");
+                    if (!TryTakeValue(args, ref i, out var answerText) || answerText is not ("buy" or "cancel" or "decline"))
+                        return DesktopOptionsParse.Failure("--store-answer needs buy, cancel or decline");
+                    storeAnswer = Enum.Parse<Tarnwick.Framestead.Iap.StoreSheetAnswer>(answerText, ignoreCase: true);
+                    break;
+
+                case "--purchase":
+                    if (!TryTakeValue(args, ref i, out var purchaseText) || !TryParsePurchase(purchaseText, out var purchase))
+                        return DesktopOptionsParse.Failure("--purchase needs ID@FRAME, an IAP id and a frame of at least 1");
+                    purchases.Add(purchase);
+                    break;
+
+                case "--kill-at-frame":
+                    if (killAtFrame is not null)
+                        return DesktopOptionsParse.Failure("--kill-at-frame given twice");
+                    if (!TryTakeValue(args, ref i, out var killText) || !int.TryParse(killText, NumberStyles.None, CultureInfo.InvariantCulture, out var killFrame) || killFrame < 1)
+                        return DesktopOptionsParse.Failure("--kill-at-frame needs a frame of at least 1");
+                    killAtFrame = killFrame;
+                    break;
+
+                case "--kill-at-store-step":
+                    if (killAtStoreStep is not null)
+                        return DesktopOptionsParse.Failure("--kill-at-store-step given twice");
+                    if (!TryTakeValue(args, ref i, out var stepName) || stepName is not ("paid" or "delivered" or "confirming" or "finished"))
+                        return DesktopOptionsParse.Failure("--kill-at-store-step needs paid, delivered, confirming or finished");
+                    killAtStoreStep = stepName;
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -276,7 +322,23 @@ internal sealed record DesktopOptions(
             // Empty lists are the shared empty ones, so options compare equal as records.
             CheatCommands = cheats.Count > 0 ? cheats : Array.Empty<string>(),
             Keys = keys.Count > 0 ? keys : Array.Empty<KeyInput>(),
+            StoreAnswer = storeAnswer,
+            Purchases = purchases.Count > 0 ? purchases : null,
+            KillAtFrame = killAtFrame,
+            KillAtStoreStep = killAtStoreStep,
         });
+    }
+
+    private static bool TryParsePurchase(string text, out PurchaseAt purchase)
+    {
+        purchase = default;
+        var at = text.Split('@');
+        if (at.Length != 2
+            || !int.TryParse(at[0], NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            || !int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            return false;
+        purchase = new PurchaseAt(id, frame);
+        return true;
     }
 
     private static bool TryParseTap(string text, out Tap tap)

@@ -60,6 +60,8 @@ internal static class DesktopRun
             {
                 AdNetwork = AdNetworkSettings(desktop?.Ads),
                 AdCard = window,
+                StoreAnswer = desktop?.StoreAnswer,
+                StoreStep = desktop?.KillAtStoreStep is { } killAt ? step => PurchaseInjection.KillAt(step, killAt) : null,
             }),
             Cheats = desktop?.Cheats ?? false,
             CheatCommands = desktop?.CheatCommands ?? [],
@@ -124,6 +126,8 @@ internal static class DesktopRun
         var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), desktop?.Verbose ?? false, out var opener);
         TapInjection.Install(host, taps);
         TapInjection.Install(host, desktop?.Keys ?? []);
+        if (desktop is not null)
+            PurchaseInjection.Install(host, desktop);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -195,6 +199,7 @@ internal static class DesktopRun
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false, window: true), desktop.Verbose, out opener);
             TapInjection.Install(host, desktop.TapList);
             TapInjection.Install(host, desktop.Keys);
+            PurchaseInjection.Install(host, desktop);
         }
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);

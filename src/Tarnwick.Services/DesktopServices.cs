@@ -11,6 +11,9 @@ using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
 using Tarnwick.Services.Database;
 using Tarnwick.Services.Notifications;
+using Tarnwick.Services.Store;
+using Tarnwick.Framestead.Core;
+using Tarnwick.Framestead.Iap;
 
 namespace Tarnwick.Services;
 
@@ -33,6 +36,15 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 
     /// <summary>Shown ads open the drawn ad card (a window run); without it a shown ad ends as <see cref="LocalAdNetworkSettings.HeadlessOutcome"/> says.</summary>
     public bool AdCard { get; init; }
+
+    /// <summary>Where the store's price list is read.</summary>
+    public string ContentFolder { get; init; } = ConfigInitializeSystem.DefaultContentFolder;
+
+    /// <summary>For scripted runs: the purchase sheet answers this by itself instead of showing.</summary>
+    public StoreSheetAnswer? StoreAnswer { get; init; }
+
+    /// <summary>For crash tests: told each step of a purchase at the store ("paid", "delivered", "confirming", "finished").</summary>
+    public Action<string>? StoreStep { get; init; }
 }
 
 /// <summary>
@@ -44,7 +56,7 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 public static class DesktopServices
 {
     /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
-    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [];
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalStore.Schema];
 
     public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
     {
@@ -63,6 +75,29 @@ public static class DesktopServices
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
             Notifications = new ProfileNotificationScheduler(options.ProfileFolder, options.Waits, static () => DateTimeProvider.UtcNow, DateTimeProvider.ToUniversalTime, new DesktopNotificationDisplay()),
             DeviceId = deviceId,
+            Store = CreateStore(host, options, deviceId),
         };
+    }
+
+    private static IStorePlatform CreateStore(EngineHost host, DesktopServiceOptions options, string? deviceId)
+    {
+        StoreListings? listings;
+        string? whyMissing;
+        try
+        {
+            listings = ConfigContent.Load(options.ContentFolder, StoreListings.FileName, typeof(StoreListings), out whyMissing) as StoreListings;
+        }
+        catch (ConfigContentException exception)
+        {
+            return new UnavailableStore(exception.Message);
+        }
+
+        if (listings is null)
+            return new UnavailableStore("its price list is missing: " + whyMissing);
+        IStoreSheet sheet = options.StoreAnswer is { } answer ? new ScriptedStoreSheet(answer) : new StoreSheet(host);
+        return new LocalStore(new LocalStoreOptions(
+            options.ServicesFolder, Schemas, listings, sheet, host.BetweenFrames.Enqueue,
+            key => host.Strings.GetTranslation(LocalStore.Table, key), () => host.Strings.SelectedLocale?.Code ?? "en",
+            deviceId ?? "device", options.Offline) { Step = options.StoreStep });
     }
 }

@@ -107,6 +107,14 @@ public sealed class DesktopOptionsTests
         { ["--ads"], "--ads needs one of fill, no-fill" },
         { ["--ads", "sometimes"], "--ads needs one of" },
         { ["--ads", "fill", "--ads", "error"], "--ads given twice" },
+        { ["--store-answer", "maybe"], "--store-answer needs buy, cancel or decline" },
+        { ["--store-answer", "buy", "--store-answer", "cancel"], "--store-answer given twice" },
+        { ["--purchase", "0"], "--purchase needs ID@FRAME" },
+        { ["--purchase", "-1@5"], "--purchase needs ID@FRAME" },
+        { ["--purchase", "0@0"], "--purchase needs ID@FRAME" },
+        { ["--kill-at-frame", "0"], "--kill-at-frame needs a frame" },
+        { ["--kill-at-frame", "3", "--kill-at-frame", "4"], "--kill-at-frame given twice" },
+        { ["--kill-at-store-step", "granted"], "--kill-at-store-step needs paid" },
     };
 
     [Theory]
@@ -169,6 +177,18 @@ public sealed class DesktopOptionsTests
         Assert.StartsWith("--cheat needs --cheats in a release build", parse.Error, StringComparison.Ordinal);
     }
 #endif
+
+    [Fact]
+    public void The_purchase_hooks_are_read_with_their_values()
+    {
+        var parse = DesktopOptions.Parse(["--store-answer", "decline", "--purchase", "0@40", "--purchase", "201@41", "--kill-at-frame", "9", "--kill-at-store-step", "confirming"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(Tarnwick.Framestead.Iap.StoreSheetAnswer.Decline, parse.Options.StoreAnswer);
+        Assert.Equal([new PurchaseAt(0, 40), new PurchaseAt(201, 41)], parse.Options.Purchases);
+        Assert.Equal(9, parse.Options.KillAtFrame);
+        Assert.Equal("confirming", parse.Options.KillAtStoreStep);
+    }
 
     [Fact]
     public void Help_wins_over_whatever_else_is_given()

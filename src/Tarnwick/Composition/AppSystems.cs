@@ -76,7 +76,7 @@ public sealed class AppSystems : Feature
         Add(new AdFeature(contexts, () => CreateMaxAdService(contexts, services)));
         Add(new TrackingFeature(contexts, services.Tracking));
         Add(new BlockScreenFeature(contexts));
-        Add(new IapFeature(contexts));
+        Add(new IapFeature(contexts, new IapFeatureServices(services.Outside.Store, services.Outside.Platform, host.Tweens)));
         Add(new PlayerPrefsFeature(contexts, host));
         Add(app.beforeGameBarrier.Value);
         Add(app.gameBarrier.Value);

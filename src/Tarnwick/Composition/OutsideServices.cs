@@ -4,6 +4,7 @@ using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Facebook;
 using Tarnwick.Framestead.Firebase;
+using Tarnwick.Framestead.Iap;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.PushNotifications;
 
@@ -43,6 +44,9 @@ public sealed record OutsideServices
 
     /// <summary>The device's local notifications.</summary>
     public ILocalNotificationPlatform Notifications { get; init; } = new RecordingNotificationPlatform();
+
+    /// <summary>The platform's store; none fails its start, so nothing is purchasable.</summary>
+    public IStorePlatform Store { get; init; } = new NoStorePlatform();
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }

@@ -11,4 +11,8 @@ public sealed class Savegame
     /// </summary>
     public long SerializationCounter;
     public SavegameData Data = null!;
+
+    /// <summary>The counter of the last write of this run that reached the disk; 0 before it. Never saved.</summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public long WrittenCounter { get; set; }
 }

@@ -33,7 +33,7 @@ public sealed class SavegameDataFactory
         CloudSaveSavegame = null,
     };
 
-    public static IapSavegame CreateIapSavegame() => new() { BoughtIapIds = [] };
+    public static IapSavegame CreateIapSavegame() => new() { BoughtIapIds = [], GrantedTransactionIds = [] };
 
     public static InstallSavegame CreateInstallSavegame(string applicationVersion) => new()
     {

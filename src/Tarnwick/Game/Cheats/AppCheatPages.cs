@@ -346,12 +346,3 @@ public sealed class DungeonCheatContainer : NotBuiltCheatContainer
     public const string KCategoryName = "Dungeons";
 }
 
-public sealed class IapCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Iaps";
-}
-
-public sealed class MarketingCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Marketing";
-}

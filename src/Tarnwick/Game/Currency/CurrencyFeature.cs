@@ -24,5 +24,6 @@ public sealed class CurrencyFeature : Feature
         beforeGame.Add(new BuySystem(contexts));
         beforeGame.Add(new RemovePriceSystem(contexts));
         contexts.app.afterGameBarrier.Value.Add(new AffordableSystem(contexts));
+        contexts.app.afterGameBarrier.Value.Add(new StoredCurrenciesAfterGameSystem(contexts));
     }
 }

@@ -2,12 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Shop;
 
-/// <summary>The shop and its offers. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The shop and its offers. So far only the gem packs' rewards; the screen and the other offers come with their features.</summary>
 public sealed class ShopFeature : Feature
 {
     public ShopFeature(Contexts contexts)
         : base(nameof(ShopFeature))
     {
-        _ = contexts;
+        Add(new GemPackFeature(contexts));
     }
 }

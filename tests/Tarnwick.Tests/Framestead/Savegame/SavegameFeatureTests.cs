@@ -112,7 +112,7 @@ public sealed class SavegameFeatureTests : IDisposable
         var before = Writes;
 
         _contexts.app.isAppPaused = true;
-        _contexts.app.CreateEntity().AddIapPurchaseSuccess(new GameEntityRef(1));
+        _contexts.app.CreateEntity().AddIapPurchaseSuccess(new GameEntityRef(1), null);
         _contexts.app.isSavegameWrite = true;
         var uploads = new List<bool>();
         _contexts.app.finalBarrier.Value.Add(new ProbeSystem("after write", [], () => uploads.Add(_contexts.app.isCloudSavegameWrite)));

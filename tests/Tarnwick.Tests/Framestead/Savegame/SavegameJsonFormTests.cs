@@ -41,7 +41,7 @@ public sealed class SavegameJsonFormTests
             + "\"CardCollectionSavegame\":null,\"SkillCollectionSavegame\":null,\"DungeonsSavegame\":null,\"RunesSavegame\":null,"
             + "\"RateUsSavegame\":null,\"LastGameMode\":0,\"EventsSavegame\":null,\"CompanionSavegame\":null,"
             + "\"MissionsSavegame\":null,\"ReminderSavegame\":null},"
-            + "\"IapSavegame\":{\"BoughtIapIds\":[4,2]},"
+            + "\"IapSavegame\":{\"BoughtIapIds\":[4,2],\"GrantedTransactionIds\":[]},"
             + "\"InstallSavegame\":{\"FirstOpenUtc\":\"2026-01-02T03:04:05.5Z\",\"InstallVersion\":\"1.2 \\\"beta\\\"\"},"
             + "\"AdSavegame\":{\"LastAdInfo\":null,\"TotalAdRevenue\":0.30000000000000004,\"LastReportedAdRevenue\":0.0,"
             + "\"WatchedAdsCount\":3,\"AdLevelTutorialStep\":0,\"AdStartTimeUtc\":\"0001-01-01T00:00:00\"},"

@@ -97,7 +97,16 @@ public sealed class PriceButtonViewTests
 
 public sealed class IapButtonViewTests
 {
-    private sealed record Metadata(string LocalizedPriceString) : Tarnwick.Framestead.Iap.IIapMetadata;
+    private sealed record Metadata(string LocalizedPriceString) : Tarnwick.Framestead.Iap.IIapMetadata
+    {
+        public string LocalizedTitle => "";
+
+        public string LocalizedDescription => "";
+
+        public string IsoCurrencyCode => "EUR";
+
+        public decimal LocalizedPrice => 4.99m;
+    }
 
     [Fact]
     public void The_store_button_shows_the_store_price_and_starts_one_purchase_while_none_runs()

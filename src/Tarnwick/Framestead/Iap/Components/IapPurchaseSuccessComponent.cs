@@ -7,4 +7,7 @@ namespace Tarnwick.Framestead.Iap;
 public sealed class IapPurchaseSuccessComponent : IComponent
 {
     public GameEntityRef IapEntityRef = null!;
+
+    /// <summary>The store's transaction; none for a store that keeps none (the debug store).</summary>
+    public string? TransactionId;
 }

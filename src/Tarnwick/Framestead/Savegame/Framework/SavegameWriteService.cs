@@ -43,7 +43,10 @@ public sealed class SavegameWriteService : ISavegameWriteService
             var content = _buffer.WrittenBytes;
             ChecksumUtils.WriteChecksum(content[ChecksumUtils.HashLength..], savegame.Id, content[..ChecksumUtils.HashLength]);
             var stored = _writer.Write(content);
-            return stored ? true : stored.ErrorMessage!;
+            if (!stored)
+                return stored.ErrorMessage!;
+            savegame.WrittenCounter = savegame.SerializationCounter;
+            return true;
         }
 
         var json = _serializer.Serialize(savegame);
@@ -51,7 +54,10 @@ public sealed class SavegameWriteService : ISavegameWriteService
             return json.ErrorMessage!;
         var checksum = ChecksumUtils.CalculateChecksum(json.Data, savegame.Id);
         var written = _writer.Write(checksum + json.Data);
-        return written ? true : written.ErrorMessage!;
+        if (!written)
+            return written.ErrorMessage!;
+        savegame.WrittenCounter = savegame.SerializationCounter;
+        return true;
     }
 
     public static void LogError(ErrorMessage errorMessage)

@@ -2,7 +2,7 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.Savegame;
 
-/// <summary>A purchase is written, and uploaded, in the pass in which it is claimed.</summary>
+/// <summary>A purchase is written, and uploaded, when it arrives and in the pass in which it is claimed.</summary>
 public sealed class TriggerSaveOnPurchaseSystem : ReactiveSystem<AppEntity>
 {
     private readonly Contexts _contexts;
@@ -14,7 +14,7 @@ public sealed class TriggerSaveOnPurchaseSystem : ReactiveSystem<AppEntity>
     }
 
     protected override ICollector<AppEntity> GetTrigger(IContext<AppEntity> context) =>
-        context.CreateCollector(AppMatcher.IapPurchaseSuccess.Added());
+        context.CreateCollector(AppMatcher.IapPurchaseSuccess.AddedOrRemoved());
 
     // The claim may already have removed the component and flagged the entity; the purchase still counts.
     protected override bool Filter(AppEntity entity) => true;

@@ -63,3 +63,47 @@ public sealed class SkillPotionsSystem(Contexts contexts) : StoredCurrencySystem
 
     protected override void Write(CurrencySavegame savegame, double amount) => savegame.SkillPotionsAmount = amount;
 }
+
+/// <summary>
+/// Copies the stored currencies once more behind every game system of the pass, so the savegame written at its end
+/// holds what the pass granted (a purchase confirmed at the store after that write must be in it).
+/// </summary>
+public sealed class StoredCurrenciesAfterGameSystem : ReactiveSystem<GameEntity>
+{
+    private readonly GameContext _game;
+
+    public StoredCurrenciesAfterGameSystem(Contexts contexts)
+        : base(contexts.game)
+    {
+        _game = contexts.game;
+    }
+
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) =>
+        context.CreateCollector(GameMatcher.AmountOwned.AddedOrRemoved());
+
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasCurrency: true, hasAmountOwned: true } && entity.currency.Value is CurrencyType.Gems or CurrencyType.RunePotions or CurrencyType.SkillPotions;
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        TarnwickSavegame savegame = _game.gameSavegame.Value;
+        if (savegame.CurrencySavegame is not { } currencies)
+            return;
+        foreach (var entity in entities)
+        {
+            var amount = entity.amountOwned.Value;
+            switch (entity.currency.Value)
+            {
+                case CurrencyType.Gems:
+                    currencies.GemsAmount = amount;
+                    break;
+                case CurrencyType.RunePotions:
+                    currencies.RunePotionsAmount = amount;
+                    break;
+                default:
+                    currencies.SkillPotionsAmount = amount;
+                    break;
+            }
+        }
+    }
+}

@@ -1,4 +1,15 @@
+using Framestead.Engine.Rendering;
+using Tarnwick.Framestead.Core;
+
 namespace Tarnwick.Game.Shop;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class GemPackData;
+/// <summary>One gem pack of the shop: the store product that sells it, its picture, the gems it grants.</summary>
+public sealed class GemPackData
+{
+    public int IapId;
+
+    public Sprite Icon = null!;
+
+    [Positive]
+    public int Amount;
+}
