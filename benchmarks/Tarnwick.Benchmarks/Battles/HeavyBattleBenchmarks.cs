@@ -9,6 +9,7 @@ using Tarnwick.Framestead.Logging;
 using Framestead.Ecs;
 using Tarnwick.Game.Attacks;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.CombatEffects;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.Waves;
 
@@ -38,6 +39,13 @@ public class HeavyBattleBenchmarks
     [Params(200)]
     public int Units { get; set; }
 
+    /// <summary>
+    /// With the battle's detailed look (figures, shot trails, damage numbers, sparks, dust) or the plain one (discs
+    /// and pictures): the two side by side give what the look costs a frame.
+    /// </summary>
+    [Params(false, true)]
+    public bool Look { get; set; }
+
     /// <summary>The shots in flight over the last warm-up frames, for the record.</summary>
     public static double MeanProjectiles { get; private set; }
 
@@ -45,6 +53,7 @@ public class HeavyBattleBenchmarks
     public void Setup()
     {
         Contexts.ResetSharedInstance();
+        BattleLook.Detailed = Look;
         Logger.Sink = new SilentSink();
         _profile = Directory.CreateTempSubdirectory("tarnwick-bench-battle-").FullName;
         _host = HeadlessDriver.CreateHost(1, new ProfileFolder(_profile));
@@ -92,13 +101,15 @@ public class HeavyBattleBenchmarks
 
         MeanProjectiles = seen / 600;
         Console.WriteLine("// arrows in flight, mean of 600 frames: " + MeanProjectiles.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
-            + ", units: " + game.GetGroup(GameMatcher.Unit).count);
+            + ", units: " + game.GetGroup(GameMatcher.Unit).count
+            + ", damage numbers shown: " + (CombatVisuals.For(_host)?.ShownNumbers ?? 0));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         Contexts.ResetSharedInstance();
+        BattleLook.Detailed = true;
         Directory.Delete(_profile, recursive: true);
     }
 

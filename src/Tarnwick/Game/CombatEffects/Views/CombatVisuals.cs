@@ -164,7 +164,10 @@ public sealed class CombatVisualsView : GameEngineView
         }
     }
 
-    /// <summary>The label of slot i (for checks).</summary>
+    /// <summary>Labels made so far, in use or free; never more than <see cref="CombatVisuals.MaxNumbers"/>.</summary>
+    public int LabelCount => _count;
+
+    /// <summary>The label of slot i, below <see cref="LabelCount"/>.</summary>
     public WorldText Label(int i) => _numbers[i].Text;
 
     protected override void Setup() => CombatVisuals.Set(Host, this);
