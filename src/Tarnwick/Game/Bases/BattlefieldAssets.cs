@@ -90,13 +90,13 @@ public static class BattlefieldAssets
 
     public static readonly Vector2 TowerSize = new(1.9f, 5.8f);
 
-    /// <summary>The keep's picture on top of the tower.</summary>
-    public const float TowerKeepSize = 2f;
+    /// <summary>The keep's picture on top of the tower, whole on the screen.</summary>
+    public const float TowerKeepSize = 1.7f;
 
     public static float TowerTop => TowerCenter.Y + TowerSize.Y / 2f;
 
     /// <summary>Where the banner's pole stands, at the tower's lane-side corner.</summary>
-    public static float BannerPole => TowerCenter.X + TowerSize.X / 2f - 0.1f;
+    public static float BannerPole => TowerCenter.X + TowerSize.X / 2f - 0.03f;
 
     private sealed record BaseLook(Sprite Pixel, Sprite? Keep, Color Wall, Sprite WallArt, Sprite TowerArt, Sprite Banner);
 
@@ -157,7 +157,7 @@ public static class BattlefieldAssets
         if (keep is not null)
         {
             var picture = root.Scene.Create("Keep", background);
-            picture.Transform.LocalPosition = new Vector3(TowerCenter.X - 0.25f, TowerTop + 0.35f + TowerKeepSize / 2f, 0f);
+            picture.Transform.LocalPosition = new Vector3(TowerKeepSize / 2f + 0.02f, TowerTop + 0.35f + TowerKeepSize / 2f, 0f);
             picture.Transform.LocalScale = new Vector3(TowerKeepSize / KeepSize, TowerKeepSize / KeepSize, 1f);
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = keep;

@@ -100,7 +100,7 @@ public static class ProjectileAssets
             return;
         var trail = root.AddComponent<TrailRenderer>();
         trail.Time = TrailSeconds;
-        trail.MinVertexDistance = 0.15f;
+        trail.MinVertexDistance = 0.3f;
         trail.StartWidth = width;
         trail.EndWidth = 0f;
         trail.StartColor = color;

@@ -256,7 +256,8 @@ public sealed class CombatVisualsView : GameEngineView
         number.Text.Color = number.Color.WithAlpha(alpha);
         number.Shadow.Color = CombatVisuals.ShadowColor.WithAlpha(CombatVisuals.ShadowColor.A * alpha);
         var pop = number.Critical && t < 0.2f ? 1f + 0.5f * (1f - t / 0.2f) : 1f;
-        number.Text.Transform.LocalScale = new Vector3(pop, pop, 1f);
+        if (number.Text.Transform.LocalScale.X != pop)
+            number.Text.Transform.LocalScale = new Vector3(pop, pop, 1f);
     }
 
     private struct Number
