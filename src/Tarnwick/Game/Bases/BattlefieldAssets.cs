@@ -230,16 +230,9 @@ public static class BattlefieldAssets
     // Chips of the wall that fly off and fall.
     private static ParticleSystem Debris(SceneObject root, Color wall)
     {
-        var debris = root.Scene.Create("Debris", root).AddComponent<ParticleSystem>();
-        debris.StartColor = Shade(wall, 0.85f);
-        debris.EndColor = Shade(wall, 0.6f).WithAlpha(0f);
-        debris.StartSize = 0.22f;
-        debris.EndSize = 0.12f;
-        debris.Speed = new Vector2(1.5f, 4f);
-        debris.Lifetime = new Vector2(0.4f, 0.8f);
+        var debris = HitAssets.Particles(root, "Debris", (0.22f, 0.12f), new Vector2(1.5f, 4f), new Vector2(0.4f, 0.8f), Shade(wall, 0.85f), Shade(wall, 0.6f).WithAlpha(0f), 30);
         debris.Gravity = new Vector2(0f, -14f);
         debris.BurstCount = 10;
-        debris.SortOrder = 30;
         return debris;
     }
 

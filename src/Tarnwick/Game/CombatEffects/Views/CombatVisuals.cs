@@ -77,16 +77,9 @@ public static class CombatVisuals
 
     private static ParticleSystem Emitter(SceneObject root, string name, int order, (float Start, float End) size, Vector2 speed, Vector2 lifetime, Color start, Color end, Vector2 gravity)
     {
-        var particles = root.Scene.Create(name, root).AddComponent<ParticleSystem>();
+        var particles = HitAssets.Particles(root, name, size, speed, lifetime, start, end, order);
         particles.MaxParticles = 512;
-        particles.StartSize = size.Start;
-        particles.EndSize = size.End;
-        particles.Speed = speed;
-        particles.Lifetime = lifetime;
-        particles.StartColor = start;
-        particles.EndColor = end;
         particles.Gravity = gravity;
-        particles.SortOrder = order;
         return particles;
     }
 
