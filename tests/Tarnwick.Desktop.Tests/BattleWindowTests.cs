@@ -29,8 +29,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
 
         var look = BattlefieldAssets.Looks[0];
-        WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
-        WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
+        // The towers at the edges: the wall's colour, a little lighter, under the shade of the logs' texture.
+        WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge", 0.1f);
+        WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge", 0.1f);
         // Units stand out from the lane; the player's wear blue, the enemy's red. Each half is looked at whole.
         Assert.True(Figure(png, look.Lane, 40, 265) > 100, "a unit on the player's half of the lane");
         Assert.True(Figure(png, look.Lane, 275, 510) > 100, "a unit on the enemy's half of the lane");

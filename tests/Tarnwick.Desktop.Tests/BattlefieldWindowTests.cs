@@ -25,8 +25,9 @@ public sealed class BattlefieldWindowTests(ITestOutputHelper output)
         var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
 
         var look = BattlefieldAssets.Looks[0];
-        WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge");
-        WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge");
+        // The towers at the edges: the wall's colour, a little lighter, under the shade of the logs' texture.
+        WindowShots.AssertColour(png, 4, 430, 24, 470, look.Wall, "the player's base at the left edge", 0.1f);
+        WindowShots.AssertColour(png, 516, 430, 536, 470, look.Wall, "the enemy's base at the right edge", 0.1f);
         WindowShots.AssertColour(png, 120, 440, 420, 520, look.Lane, "the lane between the bases");
         WindowShots.AssertColour(png, 40, 560, 500, 600, look.Ground, "the ground below the lane");
     }

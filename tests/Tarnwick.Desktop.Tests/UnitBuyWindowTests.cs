@@ -50,10 +50,11 @@ public sealed class UnitBuyWindowTests(ITestOutputHelper output)
         Assert.True(marching.Count(CostX0, CostY0, CostX1, CostY1, Red) > 20, "the food was spent");
 
         // Four seconds later the unit stands on the lane some five units out of the base, breaking its even colour. The
-        // stretch looked at ends short of the middle, where the first enemy is walking by then.
+        // stretch looked at ends short of the middle, where the first enemy is walking by then, and above the front
+        // strip's tufts at the lane's near edge.
         var lane = Tarnwick.Game.Bases.BattlefieldAssets.Looks[0].Lane;
         bool OffLane(float r, float g, float b) => Math.Abs(r - lane.R) + Math.Abs(g - lane.G) + Math.Abs(b - lane.B) > 0.15f;
-        Assert.Equal(0, rich.Count(60, 425, 190, 535, OffLane));
-        Assert.True(marching.Count(60, 425, 190, 535, OffLane) > 100, "a unit on the lane");
+        Assert.Equal(0, rich.Count(60, 425, 190, 525, OffLane));
+        Assert.True(marching.Count(60, 425, 190, 525, OffLane) > 100, "a unit on the lane");
     }
 }

@@ -7,9 +7,12 @@ internal static class WindowShots
 {
     /// <summary>
     /// A new folder per test run, so two runs (or two people's runs) never overwrite each other's screenshots; the
-    /// files stay to be looked at, and each test names its shot in its output.
+    /// files stay to be looked at, and each test names its shot in its output. With TARNWICK_WINDOW_SHOTS set, they
+    /// go to that folder instead, which outlives the test run's own temporary folder.
     /// </summary>
-    public static readonly string Folder = Directory.CreateTempSubdirectory("tarnwick-window-tests-").FullName;
+    public static readonly string Folder = Environment.GetEnvironmentVariable("TARNWICK_WINDOW_SHOTS") is { Length: > 0 } kept
+        ? Directory.CreateDirectory(kept).FullName
+        : Directory.CreateTempSubdirectory("tarnwick-window-tests-").FullName;
 
     /// <summary>The region's mean colour is within <paramref name="tolerance"/> of the expected one in every channel.</summary>
     public static void AssertColour(PngImage png, int x0, int y0, int x1, int y1, EngineColor expected, string what, float tolerance = 0.04f)

@@ -10,6 +10,7 @@ using Tarnwick.Framestead.Logging;
 using Framestead.Ecs;
 using Tarnwick.Game.Attacks;
 using Tarnwick.Game.Battles;
+using Tarnwick.Game.CombatEffects;
 using Tarnwick.Game.Units;
 using Tarnwick.Game.Waves;
 
@@ -45,6 +46,13 @@ public class HeavyBattleBenchmarks
     private long _libraryTicksAtWarm;
     private int _frames;
 
+    /// <summary>
+    /// With the battle's detailed look (figures, shot trails, damage numbers, sparks, dust) or the plain one (discs
+    /// and pictures): the two side by side give what the look costs a frame.
+    /// </summary>
+    [Params(false, true)]
+    public bool Look { get; set; }
+
     /// <summary>The shots in flight over the last warm-up frames, for the record.</summary>
     public static double MeanProjectiles { get; private set; }
 
@@ -52,6 +60,7 @@ public class HeavyBattleBenchmarks
     public void Setup()
     {
         Contexts.ResetSharedInstance();
+        BattleLook.Detailed = Look;
         Logger.Sink = new SilentSink();
         _profile = Directory.CreateTempSubdirectory("tarnwick-bench-battle-").FullName;
         _host = HeadlessDriver.CreateHost(1, new ProfileFolder(_profile));
@@ -99,7 +108,8 @@ public class HeavyBattleBenchmarks
 
         MeanProjectiles = seen / 600;
         Console.WriteLine("// arrows in flight, mean of 600 frames: " + MeanProjectiles.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
-            + ", units: " + game.GetGroup(GameMatcher.Unit).count + ", physics contacts: " + _host.Physics.LibraryContactCount);
+            + ", units: " + game.GetGroup(GameMatcher.Unit).count + ", physics contacts: " + _host.Physics.LibraryContactCount
+            + ", damage numbers shown: " + (CombatVisuals.For(_host)?.ShownNumbers ?? 0));
         _libraryTicksAtWarm = _host.Physics.LibraryStepTicks;
         _frameTicks = 0;
         _frames = 0;
@@ -117,6 +127,7 @@ public class HeavyBattleBenchmarks
         }
 
         Contexts.ResetSharedInstance();
+        BattleLook.Detailed = true;
         Directory.Delete(_profile, recursive: true);
     }
 

@@ -68,12 +68,15 @@ public static class BattlefieldAssets
             root.AddComponent<MapView>();
             BuildMap(root, pixel, Looks[3], scenery, 3);
         });
+        var banner = BaseArt.Banner();
         for (var i = 0; i < Looks.Count; i++)
         {
             var look = Looks[i];
             var keep = font?.Picture(look.Keep, "base " + i) is { } png ? new Sprite("base " + i, png, pixelsPerUnit: png.Width / KeepSize) : null;
-            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, pixel, keep, look.Wall, animated: false));
-            host.Assets.AddTemplate(WorldTemplates.AnimatedBase(i), root => BuildBase(root, pixel, keep, look.Wall, animated: true));
+            var masonry = BaseArt.Ages[i];
+            var art = new BaseLook(pixel, keep, look.Wall, BaseArt.Wall(masonry, WallSize, "wall " + i), BaseArt.Wall(masonry, TowerSize, "tower " + i), banner);
+            host.Assets.AddTemplate(WorldTemplates.Base(i), root => BuildBase(root, art, animated: false));
+            host.Assets.AddTemplate(WorldTemplates.AnimatedBase(i), root => BuildBase(root, art, animated: true));
             var age = i;
             host.Assets.AddTemplate(WorldTemplates.Map(i), root => BuildMap(root, pixel, look, scenery, age));
         }
@@ -82,9 +85,28 @@ public static class BattlefieldAssets
     private static SpriteRenderer Block(SceneObject parent, string name, Sprite pixel, Vector2 center, Vector2 size, Color color, int order) =>
         WorldParts.Sprite(parent, name, pixel, center, size, color, order);
 
-    // The base stands on the lane; its own side faces local +x, the mirrored enemy base faces the other way.
-    private static void BuildBase(SceneObject root, Sprite pixel, Sprite? keep, Color wall, bool animated)
+    /// <summary>The tower at the base's lane side, mostly on the screen: the camera shows only the base's inner half.</summary>
+    public static readonly Vector2 TowerCenter = new(0.8f, 0.7f);
+
+    public static readonly Vector2 TowerSize = new(1.9f, 5.8f);
+
+    /// <summary>The keep's picture on top of the tower, whole on the screen.</summary>
+    public const float TowerKeepSize = 1.7f;
+
+    public static float TowerTop => TowerCenter.Y + TowerSize.Y / 2f;
+
+    /// <summary>Where the banner's pole stands, at the tower's lane-side corner.</summary>
+    public static float BannerPole => TowerCenter.X + TowerSize.X / 2f - 0.03f;
+
+    private sealed record BaseLook(Sprite Pixel, Sprite? Keep, Color Wall, Sprite WallArt, Sprite TowerArt, Sprite Banner);
+
+    // The base stands on the lane; its own side faces local +x, the mirrored enemy base faces the other way. Only the
+    // inner half (local x 0 to 1.5) is on the screen, so the tower, the gate, the keep and the banner stand there.
+    private static void BuildBase(SceneObject root, BaseLook look, bool animated)
     {
+        var pixel = look.Pixel;
+        var keep = look.Keep;
+        var wall = look.Wall;
         root.AddComponent<GameEngineViewProxy>();
         var view = root.AddComponent<BaseView>();
         var half = WallSize / 2f;
@@ -98,16 +120,45 @@ public static class BattlefieldAssets
         foreach (var y in new[] { LaneHalfWidth + LaneWallThickness, -LaneHalfWidth - LaneWallThickness })
             walls.AddComponent<global::Framestead.Engine.Physics.ChainCollider2D>().Points = [new(-half.X, y), new(LaneWallReach, y)];
         walls.AddComponent<global::Framestead.Engine.Physics.ChainCollider2D>().Points = [new(-half.X, -LaneHalfWidth), new(-half.X, LaneHalfWidth)];
-        var background = root.Scene.Create("Background", root);
+
+        // What is drawn hangs under a part of its own that a hard hit shakes; the sinking moves the part below it.
+        var shaken = root.Scene.Create("Visual", root);
+        var background = root.Scene.Create("Background", shaken);
         var sinking = new List<SpriteRenderer>();
-        sinking.Add(Block(background, "Wall", pixel, Vector2.Zero, WallSize, wall, 10));
-        sinking.Add(Block(background, "Gate", pixel, new Vector2(half.X - 0.3f, -half.Y + 0.8f), new Vector2(0.6f, 1.6f), new Color(0.25f, 0.18f, 0.12f), 11));
+        var lighter = Shade(wall, 1.12f);
+        var dark = Shade(wall, 0.35f);
+        sinking.Add(Block(background, "Wall", look.WallArt, Vector2.Zero, Vector2.One, wall, 10));
+        for (var i = 0; i < 2; i++)
+            sinking.Add(Block(background, "Battlement", pixel, new Vector2(-half.X + 0.4f + i * 0.9f, half.Y + 0.22f), new Vector2(0.5f, 0.45f), wall, 10));
+        sinking.Add(Block(background, "Tower", look.TowerArt, TowerCenter, Vector2.One, lighter, 11));
         for (var i = 0; i < 3; i++)
-            sinking.Add(Block(background, "Battlement", pixel, new Vector2(-half.X + 0.5f + i * 1f, half.Y + 0.25f), new Vector2(0.5f, 0.5f), wall, 10));
+            sinking.Add(Block(background, "Merlon", pixel, new Vector2(TowerCenter.X - 0.7f + i * 0.7f, TowerTop + 0.22f), new Vector2(0.42f, 0.45f), lighter, 11));
+        sinking.Add(Block(background, "Window", pixel, new Vector2(TowerCenter.X - 0.1f, TowerTop - 1.3f), new Vector2(0.2f, 0.6f), dark, 12));
+
+        // The gate faces the lane: a frame of lighter stone, the dark opening under an arch, a portcullis.
+        var gate = new Vector2(half.X - 0.35f, -half.Y + 0.85f);
+        sinking.Add(Block(background, "GateFrame", pixel, gate + new Vector2(0f, 0.12f), new Vector2(0.95f, 1.95f), Shade(wall, 1.3f), 12));
+        sinking.Add(Block(background, "Gate", pixel, gate, new Vector2(0.66f, 1.7f), new Color(0.16f, 0.11f, 0.08f), 13));
+        for (var i = 0; i < 3; i++)
+            sinking.Add(Block(background, "Bar", pixel, gate + new Vector2(-0.22f + i * 0.22f, 0f), new Vector2(0.05f, 1.7f), new Color(0.42f, 0.4f, 0.38f), 14));
+        for (var i = 0; i < 2; i++)
+            sinking.Add(Block(background, "Bar", pixel, gate + new Vector2(0f, -0.3f + i * 0.6f), new Vector2(0.66f, 0.05f), new Color(0.42f, 0.4f, 0.38f), 14));
+
+        // The banner in the side's colour on a pole at the tower's lane-side corner; it flaps.
+        var poleHeight = 2.1f;
+        sinking.Add(Block(background, "Pole", pixel, new Vector2(BannerPole, TowerTop + 0.45f + poleHeight / 2f), new Vector2(0.07f, poleHeight), new Color(0.3f, 0.24f, 0.18f), 13));
+        var flag = root.Scene.Create("BannerHolder", background);
+        flag.Transform.LocalPosition = new Vector3(BannerPole + 0.03f, TowerTop + 0.45f + poleHeight - 0.35f, 0f);
+        var banner = Block(flag, "Banner", look.Banner, new Vector2(0.5f, 0f), Vector2.One, BaseView.PlayerBanner, 13);
+        flag.AddComponent<BannerWave>();
+        view.Banner = banner;
+        sinking.Add(banner);
+
         if (keep is not null)
         {
             var picture = root.Scene.Create("Keep", background);
-            picture.Transform.LocalPosition = new Vector3(half.X - KeepSize / 2f + 0.2f, half.Y + KeepSize / 2f - 0.3f, 0f);
+            picture.Transform.LocalPosition = new Vector3(TowerKeepSize / 2f + 0.02f, TowerTop + 0.35f + TowerKeepSize / 2f, 0f);
+            picture.Transform.LocalScale = new Vector3(TowerKeepSize / KeepSize, TowerKeepSize / KeepSize, 1f);
             var renderer = picture.AddComponent<SpriteRenderer>();
             renderer.Sprite = keep;
             renderer.SortOrder = 12;
@@ -115,11 +166,16 @@ public static class BattlefieldAssets
             sinking.Add(renderer);
         }
 
-        // The keep in front, the wall behind it, gate and battlements as the extra parts.
+        var hard = root.AddComponent<BaseHardHitView>();
+        hard.Shaken = shaken.Transform;
+        hard.Debris = Debris(root, wall);
+        hard.DebrisFrom = new Vector2(TowerCenter.X, TowerTop - 0.5f);
+
+        // The keep in front, the wall behind it, the tower, gate and banner as the extra parts.
         var hit = root.AddComponent<BaseHitView>();
         hit.Background = sinking[0];
         hit.Foreground = keep is null ? null : sinking[^1];
-        hit.AdditionalPartsToHighlight.AddRange(sinking.Skip(1).Take(4));
+        hit.AdditionalPartsToHighlight.AddRange(sinking.Skip(1).Take(sinking.Count - (keep is null ? 1 : 2)));
 
         if (animated)
             AddDeathAnimation(root, background);
@@ -170,6 +226,18 @@ public static class BattlefieldAssets
         sinking.Renderers.AddRange(renderers);
         sinking.DustParticleSystem = Dust(root);
     }
+
+    // Chips of the wall that fly off and fall.
+    private static ParticleSystem Debris(SceneObject root, Color wall)
+    {
+        var debris = HitAssets.Particles(root, "Debris", (0.22f, 0.12f), new Vector2(1.5f, 4f), new Vector2(0.4f, 0.8f), Shade(wall, 0.85f), Shade(wall, 0.6f).WithAlpha(0f), 30);
+        debris.Gravity = new Vector2(0f, -14f);
+        debris.BurstCount = 10;
+        return debris;
+    }
+
+    private static Color Shade(Color color, float factor) =>
+        new(Math.Min(color.R * factor, 1f), Math.Min(color.G * factor, 1f), Math.Min(color.B * factor, 1f), color.A);
 
     private static ParticleSystem Dust(SceneObject root)
     {

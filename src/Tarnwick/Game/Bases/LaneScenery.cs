@@ -28,6 +28,7 @@ public sealed class LaneScenery
     private readonly Sprite _gradient;
     private readonly Sprite _hill;
     private readonly Sprite _speck;
+    private readonly Sprite _front;
     private readonly ColorEmojiFont? _font;
     private readonly Dictionary<int, Sprite?> _pictures = [];
 
@@ -45,6 +46,41 @@ public sealed class LaneScenery
             return uv.Y > 0.95f ? Clear : Color.White.WithAlpha(Math.Clamp(inside, 0f, 1f));
         }), pixelsPerUnit: 1f);
         _speck = new Sprite("ground specks", new Texture(SpeckWidth, SpeckHeight, "ground specks").Paint(Specks), pixelsPerUnit: 1f);
+        _front = new Sprite("front strip", new Texture(FrontWidth, FrontHeight, "front strip").Paint(FrontStrip), pixelsPerUnit: 1f);
+    }
+
+    private const int FrontWidth = 480;
+    private const int FrontHeight = 20;
+
+    /// <summary>The strip along the lane's near edge: its top rows are tufts that stand over the edge.</summary>
+    public const float FrontStripHeight = 0.8f;
+
+    /// <summary>Share of the strip's height that the tufts take, above the lane's edge.</summary>
+    public const float TuftShare = 0.35f;
+
+    /// <summary>In front of the unit figures, under their bars: the feet of a unit at the near edge go behind the tufts.</summary>
+    public const int FrontOrder = 48;
+
+    // Tufts of blades along the top, a solid band below with lighter pebbles in it.
+    private static Color FrontStrip(Vector2 uv)
+    {
+        var px = uv.X * FrontWidth;
+        var py = uv.Y * FrontHeight;
+        var tuftRows = FrontHeight * TuftShare;
+        if (py >= tuftRows)
+        {
+            var cell = (int)(px / 5f) * 7 + (int)(py / 4f);
+            var h = (uint)(cell * 2654435761u);
+            return (h >> 24) % 9 == 0 ? Shade(1.35f) : Color.White;
+        }
+
+        // A tuft every few pixels, its blades tapering to points at different heights.
+        var blade = (int)(px / 3f);
+        var hb = (uint)(blade * 2246822519u) >> 20;
+        var tall = 0.35f + (hb % 100) / 100f * 0.65f;
+        var within = px / 3f - blade;
+        var width = 1f - (tuftRows - py) / (tuftRows * tall);
+        return hb % 5 != 0 && width > 0f && MathF.Abs(within - 0.5f) < width * 0.5f ? Color.White : Clear;
     }
 
     private const int HillWidth = 256;
@@ -122,6 +158,11 @@ public sealed class LaneScenery
         Add(root, "GroundSpecks", _speck, new Vector2(0f, -horizon - 0.3f - 6.5f), dark, -19, new Vector2(24f / SpeckWidth, 13f / SpeckHeight));
         var worn = new Color(lane.R * 0.8f, lane.G * 0.8f, lane.B * 0.8f, 0.35f);
         Add(root, "LaneSpecks", _speck, Vector2.Zero, worn, -9, new Vector2(24f / SpeckWidth, 2f * horizon / SpeckHeight * 0.5f));
+
+        // The front strip: its tufts stand over the lane's near edge, its band lies on the ground below it.
+        var strip = new Color(ground.R * 0.72f, ground.G * 0.72f, ground.B * 0.72f, 1f);
+        var stripTop = -horizon + FrontStripHeight * TuftShare;
+        Add(root, "FrontStrip", _front, new Vector2(0f, stripTop - FrontStripHeight / 2f), strip, FrontOrder, new Vector2(24f / FrontWidth, FrontStripHeight / FrontHeight));
     }
 
     private static SpriteRenderer Add(SceneObject parent, string name, Sprite sprite, Vector2 at, Color color, int order, Vector2 scale) =>

@@ -46,7 +46,8 @@ public static class HitAssets
         });
     }
 
-    private static ParticleSystem Particles(SceneObject root, string name, (float Start, float End) size, Vector2 speed, Vector2 lifetime, Color start, Color end, int order)
+    /// <summary>A particle emitter under <paramref name="root"/> with its sizes, speeds, lifetimes, colours and sort order.</summary>
+    public static ParticleSystem Particles(SceneObject root, string name, (float Start, float End) size, Vector2 speed, Vector2 lifetime, Color start, Color end, int order)
     {
         var particles = root.Scene.Create(name, root).AddComponent<ParticleSystem>();
         particles.StartSize = size.Start;

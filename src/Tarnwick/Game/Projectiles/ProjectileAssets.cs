@@ -33,18 +33,21 @@ public static class ProjectileAssets
         host.Assets.AddTemplate(Arrow, root =>
         {
             Build(root, 0.08f);
-            Part(root, "Shaft", pixel, Vector2.Zero, new Vector2(0.06f, 0.7f), new Color(0.45f, 0.3f, 0.15f));
-            Part(root, "Head", pixel, new Vector2(0f, 0.36f), new Vector2(0.14f, 0.14f), new Color(0.75f, 0.75f, 0.8f));
-            Part(root, "Feather", pixel, new Vector2(0f, -0.32f), new Vector2(0.16f, 0.1f), new Color(0.9f, 0.9f, 0.9f));
+            Trail(root, 0.09f, new Color(1f, 1f, 0.95f, 0.55f));
+            Part(root, "Shaft", pixel, Vector2.Zero, new Vector2(0.08f, 0.75f), new Color(0.4f, 0.26f, 0.12f));
+            Part(root, "Head", pixel, new Vector2(0f, 0.38f), new Vector2(0.17f, 0.17f), new Color(0.8f, 0.8f, 0.86f));
+            Part(root, "Feather", pixel, new Vector2(0f, -0.34f), new Vector2(0.2f, 0.12f), new Color(0.95f, 0.95f, 0.95f));
         });
         host.Assets.AddTemplate(Stone, root =>
         {
             Build(root, 0.12f);
-            Part(root, "Stone", disc, Vector2.Zero, new Vector2(0.26f, 0.22f), new Color(0.45f, 0.42f, 0.38f));
+            Trail(root, 0.14f, new Color(0.85f, 0.8f, 0.72f, 0.5f));
+            Part(root, "Stone", disc, Vector2.Zero, new Vector2(0.32f, 0.27f), new Color(0.42f, 0.39f, 0.35f));
         });
         host.Assets.AddTemplate(Bomb, root =>
         {
             Build(root, 0.16f);
+            Trail(root, 0.12f, new Color(0.55f, 0.55f, 0.55f, 0.45f));
             Part(root, "Shell", disc, Vector2.Zero, new Vector2(0.36f, 0.36f), new Color(0.15f, 0.15f, 0.18f));
             Part(root, "Fuse", pixel, new Vector2(0f, 0.2f), new Vector2(0.06f, 0.12f), new Color(1f, 0.6f, 0.1f));
         });
@@ -85,6 +88,25 @@ public static class ProjectileAssets
         flight.Trigger = collider;
         root.AddComponent<ProjectileRotationView>().Body = body;
         root.AddComponent<CleanupOnBoundsView>();
+    }
+
+    /// <summary>How long a shot's trail lasts behind it.</summary>
+    public const float TrailSeconds = 0.12f;
+
+    // A short fading streak behind the shot, so a flight can be followed; not in the plain look.
+    private static void Trail(SceneObject root, float width, Color color)
+    {
+        if (!global::Tarnwick.Game.CombatEffects.BattleLook.Detailed)
+            return;
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Time = TrailSeconds;
+        trail.MinVertexDistance = 0.3f;
+        trail.StartWidth = width;
+        trail.EndWidth = 0f;
+        trail.StartColor = color;
+        trail.EndColor = color.WithAlpha(0f);
+        trail.SortOrder = 44;
+        root.AddComponent<ProjectileTrailView>().Trail = trail;
     }
 
     private static void Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 scale, Color color)

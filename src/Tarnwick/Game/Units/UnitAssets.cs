@@ -178,6 +178,12 @@ public static class UnitAssets
     private static (float Top, SceneObject? Held) BuildFigure(SceneObject visual, SceneObject weapon, UnitConfig config, UnitArt art, UnitParts parts)
     {
         var figure = config.Figure ?? new UnitFigure { Body = BodyShape.None };
+        if (!global::Tarnwick.Game.CombatEffects.BattleLook.Detailed)
+        {
+            // The plain look: the side's disc, the head and the weapon, nothing else.
+            figure = new UnitFigure { Body = BodyShape.None, Head = figure.Head, Weapon = figure.Weapon, WeaponAngle = figure.WeaponAngle, WeaponSize = figure.WeaponSize, FlipWeapon = figure.FlipWeapon };
+        }
+
         const float feet = Feet;
         var shadow = Part(visual, "Shadow", art.Disc, new Vector2(0f, feet), new Vector2(1.2f, 0.3f), new Color(0f, 0f, 0f, 0.3f), 40);
         var rider = 0f;

@@ -284,4 +284,85 @@ public sealed class BasesAndCameraTests
         var expected = story ? storyEnemyHp : Balancing.EnemyStrongholdHp(battle, 1, _contexts.GetBalancingRules());
         Assert.Equal(expected, enemy.hp.Value);
     }
+
+    private T OnlyView<T>()
+        where T : class
+    {
+        var views = new List<T>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        return Assert.Single(views);
+    }
+
+    [Theory]
+    [InlineData(500, 9.9, false)]
+    [InlineData(500, 10, true)]
+    [InlineData(0, 10, false)]
+    public void A_hit_is_hard_from_a_fiftieth_of_the_full_hit_points(double maxHp, double hit, bool hard) =>
+        Assert.Equal(hard, BaseHardHitView.IsHard(hit, maxHp));
+
+    [Fact]
+    public void A_hard_hit_shakes_the_drawn_base_and_knocks_debris_off_while_the_base_and_its_outline_stay_put()
+    {
+        var enemy = _contexts.CreateEnemyBase(isPreview: false);
+        var view = OnlyView<BaseHardHitView>();
+        var root = enemy.gameObjectLink.Value.Transform;
+        var rest = root.Position;
+        var outline = enemy.polygon.Value.ToArray();
+        var events = new GameEventSystems(_contexts);
+
+        // A small hit leaves the picture still.
+        enemy.AddHit(enemy.maxHp.Value * 0.01);
+        events.Execute();
+        _host.RunFrames(2, 1f / 60f);
+        Assert.False(view.Shaking);
+        Assert.Equal(0, view.Debris!.AliveCount);
+
+        enemy.RemoveHit();
+        enemy.AddHit(enemy.maxHp.Value * 0.05);
+        events.Execute();
+        _host.RunFrames(3, 1f / 60f);
+        Assert.True(view.Shaking);
+        Assert.NotEqual(Vector3.Zero, view.Shaken.LocalPosition);
+        Assert.True(view.Debris!.AliveCount > 0);
+        Assert.Equal(rest, root.Position);
+        Assert.Equal(outline, enemy.polygon.Value);
+
+        _host.RunFrames(30, 1f / 60f);
+        Assert.False(view.Shaking);
+        Assert.Equal(Vector3.Zero, view.Shaken.LocalPosition);
+    }
+
+    [Fact]
+    public void A_preview_base_never_shakes()
+    {
+        var preview = _contexts.CreateEnemyBase(isPreview: true);
+        var view = OnlyView<BaseHardHitView>();
+        preview.AddHit(preview.maxHp.Value);
+        new GameEventSystems(_contexts).Execute();
+        _host.RunFrames(2, 1f / 60f);
+        Assert.False(view.Shaking);
+    }
+
+    [Fact]
+    public void Each_side_flies_its_own_colour_from_a_tower_that_stands_mostly_on_the_screen()
+    {
+        _contexts.CreatePlayerBase(isPreview: false);
+        _contexts.CreateEnemyBase(isPreview: false);
+        var views = new List<BaseView>();
+        _camera.Transform.Parent!.SceneObject.GetComponentsInChildren(views);
+        Assert.Equal(2, views.Count);
+        foreach (var view in views)
+        {
+            var enemy = view.SceneObject.Transform.Position.X > 0f;
+            Assert.Equal(enemy ? BaseView.EnemyBanner : BaseView.PlayerBanner, view.Banner!.Color);
+
+            // The banner points into the lane, inside the 20 units the camera shows.
+            var flag = view.Banner.Transform.Position.X;
+            Assert.InRange(Math.Abs(flag), 7.5f, 9.9f);
+        }
+
+        // The tower's inner edge reaches past the half of the base the camera shows, its top well over the lane.
+        Assert.True(BattlefieldAssets.TowerCenter.X + BattlefieldAssets.TowerSize.X / 2f > BattlefieldAssets.WallSize.X / 2f);
+        Assert.True(BattlefieldAssets.TowerTop > BattlefieldAssets.LaneHalfWidth + 1f);
+    }
 }

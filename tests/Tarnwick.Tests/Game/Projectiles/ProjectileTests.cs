@@ -201,4 +201,26 @@ public sealed class ProjectileTests : IDisposable
         Frames(10);
         Assert.True(again.Transform.Position.X > 1f);
     }
+
+    [Fact]
+    public void A_recycled_shot_starts_its_trail_afresh_and_a_shot_that_struck_leaves_no_more_trail()
+    {
+        var (first, root) = Shoot(Vector2.Zero, Vector2.UnitX, new Vector2(8, 0));
+        var trail = root.GetComponent<global::Framestead.Engine.Rendering.TrailRenderer>()!;
+        Frames(10);
+        Assert.True(trail.PointCount > 2);
+
+        first.isDestroyed = true;
+        _f.DestroyAtEnd = true;
+        _f.Pass();
+        var (second, again) = Shoot(new Vector2(0, 3), Vector2.UnitX, new Vector2(8, 3));
+        Assert.Same(root, again);
+        Assert.Equal(0, trail.PointCount);
+        Frames(1);
+        Assert.True(trail.PointCount <= 1, "no streak back to where the last flight ended");
+
+        second.AddImpact(_f.Game.CreateEntity());
+        Frames(1);
+        Assert.False(trail.Emitting);
+    }
 }

@@ -226,4 +226,28 @@ public sealed class UnitProxyTests
         Assert.False(Game.GetEntityWithUnitProxy(1)!.isLocked);
         Assert.Equal([0, 1, 2], Unlocked.Order());
     }
+
+    [Fact]
+    public void A_marching_unit_kicks_up_dust_at_its_steps_and_a_standing_one_none()
+    {
+        Tarnwick.Game.CombatEffects.CombatVisuals.Register(_lane.Host);
+        Tarnwick.Game.CombatEffects.CombatVisuals.Create(_lane.Contexts);
+        var dust = Tarnwick.Game.CombatEffects.CombatVisuals.For(_lane.Host)!.Dust;
+        var standing = _lane.Spawn(new Vector2(-2f, 1f), isPlayer: true);
+        standing.isMovementDisabled = true;
+        _lane.Frames(60);
+        Assert.Equal(0, dust.AliveCount);
+
+        var marching = _lane.Spawn(new Vector2(0f, -1f), isPlayer: true);
+        marching.isMovementDisabled = true;
+        var body = marching.rigidbody.Value;
+        for (var i = 0; i < 30; i++)
+        {
+            body.Velocity = new Vector2(2f, 0f);
+            _lane.Frames(1);
+        }
+
+        Assert.True(dust.AliveCount > 0, "dust under the marching unit");
+        Assert.InRange(dust.Transform.Position.Y, -1f + UnitAssets.Feet - 0.01f, -1f + UnitAssets.Feet + 0.01f);
+    }
 }

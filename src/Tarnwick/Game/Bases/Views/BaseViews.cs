@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framestead.Engine;
 using Framestead.Engine.Rendering;
 using Framestead.Engine.Scenes;
 using Tarnwick.Framestead.EngineViews;
@@ -20,6 +21,12 @@ public sealed class BaseView : GameEngineView
     /// <summary>The pictures that face the enemy: mirrored for the enemy's side so they look into the lane.</summary>
     public List<SpriteRenderer> Pictures { get; } = [];
 
+    /// <summary>The flag over the tower, in the side's colour.</summary>
+    public SpriteRenderer? Banner { get; set; }
+
+    public static readonly Color PlayerBanner = new(0.2f, 0.45f, 0.95f);
+    public static readonly Color EnemyBanner = new(0.9f, 0.18f, 0.16f);
+
     protected override void Setup()
     {
         if (HpView is { } bar)
@@ -30,6 +37,104 @@ public sealed class BaseView : GameEngineView
 
         foreach (var picture in Pictures)
             picture.FlipX = LinkedEntity.isEnemy;
+        if (Banner is { } banner)
+            banner.Color = LinkedEntity.isEnemy ? EnemyBanner : PlayerBanner;
+    }
+}
+
+/// <summary>A banner flapping in the wind: it stretches and narrows a little, never still.</summary>
+public sealed class BannerWave : Behaviour
+{
+    private float _time;
+    private Vector3 _rest;
+    private bool _started;
+
+    protected override void OnUpdate()
+    {
+        if (!_started)
+        {
+            _started = true;
+            _rest = Transform.LocalScale;
+            _time = Host.Random.Range(0f, 6f);
+        }
+
+        _time += Host.Time.DeltaTime;
+        Transform.LocalScale = new Vector3(_rest.X * (1f + 0.06f * MathF.Sin(_time * 3.1f)), _rest.Y * (1f + 0.1f * MathF.Sin(_time * 5.3f + 1f)), 1f);
+    }
+}
+
+/// <summary>
+/// A hard hit (a share of the base's hit points at once) shakes the base's picture and knocks debris off it. The
+/// base itself, its outline and its bar stay where they are; a fallen base shakes no more.
+/// </summary>
+public sealed class BaseHardHitView : GameEngineView, IHitListener
+{
+    /// <summary>A hit of at least this share of the full hit points is a hard one.</summary>
+    public const double HardShare = 0.02;
+
+    public const float ShakeSeconds = 0.3f;
+    public const float ShakeStrength = 0.12f;
+
+    private float _left;
+    private float _strength;
+
+    /// <summary>The drawn part that shakes.</summary>
+    public Transform Shaken { get; set; } = null!;
+
+    public ParticleSystem? Debris { get; set; }
+
+    /// <summary>Where on the base, in its own space, the debris falls from.</summary>
+    public Vector2 DebrisFrom { get; set; }
+
+    public bool Shaking => _left > 0f;
+
+    protected override void Setup()
+    {
+        _left = 0f;
+        Shaken.LocalPosition = Vector3.Zero;
+        LinkedEntity.AddHitListener(this);
+    }
+
+    protected override void Cleanup()
+    {
+        _left = 0f;
+        Shaken.LocalPosition = Vector3.Zero;
+        if (LinkedEntity.hasHitListener)
+            LinkedEntity.RemoveHitListener(this);
+    }
+
+    public static bool IsHard(double hit, double maxHp) => maxHp > 0d && hit >= maxHp * HardShare;
+
+    public void OnHit(GameEntity entity, double value)
+    {
+        if (entity.isMapPreview || entity.isDead || !entity.hasMaxHp || !IsHard(value, entity.maxHp.Value))
+            return;
+
+        // Harder hits shake more, up to twice the least.
+        var share = (float)Math.Min(value / entity.maxHp.Value / HardShare, 2d);
+        _strength = ShakeStrength * share;
+        _left = ShakeSeconds;
+        if (Debris is { } debris)
+        {
+            debris.Play(Transform.TransformPoint(new Vector3(DebrisFrom, 0f)));
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_left <= 0f)
+            return;
+        _left -= Host.Time.DeltaTime;
+        if (_left <= 0f || (IsLinked && LinkedEntity.isDead))
+        {
+            _left = 0f;
+            Shaken.LocalPosition = Vector3.Zero;
+            return;
+        }
+
+        var fade = _left / ShakeSeconds;
+        var t = _left * 60f;
+        Shaken.LocalPosition = new Vector3(MathF.Sin(t * 1.7f) * _strength * fade, MathF.Sin(t * 2.3f + 0.5f) * _strength * 0.5f * fade, 0f);
     }
 }
 

@@ -39,12 +39,19 @@ public static class EffectViews
         });
         host.Assets.AddTemplate(CriticalHitLabel, root =>
         {
-            var text = root.AddComponent<WorldText>();
+            // The text stands on the label's point rather than round it, so it clears the health bar over the
+            // struck unit's head.
+            var text = root.Scene.Create("Text", root).AddComponent<WorldText>();
+            text.Transform.LocalPosition = new Vector3(0f, TextRaise, 0f);
             text.FontSize = LabelSize;
             text.SortOrder = LabelOrder;
             root.AddComponent<CriticalHitLabelView>().Label = text;
         });
+        CombatVisuals.Register(host);
     }
+
+    /// <summary>How far the label's text sits above the label's point: half a line and a little.</summary>
+    public const float TextRaise = LabelSize * 0.5f + 0.25f;
 
     /// <summary>A game entity of its own, under the battlefield, kept for the run.</summary>
     public static void Create(Contexts contexts, string template)

@@ -63,6 +63,11 @@ public sealed class UnitFigureMotionView : GameEngineView
     private double _lastHp;
     private Quaternion _heldRest;
     private FigurePose _shown;
+    private int _steps;
+    private global::Tarnwick.Game.CombatEffects.CombatVisualsView? _visuals;
+
+    /// <summary>Slower than this, a step raises no dust.</summary>
+    public const float DustSpeed = 0.3f;
 
     public Rigidbody2D Body { get; set; } = null!;
 
@@ -81,6 +86,8 @@ public sealed class UnitFigureMotionView : GameEngineView
         _recoil = 0f;
         _lastHp = LinkedEntity.hasHp ? LinkedEntity.hp.Value : 0;
         _shown = default;
+        _steps = 0;
+        _visuals = global::Tarnwick.Game.CombatEffects.CombatVisuals.For(Host);
         Visual.LocalPosition = Vector3.Zero;
         Visual.LocalRotation = Quaternion.Identity;
         if (Held is { } held)
@@ -100,6 +107,15 @@ public sealed class UnitFigureMotionView : GameEngineView
         var dt = Host.Time.DeltaTime;
         var speed = Body.Velocity.Length();
         _walked += speed * dt;
+
+        // A puff of dust each time a foot comes down: the bob touches the ground once per step.
+        var steps = (int)(_walked * FigureMotion.StepsPerUnit);
+        if (steps != _steps)
+        {
+            _steps = steps;
+            if (speed > DustSpeed && _visuals is { } visuals)
+                visuals.DustAt(Body.Position + new Vector2(0f, UnitAssets.Feet));
+        }
         if (LinkedEntity.hasHp)
         {
             var hp = LinkedEntity.hp.Value;
