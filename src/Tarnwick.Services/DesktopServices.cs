@@ -4,6 +4,7 @@ using Tarnwick.Composition;
 using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.DateTimer;
+using Tarnwick.Services.Accounts;
 using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
@@ -22,6 +23,9 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 
     public IWaitScheduler Waits { get; init; } = RealWaitScheduler.Instance;
 
+    /// <summary>The account service's hash cost, recent-sign-in window and token lifetimes.</summary>
+    public AccountSettings? Accounts { get; init; }
+
     /// <summary>How long the cloud platform's dependency check takes.</summary>
     public TimeSpan? PlatformCheckDelay { get; init; }
 }
@@ -35,19 +39,26 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 public static class DesktopServices
 {
     /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
-    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [];
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalAccountService.Schema];
 
     public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var deviceId = options.ProfileFolder is { } profile ? DeviceIdentity.LoadOrCreate(profile, options.DeviceId) : options.DeviceId;
+        var accounts = new LocalAccountService(options.ServicesFolder, options.ProfileFolder, options.Offline, static () => DateTimeProvider.UtcNow, options.Accounts);
+        var signIn = new LocalProviderSignIn(accounts, new AccountChooserSheet(host), host.BetweenFrames.Enqueue);
+        string? analyticsUser = null;
         return new OutsideServices
         {
             Platform = options.Platform,
             Waits = options.Waits,
             Consent = new ProfileConsentService(options.ProfileFolder, new ConsentBanner(host), host.BetweenFrames.Enqueue),
-            Analytics = new ProfileAnalytics(options.ProfileFolder, static () => null, static () => DateTimeProvider.UtcNow),
+            Analytics = new ProfileAnalytics(options.ProfileFolder, () => analyticsUser, static () => DateTimeProvider.UtcNow),
+            SetAnalyticsUserId = id => analyticsUser = id,
+            Accounts = accounts,
+            GoogleSignIn = new LocalGoogleBridge(signIn),
+            AppleSignIn = () => new LocalApplePlugin(signIn),
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
             DeviceId = deviceId,

@@ -65,5 +65,6 @@ public static class GameAssets
         RateUsAssets.Register(host);
         StuckAssets.Register(host);
         SettingsAssets.Register(host, services.Support, services.Device, services.Auth);
+        global::Tarnwick.Game.Auth.AuthAssets.Register(host);
     }
 }

@@ -83,3 +83,14 @@ public sealed class NoAppleAuthPlugin : IAppleAuthPlugin
         _due = () => onError(new AppleSignInError(AuthorizationErrorCode.NotHandled, "Apple sign-in is not available here"));
     }
 }
+
+/// <summary>
+/// The drawn stand-in of a phone's "choose an account" sheet: the provider's accounts on this machine and a new one.
+/// The answer is the index of the account chosen, <see cref="NewAccount"/>, or none when the player cancelled.
+/// </summary>
+public interface IAccountChooser
+{
+    public const int NewAccount = -1;
+
+    void Choose(string providerName, IReadOnlyList<string> accounts, Action<int?> chosen);
+}
