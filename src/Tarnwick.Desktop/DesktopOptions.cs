@@ -50,7 +50,10 @@ internal sealed record DesktopOptions(
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--help]";
+    /// <summary>For tests: text typed in a given frame's input, as the keyboard would (<c>--type FRAME:TEXT</c>).</summary>
+    public IReadOnlyList<Typing> Typings { get; init; } = [];
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--type N:TEXT]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -76,6 +79,7 @@ internal sealed record DesktopOptions(
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var open = new List<string>();
         var taps = new List<Tap>();
+        var typings = new List<Typing>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -149,6 +153,12 @@ internal sealed record DesktopOptions(
                     taps.Add(tap);
                     break;
 
+                case "--type":
+                    if (!TryTakeValue(args, ref i, out var typeText) || !TryParseTyping(typeText, out var typing))
+                        return DesktopOptionsParse.Failure("--type needs FRAME:TEXT, a frame of at least 1 and up to 320 characters of text");
+                    typings.Add(typing);
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -219,6 +229,7 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
+            Typings = typings,
         });
     }
 
@@ -238,6 +249,21 @@ internal sealed record DesktopOptions(
         }
 
         tap = new Tap(x, y, frame);
+        return true;
+    }
+
+    private static bool TryParseTyping(string text, out Typing typing)
+    {
+        typing = default;
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0
+            || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+            || frame < 1 || text.Length - colon - 1 is < 1 or > 320)
+        {
+            return false;
+        }
+
+        typing = new Typing(frame, text[(colon + 1)..]);
         return true;
     }
 

@@ -99,7 +99,7 @@ internal static class DesktopRun
         ((SilentAudioBackend)host.Audio.Backend).KeepsLog = false;
         host.Screen.SetSize(540f, 960f);
         var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), desktop?.Verbose ?? false, out var opener);
-        TapInjection.Install(host, taps);
+        TapInjection.Install(host, taps, desktop?.Typings);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -161,7 +161,7 @@ internal static class DesktopRun
         if (profileInUse is null)
         {
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
-            TapInjection.Install(host, desktop.TapList);
+            TapInjection.Install(host, desktop.TapList, desktop.Typings);
         }
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
