@@ -100,6 +100,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
                 contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null);
             CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
             CompanionIcons.Draw(contexts.game.companionsConfig.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
+            Game.Events.EventIcons.Draw(contexts.game.eventConfigs.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
         }
 #pragma warning disable CA1031 // a tree that cannot start becomes the fatal-error screen, not a frozen cover
         catch (Exception exception)

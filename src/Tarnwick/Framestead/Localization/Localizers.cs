@@ -198,6 +198,9 @@ public sealed class EventsLocalizer : LocalizerBase
     public string BadgePowerRace(string percentage1, string percentage2) => Localize("BadgePowerRace", percentage1, percentage2);
 
     public string Division(string divisionId) => Localize("DivisionName", divisionId);
+
+    /// <summary>What every badge adds; the caller formats the increase as a multiplier.</summary>
+    public string BadgePowerForEvery(string increase) => Localize("BadgePowerForEvery", increase);
 }
 
 /// <summary>Missions; callers bring their own keys.</summary>

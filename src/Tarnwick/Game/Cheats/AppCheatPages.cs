@@ -313,10 +313,6 @@ public abstract class NotBuiltCheatContainer : AbstractCheatContainer
     public string Status => NotBuilt;
 }
 
-public sealed class EventCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Event";
-}
 
 public sealed class TaskCheatContainer : NotBuiltCheatContainer
 {

@@ -62,6 +62,23 @@ public static class EventExtensions
         return GetEventConfig(context, name);
     }
 
+    /// <summary>The current event's configuration, or null while there is no current event.</summary>
+    public static EventConfig? TryGetCurrentEventConfig(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return GetCurrentEventName(context) is { } name ? GetEventConfig(context, name) : null;
+    }
+
+    /// <summary>
+    /// The current event's picture; null without a current event. A story event will show the age its player has
+    /// reached from the story's own time line; until stories carry one, every event shows its own icon.
+    /// </summary>
+    public static global::Framestead.Engine.Rendering.Sprite? GetCurrentEventSprite(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return TryGetCurrentEventConfig(context)?.Icon;
+    }
+
     /// <summary>EventStory while a story event runs, EventRace while the race runs, else Normal.</summary>
     public static GameMode.GameMode GetActiveEventGameMode(this GameContext context)
     {
@@ -205,14 +222,18 @@ public static class EventExtensions
     }
 
     /// <summary>
-    /// Whether the event may be entered. The race's sign-in requirement comes with the race; until then every
-    /// event may.
+    /// Whether the event may be entered: the race needs a signed-in player, and without one the sign-in popup opens
+    /// instead. The signed-in state is the app's <c>LoggedIn</c> flag, which nothing sets until accounts exist, so
+    /// until then the race always answers "not signed in".
     /// </summary>
     public static bool CheckEventConditions(Contexts contexts, EventSavegame eventSavegame)
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(eventSavegame);
-        return true;
+        if (eventSavegame.EventName != EventNames.Race || contexts.app.isLoggedIn)
+            return true;
+        contexts.OpenAccountPopupForFeature();
+        return false;
     }
 
     /// <summary>Leaves the running event: any battle ends and the game goes back to Normal.</summary>

@@ -254,6 +254,8 @@ public static class MainScreenAssets
         var stuck = root.AddComponent<StuckBattleSelectionUiView>();
         stuck.ArrowTransform = stuckArrow;
         stuck.Button = previous.Button;
+
+        Events.EventAssets.AddEventButton(root, rect);
     }
 
     private static void BuildAutoBattleToggle(RectTransform screen, SceneObject root)

@@ -25,10 +25,7 @@ public sealed class SpeechBubbleUiView : UiEngineView, IOpenListener, IOpenRemov
     protected override void Setup()
     {
         if (LinkedEntity.hasPosition)
-        {
-            var position = LinkedEntity.position.Value;
-            SpeechBubbleRect.Transform.Position = new Vector3(position.X, position.Y, 0f);
-        }
+            PlaceAt(LinkedEntity.position.Value);
 
         SpeechBubbleText.Value = LinkedEntity.hasText ? LinkedEntity.text.Value : "";
         BackgroundButton.AddClickListener(Close);
@@ -49,6 +46,31 @@ public sealed class SpeechBubbleUiView : UiEngineView, IOpenListener, IOpenRemov
     }
 
     public void Close() => LinkedEntity.isOpen = false;
+
+    /// <summary>Where a bubble opened by the control points: the centre of its rectangle on the canvas.</summary>
+    public static Vector2 PointOf(Transform control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (control.SceneObject.GetComponent<RectTransform>() is not { } rect)
+            return new Vector2(control.Position.X, control.Position.Y);
+        var bounds = rect.CanvasRect;
+        return new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f));
+    }
+
+    // Rectangles are placed by their anchors, not by their transform: the canvas point becomes the bubble's anchored place.
+    private void PlaceAt(Vector2 canvasPoint)
+    {
+        if (SpeechBubbleRect.ParentRect is not { } parent)
+        {
+            SpeechBubbleRect.Transform.Position = new Vector3(canvasPoint.X, canvasPoint.Y, 0f);
+            return;
+        }
+
+        var local = parent.CanvasToLocal(canvasPoint);
+        var area = parent.Rect;
+        var anchor = new Vector2(area.X + (area.Width * SpeechBubbleRect.AnchorMin.X), area.Y + (area.Height * SpeechBubbleRect.AnchorMin.Y));
+        SpeechBubbleRect.AnchoredPosition = local - anchor;
+    }
 }
 
 /// <summary>One tab: its button, its panel and its marker. The marker never shows on the active tab.</summary>

@@ -94,6 +94,8 @@ public sealed class EventLifeCycleTests : IDisposable
         Assert.Equal("Race", run.ActiveName);
         Assert.NotNull(run.Events.CurrentEvent!.EventRaceSavegame!.AgesSavegame!.CurrentAge);
 
+        // The race takes signed-in players only.
+        run.Contexts.app.isLoggedIn = true;
         EventExtensions.EnterEvent(run.Contexts);
         var requests = new List<(Mode, string)>();
         run.Game.GetGroup(GameMatcher.ChangeGameMode).OnEntityAdded += (_, e, _, _) => requests.Add((e.changeGameMode.GameMode, e.changeGameMode.EventName));

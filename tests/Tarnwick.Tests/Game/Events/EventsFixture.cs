@@ -34,10 +34,13 @@ internal sealed class EventsFixture : IDisposable
         Contexts.game.SetGameSavegame(Savegame);
         Contexts.game.SetEventConfigs(ShippedConfigs);
         Contexts.game.SetEventFeatureConfig((IEventFeatureConfig)ConfigContent.Load(ConfigInitializeSystem.DefaultContentFolder, "EventFeatureConfig", typeof(ScriptableEventFeatureConfig))!);
-        // In the app's order: deadlines and timers before the game.
+        // In the app's order: deadlines and timers before the game, the after-game barrier behind it.
+        var afterGame = new global::Framestead.Ecs.Barrier();
+        Contexts.app.SetAfterGameBarrier(afterGame);
         _systems.Add(new DateTimerFeature(Contexts))
             .Add(new TimerFeature(Contexts, () => _delta))
             .Add(new EventFeature(Contexts, TimeZoneInfo.Utc, send))
+            .Add(afterGame)
             .Add(new GameCleanupSystems(Contexts))
             .Add(new DestroyFeature(Contexts));
         _systems.Initialize();

@@ -27,6 +27,11 @@ public static class AuthAssets
 
     public static readonly Rect CloseButton = new(PanelWidth - 64f, 14f, 50f, 50f);
 
+    public static readonly Vector2 AccountPanelSize = new(PanelWidth, 600f);
+
+    /// <summary>Where the account popup's description stands on its panel.</summary>
+    public static readonly Rect AccountDescription = new(Left, 86f, Inner, 130f);
+
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -40,11 +45,11 @@ public static class AuthAssets
 
     private static void BuildAccount(SceneObject root)
     {
-        var kit = PanelKit.Create(root, new Vector2(PanelWidth, 700f), backdropCloses: true);
+        var kit = PanelKit.Create(root, AccountPanelSize, backdropCloses: true);
         var view = root.AddComponent<AccountPopupUiView>();
         Title(kit, "Account");
         Cross(kit);
-        var description = new Rect(Left, 86f, Inner, 130f);
+        var description = AccountDescription;
         view.DefaultDescription = Text(kit, "DefaultDescription", description, 26f, "AccountDefaultDescription").SceneObject;
         view.ReminderDescription = Text(kit, "ReminderDescription", description, 26f, "AccountReminderDescription").SceneObject;
         view.RequiredDescription = Text(kit, "RequiredDescription", description, 26f, "AccountRequiredDescription").SceneObject;
@@ -64,7 +69,7 @@ public static class AuthAssets
         view.GoogleConnectedIcon = Mark(connected, "GoogleConnectedIcon", "G");
 
         view.DeleteButton = kit.Button("DeleteButton", kit.Panel, new Rect(Left, 380f, Inner, 76f), Table, "DeleteAccount", 28f);
-        view.SignInErrors = Error(kit, "SignInErrors", new Rect(Left, 470f, Inner, 200f));
+        view.SignInErrors = Error(kit, "SignInErrors", new Rect(Left, 470f, Inner, 116f));
     }
 
     private static void BuildDelete(SceneObject root)

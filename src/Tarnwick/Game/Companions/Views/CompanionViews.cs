@@ -458,11 +458,11 @@ public sealed class OpenPassivesInfoUiView : UiEngineView
 
     public void Open()
     {
-        var position = ButtonTransform.Position;
+        var position = SpeechBubbleUiView.PointOf(ButtonTransform);
         Contexts.CreateUniqueView(CompanionTemplates.SpeechBubble, bubble =>
         {
             bubble.AddText(Localizer.Items.GetTranslation("PassiveInfo"));
-            bubble.AddPosition(new System.Numerics.Vector2(position.X, position.Y));
+            bubble.AddPosition(position);
         }).isOpen = true;
     }
 }
