@@ -154,29 +154,26 @@ public sealed class LocalAccountService : IAccountPlatform, IDisposable
     {
         ArgumentNullException.ThrowIfNull(credential);
         var now = _utcNow();
+        // A provider token signs in once, also when the sign-in is refused: it is taken out before it is checked.
+        var tokenHash = Digest(credential.IdToken ?? string.Empty);
+        var issued = database.Change((c, t) =>
+        {
+            using var find = ServicesDatabase.Command(c, t, "SELECT provider, subject, nonce, expires_utc FROM provider_tokens WHERE token_hash = $hash;", ("$hash", tokenHash));
+            using var reader = find.ExecuteReader();
+            if (!reader.Read())
+                return null;
+            var row = (Provider: reader.GetString(0), Subject: reader.GetString(1), Nonce: reader.IsDBNull(2) ? null : reader.GetString(2), Expires: ParseStamp(reader.GetString(3)));
+            reader.Close();
+            Exec(c, t, "DELETE FROM provider_tokens WHERE token_hash = $hash;", ("$hash", tokenHash));
+            return ((string Provider, string Subject, string? Nonce, DateTime Expires)?)row;
+        }) ?? throw Refused(AccountErrorCodes.InvalidCredential, "the credential is not known");
+        var (provider, subject, nonce, expires) = issued;
+        if (!string.Equals(provider, credential.ProviderId, StringComparison.Ordinal) || expires < now)
+            throw Refused(AccountErrorCodes.InvalidCredential, "the credential is expired or of another provider");
+        if (nonce is not null && (credential.RawNonce is null || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(nonce), Encoding.ASCII.GetBytes(Digest(credential.RawNonce)))))
+            throw Refused(AccountErrorCodes.InvalidCredential, "the nonce does not match the credential");
         var (uid, email) = database.Change((c, t) =>
         {
-            var tokenHash = Digest(credential.IdToken ?? string.Empty);
-            using var find = ServicesDatabase.Command(c, t, "SELECT provider, subject, nonce, expires_utc FROM provider_tokens WHERE token_hash = $hash;", ("$hash", tokenHash));
-            string provider, subject;
-            string? nonce;
-            DateTime expires;
-            using (var reader = find.ExecuteReader())
-            {
-                if (!reader.Read())
-                    throw Refused(AccountErrorCodes.InvalidCredential, "the credential is not known");
-                provider = reader.GetString(0);
-                subject = reader.GetString(1);
-                nonce = reader.IsDBNull(2) ? null : reader.GetString(2);
-                expires = ParseStamp(reader.GetString(3));
-            }
-
-            // A provider token signs in once.
-            Exec(c, t, "DELETE FROM provider_tokens WHERE token_hash = $hash;", ("$hash", tokenHash));
-            if (!string.Equals(provider, credential.ProviderId, StringComparison.Ordinal) || expires < now)
-                throw Refused(AccountErrorCodes.InvalidCredential, "the credential is expired or of another provider");
-            if (nonce is not null && (credential.RawNonce is null || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(nonce), Encoding.ASCII.GetBytes(Digest(credential.RawNonce)))))
-                throw Refused(AccountErrorCodes.InvalidCredential, "the nonce does not match the credential");
             var identityEmail = Scalar(c, t, "SELECT email FROM local_identities WHERE provider = $p AND subject = $s;", ("$p", provider), ("$s", subject)) as string;
             if (Scalar(c, t, "SELECT uid FROM account_providers WHERE provider = $p AND subject = $s;", ("$p", provider), ("$s", subject)) is string linked)
             {

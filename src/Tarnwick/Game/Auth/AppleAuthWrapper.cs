@@ -17,8 +17,8 @@ public sealed class AppleAuthWrapper
 
     public const int NonceLength = 32;
 
-    /// <summary>Sixty-four characters a nonce may hold.</summary>
-    public const string NonceAlphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz-._";
+    /// <summary>Sixty-four characters a nonce may hold: digits, letters (without the lower-case l) and three punctuation marks.</summary>
+    public const string NonceAlphabet = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijkmnopqrstuvwxyz-._";
 
     private readonly FirebaseAuthWrapper _auth;
     private readonly Func<IAppleAuthPlugin> _createPlugin;
