@@ -50,10 +50,13 @@ internal sealed record DesktopOptions(
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
-    /// <summary>For tests: text typed in a given frame's input, as the keyboard would (<c>--type FRAME:TEXT</c>).</summary>
-    public IReadOnlyList<Typing> Typings { get; init; } = [];
+    /// <summary>Options of the debug pages ("Currency.Gems=5000") set in order once the game systems exist.</summary>
+    public IReadOnlyList<string> CheatCommands { get; init; } = Array.Empty<string>();
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--type N:TEXT]... [--battle] [--verbose] [--cheats] [--fixed-step [SECONDS]] [--help]";
+    /// <summary>For tests: keys pressed and text typed in given frames (--key, --type).</summary>
+    public IReadOnlyList<KeyInput> Keys { get; init; } = Array.Empty<KeyInput>();
+
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--fixed-step [SECONDS]] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -79,7 +82,8 @@ internal sealed record DesktopOptions(
         var flags = new HashSet<string>(StringComparer.Ordinal);
         var open = new List<string>();
         var taps = new List<Tap>();
-        var typings = new List<Typing>();
+        var cheats = new List<string>();
+        var keys = new List<KeyInput>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -147,16 +151,27 @@ internal sealed record DesktopOptions(
                     open.Add(template);
                     break;
 
+                case "--cheat":
+                    if (!TryTakeValue(args, ref i, out var cheat))
+                        return DesktopOptionsParse.Failure("--cheat needs PAGE.OPTION or PAGE.OPTION=VALUE");
+                    cheats.Add(cheat);
+                    break;
+
+                case "--key" or "--type":
+                    if (!TryTakeValue(args, ref i, out var keyText) || !TryParseKey(keyText, arg == "--key", out var keyInput))
+                    {
+                        return DesktopOptionsParse.Failure(arg == "--key"
+                            ? "--key needs NAME@FRAME, a key's name (F1, Enter, Escape) and a frame of at least 1"
+                            : "--type needs TEXT@FRAME, the characters and a frame of at least 1");
+                    }
+
+                    keys.Add(keyInput);
+                    break;
+
                 case "--tap":
                     if (!TryTakeValue(args, ref i, out var tapText) || !TryParseTap(tapText, out var tap))
                         return DesktopOptionsParse.Failure("--tap needs X,Y@FRAME, a point of the 540x960 reference and a frame of at least 1");
                     taps.Add(tap);
-                    break;
-
-                case "--type":
-                    if (!TryTakeValue(args, ref i, out var typeText) || !TryParseTyping(typeText, out var typing))
-                        return DesktopOptionsParse.Failure("--type needs FRAME:TEXT, a frame of at least 1 and up to 320 characters of text");
-                    typings.Add(typing);
                     break;
 
                 case "--window-size":
@@ -221,6 +236,18 @@ internal sealed record DesktopOptions(
         if (flags.Contains("--battle") && flags.Contains("--demo"))
             return DesktopOptionsParse.Failure("--battle needs the game scene, not --demo");
 
+        // The pages live in the game's scene, and a release build has them only when asked for.
+        if (cheats.Count > 0 && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--cheat needs the game scene, not --demo");
+        if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
+            return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
+
+        // The pages live in the game's scene, and a release build has them only when asked for.
+        if (cheats.Count > 0 && flags.Contains("--demo"))
+            return DesktopOptionsParse.Failure("--cheat needs the game scene, not --demo");
+        if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
+            return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
+
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
             taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"), fixedStep)
@@ -229,7 +256,9 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
-            Typings = typings,
+            // Empty lists are the shared empty ones, so options compare equal as records.
+            CheatCommands = cheats.Count > 0 ? cheats : Array.Empty<string>(),
+            Keys = keys.Count > 0 ? keys : Array.Empty<KeyInput>(),
         });
     }
 
@@ -252,18 +281,22 @@ internal sealed record DesktopOptions(
         return true;
     }
 
-    private static bool TryParseTyping(string text, out Typing typing)
+    private static bool TryParseKey(string text, bool isKey, out KeyInput input)
     {
-        typing = default;
-        var colon = text.IndexOf(':', StringComparison.Ordinal);
-        if (colon <= 0
-            || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
-            || frame < 1 || text.Length - colon - 1 is < 1 or > 320)
-        {
+        input = default;
+        var at = text.LastIndexOf('@');
+        if (at <= 0 || !int.TryParse(text[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
             return false;
+        var name = text[..at];
+        if (!isKey)
+        {
+            input = new KeyInput(null, name, frame);
+            return true;
         }
 
-        typing = new Typing(frame, text[(colon + 1)..]);
+        if (!Enum.TryParse<global::Framestead.Engine.Input.Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key) || char.IsAsciiDigit(name[0]))
+            return false;
+        input = new KeyInput(key, string.Empty, frame);
         return true;
     }
 

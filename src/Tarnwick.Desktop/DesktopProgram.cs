@@ -47,6 +47,16 @@ internal static class DesktopProgram
             }
         }
 
+        // Every --cheat is checked against its page the same way: a bad one is the run's one and last line.
+        foreach (var cheat in options.CheatCommands)
+        {
+            if (Tarnwick.Game.Cheats.CheatCommand.TryParse(cheat, out _) is { } cheatProblem)
+            {
+                error.WriteLine($"{Name}: --cheat {cheat}: {cheatProblem}");
+                return ExitUsage;
+            }
+        }
+
         // InitWindow ends the process (a segmentation fault) when the X display cannot be reached, so look first.
         if (!options.Headless && DisplayProbe.Problem(environment("DISPLAY"), environment("WAYLAND_DISPLAY")) is { } display)
         {
@@ -79,6 +89,9 @@ internal static class DesktopProgram
             var headless = DesktopRun.Headless(options.Demo, options.Frames!.Value, options.ProfilePath, quit, options.OpenTemplates, options.TapList, options.Battle, options);
             if (headless.FatalError is { } fatal)
                 return FailedStart(error, fatal);
+            // A first start asks for consent on the drawn banner, and nobody can answer it without a window.
+            if (headless.EndedInStartUp)
+                Warn("the run never got past the start: a first start waits for the consent banner, which needs the window; start once in the window or put a consent record (consent.json) into the profile");
             output.WriteLine(FrameSummary.Format(headless.FrameMilliseconds));
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
@@ -127,12 +140,14 @@ internal static class DesktopProgram
         return options.Frames is not null && OpenFailed(run, error) ? ExitFailure : ExitOk;
     }
 
-    /// <summary>Reports every <c>--open</c> template that was not opened; true when there was one.</summary>
+    /// <summary>Reports every <c>--cheat</c> not applied and every <c>--open</c> template not opened; true when there was one.</summary>
     private static bool OpenFailed(DesktopRunResult run, TextWriter error)
     {
+        foreach (var failure in run.CheatFailures)
+            error.WriteLine($"{Name}: --cheat {failure}");
         foreach (var failure in run.OpenFailures)
             error.WriteLine($"{Name}: --open {failure}");
-        return run.OpenFailures.Count > 0;
+        return run.OpenFailures.Count > 0 || run.CheatFailures.Count > 0;
     }
 
     // An automated run must not pass on a game that never started: the reason is the last line.

@@ -19,6 +19,12 @@ internal sealed record DesktopRunResult(IReadOnlyList<double> FrameMilliseconds,
 {
     /// <summary>The <c>--open</c> templates that were not opened, each with the reason.</summary>
     public IReadOnlyList<string> OpenFailures { get; init; } = [];
+
+    /// <summary>The <c>--cheat</c> options that could not be applied, each with the reason.</summary>
+    public IReadOnlyList<string> CheatFailures { get; init; } = [];
+
+    /// <summary>The run ended still in the start-up stage, which waits for the player's consent (a first start).</summary>
+    public bool EndedInStartUp { get; init; }
 }
 
 /// <summary>Builds the scene on an engine host and runs its frames, in the window or without one.</summary>
@@ -51,6 +57,7 @@ internal static class DesktopRun
         {
             Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)),
             Cheats = desktop?.Cheats ?? false,
+            CheatCommands = desktop?.CheatCommands ?? [],
         };
     }
 
@@ -99,7 +106,8 @@ internal static class DesktopRun
         ((SilentAudioBackend)host.Audio.Backend).KeepsLog = false;
         host.Screen.SetSize(540f, 960f);
         var root = BuildScene(host, demo, open, battle, demo ? null : Services(host, desktop, profilePath, scratchProfile), desktop?.Verbose ?? false, out var opener);
-        TapInjection.Install(host, taps, desktop?.Typings);
+        TapInjection.Install(host, taps);
+        TapInjection.Install(host, desktop?.Keys ?? []);
         var list = new DrawList();
         host.Render += () => host.Rendering.Build(list);
 
@@ -126,7 +134,12 @@ internal static class DesktopRun
         var measured = Math.Max(0, times.Count - warm);
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm : 0;
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
+        return new DesktopRunResult(times, false, allocated, measured, FatalErrorOf(root))
+        {
+            OpenFailures = opener?.Failures ?? [],
+            CheatFailures = root?.CheatCommandFailures ?? [],
+            EndedInStartUp = root?.Controller is Tarnwick.Framestead.Init.InitController,
+        };
     }
 
     /// <summary>Opens the window and shows frames until it closes or the count is reached; null when no window opened.</summary>
@@ -161,7 +174,8 @@ internal static class DesktopRun
         if (profileInUse is null)
         {
             root = BuildScene(host, desktop.Demo, desktop.OpenTemplates, desktop.Battle, desktop.Demo ? null : Services(host, desktop, profile!.Path, scratchProfile: false), desktop.Verbose, out opener);
-            TapInjection.Install(host, desktop.TapList, desktop.Typings);
+            TapInjection.Install(host, desktop.TapList);
+            TapInjection.Install(host, desktop.Keys);
         }
         else
             FatalErrorScreen.Build(host.Scene).Show(profileInUse, host.Quit);
@@ -230,7 +244,7 @@ internal static class DesktopRun
         }
 
         DesktopQuit.End(host);
-        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [] };
+        return new DesktopRunResult(times, written, FatalError: profileInUse ?? FatalErrorOf(root)) { OpenFailures = opener?.Failures ?? [], CheatFailures = root?.CheatCommandFailures ?? [] };
     }
 
     private static string? FatalErrorOf(SceneRoot? root) => root?.FatalError?.Message;

@@ -4,11 +4,13 @@ using Tarnwick.Composition;
 using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.DateTimer;
+using Tarnwick.Framestead.Facebook;
 using Tarnwick.Services.Accounts;
 using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
 using Tarnwick.Services.Consent;
 using Tarnwick.Services.Database;
+using Tarnwick.Services.Notifications;
 
 namespace Tarnwick.Services;
 
@@ -48,19 +50,19 @@ public static class DesktopServices
         var deviceId = options.ProfileFolder is { } profile ? DeviceIdentity.LoadOrCreate(profile, options.DeviceId) : options.DeviceId;
         var accounts = new LocalAccountService(options.ServicesFolder, options.ProfileFolder, options.Offline, static () => DateTimeProvider.UtcNow, options.Accounts);
         var signIn = new LocalProviderSignIn(accounts, new AccountChooserSheet(host), host.BetweenFrames.Enqueue);
-        string? analyticsUser = null;
         return new OutsideServices
         {
             Platform = options.Platform,
             Waits = options.Waits,
             Consent = new ProfileConsentService(options.ProfileFolder, new ConsentBanner(host), host.BetweenFrames.Enqueue),
-            Analytics = new ProfileAnalytics(options.ProfileFolder, () => analyticsUser, static () => DateTimeProvider.UtcNow),
-            SetAnalyticsUserId = id => analyticsUser = id,
+            Analytics = new ProfileAnalytics(options.ProfileFolder, static () => DateTimeProvider.UtcNow),
             Accounts = accounts,
             GoogleSignIn = new LocalGoogleBridge(signIn),
             AppleSignIn = () => new LocalApplePlugin(signIn),
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
+            SocialSdk = new RecordingSocialSdk(host.BetweenFrames.Enqueue, new SdkCallLog(options.ProfileFolder, "social.jsonl", static () => DateTimeProvider.UtcNow).Write),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
+            Notifications = new ProfileNotificationScheduler(options.ProfileFolder, options.Waits, static () => DateTimeProvider.UtcNow, DateTimeProvider.ToUniversalTime, new DesktopNotificationDisplay()),
             DeviceId = deviceId,
         };
     }

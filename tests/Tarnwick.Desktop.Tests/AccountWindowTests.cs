@@ -34,15 +34,15 @@ public sealed class AccountWindowTests(ITestOutputHelper output) : IDisposable
 
         var (signedUp, signedUpShot, run) = await Screenshot(a, "signed-up", 220,
             "--open", AuthContextExtensions.SignUpPopup,
-            "--tap", At(270f, SignUpTop + 160f, 40), "--type", "45:" + Email,
-            "--tap", At(270f, SignUpTop + 316f, 50), "--type", "55:" + Password,
+            "--tap", At(270f, SignUpTop + 160f, 40), "--type", Email + "@45",
+            "--tap", At(270f, SignUpTop + 316f, 50), "--type", Password + "@55",
             "--tap", At(270f, SignUpTop + 442f, 60));
         runs.Add(run);
 
         var (logIn, logInShot, second) = await Screenshot(b, "signed-in", 260,
             "--open", AuthContextExtensions.EmailLogInPopup,
-            "--tap", At(270f, LogInTop + 160f, 40), "--type", "45:" + Email,
-            "--tap", At(270f, LogInTop + 316f, 50), "--type", "55:" + Password,
+            "--tap", At(270f, LogInTop + 160f, 40), "--type", Email + "@45",
+            "--tap", At(270f, LogInTop + 316f, 50), "--type", Password + "@55",
             "--tap", At(270f, LogInTop + 442f, 60),
             "--tap", At(540f - SettingsAssets.GearInset - (SettingsAssets.GearSize.X / 2f), SettingsAssets.GearInset + (SettingsAssets.GearSize.Y / 2f), 170));
         runs.Add(second);

@@ -1,3 +1,5 @@
+using Framestead.Engine.Input;
+
 namespace Tarnwick.Desktop.Tests;
 
 public sealed class DesktopOptionsTests
@@ -92,6 +94,13 @@ public sealed class DesktopOptionsTests
         { ["--tap", "541,700@5"], "X,Y@FRAME" },
         { ["--tap", "270,961@5"], "X,Y@FRAME" },
         { ["--tap", "270;700@5"], "X,Y@FRAME" },
+        { ["--cheat"], "--cheat needs PAGE.OPTION" },
+        { ["--cheat", "--cheats"], "--cheat needs PAGE.OPTION" },
+        { ["--demo", "--cheats", "--cheat", "Currency.Gems=1"], "--cheat needs the game scene" },
+        { ["--key", "F1"], "NAME@FRAME" },
+        { ["--key", "Pedal@3"], "NAME@FRAME" },
+        { ["--key", "F1@0"], "NAME@FRAME" },
+        { ["--type", "5000"], "TEXT@FRAME" },
     };
 
     [Theory]
@@ -133,6 +142,27 @@ public sealed class DesktopOptionsTests
         Assert.Equal([new Tap(270.5f, 700f, 250), new Tap(0f, 960f, 1)], parse.Options.TapList);
         Assert.Empty(DesktopOptions.Parse([]).Options!.TapList);
     }
+
+    [Fact]
+    public void Cheats_keys_and_typed_text_may_be_given_again_and_keep_the_order()
+    {
+        var parse = DesktopOptions.Parse(["--cheats", "--cheat", "Progress.TimeLine=9", "--key", "f1@3", "--type", "5000@7", "--cheat", "Battle.WinBattle", "--key", "Enter@8"]);
+
+        Assert.True(parse.IsValid, parse.Error);
+        Assert.Equal(["Progress.TimeLine=9", "Battle.WinBattle"], parse.Options.CheatCommands);
+        Assert.Equal([new KeyInput(Key.F1, "", 3), new KeyInput(null, "5000", 7), new KeyInput(Key.Enter, "", 8)], parse.Options.Keys);
+    }
+
+#if !DEBUG
+    [Fact]
+    public void A_release_build_takes_cheat_options_only_with_the_panel()
+    {
+        var parse = DesktopOptions.Parse(["--cheat", "Currency.Gems=5000"]);
+
+        Assert.False(parse.IsValid);
+        Assert.StartsWith("--cheat needs --cheats in a release build", parse.Error, StringComparison.Ordinal);
+    }
+#endif
 
     [Fact]
     public void Help_wins_over_whatever_else_is_given()

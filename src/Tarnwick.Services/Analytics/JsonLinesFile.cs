@@ -40,8 +40,15 @@ public sealed class JsonLinesFile(string path) : IDisposable
     private static FileStream Open(string path)
     {
         var info = new FileInfo(path);
-        if (!info.Exists || info.LinkTarget is not null || ProfileFiles.Inspect(path).Kind is not (ProfileEntryKind.File or ProfileEntryKind.NoContent))
-            return ProfileFiles.CreateFresh(path);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1);
+        if (info.Exists && info.LinkTarget is null && ProfileFiles.Inspect(path).Kind is ProfileEntryKind.File or ProfileEntryKind.NoContent)
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1);
+
+        // Whatever else holds the name goes; the new file is created only if nothing took it in between. Readers
+        // (a developer's viewer, a test) may open it while the game writes.
+        File.Delete(path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read, BufferSize = 1 };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = ProfileFiles.FileMode;
+        return new FileStream(path, options);
     }
 }

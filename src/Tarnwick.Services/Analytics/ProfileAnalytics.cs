@@ -13,17 +13,15 @@ public sealed class ProfileAnalytics : IAnalyticsPlatform, IDisposable
     public const string FileName = "analytics.jsonl";
 
     private readonly JsonLinesFile? _file;
-    private readonly Func<string?> _userId;
+    private string? _userId;
     private readonly Func<DateTime> _utcNow;
     private readonly SortedDictionary<string, string> _userProperties = new(StringComparer.Ordinal);
 
     /// <param name="profileFolder">The profile; none keeps nothing.</param>
-    public ProfileAnalytics(string? profileFolder, Func<string?> userId, Func<DateTime> utcNow)
+    public ProfileAnalytics(string? profileFolder, Func<DateTime> utcNow)
     {
-        ArgumentNullException.ThrowIfNull(userId);
         ArgumentNullException.ThrowIfNull(utcNow);
         _file = profileFolder is null ? null : new JsonLinesFile(Path.Combine(profileFolder, FileName));
-        _userId = userId;
         _utcNow = utcNow;
     }
 
@@ -47,13 +45,15 @@ public sealed class ProfileAnalytics : IAnalyticsPlatform, IDisposable
                 },
             }),
             userProperties = _userProperties,
-            userId = _userId(),
+            userId = _userId,
             time = _utcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
         });
         _file.Append(line);
     }
 
     public void SetUserProperty(string name, string value) => _userProperties[name] = value;
+
+    public void SetUserId(string? userId) => _userId = string.IsNullOrEmpty(userId) ? null : userId;
 
     public void Dispose() => _file?.Dispose();
 }

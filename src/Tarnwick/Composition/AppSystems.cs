@@ -56,7 +56,7 @@ public sealed class AppSystems : Feature
         Add(new ConfigInitializeSystem(contexts, services.ContentFolder));
         Add(new LoggingFeature(contexts, services.CrashReporter));
         Add(new ThreadsFeature(contexts));
-        Add(new SingularAttributionFeature(contexts));
+        Add(new SingularAttributionFeature(contexts, services.Outside.Attribution));
         Add(new FacebookAdSettingsInitSystem(contexts, services.Outside.SocialSdk));
         Add(new MaxInitSystem(contexts, services.Outside.AdSdk));
         Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, thresholds, services.ContentFolder, host.Random)));
@@ -69,7 +69,7 @@ public sealed class AppSystems : Feature
         Add(new SavegameFeature(contexts, services.Savegame));
         Add(new CloudSaveFeature(contexts));
         Add(new MainCanvasFeature(contexts, host));
-        Add(new FacebookFeature(contexts));
+        Add(new FacebookFeature(contexts, services.Outside.SocialSdk));
         Add(new DateTimerFeature(contexts));
         Add(new TimerFeature(contexts, services.DeltaTime));
         Add(new RemainingSecondsFeature(contexts));
@@ -81,7 +81,7 @@ public sealed class AppSystems : Feature
         Add(app.beforeGameBarrier.Value);
         Add(app.gameBarrier.Value);
         Add(app.afterGameBarrier.Value);
-        Add(new PushNotificationsFeature(contexts));
+        Add(new PushNotificationsFeature(contexts, services.Outside.Notifications));
         Add(new AudioFeature(contexts, host));
         Add(new HapticFeedbackFeature(contexts, host, services.Haptics));
         Add(new AppPauseFeature(contexts));

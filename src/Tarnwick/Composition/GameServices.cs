@@ -97,7 +97,7 @@ public sealed class GameServices
         var auth = new FirebaseAuthWrapper(
             Outside.Accounts,
             () => contexts.service.hasTrackingService ? contexts.service.trackingService.Value : null,
-            Outside.SetAnalyticsUserId);
+            Outside.Analytics.SetUserId);
         Accounts = new AccountServices(
             auth,
             new GoogleAuthWrapper(auth, Outside.GoogleSignIn, Outside.Waits, Outside.GoogleWebClientId, () => host.HasQuit),

@@ -1,6 +1,7 @@
 using Framestead.Ecs;
 using Framestead.Engine.Platform;
 using Tarnwick.Framestead.Camera;
+using Tarnwick.Framestead.PushNotifications;
 using Tarnwick.Game.GameRateUs;
 using Tarnwick.Game.ActiveSkills;
 using Tarnwick.Game.Ages;
@@ -56,7 +57,7 @@ public sealed class GameSystems : Feature
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
         Add(new PlayerFeature(contexts));
         Add(new AuthFeature(contexts));
-        Add(new EventFeature(contexts));
+        Add(new EventFeature(contexts, sendStartNote: note => contexts.SendPushNotification(note.Title, note.Text, note.FireTime, note.SmallIcon, note.LargeIcon)));
         Add(new GameModeFeature(contexts));
         Add(new CameraSizeSystem(contexts));
         Add(new AutoBattleFeature(contexts));

@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Facebook;
 using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Init;
+using Tarnwick.Framestead.PushNotifications;
 using Tarnwick.Game.Auth;
 
 namespace Tarnwick.Composition;
@@ -44,9 +45,6 @@ public sealed record OutsideServices
     /// <summary>The cloud platform's account service; without one nobody signs in and every call fails as offline.</summary>
     public IAccountPlatform Accounts { get; init; } = new OfflineAccountPlatform();
 
-    /// <summary>Sets the cloud platform's analytics user id.</summary>
-    public Action<string?> SetAnalyticsUserId { get; init; } = static _ => { };
-
     /// <summary>The platform's Google sign-in (offered on Android).</summary>
     public IGoogleAuthBridge GoogleSignIn { get; init; } = new NoGoogleAuthBridge();
 
@@ -55,6 +53,9 @@ public sealed record OutsideServices
 
     /// <summary>The Google project's web client id the sign-in asks for; a setting, empty on the desktop.</summary>
     public string GoogleWebClientId { get; init; } = string.Empty;
+
+    /// <summary>The device's local notifications.</summary>
+    public ILocalNotificationPlatform Notifications { get; init; } = new RecordingNotificationPlatform();
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }

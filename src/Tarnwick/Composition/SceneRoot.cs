@@ -71,6 +71,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
         try
         {
             _contextController.OnUpdate();
+            ApplyCheatCommands();
         }
         catch (GameStartException exception)
         {
@@ -213,6 +214,22 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
     /// <summary>The debug option panel of this run; none unless the build or the run allows cheats.</summary>
     public CheatPanelView? CheatPanel { get; private set; }
+
+    /// <summary>The start options of the debug pages that could not be applied, each with the reason.</summary>
+    public IReadOnlyList<string> CheatCommandFailures { get; private set; } = [];
+
+    private bool _cheatCommandsApplied;
+
+    // Right after the pass that created the game systems, before anything else of the frame looks at the game.
+    private void ApplyCheatCommands()
+    {
+        if (_cheatCommandsApplied || _services is not { CheatCommands.Count: > 0 } services || _contexts is not { app.isAppSystemsInitialized: true })
+            return;
+        _cheatCommandsApplied = true;
+        CheatCommandFailures = CheatCommand.ApplyAll(services.CheatCommands);
+        foreach (var failure in CheatCommandFailures)
+            Logger.LogError("--cheat " + failure);
+    }
 
     private void StartCheats(GameServices services)
     {

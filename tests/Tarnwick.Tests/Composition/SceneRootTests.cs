@@ -153,6 +153,10 @@ public sealed class SceneRootTests : IDisposable
         _scene.Host.Pause(false);
         Assert.False(app.isAppPaused);
         Assert.True(app.hasAppPauseType);
+        // The pause frame also schedules the daily note, with its two lines first.
+        Assert.StartsWith("Now: ", _scene.Log.Lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Schedule push notification: ", _scene.Log.Lines[1], StringComparison.Ordinal);
+        _scene.Log.Lines.RemoveRange(0, 2);
         Assert.Equal(["Writing Savegame"], _scene.Log.Lines);
 
         _scene.Frames(1);

@@ -27,10 +27,12 @@ public sealed class CheatOption
 {
     private readonly PropertyInfo? _property;
     private readonly MethodInfo? _method;
+    private readonly object? _container;
 
-    private CheatOption(object container, MemberInfo member, CheatOptionKind kind, string category, int sortNumber)
+    private CheatOption(Type pageType, object? container, MemberInfo member, CheatOptionKind kind, string category, int sortNumber)
     {
-        Container = container;
+        PageType = pageType;
+        _container = container;
         Name = member.Name;
         Kind = kind;
         Category = category;
@@ -45,7 +47,10 @@ public sealed class CheatOption
         CanWrite = _property is { CanWrite: true, SetMethod.IsPublic: true };
     }
 
-    public object Container { get; }
+    /// <summary>The page object the option reads and writes; only a description of a page type has none.</summary>
+    public object Container => _container ?? throw new InvalidOperationException(Name + " describes a page type, not a page");
+
+    public Type PageType { get; }
 
     public string Name { get; }
 
@@ -155,7 +160,18 @@ public sealed class CheatOption
     public static IReadOnlyList<CheatOption> Read(object container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        var type = container.GetType();
+        return Read(container.GetType(), container);
+    }
+
+    /// <summary>The options a page type declares, without a page to read them on (to check a start option before the game runs).</summary>
+    public static IReadOnlyList<CheatOption> Describe(Type pageType)
+    {
+        ArgumentNullException.ThrowIfNull(pageType);
+        return Read(pageType, null);
+    }
+
+    private static IReadOnlyList<CheatOption> Read(Type type, object? container)
+    {
         var fallback = type.GetField("KCategoryName", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)?.GetRawConstantValue() as string ?? type.Name;
         var options = new List<(CheatOption Option, int Order, int Token)>();
         for (var declaring = type; declaring is not null && declaring != typeof(object) && declaring != typeof(AbstractCheatContainer); declaring = declaring.BaseType)
@@ -165,14 +181,14 @@ public sealed class CheatOption
             {
                 if (property.GetIndexParameters().Length > 0 || property.GetMethod is not { IsPublic: true } || KindOf(property.PropertyType) is not { } kind)
                     continue;
-                options.Add((Make(container, property, kind, fallback), 0, property.MetadataToken));
+                options.Add((Make(type, container, property, kind, fallback), 0, property.MetadataToken));
             }
 
             foreach (var method in declaring.GetMethods(Flags))
             {
                 if (method.IsSpecialName || method.GetParameters().Length > 0 || method.ContainsGenericParameters || method.GetBaseDefinition().DeclaringType != declaring)
                     continue;
-                options.Add((Make(container, method, CheatOptionKind.Button, fallback), 1, method.MetadataToken));
+                options.Add((Make(type, container, method, CheatOptionKind.Button, fallback), 1, method.MetadataToken));
             }
         }
 
@@ -201,8 +217,8 @@ public sealed class CheatOption
         return groups;
     }
 
-    private static CheatOption Make(object container, MemberInfo member, CheatOptionKind kind, string fallback) =>
-        new(container, member, kind, member.GetCustomAttribute<CategoryAttribute>()?.Name ?? fallback, member.GetCustomAttribute<SortNumberAttribute>()?.Value ?? 0);
+    private static CheatOption Make(Type type, object? container, MemberInfo member, CheatOptionKind kind, string fallback) =>
+        new(type, container, member, kind, member.GetCustomAttribute<CategoryAttribute>()?.Name ?? fallback, member.GetCustomAttribute<SortNumberAttribute>()?.Value ?? 0);
 
     private static CheatOptionKind? KindOf(Type type)
     {

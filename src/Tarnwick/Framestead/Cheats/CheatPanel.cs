@@ -91,8 +91,8 @@ public sealed class CheatPanel
 #pragma warning restore CA1031
         {
             var cause = exception is TargetInvocationException { InnerException: { } inner } ? inner : exception;
-            if (_reported.Add((option.Container.GetType(), option.Name)))
-                Logger.LogError($"Cheat {option.Container.GetType().Name}.{option.Name} failed: {cause.GetType().Name}: {cause.Message}");
+            if (_reported.Add((option.PageType, option.Name)))
+                Logger.LogError($"Cheat {option.PageType.Name}.{option.Name} failed: {cause.GetType().Name}: {cause.Message}");
             return false;
         }
     }

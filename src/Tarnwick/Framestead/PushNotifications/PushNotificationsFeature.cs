@@ -2,12 +2,20 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Framestead.PushNotifications;
 
-/// <summary>The local notification service. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>
+/// The local notification service: installed and cleared at start; the cancel on resume sits in the before-game
+/// barrier, so it runs before the game systems of the first pass after a pause.
+/// </summary>
 public sealed class PushNotificationsFeature : Feature
 {
-    public PushNotificationsFeature(Contexts contexts)
+    /// <param name="platform">The device's local notifications.</param>
+    public PushNotificationsFeature(Contexts contexts, ILocalNotificationPlatform platform)
         : base(nameof(PushNotificationsFeature))
     {
-        _ = contexts;
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(platform);
+        Add(new InitializePushNotificationFrameworkSystem(contexts, platform));
+        Add(new InitializePushNotificationSystem(contexts));
+        contexts.app.beforeGameBarrier.Value.Add(new ResetPushNotesSystem(contexts));
     }
 }

@@ -223,14 +223,14 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
         Init();
     }
 
-    public TimeSpan GetTimeSpan() => new(_dayOffset + (365 * _yearOffset), _hourOffset, _minuteOffset, _secondsOffset);
+    private TimeSpan GetTimeSpan() => new(_dayOffset + (365 * _yearOffset), _hourOffset, _minuteOffset, _secondsOffset);
 
     public override void Init()
     {
         var stored = 0f;
         if (CheatContainerSwitcher.Services.Host.Settings is { } store && store.HasKey(StoreKey))
             _ = float.TryParse(store.GetString(StoreKey), NumberStyles.Float, CultureInfo.InvariantCulture, out stored);
-        var span = TimeSpan.FromTicks((long)stored);
+        var span = Restore(stored);
         _secondsOffset = span.Seconds;
         ApplyOffset();
         _minuteOffset = span.Minutes;
@@ -242,6 +242,28 @@ public sealed class TimeCheatContainer : AbstractCheatContainer
         OnPropertyChanged(nameof(MinuteOffset));
         OnPropertyChanged(nameof(HourOffset));
         OnPropertyChanged(nameof(DayOffset));
+    }
+
+    /// <summary>
+    /// The offset a stored number was saved from. Single precision loses about a second a year (a saved year
+    /// reads back 1.3 s short, 364 days 23:59:58), so of the whole-second offsets that save to exactly this
+    /// number the roundest is taken: whole days before whole hours, minutes and seconds.
+    /// </summary>
+    public static TimeSpan Restore(float stored)
+    {
+        var ticks = (long)stored;
+        var near = (long)Math.Round(ticks / (double)TimeSpan.TicksPerSecond);
+        var spread = (long)Math.Ceiling(Math.Abs(stored) * 1.2e-7 / TimeSpan.TicksPerSecond) + 1;
+        foreach (var unit in (ReadOnlySpan<long>)[86400, 3600, 60, 1])
+        {
+            for (var seconds = near - spread; seconds <= near + spread; seconds++)
+            {
+                if (seconds % unit == 0 && (float)((seconds * TimeSpan.TicksPerSecond) + 1) == stored)
+                    return TimeSpan.FromSeconds(seconds);
+            }
+        }
+
+        return TimeSpan.FromTicks(ticks);
     }
 
     private void ApplyOffset()

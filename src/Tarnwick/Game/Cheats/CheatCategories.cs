@@ -10,24 +10,24 @@ public sealed class CheatCategories
     /// <summary>Every button with its page's type, in sort order.</summary>
     public static readonly IReadOnlyList<Entry> Pages =
     [
-        new("Currency", 10, () => CheatContainerSwitcher.EnableContainer(() => new CurrencyCheatContainer())),
-        new("Event", 11, () => CheatContainerSwitcher.EnableContainer(() => new EventCheatContainer())),
-        new("Progress", 15, () => CheatContainerSwitcher.EnableContainer(() => new ProgressCheatContainer())),
-        new("Tasks", 20, () => CheatContainerSwitcher.EnableContainer(() => new TaskCheatContainer())),
-        new("Battle", 30, () => CheatContainerSwitcher.EnableContainer(() => new BattleCheatContainer())),
-        new("Cards", 39, () => CheatContainerSwitcher.EnableContainer(() => new CardsCheatContainer())),
-        new("Skills", 40, () => CheatContainerSwitcher.EnableContainer(() => new SkillCheatContainer())),
-        new("Runes", 41, () => CheatContainerSwitcher.EnableContainer(() => new RunesCheatContainer())),
-        new("Heroes", 42, () => CheatContainerSwitcher.EnableContainer(() => new CompanionsCheatContainer())),
-        new("Dungeons", 50, () => CheatContainerSwitcher.EnableContainer(() => new DungeonCheatContainer())),
-        new("App", 100, () => CheatContainerSwitcher.EnableContainer(() => new AppCheatContainer())),
-        new("Savegame", 102, () => CheatContainerSwitcher.EnableContainer(() => new SavegameCheatContainer())),
-        new("Ads", 110, () => CheatContainerSwitcher.EnableContainer(() => new AdCheatContainer())),
-        new("IAPs", 120, () => CheatContainerSwitcher.EnableContainer(() => new IapCheatContainer())),
-        new("Marketing", 130, () => CheatContainerSwitcher.EnableContainer(() => new MarketingCheatContainer())),
-        new("Time", 140, () => CheatContainerSwitcher.EnableContainer(() => new TimeCheatContainer())),
-        new("Stats", 150, () => CheatContainerSwitcher.EnableContainer(() => new StatCheatContainer())),
-        new("Experiments", 160, () => CheatContainerSwitcher.EnableContainer(() => new LocalExperimentsCheatContainer())),
+        Entry.Of<CurrencyCheatContainer>("Currency", 10),
+        Entry.Of<EventCheatContainer>("Event", 11),
+        Entry.Of<ProgressCheatContainer>("Progress", 15),
+        Entry.Of<TaskCheatContainer>("Tasks", 20),
+        Entry.Of<BattleCheatContainer>("Battle", 30),
+        Entry.Of<CardsCheatContainer>("Cards", 39),
+        Entry.Of<SkillCheatContainer>("Skills", 40),
+        Entry.Of<RunesCheatContainer>("Runes", 41),
+        Entry.Of<CompanionsCheatContainer>("Heroes", 42),
+        Entry.Of<DungeonCheatContainer>("Dungeons", 50),
+        Entry.Of<AppCheatContainer>("App", 100),
+        Entry.Of<SavegameCheatContainer>("Savegame", 102),
+        Entry.Of<AdCheatContainer>("Ads", 110),
+        Entry.Of<IapCheatContainer>("IAPs", 120),
+        Entry.Of<MarketingCheatContainer>("Marketing", 130),
+        Entry.Of<TimeCheatContainer>("Time", 140),
+        Entry.Of<StatCheatContainer>("Stats", 150),
+        Entry.Of<LocalExperimentsCheatContainer>("Experiments", 160),
     ];
 
     [Category(KCategoryName), SortNumber(10)] public void Currency() => Open(nameof(Currency));
@@ -51,6 +51,20 @@ public sealed class CheatCategories
 
     private static void Open(string button) => Pages.First(page => page.Button == button).Open();
 
-    /// <summary>One button: its label, its sort number and what it does.</summary>
-    public sealed record Entry(string Button, int SortNumber, Action Open);
+    /// <summary>The button of a page name, whatever its case; none for a name no button has.</summary>
+    public static Entry? Find(string button) => Pages.FirstOrDefault(page => string.Equals(page.Button, button, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>One button: its label, its sort number, its page's type and how the page is made.</summary>
+    public sealed record Entry(string Button, int SortNumber, Type PageType, Func<AbstractCheatContainer> Create)
+    {
+        /// <summary>A button whose page is made with its parameterless constructor.</summary>
+        public static Entry Of<T>(string button, int sortNumber)
+            where T : AbstractCheatContainer, new() => new(button, sortNumber, typeof(T), () => new T());
+
+        /// <summary>Whether the page is a stand-in of a feature that has no cheats yet.</summary>
+        public bool IsBuilt => !typeof(NotBuiltCheatContainer).IsAssignableFrom(PageType);
+
+        /// <summary>Shows the page: from the pool, or made now.</summary>
+        public void Open() => CheatContainerSwitcher.EnableContainer(PageType, Create);
+    }
 }

@@ -104,27 +104,40 @@ public static class CheatContainerSwitcher
     public static void AddContainer(AbstractCheatContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        s_panel?.AddContainer(container);
+
+        // Active first, so the panel's redraw of its containers marks this page's button.
         _activeContainer = container;
+        s_panel?.AddContainer(container);
     }
 
     public static void EnableContainer<T>(Func<T> createContainer)
         where T : AbstractCheatContainer
     {
         ArgumentNullException.ThrowIfNull(createContainer);
-        ClearContainer();
-        AddContainer(_containerPool.TryGetValue(typeof(T), out var pooled) ? pooled : createContainer());
+        EnableContainer(typeof(T), createContainer);
     }
 
-    /// <summary>The page of a type, from the pool or made and shown: the start options reach pages this way.</summary>
-    public static AbstractCheatContainer? Page(string name) =>
-        CheatCategories.Pages.FirstOrDefault(page => string.Equals(page.Button, name, StringComparison.OrdinalIgnoreCase)) is { } entry
-            ? Show(entry)
-            : null;
-
-    private static AbstractCheatContainer? Show(CheatCategories.Entry entry)
+    /// <summary>The same keyed by a type known only at run time (the category buttons' table).</summary>
+    public static void EnableContainer(Type type, Func<AbstractCheatContainer> createContainer)
     {
-        entry.Open();
-        return _activeContainer;
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(createContainer);
+        ClearContainer();
+        AddContainer(_containerPool.TryGetValue(type, out var pooled) ? pooled : createContainer());
+    }
+
+    /// <summary>
+    /// The page of a category button without showing it: from the pool, or made and put there, so the button
+    /// later shows this same page. The start options set pages this way while the tester's page stays on show.
+    /// </summary>
+    public static AbstractCheatContainer? Page(string name)
+    {
+        if (CheatCategories.Find(name) is not { } entry)
+            return null;
+        if (_activeContainer is { } shown && shown.GetType() == entry.PageType)
+            return shown;
+        if (!_containerPool.TryGetValue(entry.PageType, out var page))
+            _containerPool[entry.PageType] = page = _startContainer is { } start && start.GetType() == entry.PageType ? start : entry.Create();
+        return page;
     }
 }

@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Framestead.Engine;
 using Framestead.Engine.Input;
+using Framestead.Engine.Localization;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.Typography;
 using Framestead.Engine.UI;
 using Tarnwick.Framestead.Cheats;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.UiColors;
 using static Tarnwick.Game.Ui.UiBuild;
@@ -28,12 +30,24 @@ public sealed class CheatPanelView : Behaviour
     public static readonly Color ActiveColor = new(0.85f, 0.55f, 0.15f);
     public static readonly Color RowColor = new(0.14f, 0.16f, 0.22f);
     public static readonly Color HeadingInk = new(0.95f, 0.8f, 0.4f);
+    public static readonly Color CloseColor = new(0.62f, 0.2f, 0.2f);
+    public static readonly Color OpenColor = new(0.1f, 0.12f, 0.18f, 0.75f);
+
+    /// <summary>The button that opens the panel with the mouse, in the top bar's free left corner.</summary>
+    public static readonly Rect OpenPlace = new(6f, 8f, 76f, 30f);
+
+    /// <summary>The close button above the category column.</summary>
+    public static readonly Rect ClosePlace = new(5f, 10f, ColumnWidth - 10f, 44f);
+
+    /// <summary>The panel's own texts.</summary>
+    public const string Table = "Cheats";
 
     private readonly Dictionary<CheatOption, Action> _redraw = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _columnRows = [];
     private readonly List<SceneObject> _pageRows = [];
     private CheatPanel _panel = null!;
     private SceneObject _layer = null!;
+    private SceneObject _open = null!;
     private RectTransform _column = null!;
     private RectTransform _page = null!;
     private CheatOption? _editing;
@@ -65,6 +79,7 @@ public sealed class CheatPanelView : Behaviour
     {
         _editing = null;
         _layer.SetActive(!_layer.ActiveSelf);
+        _open.SetActive(!_layer.ActiveSelf);
     }
 
     protected override void OnUpdate()
@@ -100,10 +115,22 @@ public sealed class CheatPanelView : Behaviour
 
         // Takes every tap and drag the options do not, so the game beneath hears none.
         layer.SceneObject.AddComponent<Shape>().Color = Backdrop;
+        var (close, closeLabel, _) = Button(layer, "Close", ClosePlace, CloseColor, 18f);
+        Localized(closeLabel, "Close");
+        close.AddClickListener(Toggle);
+        Buttons["Close"] = close;
         var cell = new Vector2(ColumnWidth - 10f, 44f);
-        _column = ScrollingGrid(layer, "Categories", "Content", new Rect(5f, 10f, ColumnWidth - 5f, 940f), cell, new Vector2(0f, 6f), 1);
+        var columnTop = ClosePlace.Y + ClosePlace.Height + 6f;
+        _column = ScrollingGrid(layer, "Categories", "Content", new Rect(5f, columnTop, ColumnWidth - 5f, 950f - columnTop), cell, new Vector2(0f, 6f), 1);
         _page = ScrollingGrid(layer, "Page", "Content", new Rect(ColumnWidth + 10f, 10f, PageWidth, 940f), new Vector2(PageWidth, RowHeight), new Vector2(0f, 6f), 1);
         _layer.SetActive(false);
+
+        // A mouse reaches the panel too: this stays in the corner while the panel is closed.
+        var (open, openLabel, _) = Button(overlay, "Open", OpenPlace, OpenColor, 16f, radius: 10f);
+        Localized(openLabel, "Open");
+        open.AddClickListener(Toggle);
+        Buttons["Open"] = open;
+        _open = open.SceneObject;
         panel.ContainersChanged += Rebuild;
         panel.OptionChanged += Redraw;
         Rebuild();
@@ -126,6 +153,16 @@ public sealed class CheatPanelView : Behaviour
             }
             else
             {
+                if (container is NotBuiltCheatContainer)
+                {
+                    // The stand-in of a feature without cheats says so in the player's language.
+                    var row = Row(_pageRows, _page, "NotBuilt");
+                    var status = Label(row, "Text", new Rect(6f, 0f, PageWidth - 12f, RowHeight), 22f, alignment: HorizontalAlignment.Left);
+                    Localized(status, "NotBuilt");
+                    Values["Status"] = status;
+                    continue;
+                }
+
                 foreach (var (category, options) in CheatOption.Grouped(_panel.Options(container)))
                 {
                     var heading = Row(_pageRows, _page, "Heading");
@@ -142,25 +179,12 @@ public sealed class CheatPanelView : Behaviour
     private void ColumnButton(CheatOption option)
     {
         var holder = Row(_columnRows, _column, option.Name);
-        var active = CheatContainerSwitcher.ActiveContainer is { } shown && CheatCategories.Pages.First(page => page.Button == option.Name) is var entry
-            && PageTypeOf(entry) == shown.GetType();
+        var active = CheatContainerSwitcher.ActiveContainer is { } shown && CheatCategories.Find(option.Name)?.PageType == shown.GetType();
         var (button, label, _) = Button(holder, "Button", new Rect(0f, 0f, ColumnWidth - 10f, 44f), active ? ActiveColor : ButtonColor, 18f);
         label.Value = option.Name;
         button.AddClickListener(() => _panel.Press(option));
         Buttons[option.Name] = button;
     }
-
-    private static Type? PageTypeOf(CheatCategories.Entry entry) => PageTypes.TryGetValue(entry.Button, out var type) ? type : null;
-
-    private static readonly Dictionary<string, Type> PageTypes = new(StringComparer.Ordinal)
-    {
-        ["Currency"] = typeof(CurrencyCheatContainer), ["Event"] = typeof(EventCheatContainer), ["Progress"] = typeof(ProgressCheatContainer),
-        ["Tasks"] = typeof(TaskCheatContainer), ["Battle"] = typeof(BattleCheatContainer), ["Cards"] = typeof(CardsCheatContainer),
-        ["Skills"] = typeof(SkillCheatContainer), ["Runes"] = typeof(RunesCheatContainer), ["Heroes"] = typeof(CompanionsCheatContainer),
-        ["Dungeons"] = typeof(DungeonCheatContainer), ["App"] = typeof(AppCheatContainer), ["Savegame"] = typeof(SavegameCheatContainer),
-        ["Ads"] = typeof(AdCheatContainer), ["IAPs"] = typeof(IapCheatContainer), ["Marketing"] = typeof(MarketingCheatContainer),
-        ["Time"] = typeof(TimeCheatContainer), ["Stats"] = typeof(StatCheatContainer), ["Experiments"] = typeof(LocalExperimentsCheatContainer),
-    };
 
     private void OptionRow(CheatOption option)
     {
@@ -192,7 +216,7 @@ public sealed class CheatPanelView : Behaviour
             switch (option.Kind)
             {
                 case CheatOptionKind.Switch:
-                    Control(row, key, "Toggle", new Rect(Right - 80f, 6f, 80f, RowHeight - 12f), "On/Off", () => _panel.Set(option, !(bool)(_panel.Read(option) ?? false)));
+                    Control(row, key, "Toggle", new Rect(Right - 80f, 6f, 80f, RowHeight - 12f), Localizer.Database.GetTranslation(Table, "Switch"), () => _panel.Set(option, !(bool)(_panel.Read(option) ?? false)));
                     break;
                 case CheatOptionKind.Number:
                     Control(row, key, "-", new Rect(Right - 82f, 6f, 38f, RowHeight - 12f), "-", () => Step(option, -1));
@@ -221,7 +245,7 @@ public sealed class CheatPanelView : Behaviour
             value.Value = current switch
             {
                 null => "-",
-                bool flag => flag ? "On" : "Off",
+                bool flag => Localizer.Database.GetTranslation(Table, flag ? "On" : "Off"),
                 IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
                 _ => current.ToString() ?? "-",
             };
@@ -320,6 +344,8 @@ public sealed class CheatPanelView : Behaviour
         Redraws[option.Name] = Redraws.GetValueOrDefault(option.Name) + 1;
         draw();
     }
+
+    private static void Localized(Text text, string key) => text.SceneObject.AddComponent<LocalizedText>().Set(Table, key);
 
     private static RectTransform Row(List<SceneObject> rows, RectTransform parent, string name)
     {

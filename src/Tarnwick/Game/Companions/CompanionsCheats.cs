@@ -3,13 +3,11 @@ using Tarnwick.Framestead.Logging;
 namespace Tarnwick.Game.Companions;
 
 /// <summary>
-/// The companions page of the debug options (category "Cards"): every gear item once, every gear item at its top
-/// level, every companion. The panel that shows the page comes with the developer tools.
+/// The work behind the Heroes page of the debug panel (<c>CompanionsCheatContainer</c>): every gear item once,
+/// every gear item at its top level, every companion.
 /// </summary>
 public static class CompanionsCheats
 {
-    public const string Category = "Cards";
-
     /// <summary>One copy of every gear item of the sheet, in sheet order.</summary>
     public static void GetAllItemsOneTime(GameContext game)
     {

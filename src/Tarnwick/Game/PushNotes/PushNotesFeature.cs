@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.PushNotes;
 
-/// <summary>Schedules the daily tasks notification when the app pauses. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Schedules the daily "new tasks" note each time the app pauses.</summary>
 public sealed class PushNotesFeature : Feature
 {
-    public PushNotesFeature(Contexts contexts)
+    /// <param name="zone">The zone whose midnight starts the day; the device's when none is given.</param>
+    public PushNotesFeature(Contexts contexts, TimeZoneInfo? zone = null)
         : base(nameof(PushNotesFeature))
     {
-        _ = contexts;
+        Add(new DailyPushNotesSystem(contexts, zone));
     }
 }

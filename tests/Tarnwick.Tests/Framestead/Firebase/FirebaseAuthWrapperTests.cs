@@ -221,6 +221,27 @@ public sealed class FirebaseAuthWrapperTests : IDisposable
         Assert.Equal(["SignOut"], _accounts.Calls);
     }
 
+    [Fact]
+    public void A_platform_that_refuses_the_analytics_id_is_logged_and_never_thrown()
+    {
+        var auth = new FirebaseAuthWrapper(_accounts, () => _tracker, static _ => throw new InvalidOperationException("refused"));
+        _accounts.CurrentUser = new AccountUser("uid-7", "ana@example.org");
+        auth.SetAnalyticsUser();
+        Assert.StartsWith("Could not set user id for analytics!", Assert.Single(_log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_analytics_id_follows_the_sign_in_and_goes_with_the_sign_out()
+    {
+        var analytics = new RecordingAnalyticsPlatform();
+        var auth = new FirebaseAuthWrapper(_accounts, () => _tracker, analytics.SetUserId);
+        Assert.True(await auth.LogInAsync("ana@example.org", "secret1"));
+        Assert.Equal("uid-1", analytics.UserId);
+        auth.LogOutCurrentUser();
+        auth.SetAnalyticsUser();
+        Assert.Null(analytics.UserId);
+    }
+
     [Theory]
     [InlineData(AccountErrorCodes.InvalidEmail, "Invalid email!")]
     [InlineData(AccountErrorCodes.UserNotFound, "User not found!")]

@@ -1,6 +1,7 @@
 using Framestead.Engine.Input;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Cheats;
+using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Cheats;
 using Tarnwick.Game.Currency;
 using Tarnwick.Game.Gacha;
@@ -43,9 +44,13 @@ public sealed class CheatPanelTests : IDisposable
         CheatContainerSwitcher.Categories.Time();
         Assert.Same(time, CheatContainerSwitcher.ActiveContainer);
 
+        // The shown page's own button takes it off the panel and puts it back.
+        var changes = 0;
+        CheatContainerSwitcher.Panel!.ContainersChanged += () => changes++;
         CheatContainerSwitcher.Categories.Time();
         Assert.Same(time, CheatContainerSwitcher.ActiveContainer);
-        Assert.Equal(2, CheatContainerSwitcher.Panel!.Containers.Count);
+        Assert.Equal(2, changes);
+        Assert.Equal(2, CheatContainerSwitcher.Panel.Containers.Count);
     }
 
     [Fact]
@@ -163,5 +168,80 @@ public sealed class CheatPanelTests : IDisposable
         plain.Host.InputState.InjectKeyDown(Key.F1);
         plain.Frames(1);
         Assert.Null(plain.Root.CheatPanel);
+    }
+
+    [Fact]
+    public void The_game_applies_its_start_options_once_its_systems_exist()
+    {
+        using var scene = new SceneFixture(wake: false, services: new GameServiceOptions
+        {
+            SystemLanguage = null,
+            Cheats = true,
+            CheatCommands = ["Progress.TimeLine=9", "Currency.Money=100000", "Skills.ResetCooldowns"],
+        });
+        scene.StartGame();
+        scene.Frames(3);
+
+        Assert.Equal((9, 100000.0), (SceneFixture.Contexts.game.currentTimeLine.Value, SceneFixture.Contexts.game.GetCurrencyAmountOwned(CurrencyType.Coins)));
+        Assert.Empty(scene.Root.CheatCommandFailures);
+    }
+
+    /// <summary>A tap at a point of the 540 x 960 reference measured from its top left, then time for it to act.</summary>
+    private void Tap(float x, float y)
+    {
+        _scene.Host.InputState.InjectTap(_scene.Scene.MainCanvas.CanvasToScreen(new System.Numerics.Vector2(x, 960f - y)));
+        _scene.Frames(4, 0.05f);
+    }
+
+    private static bool SettingsOpen => SceneFixture.Contexts.ui.GetUniqueView(Tarnwick.Game.Settings.OpenSettingsView.Template) is { isOpen: true };
+
+    [Fact]
+    public void The_corner_button_opens_the_panel_which_keeps_taps_from_the_game_until_its_close_button()
+    {
+        Start();
+        var open = CheatPanelView.OpenPlace;
+        var close = CheatPanelView.ClosePlace;
+        var gear = (X: 540f - Tarnwick.Game.Settings.SettingsAssets.GearInset - (Tarnwick.Game.Settings.SettingsAssets.GearSize.X / 2f), Y: Tarnwick.Game.Settings.SettingsAssets.GearInset + (Tarnwick.Game.Settings.SettingsAssets.GearSize.Y / 2f));
+
+        Tap(open.X + (open.Width / 2f), open.Y + (open.Height / 2f));
+        Assert.True(View.IsOpen);
+        Tap(gear.X, gear.Y);
+        Assert.False(SettingsOpen);
+
+        Tap(close.X + (close.Width / 2f), close.Y + (close.Height / 2f));
+        Assert.False(View.IsOpen);
+        Tap(gear.X, gear.Y);
+        Assert.True(SettingsOpen);
+    }
+
+    [Theory]
+    [InlineData("en_GB.UTF-8", "not built yet", "On")]
+    [InlineData("de_DE.UTF-8", "noch nicht gebaut", "An")]
+    [InlineData("ru_RU.UTF-8", "ещё не готово", "Вкл")]
+    public void A_page_not_built_yet_and_a_switch_say_so_in_the_players_language(string language, string notBuilt, string on)
+    {
+        using var scene = new SceneFixture(wake: false, services: new GameServiceOptions { SystemLanguage = language, Cheats = true });
+        scene.StartGame();
+        scene.Frames(2);
+        var view = scene.Root.CheatPanel!;
+
+        view.Toggle();
+        CheatContainerSwitcher.Categories!.Tasks();
+        scene.Frames(1);
+        Assert.Equal(notBuilt, view.Values["Status"].Value);
+
+        var probe = new SwitchProbe();
+        CheatContainerSwitcher.AddContainer(probe);
+        Assert.Equal(on, view.Values["Flag"].Value);
+    }
+
+    private sealed class SwitchProbe : AbstractCheatContainer
+    {
+        public SwitchProbe()
+            : base(new Contexts())
+        {
+        }
+
+        public bool Flag { get; set; } = true;
     }
 }

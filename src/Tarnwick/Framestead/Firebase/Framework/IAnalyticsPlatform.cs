@@ -37,6 +37,9 @@ public interface IAnalyticsPlatform
     void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
 
     void SetUserProperty(string name, string value);
+
+    /// <summary>The id of the signed-in user that events are counted for; none for nobody.</summary>
+    void SetUserId(string? userId);
 }
 
 /// <summary>Analytics that keep what they were told in memory; the run without a cloud platform, and tests.</summary>
@@ -51,5 +54,9 @@ public sealed class RecordingAnalyticsPlatform : IAnalyticsPlatform
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => _events.Add((name, parameters));
 
+    public string? UserId { get; private set; }
+
     public void SetUserProperty(string name, string value) => _userProperties[name] = value;
+
+    public void SetUserId(string? userId) => UserId = userId;
 }
