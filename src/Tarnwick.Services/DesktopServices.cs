@@ -5,6 +5,7 @@ using Tarnwick.Framestead.Extensions;
 using Tarnwick.Framestead.Attribution;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Facebook;
+using Tarnwick.Services.Accounts;
 using Tarnwick.Services.Ads;
 using Tarnwick.Services.Analytics;
 using Tarnwick.Services.Cloud;
@@ -27,6 +28,9 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
     public DevicePlatform Platform { get; init; } = DevicePlatform.Desktop;
 
     public IWaitScheduler Waits { get; init; } = RealWaitScheduler.Instance;
+
+    /// <summary>The account service's hash cost, recent-sign-in window and token lifetimes.</summary>
+    public AccountSettings? Accounts { get; init; }
 
     /// <summary>How long the cloud platform's dependency check takes.</summary>
     public TimeSpan? PlatformCheckDelay { get; init; }
@@ -56,19 +60,24 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 public static class DesktopServices
 {
     /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
-    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalStore.Schema];
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalAccountService.Schema, LocalStore.Schema];
 
     public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var deviceId = options.ProfileFolder is { } profile ? DeviceIdentity.LoadOrCreate(profile, options.DeviceId) : options.DeviceId;
+        var accounts = new LocalAccountService(options.ServicesFolder, options.ProfileFolder, options.Offline, static () => DateTimeProvider.UtcNow, options.Accounts);
+        var signIn = new LocalProviderSignIn(accounts, new AccountChooserSheet(host), host.BetweenFrames.Enqueue);
         return new OutsideServices
         {
             Platform = options.Platform,
             Waits = options.Waits,
             Consent = new ProfileConsentService(options.ProfileFolder, new ConsentBanner(host), host.BetweenFrames.Enqueue),
             Analytics = new ProfileAnalytics(options.ProfileFolder, static () => DateTimeProvider.UtcNow),
+            Accounts = accounts,
+            GoogleSignIn = new LocalGoogleBridge(signIn),
+            AppleSignIn = () => new LocalApplePlugin(signIn),
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
             SocialSdk = new RecordingSocialSdk(host.BetweenFrames.Enqueue, new SdkCallLog(options.ProfileFolder, "social.jsonl", static () => DateTimeProvider.UtcNow).Write),
             AdSdk = new LocalAdNetwork(options.AdNetwork, options.Waits, host.BetweenFrames.Enqueue, options.Offline, options.AdCard ? new AdCard(host) : null, host.SetFocus),

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Auth;
 using System.Globalization;
 using Framestead.Engine.Platform;
 using Tarnwick.Composition;
@@ -103,9 +104,10 @@ public sealed class EventWindowTests(ITestOutputHelper output) : IDisposable
         // The sign-in popup is smaller than the panel: the panel's picture is gone, a panel stands at the centre.
         var flag = png.Count((int)(Panel.X + EventAssets.PanelIcon.X), (int)(Panel.Y + EventAssets.PanelIcon.Y), (int)(Panel.X + EventAssets.PanelIcon.X + 150f), (int)(Panel.Y + EventAssets.PanelIcon.Y + 150f),
             (r, g, b) => r < 0.1f && g < 0.1f && b < 0.1f);
-        var popupLeft = 270f - (EventAssets.AccountPanelSize.X / 2f);
-        var popupTop = 480f - (EventAssets.AccountPanelSize.Y / 2f);
-        var text = png.CountBrighterThan((int)popupLeft + 30, (int)popupTop + 96, (int)popupLeft + 410, (int)popupTop + 256, 230);
+        var popupLeft = 270f - (AuthAssets.AccountPanelSize.X / 2f);
+        var popupTop = 480f - (AuthAssets.AccountPanelSize.Y / 2f);
+        var words = AuthAssets.AccountDescription;
+        var text = png.CountBrighterThan((int)(popupLeft + words.X), (int)(popupTop + words.Y), (int)(popupLeft + words.X + words.Width), (int)(popupTop + words.Y + words.Height), 230);
         Assert.True(text > 400 && flag < 400, $"{text} text pixels in the sign-in popup, {flag} black flag pixels left of the panel in {shot}");
     }
 

@@ -1,4 +1,5 @@
 using Framestead.Ecs;
+using Tarnwick.Game.Auth;
 using Tarnwick.Framestead.Ads;
 using Tarnwick.Framestead.AppPause;
 using Tarnwick.Framestead.Attribution;
@@ -47,6 +48,7 @@ public sealed class AppSystems : Feature
         app.SetAfterGameBarrier(new Barrier());
         app.SetGameBarrier(new Barrier());
         app.SetFinalBarrier(new Barrier());
+        contexts.service.SetAccountService(services.Accounts);
 
         // The thresholds are read before any system runs, so a faulty file fails the start with nothing written;
         // the game is built from them once the start-up gate opens.

@@ -10,6 +10,7 @@ using Tarnwick.Framestead.Resources;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Threads;
 using Tarnwick.Framestead.Tracking;
+using Tarnwick.Game.Auth;
 using Tarnwick.Game.Extensions;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Settings;
@@ -87,13 +88,22 @@ public sealed class GameServices
         Outside = options.Outside;
         Cheats = options.Cheats || GameServiceOptions.DebugBuild;
         CheatCommands = options.CheatCommands;
-        Auth = new FirebaseAuthWrapper(Outside.Analytics);
         MainThread = new MainThread(host.MainThread, Outside.Waits);
         Consent = new ConsentFlowServices(Outside.Consent, Outside.TrackingPrompt, Outside.Platform, MainThread);
         RemoteConfig = Outside.CloudPlatform is { } cloud ? new FirebaseWrapper(contexts, cloud.RemoteConfig, MainThread, () => !host.HasQuit) : null;
         Firebase = new FirebaseInit(Outside.CloudPlatform, Dispatcher.Instance, () => RemoteConfig);
         Tracking = new TrackingServiceFactory(Outside.Analytics, Outside.Attribution, () => Firebase.HasFailed);
         Resources = new ResourceCache(new EngineAssets(host.Assets));
+        var auth = new FirebaseAuthWrapper(
+            Outside.Accounts,
+            () => contexts.service.hasTrackingService ? contexts.service.trackingService.Value : null,
+            Outside.Analytics.SetUserId);
+        Accounts = new AccountServices(
+            auth,
+            new GoogleAuthWrapper(auth, Outside.GoogleSignIn, Outside.Waits, Outside.GoogleWebClientId, () => host.HasQuit),
+            new AppleAuthWrapper(auth, Outside.AppleSignIn),
+            Outside.Platform.IsAndroid,
+            Support.TermsOfServiceUrl);
 
         // The savegame lives in the engine's profile folder and records the app's version when it is created.
         var folder = host.Profile?.Path ?? ProfileFolder.DefaultPath(host.Application.Identifier);
@@ -122,8 +132,11 @@ public sealed class GameServices
 
     public DeviceInfo Device { get; }
 
-    /// <summary>The signed-in account; nobody until the account flow signs someone in.</summary>
-    public FirebaseAuthWrapper Auth { get; }
+    /// <summary>The signed-in account and the account operations.</summary>
+    public FirebaseAuthWrapper Auth => Accounts.Auth;
+
+    /// <summary>The sign-in wrapper and the Google and Apple flows.</summary>
+    public AccountServices Accounts { get; }
 
     public PlayerNames PlayerNames { get; }
 

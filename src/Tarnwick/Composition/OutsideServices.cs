@@ -7,6 +7,7 @@ using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Iap;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.PushNotifications;
+using Tarnwick.Game.Auth;
 
 namespace Tarnwick.Composition;
 
@@ -41,6 +42,18 @@ public sealed record OutsideServices
     public IAdSdk AdSdk { get; init; } = new RecordingAdSdk();
 
     public ISocialSdk SocialSdk { get; init; } = new RecordingSocialSdk();
+
+    /// <summary>The cloud platform's account service; without one nobody signs in and every call fails as offline.</summary>
+    public IAccountPlatform Accounts { get; init; } = new OfflineAccountPlatform();
+
+    /// <summary>The platform's Google sign-in (offered on Android).</summary>
+    public IGoogleAuthBridge GoogleSignIn { get; init; } = new NoGoogleAuthBridge();
+
+    /// <summary>Makes the platform's Apple sign-in (offered everywhere but Android) on its first use.</summary>
+    public Func<IAppleAuthPlugin> AppleSignIn { get; init; } = static () => new NoAppleAuthPlugin();
+
+    /// <summary>The Google project's web client id the sign-in asks for; a setting, empty on the desktop.</summary>
+    public string GoogleWebClientId { get; init; } = string.Empty;
 
     /// <summary>The device's local notifications.</summary>
     public ILocalNotificationPlatform Notifications { get; init; } = new RecordingNotificationPlatform();

@@ -8,6 +8,9 @@ public sealed record SupportSettings
     public string SupportAddress { get; init; } = "support@tarnwick.example";
 
     public string CommunityUrl { get; init; } = "https://tarnwick.example/community";
+
+    /// <summary>The terms of service the sign-up popup links to.</summary>
+    public string TermsOfServiceUrl { get; init; } = "https://tarnwick.example/terms";
 }
 
 /// <summary>What the support mail says about the machine.</summary>

@@ -155,4 +155,12 @@ internal sealed class CallRecordingTracker : ITracker
     public void TrackDailyGemsClaim(int idx) => Calls.Add("DailyGemsClaim " + idx.ToString(CultureInfo.InvariantCulture));
 
     public void TrackDailyTaskComplete(int idx) => Calls.Add("DailyTaskComplete " + idx.ToString(CultureInfo.InvariantCulture));
+
+    public void TrackLogin(AuthenticationMethod method) => Calls.Add("Login " + method);
+
+    public void TrackLogout() => Calls.Add("Logout");
+
+    public void TrackAccountCreated(AuthenticationMethod method) => Calls.Add("AccountCreated " + method);
+
+    public void TrackAccountDeleted() => Calls.Add("AccountDeleted");
 }

@@ -39,7 +39,6 @@ public static class EventAssets
     public static readonly Rect BadgePassives = new(30f, 566f, 440f, 110f);
     public static readonly Rect BadgeClose = new(150f, 694f, 200f, 64f);
 
-    public static readonly Vector2 AccountPanelSize = new(440f, 380f);
 
     public static readonly Color BubbleColor = DefaultColors.Parse("#1E2A4A");
     public static readonly Color UnearnedColor = DefaultColors.Parse("#5A6078");
@@ -51,7 +50,6 @@ public static class EventAssets
         host.Assets.AddTemplate(UiContextExtensions.RacePanel, BuildPanel);
         var visual = host.Assets.AddTemplate(BadgeVisualTemplate, BuildBadgeVisual);
         host.Assets.AddTemplate(UiContextExtensions.BadgeScreen, root => BuildBadgeScreen(root, visual));
-        host.Assets.AddTemplate(UiContextExtensions.AccountPopup, BuildAccountPopup);
     }
 
     /// <summary>The event button with its bubble, on the home screen's root.</summary>
@@ -176,16 +174,6 @@ public static class EventAssets
         var text = TextOn(line.SceneObject, size);
         text.Wrap = true;
         return text;
-    }
-
-    private static void BuildAccountPopup(SceneObject root)
-    {
-        var kit = PanelKit.Create(root, AccountPanelSize, backdropCloses: true);
-        kit.Label("Title", kit.Panel, new Rect(20f, 24f, 400f, 56f), 38f, "Events", "SignInTitle");
-        kit.Label("Text", kit.Panel, new Rect(30f, 96f, 380f, 160f), 26f, "Events", "RaceNeedsAccount");
-        var close = kit.Button("CloseButton", kit.Panel, new Rect(120f, 280f, 200f, 70f), "Events", "Ok", 32f);
-        kit.Popup.SkipCloseButton = false;
-        kit.Popup.CloseButton = close;
     }
 
     // The round red cross of the game's popups.

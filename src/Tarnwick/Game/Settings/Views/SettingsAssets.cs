@@ -15,7 +15,7 @@ namespace Tarnwick.Game.Settings;
 /// </summary>
 public static class SettingsAssets
 {
-    public static readonly Vector2 PanelSize = new(460f, 740f);
+    public static readonly Vector2 PanelSize = new(460f, 818f);
     public static readonly Rect Title = new(20f, 20f, 420f, 60f);
     public static readonly Rect CloseButton = new(396f, 14f, 50f, 50f);
     public const float RowTop = 100f;
@@ -34,8 +34,8 @@ public static class SettingsAssets
     public static readonly Vector2 GearSize = new(52f, 52f);
     public const float GearInset = 4f;
 
-    /// <summary>The eight entries from top to bottom, with their label's key in the "Settings" table.</summary>
-    public static IReadOnlyList<string> Entries { get; } = ["Sound", "Music", "Ambience", "Vibration", "Language", "RateUs", "WriteUs", "Community"];
+    /// <summary>The nine entries from top to bottom, with their label's key in the "Settings" table.</summary>
+    public static IReadOnlyList<string> Entries { get; } = ["Sound", "Music", "Ambience", "Vibration", "Language", "RateUs", "WriteUs", "Community", "Account"];
 
     public static Rect Row(int index) => new(RowLeft, RowTop + (index * (RowHeight + RowSpacing)), RowWidth, RowHeight);
 
@@ -100,6 +100,12 @@ public static class SettingsAssets
         var reddit = community.SceneObject.AddComponent<RedditButtonBehaviour>();
         reddit.Button = community;
         reddit.CommunityUrl = support.CommunityUrl;
+        var account = root.AddComponent<global::Tarnwick.Game.Auth.AccountSettingsView>();
+        account.Button = Link(kit, 8);
+        account.Address = kit.Label("Address", account.Button.SceneObject.GetComponent<RectTransform>()!, new Rect(150f, 0f, 200f, RowHeight), 18f);
+        account.Address.Horizontal = HorizontalAlignment.Right;
+        account.Address.Wrap = false;
+        account.Address.Rich = false;
     }
 
     private static void Toggle<T>(PanelKit kit, SceneObject root, int index)
