@@ -26,8 +26,8 @@ public sealed class TrackingServiceTests : IDisposable
         var service = new TrackingService([first, second]);
         TrackerFixtures.Calls[operation](service);
 
-        // The account operations have interface defaults that the recorder does not override.
-        var defaulted = operation is "Login" or "Logout" or "AccountCreated" or "AccountDeleted" or "LocalSaveOverwritten";
+        // The cloud-save operation has an interface default that the recorder does not override.
+        var defaulted = operation is "LocalSaveOverwritten";
         Assert.Equal(defaulted ? 0 : 1, first.Calls.Count);
         Assert.Equal(first.Calls, second.Calls);
     }

@@ -30,7 +30,9 @@ public sealed class AccountScreensTests : IDisposable
         {
             Outside = new OutsideServices { Accounts = _accounts, Platform = platform ?? DevicePlatform.Desktop },
         });
-        _scene.Frames(3);
+
+        // Taps reach the game once the loading cover, which takes them while it fades, is gone.
+        _scene.Frames(10);
     }
 
     private void Tap(float x, float y, int frames = 4)
