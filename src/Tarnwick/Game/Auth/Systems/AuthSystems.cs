@@ -42,7 +42,32 @@ public static class AuthContextExtensions
         if (contexts.app.isFirebaseInit)
             action(contexts);
         else
-            Dispatcher.Instance.Enqueue(() => contexts.RunOrSchedule(action));
+            new ScheduledRun(contexts, action).Enqueue();
+    }
+
+    // One waiting run asks again each pass with the same delegate, so waiting for the platform costs no garbage.
+    private sealed class ScheduledRun
+    {
+        private readonly Contexts _contexts;
+        private readonly Action<Contexts> _action;
+        private readonly Action _retry;
+
+        public ScheduledRun(Contexts contexts, Action<Contexts> action)
+        {
+            _contexts = contexts;
+            _action = action;
+            _retry = Retry;
+        }
+
+        public void Enqueue() => Dispatcher.Instance.Enqueue(_retry);
+
+        private void Retry()
+        {
+            if (_contexts.app.isFirebaseInit)
+                _action(_contexts);
+            else
+                Enqueue();
+        }
     }
 
     /// <summary>Started, not awaited: brings the signed-in state and the cloud-save state into agreement.</summary>

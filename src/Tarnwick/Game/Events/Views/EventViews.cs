@@ -101,6 +101,7 @@ public sealed class EventTimerView : UiEngineView, IAnyActiveEventListener, IAny
 {
     private GameEntity? _listener;
     private GameEntity? _attached;
+    private long _shownKey = long.MinValue;
 
     public Text Timer { get; set; } = null!;
 
@@ -148,7 +149,30 @@ public sealed class EventTimerView : UiEngineView, IAnyActiveEventListener, IAny
             return;
         }
 
+        // The text shows the two largest units, so it changes once a minute or an hour while time is long: it is
+        // made only when what it shows changes, not every second.
+        var key = ShownKey(value, Contexts.game.isActiveEvent);
+        if (key == _shownKey)
+            return;
+        _shownKey = key;
         Timer.Value = Contexts.game.GetEventTimerText(IsBubble, value);
+    }
+
+    protected override void OnLocaleChanged()
+    {
+        _shownKey = long.MinValue;
+        if (_attached is { hasRemainingSeconds: true } attached)
+            OnRemainingSeconds(attached, attached.remainingSeconds.Value);
+    }
+
+    /// <summary>What the countdown shows: the two largest of days, hours, minutes and seconds, and the event's state.</summary>
+    public static long ShownKey(long remainingSeconds, bool active)
+    {
+        var seconds = Math.Max(0, remainingSeconds);
+        var shown = seconds >= 86_400 ? 2_000_000_000L + (seconds / 3_600)
+            : seconds >= 3_600 ? 1_000_000_000L + (seconds / 60)
+            : seconds;
+        return active ? shown : -1 - shown;
     }
 
     private void AttachToWhatIsLeft(GameEntity removed)
@@ -167,6 +191,7 @@ public sealed class EventTimerView : UiEngineView, IAnyActiveEventListener, IAny
         if (ReferenceEquals(entity, _attached))
             return;
         Detach();
+        _shownKey = long.MinValue;
         if (entity is null || !entity.isEnabled)
             return;
         _attached = entity;

@@ -56,7 +56,10 @@ public sealed class RewardedAdUiButton : UiEngineView, IAnyRewardedAdStateListen
     }
 }
 
-/// <summary>A ring of dots that turns while it shows: the ad is still loading. It turns on the unscaled clock.</summary>
+/// <summary>
+/// A ring of dots that turns while it shows: the ad is still loading. It turns on the unscaled clock by passing the
+/// dots' shades on, eight steps a turn, so nothing is rebuilt between steps.
+/// </summary>
 public sealed class LoadingSpinner : Behaviour
 {
     public const int Dots = 8;
@@ -64,7 +67,14 @@ public sealed class LoadingSpinner : Behaviour
     /// <summary>Turns per second.</summary>
     public const float Speed = 1f;
 
-    private float _angle;
+    private readonly Shape[] _dots = new Shape[Dots];
+    private double _turn;
+    private int _step = -1;
+
+    /// <summary>The step of the turn on show, 0 to <see cref="Dots"/> − 1.</summary>
+    public int Step => _step;
+
+    private static Color Shade(int i) => new(1f, 1f, 1f, 0.25f + (0.75f * i / (Dots - 1)));
 
     /// <summary>Puts a spinner in the middle of the overlay, sized to its shorter side.</summary>
     public static LoadingSpinner Build(SceneObject overlay)
@@ -75,6 +85,7 @@ public sealed class LoadingSpinner : Behaviour
         var ring = overlay.Scene.Create("Spinner", overlay).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(size), Vector2.Zero);
         var dot = size * 0.2f;
+        var shapes = new Shape[Dots];
         for (var i = 0; i < Dots; i++)
         {
             var angle = i * MathF.Tau / Dots;
@@ -82,16 +93,26 @@ public sealed class LoadingSpinner : Behaviour
             var shape = overlay.Scene.Create("Dot", ring.SceneObject).AddComponent<RectTransform>()
                 .Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(dot), centre).SceneObject.AddComponent<Shape>();
             shape.Kind = ShapeKind.Ellipse;
-            shape.Color = new Color(1f, 1f, 1f, 0.25f + (0.75f * i / (Dots - 1)));
+            shape.Color = Shade(i);
             shape.RaycastTarget = false;
+            shapes[i] = shape;
         }
 
-        return ring.SceneObject.AddComponent<LoadingSpinner>();
+        var spinner = ring.SceneObject.AddComponent<LoadingSpinner>();
+        shapes.CopyTo(spinner._dots, 0);
+        return spinner;
     }
 
     protected override void OnUpdate()
     {
-        _angle = (_angle - (Host.Time.UnscaledDeltaTime * Speed * MathF.Tau)) % MathF.Tau;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _angle);
+        _turn = (_turn + (Host.Time.UnscaledDeltaTime * Speed)) % 1.0;
+        var step = (int)(_turn * Dots) % Dots;
+        if (step == _step)
+            return;
+        _step = step;
+
+        // The brightest dot walks round the ring clockwise.
+        for (var i = 0; i < Dots; i++)
+            _dots[i].Color = Shade((i + step) % Dots);
     }
 }
