@@ -39,7 +39,7 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 public static class DesktopServices
 {
     /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
-    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalAccountService.Schema];
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalAccountService.Schema, LocalDocumentStore.Schema];
 
     public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
     {
@@ -47,6 +47,10 @@ public static class DesktopServices
         ArgumentNullException.ThrowIfNull(options);
         var deviceId = options.ProfileFolder is { } profile ? DeviceIdentity.LoadOrCreate(profile, options.DeviceId) : options.DeviceId;
         var accounts = new LocalAccountService(options.ServicesFolder, options.ProfileFolder, options.Offline, static () => DateTimeProvider.UtcNow, options.Accounts);
+        var documents = new LocalDocumentStore(options.ServicesFolder, options.ProfileFolder, options.Offline, accounts, static () => DateTimeProvider.UtcNow);
+
+        // Deleting an account deletes its cloud documents in the same transaction.
+        accounts.AddAccountData(LocalDocumentStore.Schema, LocalDocumentStore.DeleteDocumentsOf);
         var signIn = new LocalProviderSignIn(accounts, new AccountChooserSheet(host), host.BetweenFrames.Enqueue);
         string? analyticsUser = null;
         return new OutsideServices
@@ -62,6 +66,7 @@ public static class DesktopServices
             Attribution = new RecordingAttributionSdk(new SdkCallLog(options.ProfileFolder, "attribution.jsonl", static () => DateTimeProvider.UtcNow).Write),
             CloudPlatform = new LocalCloudPlatform(options.ServicesFolder, Schemas, options.Waits, options.Offline, options.PlatformCheckDelay),
             DeviceId = deviceId,
+            CloudDocuments = documents,
         };
     }
 }

@@ -66,5 +66,6 @@ public static class GameAssets
         StuckAssets.Register(host);
         SettingsAssets.Register(host, services.Support, services.Device, services.Auth);
         global::Tarnwick.Game.Auth.AuthAssets.Register(host);
+        global::Tarnwick.Game.CloudSave.CloudSaveAssets.Register(host);
     }
 }

@@ -6,6 +6,7 @@ using Tarnwick.Framestead.Facebook;
 using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Game.Auth;
+using Tarnwick.Game.CloudSave;
 
 namespace Tarnwick.Composition;
 
@@ -58,4 +59,7 @@ public sealed record OutsideServices
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }
+
+    /// <summary>The cloud platform's document database (cloud save); without one every call fails as offline.</summary>
+    public ICloudDocumentStore CloudDocuments { get; init; } = new OfflineDocumentStore();
 }
