@@ -107,7 +107,7 @@ public sealed class CloudSaveWindowTests(ITestOutputHelper output) : IDisposable
         {
             var profile = Path.Combine(_root, "b-" + i.ToString(CultureInfo.InvariantCulture));
             CopyFolder(template, profile);
-            var killedAt = await KillDuringTakeOverAsync(profile, TimeSpan.FromMilliseconds(random.Range(0, 40)));
+            var killedAt = await KillDuringTakeOverAsync(profile, TimeSpan.FromMilliseconds(random.Range(0, 150)));
 
             // What the next start loads, with the game's own loader.
             var services = GameSavegameServices.Create(new DefaultSavegamePathProvider(profile), new PlayerNames(new EngineRandom(1)));
