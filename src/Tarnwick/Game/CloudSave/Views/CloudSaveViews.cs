@@ -209,7 +209,7 @@ public sealed class CloudSaveSettingsView : UiEngineView
             ? Localizer.Database.GetTranslation(table, "CloudSaveOff")
             : cloud!.LastSyncTimeUtc == DateTime.MinValue
                 ? Localizer.Database.GetTranslation(table, "CloudSaveOn")
-                : Localizer.Database.Format(table, "CloudSaveSynced", cloud.LastSyncTimeUtc.ToString("dd-MM-yy HH:mm", CultureInfo.InvariantCulture));
+                : Localizer.Database.Format(table, "CloudSaveSynced", cloud.LastSyncTimeUtc.ToString("dd-MM-yy", CultureInfo.InvariantCulture));
         Badge.SetActive(Contexts.game.cloudSaveFeatureEntity?.isNotification ?? false);
     }
 }

@@ -115,7 +115,7 @@ public static class SettingsAssets
         var cloud = root.AddComponent<global::Tarnwick.Game.CloudSave.CloudSaveSettingsView>();
         cloud.Button = Link(kit, index);
         var row = cloud.Button.SceneObject.GetComponent<RectTransform>()!;
-        cloud.Status = kit.Label("Status", row, new Rect(150f, 0f, 200f, RowHeight), 18f);
+        cloud.Status = kit.Label("Status", row, new Rect(220f, 0f, 130f, RowHeight), 18f);
         cloud.Status.Horizontal = HorizontalAlignment.Right;
         cloud.Status.Wrap = false;
         cloud.Status.Rich = false;
