@@ -229,7 +229,8 @@ internal sealed record DesktopOptions(
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),
-            Typings = typings,
+            // None typed keeps the shared empty list, so two parses of the same switches compare equal.
+            Typings = typings.Count > 0 ? typings : Array.Empty<Typing>(),
         });
     }
 

@@ -81,7 +81,7 @@ public class ComponentTableTests
     [InlineData("ui", 57, "SubUiElements", typeof(global::Tarnwick.Framestead.UI.SubUiElements))]
     [InlineData("ui", 60, "TaskEntryUi", typeof(global::Tarnwick.Game.Tasks.TaskEntryUi))]
     [InlineData("app", 26, "LoggingQueue", typeof(global::Tarnwick.Framestead.Logging.LoggingQueue))]
-    [InlineData("service", 12, "TryRestorePurchases", typeof(global::Tarnwick.Framestead.Iap.TryRestorePurchases))]
+    [InlineData("service", 13, "TryRestorePurchases", typeof(global::Tarnwick.Framestead.Iap.TryRestorePurchases))]
     [InlineData("init", 1, "GDPRComplete", typeof(global::Tarnwick.Framestead.Init.GDPRCompleteComponent))]
     public void Shared_and_renamed_classes_sit_where_the_tables_put_them(string context, int index, string name, Type type)
     {

@@ -194,12 +194,12 @@ public sealed class FirestoreCloudSaveService : ICloudSaveService
         {
             SetPart(enabled: false);
             OnEnabledChanged(false);
-            if (exception is CloudDocumentException { Code: CloudDocumentErrorCodes.PermissionDenied })
+            if (exception is CloudSaveTakeOverRefusedException)
             {
                 // The database refused the device it names itself: taking over again would loop for ever.
                 Logger.LogError("Cloud save switched off: the upload was refused right after this device became the active device");
                 _contexts.ShowToast(Tarnwick.Framestead.Localization.Localizer.Settings.GetTranslation("EnableCloudSaveFailed"));
-                throw new CloudSaveTakeOverRefusedException(exception);
+                throw;
             }
 
             EngineConsole.LogError("Error while activating cloud save!" + exception);
@@ -269,8 +269,10 @@ public sealed class FirestoreCloudSaveService : ICloudSaveService
         {
             await SavegameDocument.SetAsync(document);
         }
-        catch (CloudDocumentException exception) when (exception.Code == CloudDocumentErrorCodes.PermissionDenied && reenableOnTakeOver)
+        catch (CloudDocumentException exception) when (exception.Code == CloudDocumentErrorCodes.PermissionDenied)
         {
+            if (!reenableOnTakeOver)
+                throw new CloudSaveTakeOverRefusedException(exception);
             EngineConsole.LogWarning("Upload failed due to missing permissions. Other device has taken over. Reenabling cloud save...");
             await EnableCloudSaveAsync();
             return;
