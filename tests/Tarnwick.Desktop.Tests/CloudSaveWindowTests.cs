@@ -45,6 +45,11 @@ public sealed class CloudSaveWindowTests(ITestOutputHelper output) : IDisposable
             "--battle", "--frames", "20000", "--fixed-step", "0.05"], withDisplay: false);
         Assert.True(runA.ExitCode == 0, runA.ToString());
         Assert.True(runA.OutputLines.Contains("Cloud save game upload successful!"), runA.ToString());
+
+        // An upload asked while one runs is dropped, so the copy may lag the last battle; the resume after a pause
+        // forces one of the state as it is.
+        var runResume = await DesktopProcess.RunAsync([.. Device(a, "dev-a"), "--focus-loss", "30:0.5", "--frames", "200"]);
+        Assert.True(runResume.ExitCode == 0 && runResume.OutputLines.Contains("Successfully updated cloud save"), runResume.ToString());
         var copy = CloudCopy();
         Assert.Equal(2, copy["Data"]!["GameSavegame"]!["BattleStatisticsSavegame"]!["BattlesCompleted"]!.Value<int>());
 
