@@ -60,7 +60,7 @@ public sealed record DesktopServiceOptions(string? ProfileFolder, string Service
 public static class DesktopServices
 {
     /// <summary>Every feature's tables in the services database, applied in this order when the database opens.</summary>
-    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalAccountService.Schema, LocalStore.Schema];
+    public static IReadOnlyList<ServicesSchema> Schemas { get; } = [LocalAccountService.Schema, LocalStore.Schema, LocalDocumentStore.Schema];
 
     public static OutsideServices Create(EngineHost host, DesktopServiceOptions options)
     {
@@ -68,6 +68,10 @@ public static class DesktopServices
         ArgumentNullException.ThrowIfNull(options);
         var deviceId = options.ProfileFolder is { } profile ? DeviceIdentity.LoadOrCreate(profile, options.DeviceId) : options.DeviceId;
         var accounts = new LocalAccountService(options.ServicesFolder, options.ProfileFolder, options.Offline, static () => DateTimeProvider.UtcNow, options.Accounts);
+        var documents = new LocalDocumentStore(options.ServicesFolder, options.ProfileFolder, options.Offline, accounts, static () => DateTimeProvider.UtcNow);
+
+        // Deleting an account deletes its cloud documents in the same transaction.
+        accounts.AddAccountData(LocalDocumentStore.Schema, LocalDocumentStore.DeleteDocumentsOf);
         var signIn = new LocalProviderSignIn(accounts, new AccountChooserSheet(host), host.BetweenFrames.Enqueue);
         return new OutsideServices
         {
@@ -85,6 +89,7 @@ public static class DesktopServices
             Notifications = new ProfileNotificationScheduler(options.ProfileFolder, options.Waits, static () => DateTimeProvider.UtcNow, DateTimeProvider.ToUniversalTime, new DesktopNotificationDisplay()),
             DeviceId = deviceId,
             Store = CreateStore(host, options, deviceId),
+            CloudDocuments = documents,
         };
     }
 

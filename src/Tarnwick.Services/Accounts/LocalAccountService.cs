@@ -91,6 +91,7 @@ public sealed class LocalAccountService : IAccountPlatform, IDisposable
     private readonly AccountSettings _settings;
     private readonly SemaphoreSlim _gate = new(1, 1);
     private readonly object _restoreLock = new();
+    private readonly List<(ServicesSchema Schema, Action<SqliteConnection, SqliteTransaction, string> Remove)> _accountData = [];
     private ServicesDatabase? _database;
     private volatile AccountUser? _current;
     private bool _restored;
@@ -107,6 +108,19 @@ public sealed class LocalAccountService : IAccountPlatform, IDisposable
         _offline = offline;
         _utcNow = utcNow;
         _settings = settings ?? new AccountSettings();
+    }
+
+    /// <summary>
+    /// Data of another feature kept per account (the cloud documents): its tables are opened with the accounts', and
+    /// its rows go in the same transaction that deletes the account. Called before the first use.
+    /// </summary>
+    public void AddAccountData(ServicesSchema schema, Action<SqliteConnection, SqliteTransaction, string> remove)
+    {
+        ArgumentNullException.ThrowIfNull(schema);
+        ArgumentNullException.ThrowIfNull(remove);
+        if (_database is not null)
+            throw new InvalidOperationException("account data is added before the account service first opens its database");
+        _accountData.Add((schema, remove));
     }
 
     /// <summary>Where reset mails are written.</summary>
@@ -227,6 +241,8 @@ public sealed class LocalAccountService : IAccountPlatform, IDisposable
             var last = Scalar(c, t, "SELECT last_sign_in_utc FROM accounts WHERE uid = $uid;", ("$uid", user.UserId)) as string;
             if (last is null || _utcNow() - ParseStamp(last) > _settings.RecentSignIn)
                 throw Refused(AccountErrorCodes.RequiresRecentLogin, "the sign-in is not recent enough to delete the account");
+            foreach (var (_, remove) in _accountData)
+                remove(c, t, user.UserId);
             Exec(c, t, "DELETE FROM accounts WHERE uid = $uid;", ("$uid", user.UserId));
         });
         ForgetSession();
@@ -486,7 +502,7 @@ public sealed class LocalAccountService : IAccountPlatform, IDisposable
         });
     }
 
-    private ServicesDatabase Database() => _database ??= ServicesDatabase.Open(_servicesFolder, [Schema]);
+    private ServicesDatabase Database() => _database ??= ServicesDatabase.Open(_servicesFolder, [Schema, .. _accountData.Select(data => data.Schema)]);
 
     private static string CheckedEmail(string? email)
     {

@@ -69,7 +69,7 @@ public sealed class AppSystems : Feature
         Add(new TrackActiveExperimentsSystem(contexts));
         Add(new DeviceFeature(contexts, host));
         Add(new SavegameFeature(contexts, services.Savegame));
-        Add(new CloudSaveFeature(contexts));
+        Add(new CloudSaveFeature(contexts, services.CloudSave));
         Add(new MainCanvasFeature(contexts, host));
         Add(new FacebookFeature(contexts, services.Outside.SocialSdk));
         Add(new DateTimerFeature(contexts));

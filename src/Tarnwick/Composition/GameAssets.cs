@@ -69,5 +69,6 @@ public static class GameAssets
         global::Tarnwick.Game.Auth.AuthAssets.Register(host);
         SpeechBubbleAssets.Register(host);
         global::Tarnwick.Game.Events.EventAssets.Register(host);
+        global::Tarnwick.Game.CloudSave.CloudSaveAssets.Register(host);
     }
 }

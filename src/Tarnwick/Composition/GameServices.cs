@@ -11,6 +11,7 @@ using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.Threads;
 using Tarnwick.Framestead.Tracking;
 using Tarnwick.Game.Auth;
+using Tarnwick.Game.CloudSave;
 using Tarnwick.Game.Extensions;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.Settings;
@@ -112,6 +113,9 @@ public sealed class GameServices
             PlayerNames,
             host.Application.Version,
             () => LocalSavegameFileWriter.OpenDiskFullPopup(contexts.ui));
+
+        // A run without a profile has no device id of its own; one for the run keeps its uploads apart from others'.
+        CloudSave = new CloudSaveSettings(Outside.CloudDocuments, Outside.DeviceId ?? Guid.NewGuid().ToString("N"), host.Application.Version, Savegame);
     }
 
     public EngineHost Host { get; }
@@ -164,6 +168,9 @@ public sealed class GameServices
     public ResourceCache Resources { get; }
 
     public SavegameServicesFactory Savegame { get; }
+
+    /// <summary>The document database, this device and the savegame services, for cloud save.</summary>
+    public CloudSaveSettings CloudSave { get; }
 
     /// <summary>The engine's scaled frame time of the current frame, in seconds (a time scale of 0 stops every timer).</summary>
     public float DeltaTime() => Host.Time.DeltaTime;

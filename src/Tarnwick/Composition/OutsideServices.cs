@@ -8,6 +8,7 @@ using Tarnwick.Framestead.Iap;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.PushNotifications;
 using Tarnwick.Game.Auth;
+using Tarnwick.Game.CloudSave;
 
 namespace Tarnwick.Composition;
 
@@ -63,4 +64,7 @@ public sealed record OutsideServices
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }
+
+    /// <summary>The cloud platform's document database (cloud save); without one every call fails as offline.</summary>
+    public ICloudDocumentStore CloudDocuments { get; init; } = new OfflineDocumentStore();
 }

@@ -249,6 +249,16 @@ public sealed class AccountScreensTests : IDisposable
 
     private sealed class FixedCloudSave : ICloudSaveService
     {
+        public event EventHandler<CloudSaveEventArgs>? CloudSaveStateChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public DateTime LastSyncTimeUtc => DateTime.MinValue;
+
+        public Task UploadSavegameAsync(global::Tarnwick.Framestead.Savegame.Savegame savegame) => Task.CompletedTask;
+
         public bool IsCloudSaveEnabled { get; set; }
 
         public void DisableCloudSave() => IsCloudSaveEnabled = false;

@@ -122,6 +122,16 @@ public sealed class ProfileCheckTests : IDisposable
 
     private sealed class ScriptedCloudSave : ICloudSaveService
     {
+        public event EventHandler<CloudSaveEventArgs>? CloudSaveStateChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public DateTime LastSyncTimeUtc => DateTime.MinValue;
+
+        public Task UploadSavegameAsync(global::Tarnwick.Framestead.Savegame.Savegame savegame) => Task.CompletedTask;
+
         public bool IsCloudSaveEnabled { get; set; }
 
         public Enabling Enabling { get; set; }

@@ -15,7 +15,7 @@ namespace Tarnwick.Game.Settings;
 /// </summary>
 public static class SettingsAssets
 {
-    public static readonly Vector2 PanelSize = new(460f, 818f);
+    public static readonly Vector2 PanelSize = new(460f, 896f);
     public static readonly Rect Title = new(20f, 20f, 420f, 60f);
     public static readonly Rect CloseButton = new(396f, 14f, 50f, 50f);
     public const float RowTop = 100f;
@@ -34,8 +34,8 @@ public static class SettingsAssets
     public static readonly Vector2 GearSize = new(52f, 52f);
     public const float GearInset = 4f;
 
-    /// <summary>The nine entries from top to bottom, with their label's key in the "Settings" table.</summary>
-    public static IReadOnlyList<string> Entries { get; } = ["Sound", "Music", "Ambience", "Vibration", "Language", "RateUs", "WriteUs", "Community", "Account"];
+    /// <summary>The ten entries from top to bottom, with their label's key in the "Settings" table.</summary>
+    public static IReadOnlyList<string> Entries { get; } = ["Sound", "Music", "Ambience", "Vibration", "Language", "RateUs", "WriteUs", "Community", "Account", "CloudSave"];
 
     public static Rect Row(int index) => new(RowLeft, RowTop + (index * (RowHeight + RowSpacing)), RowWidth, RowHeight);
 
@@ -106,6 +106,25 @@ public static class SettingsAssets
         account.Address.Horizontal = HorizontalAlignment.Right;
         account.Address.Wrap = false;
         account.Address.Rich = false;
+        AddCloudSave(kit, root, 9);
+    }
+
+    // The cloud entry: its state on the right, and the badge on the row's corner.
+    private static void AddCloudSave(PanelKit kit, SceneObject root, int index)
+    {
+        var cloud = root.AddComponent<global::Tarnwick.Game.CloudSave.CloudSaveSettingsView>();
+        cloud.Button = Link(kit, index);
+        var row = cloud.Button.SceneObject.GetComponent<RectTransform>()!;
+        cloud.Status = kit.Label("Status", row, new Rect(220f, 0f, 130f, RowHeight), 18f);
+        cloud.Status.Horizontal = HorizontalAlignment.Right;
+        cloud.Status.Wrap = false;
+        cloud.Status.Rich = false;
+        var badge = kit.Place("Badge", row, new Rect(RowWidth - 22f, -6f, 26f, 26f));
+        var dot = badge.SceneObject.AddComponent<Shape>();
+        dot.Kind = ShapeKind.Ellipse;
+        dot.Color = DefaultColors.Red;
+        dot.RaycastTarget = false;
+        cloud.Badge = badge.SceneObject;
     }
 
     private static void Toggle<T>(PanelKit kit, SceneObject root, int index)
