@@ -7,6 +7,7 @@ using Tarnwick.Framestead.Firebase;
 using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.PushNotifications;
 using Tarnwick.Game.Auth;
+using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Composition;
 
@@ -56,6 +57,12 @@ public sealed record OutsideServices
 
     /// <summary>The device's local notifications.</summary>
     public ILocalNotificationPlatform Notifications { get; init; } = new RecordingNotificationPlatform();
+
+    /// <summary>The leaderboard backend's base address (ending in "/api/v1/"); none is a run without one.</summary>
+    public string? LeaderboardUrl { get; init; }
+
+    /// <summary>The device's network reachability, which the online check reads every 10 seconds.</summary>
+    public INetworkReachability Reachability { get; init; } = new FixedReachability(NetworkReachability.NotReachable);
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }
