@@ -10,6 +10,7 @@ using Tarnwick.Desktop.Scenes;
 using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Services;
+using Tarnwick.Services.Network;
 
 namespace Tarnwick.Desktop;
 
@@ -53,9 +54,15 @@ internal static class DesktopRun
     {
         var folder = desktop?.ServicesPath
             ?? (scratchProfile && profilePath is not null ? Path.Combine(profilePath, "services") : ServiceFolders.DefaultServicesPath(ApplicationIdentifier));
+        var offline = desktop?.Offline ?? false;
+        var backend = offline ? null : desktop?.BackendUrl ?? DesktopBackend.StartInProcess(folder);
         return new GameServiceOptions
         {
-            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)),
+            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, offline)) with
+            {
+                LeaderboardUrl = backend,
+                Reachability = new BackendReachability(backend, offline),
+            },
             Cheats = desktop?.Cheats ?? false,
             CheatCommands = desktop?.CheatCommands ?? [],
         };
