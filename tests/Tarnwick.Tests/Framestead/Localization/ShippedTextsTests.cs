@@ -73,7 +73,7 @@ public sealed class ShippedTextsTests
     public void Every_table_has_a_file_in_every_language()
     {
         var english = Strings.TableNames(Strings.FindLocale("en")!).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(16, english.Length);
+        Assert.Equal(17, english.Length);
         foreach (var locale in Strings.Locales)
             Assert.Equal(english, Strings.TableNames(locale).Order(StringComparer.Ordinal));
     }
