@@ -47,6 +47,9 @@ internal sealed record DesktopOptions(
     /// <summary>Every network-like call fails, as on a phone without signal.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>A running leaderboard backend's base address (<c>--backend URL</c>); none starts one in the process.</summary>
+    public string? BackendUrl { get; init; }
+
     /// <summary>The debug option panel in a release build too (F1 or the backquote key).</summary>
     public bool Cheats { get; init; }
 
@@ -74,7 +77,7 @@ internal sealed record DesktopOptions(
     /// <summary>For tests: the process kills itself (SIGKILL) when the store reaches this step of a purchase: paid, delivered (to the game), confirming or finished.</summary>
     public string? KillAtStoreStep { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--backend URL] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -93,6 +96,7 @@ internal sealed record DesktopOptions(
         string? font = null;
         string? profile = null;
         string? services = null;
+        string? backend = null;
         string? deviceId = null;
         string? ads = null;
         (int, int)? size = null;
@@ -157,6 +161,17 @@ internal sealed record DesktopOptions(
                     if (!TryTakeValue(args, ref i, out var servicesFolder))
                         return DesktopOptionsParse.Failure("--services needs a folder");
                     services = servicesFolder;
+                    break;
+
+                case "--backend":
+                    if (backend is not null)
+                        return DesktopOptionsParse.Failure("--backend given twice");
+                    if (!TryTakeValue(args, ref i, out var backendText) || !Uri.TryCreate(backendText, UriKind.Absolute, out var backendUri)
+                        || backendUri.Scheme is not ("http" or "https") || !string.IsNullOrEmpty(backendUri.Query))
+                        return DesktopOptionsParse.Failure("--backend needs an http or https address, such as http://127.0.0.1:8080");
+                    backend = backendUri.AbsolutePath.EndsWith("/api/v1/", StringComparison.Ordinal)
+                        ? backendUri.AbsoluteUri
+                        : new Uri(backendUri, backendUri.AbsolutePath.TrimEnd('/') + "/api/v1/").AbsoluteUri;
                     break;
 
                 case "--device-id":
@@ -314,6 +329,7 @@ internal sealed record DesktopOptions(
             taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"), fixedStep)
         {
             ServicesPath = services,
+            BackendUrl = backend,
             DeviceId = deviceId,
             Offline = flags.Contains("--offline"),
             Cheats = flags.Contains("--cheats"),

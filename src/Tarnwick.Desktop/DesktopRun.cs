@@ -11,6 +11,7 @@ using Tarnwick.Framestead.App;
 using Tarnwick.Framestead.Logging;
 using Tarnwick.Services;
 using Tarnwick.Services.Ads;
+using Tarnwick.Services.Network;
 
 namespace Tarnwick.Desktop;
 
@@ -54,15 +55,21 @@ internal static class DesktopRun
     {
         var folder = desktop?.ServicesPath
             ?? (scratchProfile && profilePath is not null ? Path.Combine(profilePath, "services") : ServiceFolders.DefaultServicesPath(ApplicationIdentifier));
+        var offline = desktop?.Offline ?? false;
+        var backend = offline ? null : desktop?.BackendUrl ?? DesktopBackend.StartInProcess(folder);
         return new GameServiceOptions
         {
-            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, desktop?.Offline ?? false)
+            Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, offline)
             {
                 AdNetwork = AdNetworkSettings(desktop?.Ads),
                 AdCard = window,
                 StoreAnswer = desktop?.StoreAnswer,
                 StoreStep = desktop?.KillAtStoreStep is { } killAt ? step => PurchaseInjection.KillAt(step, killAt) : null,
-            }),
+            }) with
+            {
+                LeaderboardUrl = backend,
+                Reachability = new BackendReachability(backend, offline),
+            },
             Cheats = desktop?.Cheats ?? false,
             CheatCommands = desktop?.CheatCommands ?? [],
         };

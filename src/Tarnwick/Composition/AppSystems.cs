@@ -61,11 +61,12 @@ public sealed class AppSystems : Feature
         Add(new SingularAttributionFeature(contexts, services.Outside.Attribution));
         Add(new FacebookAdSettingsInitSystem(contexts, services.Outside.SocialSdk));
         Add(new MaxInitSystem(contexts, services.Outside.AdSdk));
-        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, thresholds, services.ContentFolder, host.Random)));
+        Add(new GameInitializeFeature(contexts, () => new GameSystems(contexts, thresholds, services.ContentFolder, host.Random, services.Outside.Reachability)));
         Add(new LoggingDequeueSystem(contexts, services.CrashReporter));
         Add(new FirebaseInitializeSystem(contexts, services.Firebase));
         Add(new RemoteConfigServiceInitializeSystem(contexts, host.Settings));
-        Add(new BackendFeature(contexts));
+        Add(new BackendFeature(contexts, new LeaderboardSettings(
+            services.Outside.LeaderboardUrl ?? LeaderboardSettings.NoBackendUrl, services.Outside.Platform.Runtime.ToString(), host.Application.Version)));
         Add(new TrackActiveExperimentsSystem(contexts));
         Add(new DeviceFeature(contexts, host));
         Add(new SavegameFeature(contexts, services.Savegame));

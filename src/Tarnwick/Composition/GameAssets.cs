@@ -67,6 +67,7 @@ public static class GameAssets
         StuckAssets.Register(host);
         SettingsAssets.Register(host, services.Support, services.Device, services.Auth);
         global::Tarnwick.Game.Auth.AuthAssets.Register(host);
+        global::Tarnwick.Game.PlayerName.PlayerAssets.Register(host);
         SpeechBubbleAssets.Register(host);
         global::Tarnwick.Game.Events.EventAssets.Register(host);
         global::Tarnwick.Game.CloudSave.CloudSaveAssets.Register(host);

@@ -49,13 +49,14 @@ public sealed class GameSystems : Feature
     /// <param name="unlockThresholds">The run's unlock tables.</param>
     /// <param name="contentFolder">Where the world files are read from; the shipped content when none is given.</param>
     /// <param name="random">The engine's random source for battle rolls and summon draws; one of its own when none is given.</param>
-    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null)
+    /// <param name="reachability">The device's network reachability; none is a device without a network.</param>
+    public GameSystems(Contexts contexts, UnlockThresholds unlockThresholds, string? contentFolder = null, EngineRandom? random = null, INetworkReachability? reachability = null)
         : base(nameof(GameSystems))
     {
         ArgumentNullException.ThrowIfNull(contexts);
         random ??= new EngineRandom();
         Add(new SkillsFirstExperimentInitializeSystem(contexts, unlockThresholds));
-        Add(new PlayerFeature(contexts));
+        Add(new PlayerFeature(contexts, reachability ?? new FixedReachability(NetworkReachability.NotReachable)));
         Add(new AuthFeature(contexts));
         Add(new EventFeature(contexts, sendStartNote: note => contexts.SendPushNotification(note.Title, note.Text, note.FireTime, note.SmallIcon, note.LargeIcon)));
         Add(new GameModeFeature(contexts));

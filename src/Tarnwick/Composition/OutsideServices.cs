@@ -9,6 +9,7 @@ using Tarnwick.Framestead.Init;
 using Tarnwick.Framestead.PushNotifications;
 using Tarnwick.Game.Auth;
 using Tarnwick.Game.CloudSave;
+using Tarnwick.Game.PlayerName;
 
 namespace Tarnwick.Composition;
 
@@ -61,6 +62,12 @@ public sealed record OutsideServices
 
     /// <summary>The platform's store; none fails its start, so nothing is purchasable.</summary>
     public IStorePlatform Store { get; init; } = new NoStorePlatform();
+
+    /// <summary>The leaderboard backend's base address (ending in "/api/v1/"); none is a run without one.</summary>
+    public string? LeaderboardUrl { get; init; }
+
+    /// <summary>The device's network reachability, which the online check reads every 10 seconds.</summary>
+    public INetworkReachability Reachability { get; init; } = new FixedReachability(NetworkReachability.NotReachable);
 
     /// <summary>This device's id (random, made on the first start and kept in the profile); none without a profile.</summary>
     public string? DeviceId { get; init; }

@@ -2,12 +2,12 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Backend;
 
-/// <summary>The leaderboard client and its systems. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The game's backends; today the leaderboards.</summary>
 public sealed class BackendFeature : Feature
 {
-    public BackendFeature(Contexts contexts)
+    public BackendFeature(Contexts contexts, LeaderboardSettings settings)
         : base(nameof(BackendFeature))
     {
-        _ = contexts;
+        Add(new LeaderboardFeature(contexts, settings));
     }
 }

@@ -2,12 +2,13 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.PlayerName;
 
-/// <summary>The player name and the online check. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>The player's display name, then the online check.</summary>
 public sealed class PlayerFeature : Feature
 {
-    public PlayerFeature(Contexts contexts)
+    public PlayerFeature(Contexts contexts, INetworkReachability reachability)
         : base(nameof(PlayerFeature))
     {
-        _ = contexts;
+        Add(new PlayerNameSystem(contexts));
+        Add(new PlayerOnlineCheckSystem(contexts, reachability));
     }
 }

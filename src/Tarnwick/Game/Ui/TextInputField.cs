@@ -42,16 +42,25 @@ public sealed class TextInputField : Behaviour, IPointerClickHandler
     /// <summary>False keeps the field as it is: no focus, no typing.</summary>
     public bool IsInteractable { get; set; } = true;
 
+    /// <summary>The text changed, typed or set; the handler may set it again.</summary>
+    public event Action<string>? ValueChanged;
+
+    /// <summary>Editing ended (Enter, Tab or focus elsewhere) with this text.</summary>
+    public event Action<string>? EditingEnded;
+
     public string Value
     {
         get => _value.ToString();
         set
         {
+            var before = ValueChanged is null ? null : _value.ToString();
             _value.Clear();
             _value.Append(value ?? string.Empty);
             if (_value.Length > MaxLength)
                 _value.Length = MaxLength;
             Refresh();
+            if (before is not null && !_value.Equals(before))
+                ValueChanged?.Invoke(_value.ToString());
         }
     }
 
@@ -77,9 +86,12 @@ public sealed class TextInputField : Behaviour, IPointerClickHandler
     public void Blur()
     {
         var box = Focus(Scene);
-        if (box.Value == this)
+        var wasFocused = box.Value == this;
+        if (wasFocused)
             box.Value = null;
         Refresh();
+        if (wasFocused)
+            EditingEnded?.Invoke(_value.ToString());
     }
 
     protected override void OnEnable() => Refresh();
@@ -137,7 +149,10 @@ public sealed class TextInputField : Behaviour, IPointerClickHandler
         }
 
         if (changed)
+        {
             Refresh();
+            ValueChanged?.Invoke(_value.ToString());
+        }
     }
 
     private void Refresh()

@@ -247,7 +247,7 @@ public sealed class FirestoreCloudSaveServiceTests
         rune.AddStatId(new StatId(StatType.UnitDamageMultiplier));
         rune.AddMultiplier(1.5);
         rune.isApply = false;
-        Assert.Equal(1, StatBoosts.GetBoostData(game).Damage);
+        Assert.Equal(1, game.GetBoostData().AllUnitDamage);
 
         var metadata = fixture.Service.CreateSavegameMetadata(game, fixture.Local);
 

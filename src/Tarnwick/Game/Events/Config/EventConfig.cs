@@ -31,4 +31,10 @@ public sealed class EventConfig
 
     /// <summary>The key of the event food's name in the events table.</summary>
     public string EventFoodName { get; set; } = "";
+
+    /// <summary>
+    /// The race's power brackets, ascending: a player joins the first bracket whose bound their race power does not
+    /// exceed, or the one past the last. Players of one bracket race each other.
+    /// </summary>
+    public List<int> PowerBrackets { get; set; } = [];
 }

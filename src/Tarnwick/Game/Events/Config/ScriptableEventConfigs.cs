@@ -30,6 +30,10 @@ public sealed class ScriptableEventConfigs : IEventConfigs, IConfigAsset
                 yield return at + " needs an EventTitle and a WelcomeMessage key";
             if (config.Icon is null || !IsCodepoint(config.IconCodepoint))
                 yield return at + " needs an Icon and a hexadecimal IconCodepoint";
+            if (config.PowerBrackets is null)
+                yield return at + ".PowerBrackets must be a list (it may be empty)";
+            else if (config.PowerBrackets.Where((bound, k) => bound < 1 || (k > 0 && bound <= config.PowerBrackets[k - 1])).Any())
+                yield return at + ".PowerBrackets must be positive and rising, as " + string.Join(", ", config.PowerBrackets) + " is not";
         }
 
         foreach (var name in EventNames.All)

@@ -45,13 +45,13 @@ public sealed class StatTypeView : UiEngineView
         foreach (var root in roots.OrderBy(root => root.childRefs.Value.Count))
             AddTree(root);
 
-        var cloud = StatBoosts.GetBoostData(game);
-        CloudSaveBoostText.Value = "Cloudsave - Damage: " + Fmt.FormatMultiplierPercentage(cloud.Damage, 0)
-            + " | Health: " + Fmt.FormatMultiplierPercentage(cloud.Health, 0);
-        var race = StatBoosts.GetRaceEventBoostData(game);
-        RaceEventBoostText.Value = "RaceEvent - Power: " + Fmt.FormatMultiplier((race.Damage + race.Health) * 0.5, 2)
-            + " (dmg:" + Fmt.FormatMultiplierPercentage(race.Damage, 0)
-            + " + hp:" + Fmt.FormatMultiplierPercentage(race.Health, 0) + ")/2";
+        var cloud = game.GetBoostData();
+        CloudSaveBoostText.Value = "Cloudsave - Damage: " + Fmt.FormatMultiplierPercentage(cloud.AllUnitDamage, 0)
+            + " | Health: " + Fmt.FormatMultiplierPercentage(cloud.AllUnitHealth, 0);
+        var race = game.GetRaceEventBoostData();
+        RaceEventBoostText.Value = "RaceEvent - Power: " + Fmt.FormatMultiplier((race.AllUnitDamage + race.AllUnitHealth) * 0.5, 2)
+            + " (dmg:" + Fmt.FormatMultiplierPercentage(race.AllUnitDamage, 0)
+            + " + hp:" + Fmt.FormatMultiplierPercentage(race.AllUnitHealth, 0) + ")/2";
     }
 
     protected override void Cleanup()
@@ -109,34 +109,5 @@ public sealed class StatTypeEntryView : Behaviour
             return;
         BaseValue.Value = Fmt.FormatMultiplier(node.baseValue.Value, 2);
         Value.Value = Fmt.FormatMultiplier(node.hasStatValue ? node.statValue.Value : 0, 2);
-    }
-}
-
-/// <summary>The power summaries that cloud save and the race compare: the collections' damage and health bonuses.</summary>
-public static class StatBoosts
-{
-    /// <summary>The applied damage and health totals of cards, runes, gear, skills and badges.</summary>
-    public static (double Damage, double Health) GetBoostData(GameContext game)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        return Sum(game, entity => entity.isRune || entity.isCard || entity.isCompanionItem || entity.hasActiveSkillProxy
-            || (entity.hasFeature && entity.feature.Value == "Badges"));
-    }
-
-    /// <summary>The race's power: the gear and skill totals, times the rune tree's kept maxima.</summary>
-    public static (double Damage, double Health) GetRaceEventBoostData(GameContext game)
-    {
-        ArgumentNullException.ThrowIfNull(game);
-        var (damage, health) = Sum(game, entity => entity.isCompanionItem || entity.hasActiveSkillProxy);
-        var runes = game.gameSavegame.Value.RunesSavegame;
-        return (damage * (runes?.MaxUnitDamage ?? 1), health * (runes?.MaxUnitHealth ?? 1));
-    }
-
-    private static (double Damage, double Health) Sum(GameContext game, Func<GameEntity, bool> counts)
-    {
-        var items = game.GetEntities().Where(counts);
-        var totals = StatExtensions.GetTotalMultipliers(items).TotalMultipliers;
-        return (totals.GetValueOrDefault(new StatId(Stats.StatType.UnitDamageMultiplier), 1),
-            totals.GetValueOrDefault(new StatId(Stats.StatType.UnitHealthMultiplier), 1));
     }
 }

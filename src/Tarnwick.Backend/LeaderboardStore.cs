@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+using Tarnwick.Services.Database;
+
+namespace Tarnwick.Backend;
+
+/// <summary>One row of a leaderboard.</summary>
+public sealed record MemberRow(string UserId, string PlayerName, int[] Scores, DateTime UpdatedUtc);
+
+/// <summary>A leaderboard with its rows.</summary>
+public sealed record BoardRows(string Type, DateTime StartUtc, DateTime EndUtc, int MaxUsers, IReadOnlyList<MemberRow> Members);
+
+/// <summary>Why a score request was refused.</summary>
+public enum StoreRefusal
+{
+    None,
+    UnknownBoard,
+    NotAMember,
+    WrongLayerCount,
+}
+
+/// <summary>
+/// The leaderboards in the services database: boards keyed by (type, start, end) with a member limit, their rows,
+/// and the banned users. Every change is one transaction, so two joins at once never put one user on two boards or
+/// a board over its limit. One instance per process; calls are serialised here.
+/// </summary>
+public sealed class LeaderboardStore : IDisposable
+{
+    public const string Module = "leaderboards";
+
+    /// <summary>The leaderboard tables; a new step is appended, a shipped one never changed.</summary>
+    public static ServicesSchema Schema { get; } = new(Module,
+    [
+        """
+        CREATE TABLE leaderboards (
+            id TEXT PRIMARY KEY NOT NULL,
+            type TEXT NOT NULL,
+            start_utc TEXT NOT NULL,
+            end_utc TEXT NOT NULL,
+            max_users INTEGER NOT NULL,
+            layers INTEGER NOT NULL,
+            members INTEGER NOT NULL DEFAULT 0,
+            created_utc TEXT NOT NULL);
+        CREATE INDEX leaderboards_key ON leaderboards (type, start_utc, end_utc);
+        CREATE TABLE leaderboard_members (
+            board_id TEXT NOT NULL REFERENCES leaderboards(id) ON DELETE CASCADE,
+            uid TEXT NOT NULL,
+            name TEXT NOT NULL,
+            scores TEXT NOT NULL,
+            updated_utc TEXT NOT NULL,
+            PRIMARY KEY (board_id, uid));
+        CREATE INDEX leaderboard_members_uid ON leaderboard_members (uid);
+        CREATE TABLE leaderboard_bans (
+            uid TEXT PRIMARY KEY NOT NULL,
+            until_utc TEXT);
+        """,
+    ]);
+
+    private readonly ServicesDatabase _database;
+    private readonly object _lock = new();
+
+    public LeaderboardStore(ServicesDatabase database)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _database = database;
+    }
+
+    public ServicesDatabase Database => _database;
+
+    /// <summary>Runs one piece of work on the database, one at a time.</summary>
+    public T Locked<T>(Func<ServicesDatabase, T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        lock (_lock)
+            return work(_database);
+    }
+
+    /// <summary>A ban without an end is for good; one with an end is a time-out until then.</summary>
+    public (bool Banned, bool TimedOut) BanOf(string uid, DateTime utcNow) => Locked(db => db.Read(c =>
+    {
+        using var command = ServicesDatabase.Command(c, null, "SELECT until_utc FROM leaderboard_bans WHERE uid = $uid;", ("$uid", uid));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+            return (false, false);
+        if (reader.IsDBNull(0))
+            return (true, false);
+        return (false, Parse(reader.GetString(0)) > utcNow);
+    }));
+
+    public void Ban(string uid, DateTime? untilUtc) => Locked(db =>
+    {
+        db.Change((c, t) => Exec(c, t, "INSERT INTO leaderboard_bans (uid, until_utc) VALUES ($uid, $until) ON CONFLICT(uid) DO UPDATE SET until_utc = excluded.until_utc;",
+            ("$uid", uid), ("$until", untilUtc is { } until ? Stamp(until) : null)));
+        return true;
+    });
+
+    /// <summary>The user's board of that key again, else the oldest board with room, else a new one.</summary>
+    public string Join(string uid, string name, string type, DateTime startUtc, DateTime endUtc, int maxUsers, int layers, DateTime utcNow) => Locked(db => db.Change((c, t) =>
+    {
+        var start = Stamp(startUtc);
+        var end = Stamp(endUtc);
+        var now = Stamp(utcNow);
+        if (Scalar(c, t, """
+            SELECT m.board_id FROM leaderboard_members m JOIN leaderboards b ON b.id = m.board_id
+            WHERE m.uid = $uid AND b.type = $type AND b.start_utc = $start AND b.end_utc = $end LIMIT 1;
+            """, ("$uid", uid), ("$type", type), ("$start", start), ("$end", end)) is string existing)
+        {
+            Exec(c, t, "UPDATE leaderboard_members SET name = $name, updated_utc = $now WHERE board_id = $id AND uid = $uid;", ("$name", name), ("$now", now), ("$id", existing), ("$uid", uid));
+            return existing;
+        }
+
+        var id = Scalar(c, t, """
+            SELECT id FROM leaderboards WHERE type = $type AND start_utc = $start AND end_utc = $end AND members < max_users
+            ORDER BY created_utc, id LIMIT 1;
+            """, ("$type", type), ("$start", start), ("$end", end)) as string;
+        if (id is null)
+        {
+            id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+            Exec(c, t, "INSERT INTO leaderboards (id, type, start_utc, end_utc, max_users, layers, created_utc) VALUES ($id, $type, $start, $end, $max, $layers, $now);",
+                ("$id", id), ("$type", type), ("$start", start), ("$end", end), ("$max", maxUsers), ("$layers", layers), ("$now", now));
+        }
+
+        Exec(c, t, "INSERT INTO leaderboard_members (board_id, uid, name, scores, updated_utc) VALUES ($id, $uid, $name, $scores, $now);",
+            ("$id", id), ("$uid", uid), ("$name", name), ("$scores", Join(new int[layers])), ("$now", now));
+        Exec(c, t, "UPDATE leaderboards SET members = members + 1 WHERE id = $id;", ("$id", id));
+        return id;
+    }));
+
+    /// <summary>The board's rows for one of its members, whose name and time are brought up to date.</summary>
+    public (StoreRefusal Refusal, BoardRows? Board) Scores(string uid, string boardId, string name, DateTime utcNow) => Locked(db => db.Change((c, t) =>
+    {
+        var refusal = Check(c, t, boardId, uid, null);
+        if (refusal != StoreRefusal.None)
+            return (refusal, (BoardRows?)null);
+        Exec(c, t, "UPDATE leaderboard_members SET name = $name, updated_utc = $now WHERE board_id = $id AND uid = $uid;", ("$name", name), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid));
+        return (StoreRefusal.None, (BoardRows?)ReadBoard(c, t, boardId));
+    }));
+
+    /// <summary>Writes a member's scores and stamps the server's time.</summary>
+    public StoreRefusal Update(string uid, string boardId, string name, int[] scores, DateTime utcNow) => Locked(db => db.Change((c, t) =>
+    {
+        var refusal = Check(c, t, boardId, uid, scores.Length);
+        if (refusal != StoreRefusal.None)
+            return refusal;
+        Exec(c, t, "UPDATE leaderboard_members SET name = $name, scores = $scores, updated_utc = $now WHERE board_id = $id AND uid = $uid;",
+            ("$name", name), ("$scores", Join(scores)), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid));
+        return StoreRefusal.None;
+    }));
+
+    public void Dispose() => _database.Dispose();
+
+    private static StoreRefusal Check(SqliteConnection c, SqliteTransaction t, string boardId, string uid, int? layerCount)
+    {
+        if (Scalar(c, t, "SELECT layers FROM leaderboards WHERE id = $id;", ("$id", boardId)) is not long layers)
+            return StoreRefusal.UnknownBoard;
+        if (Scalar(c, t, "SELECT 1 FROM leaderboard_members WHERE board_id = $id AND uid = $uid;", ("$id", boardId), ("$uid", uid)) is null)
+            return StoreRefusal.NotAMember;
+        return layerCount is { } count && count != layers ? StoreRefusal.WrongLayerCount : StoreRefusal.None;
+    }
+
+    private static BoardRows ReadBoard(SqliteConnection c, SqliteTransaction t, string boardId)
+    {
+        using var info = ServicesDatabase.Command(c, t, "SELECT type, start_utc, end_utc, max_users FROM leaderboards WHERE id = $id;", ("$id", boardId));
+        string type;
+        DateTime start, end;
+        int max;
+        using (var reader = info.ExecuteReader())
+        {
+            reader.Read();
+            (type, start, end, max) = (reader.GetString(0), Parse(reader.GetString(1)), Parse(reader.GetString(2)), reader.GetInt32(3));
+        }
+
+        var members = new List<MemberRow>();
+        using var rows = ServicesDatabase.Command(c, t, "SELECT uid, name, scores, updated_utc FROM leaderboard_members WHERE board_id = $id ORDER BY rowid;", ("$id", boardId));
+        using (var reader = rows.ExecuteReader())
+        {
+            while (reader.Read())
+                members.Add(new MemberRow(reader.GetString(0), reader.GetString(1), Split(reader.GetString(2)), Parse(reader.GetString(3))));
+        }
+
+        return new BoardRows(type, start, end, max, members);
+    }
+
+    private static string Join(int[] scores) => string.Join(',', scores.Select(s => s.ToString(CultureInfo.InvariantCulture)));
+
+    private static int[] Split(string text) => text.Length == 0 ? [] : [.. text.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
+
+    internal static string Stamp(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
+
+    private static DateTime Parse(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+
+    private static void Exec(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = ServicesDatabase.Command(c, t, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var command = ServicesDatabase.Command(c, t, sql, parameters);
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Tarnwick.Game.Backend;
+using Tarnwick.Services.Database;
+using Xunit.Abstractions;
+using static Tarnwick.Game.Backend.LeaderboardService;
+
+namespace Tarnwick.Backend.Tests;
+
+/// <summary>
+/// 200 players joining, then 20 score updates and 20 score reads each, all at once against one backend over
+/// loopback, in a database of 10,000 players. Long, so it runs only with TARNWICK_LOAD_TEST=1; its figures go in
+/// docs/performance.md.
+/// </summary>
+public sealed class LoadTest(ITestOutputHelper output)
+{
+    private const int Players = 200;
+    private const int Rounds = 20;
+    private const int Stored = 10_000;
+
+    [Fact]
+    public async Task Two_hundred_players_against_one_backend()
+    {
+        if (Environment.GetEnvironmentVariable("TARNWICK_LOAD_TEST") != "1")
+            return;
+        var folder = Directory.CreateTempSubdirectory("tarnwick-load-").FullName;
+        await using var backend = await LeaderboardBackend.StartAsync(new BackendOptions(folder));
+        var tokens = Seed(backend.Store.Database);
+
+        var latencies = new List<double>[Players];
+        var errors = 0;
+        var start = new DateTimeOffset(2026, 2, 2, 0, 0, 0, TimeSpan.Zero);
+        var info = new LeaderboardInfoData { FeatureId = "Race_load", StartDate = start, EndDate = start.AddDays(7), MaxUserCount = 50 };
+        // A pause between one player's requests (TARNWICK_LOAD_THINK_MS): 0 sends each as soon as the last one came back.
+        var think = TimeSpan.FromMilliseconds(int.TryParse(Environment.GetEnvironmentVariable("TARNWICK_LOAD_THINK_MS"), CultureInfo.InvariantCulture, out var ms) ? ms : 0);
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, Players).Select(p => Task.Run(async () =>
+        {
+            var (uid, token) = tokens[p];
+            var identity = new LeaderboardIdentity(() => uid, () => "P" + p, () => Task.FromResult<string?>(token), "Desktop", "load");
+            var client = new LeaderboardService(false, backend.BaseUrl, identity);
+            var own = latencies[p] = new List<double>(1 + (2 * Rounds));
+            async Task Timed(Func<Task> call)
+            {
+                var at = Stopwatch.GetTimestamp();
+                try
+                {
+                    if (think > TimeSpan.Zero)
+                        await Task.Delay(think);
+                    at = Stopwatch.GetTimestamp();
+                    await call();
+                }
+                catch (Exception)
+                {
+                    Interlocked.Increment(ref errors);
+                }
+
+                own.Add(Stopwatch.GetElapsedTime(at).TotalMilliseconds);
+            }
+
+            // Players start spread over one pause, as players arrive one by one rather than in one instant.
+            if (think > TimeSpan.Zero)
+                await Task.Delay(think * p / Players);
+            string? board = null;
+            await Timed(async () => board = await client.JoinLeaderboardAsync(info, CancellationToken.None));
+            for (var round = 0; round < Rounds; round++)
+            {
+                var score = new LeaderboardScoreData { PlayerName = "P" + p, Scores = [round, p % 7, round * 2] };
+                await Timed(() => client.UpdateLeaderboardScoreAsync(board!, score, CancellationToken.None));
+                await Timed(() => client.GetLeaderboardScoresAsync(board!, score, CancellationToken.None));
+            }
+        })));
+        clock.Stop();
+
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        double Quantile(double q) => all[Math.Min(all.Length - 1, (int)Math.Ceiling(q * all.Length) - 1)];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"requests {all.Length}, errors {errors}, total {clock.Elapsed.TotalSeconds:0.00} s, p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, max {all[^1]:0.0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"load (think {think.TotalMilliseconds:0} ms): requests {all.Length}, errors {errors}, total {clock.Elapsed.TotalSeconds:0.00} s, p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, max {all[^1]:0.0} ms"));
+        Assert.Equal(0, errors);
+        Assert.Equal(Players * ((2 * Rounds) + 1), all.Length);
+    }
+
+    // 10,000 accounts with live tokens, 9,800 of them already on boards of 50 of another race.
+    private static (string Uid, string Token)[] Seed(ServicesDatabase database)
+    {
+        var tokens = new (string, string)[Stored];
+        var now = DateTime.UnixEpoch.AddYears(56).ToString("O", CultureInfo.InvariantCulture);
+        var expires = DateTime.UnixEpoch.AddYears(80).ToString("O", CultureInfo.InvariantCulture);
+        database.Change((c, t) =>
+        {
+            for (var i = 0; i < Stored; i++)
+            {
+                var uid = "load" + i.ToString("D5", CultureInfo.InvariantCulture);
+                var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+                tokens[i] = (uid, token);
+                Exec(c, t, "INSERT INTO accounts (uid, email, created_utc) VALUES ($u, $e, $n);", ("$u", uid), ("$e", uid + "@example.test"), ("$n", now));
+                Exec(c, t, "INSERT INTO id_tokens (token_hash, uid, expires_utc) VALUES ($h, $u, $x);", ("$h", Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)))), ("$u", uid), ("$x", expires));
+                if (i < Players)
+                    continue;
+                var board = "seed" + (i / 50).ToString(CultureInfo.InvariantCulture);
+                if (i % 50 == 0)
+                {
+                    Exec(c, t, "INSERT INTO leaderboards (id, type, start_utc, end_utc, max_users, layers, members, created_utc) VALUES ($b, 'Race_old', $n, $n, 50, 3, 50, $n);", ("$b", board), ("$n", now));
+                }
+
+                Exec(c, t, "INSERT INTO leaderboard_members (board_id, uid, name, scores, updated_utc) VALUES ($b, $u, $u, '1,2,3', $n);", ("$b", board), ("$u", uid), ("$n", now));
+            }
+        });
+        return tokens;
+    }
+
+    private static void Exec(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string sql, params (string, object?)[] parameters)
+    {
+        using var command = ServicesDatabase.Command(c, t, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+}
