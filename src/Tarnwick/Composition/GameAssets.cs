@@ -60,6 +60,7 @@ public static class GameAssets
         SkillCollectionAssets.Register(host);
         StatAssets.Register(host);
         CompanionAssets.Register(host);
+        global::Tarnwick.Game.Missions.MissionAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
         RateUsAssets.Register(host);
