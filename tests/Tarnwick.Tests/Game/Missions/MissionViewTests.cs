@@ -207,4 +207,24 @@ public sealed class MissionViewTests : IDisposable
         Assert.False(mission.missionSkipRef.Value.Entity!.isTryBuy);
         Assert.True(mission.isApply);
     }
+
+    [Fact]
+    public void A_running_mission_between_its_skip_and_its_roll_is_neither_dismissed_nor_claimed()
+    {
+        var mission = FirstMission();
+        Bring(mission, Shown.Running);
+
+        // The skip took the wait away; the roll comes in the next pass.
+        mission.RemoveEndDate();
+        if (mission.hasTimer)
+            mission.RemoveTimer();
+        var details = Contexts.OpenMissionDetailsUiView(mission);
+
+        MissionEntryButtonUiView.Tap(Contexts, mission);
+        Assert.False(mission.isDestroyed || mission.isClaim);
+        MissionDetailsButtonUiView.Tap(details, mission);
+
+        Assert.False(mission.isDestroyed || mission.isClaim);
+        Assert.True(mission.isAbort);
+    }
 }

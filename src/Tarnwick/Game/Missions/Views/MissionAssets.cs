@@ -22,6 +22,7 @@ public static class MissionAssets
     public static readonly Rect PopupPanel = new(20f, 110f, 500f, 740f);
     public static readonly Vector2 EntrySize = new(460f, 200f);
     public static readonly Vector2 CompanionTile = new(88f, 88f);
+    public static readonly Vector2 SelectedTile = new(44f, 44f);
     public static readonly Color PanelColor = DefaultColors.Parse("#1A2440");
 
     public static void Register(EngineHost host)
@@ -67,7 +68,7 @@ public static class MissionAssets
         view.Timer = timer.SceneObject;
         view.MissionSuccessText = Label(rect, "MissionSuccessText", new Rect(16f, 118f, 300f, 32f), 26f, icons, HorizontalAlignment.Left);
 
-        var selected = Row(rect, "SelectedCompanions", new Rect(16f, 152f, 300f, 44f), new Vector2(44f, 44f), 6, 6f);
+        var selected = Row(rect, "SelectedCompanions", new Rect(16f, 152f, 300f, 44f), SelectedTile, 6, 6f);
         root.AddComponent<MissionCompanionSelectedUiView>().Parent = selected.Transform;
         view.SelectedCompanions = selected.SceneObject;
 
@@ -112,12 +113,12 @@ public static class MissionAssets
         view.CompanionSelect = select.SceneObject;
 
         var chosen = Place(panel, "CompanionSelected", new Rect(20f, 540f, 460f, 70f));
-        root.AddComponent<MissionCompanionSelectedUiView>().Parent = Row(chosen, "Parent", new Rect(0f, 0f, 460f, 64f), new Vector2(64f, 64f), 6, 8f).Transform;
+        root.AddComponent<MissionCompanionSelectedUiView>().Parent = Row(chosen, "Parent", new Rect(0f, 0f, 460f, 64f), SelectedTile, 8, 8f).Transform;
         view.CompanionSelected = chosen.SceneObject;
 
         var active = Place(panel, "CompanionSelectedMissionActive", new Rect(20f, 340f, 460f, 110f));
         Label(active, "Hint", new Rect(0f, 0f, 460f, 34f), 24f, icons).SceneObject.AddComponent<LocalizedText>().Set("Missions", "OnThisMission");
-        root.AddComponent<MissionCompanionSelectedMissionActiveUiView>().Parent = Row(active, "Parent", new Rect(0f, 40f, 460f, 64f), new Vector2(64f, 64f), 6, 8f).Transform;
+        root.AddComponent<MissionCompanionSelectedMissionActiveUiView>().Parent = Row(active, "Parent", new Rect(0f, 40f, 460f, 64f), SelectedTile, 8, 8f).Transform;
         view.CompanionSelectedMissionActive = active.SceneObject;
 
         var button = Button(panel, "Button", new Rect(150f, 630f, 200f, 76f), DefaultColors.Blue, 30f, icons, 16f);
@@ -144,11 +145,11 @@ public static class MissionAssets
 
     private static void BuildCompanionSelected(SceneObject root)
     {
-        var rect = Entry(root, new Vector2(64f, 64f));
+        var rect = Entry(root, SelectedTile);
         root.AddComponent<UiEngineViewProxy>();
-        Rounded(root, 12f, DefaultColors.Green);
+        Rounded(root, 10f, DefaultColors.Green);
         var view = root.AddComponent<MissionCompanionSelectedEntryUiView>();
-        view.Icon = Picture(rect, "Icon", new Rect(4f, 4f, 56f, 56f));
+        view.Icon = Picture(rect, "Icon", new Rect(3f, 3f, SelectedTile.X - 6f, SelectedTile.Y - 6f));
     }
 
     private static RectTransform Popup(SceneObject root, SpriteAtlas? icons)
