@@ -89,6 +89,45 @@ public sealed class MissionLifeCycleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_start_on_a_new_day_drops_the_never_started_and_tops_up_the_set(int daysAgo, bool refills)
+    {
+        var max = Game.missionsConfig.Value.MaxMissionCount;
+        var running = new MissionSavegame { StartedMissionSavegame = new StartedMissionSavegame { MissionStartTime = _now, AssignedCompanions = [] } };
+        var concluded = new MissionSavegame { IsCompleted = true, StartedMissionSavegame = new StartedMissionSavegame { MissionStartTime = _now, AssignedCompanions = [] } };
+        var offered = new MissionSavegame();
+        Saved.Missions!.Clear();
+        Saved.Missions.AddRange([offered, running, concluded]);
+        Saved.LastMissionDay = _now.AddDays(-daysAgo);
+
+        new MissionCreateSystem(Contexts, new ScriptedRandom()).Initialize();
+
+        if (refills)
+        {
+            Assert.Equal(max, Saved.Missions.Count);
+            Assert.DoesNotContain(offered, Saved.Missions);
+            Assert.Equal([running, concluded], Saved.Missions.Take(2));
+            Assert.Equal(_now, Saved.LastMissionDay);
+        }
+        else
+        {
+            Assert.Equal([offered, running, concluded], Saved.Missions);
+        }
+    }
+
+    [Fact]
+    public void A_start_on_a_new_day_with_nothing_left_brings_a_full_set()
+    {
+        Saved.Missions!.Clear();
+        Saved.LastMissionDay = _now.AddDays(-3);
+
+        new MissionCreateSystem(Contexts, new ScriptedRandom()).Initialize();
+
+        Assert.Equal(Game.missionsConfig.Value.MaxMissionCount, Saved.Missions.Count);
+    }
+
+    [Theory]
     [InlineData(0, 0, new[] { Difficulty.Easy, Difficulty.Easy, Difficulty.Hard }, Difficulty.Easy)]
     [InlineData(1, 1, new[] { Difficulty.Easy, Difficulty.Easy, Difficulty.Hard }, Difficulty.Hard)]
     [InlineData(2, 1, new[] { Difficulty.Easy, Difficulty.Easy, Difficulty.Hard, Difficulty.Extreme }, Difficulty.Extreme)]

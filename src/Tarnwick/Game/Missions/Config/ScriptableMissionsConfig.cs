@@ -11,7 +11,7 @@ public sealed class ScriptableMissionsConfig : IMissionsConfig, IConfigAsset
     private readonly MissionDifficultyConfig _missionDifficultyConfig = null!;
     [NotNegative]
     private readonly int _gemsPerHourSkipped = default;
-    [Positive]
+    [NotNegative]
     private readonly int _maxMissionCount = default;
 
     public MissionDifficultyConfig MissionDifficultyConfig => _missionDifficultyConfig;
