@@ -61,6 +61,7 @@ public static class GameAssets
         StatAssets.Register(host);
         global::Tarnwick.Game.Cheats.AdDebugViewAssets.Register(host);
         CompanionAssets.Register(host);
+        global::Tarnwick.Game.Missions.MissionAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
         RateUsAssets.Register(host);

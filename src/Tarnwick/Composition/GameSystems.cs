@@ -85,7 +85,7 @@ public sealed class GameSystems : Feature
         Add(new TaskFeature(contexts));
         Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));
-        Add(new MissionFeature(contexts));
+        Add(new MissionFeature(contexts, random));
         Add(new ShopFeature(contexts));
         Add(new RewardFeature(contexts, random));
         Add(new EvolveFeature(contexts));

@@ -89,8 +89,10 @@ public static class CompanionAssets
         Label(missionsRect, "Title", new Rect(0f, 10f, MissionsPanel.Width, 44f), 30f, icons).SceneObject.AddComponent<LocalizedText>().Set("Companions", "Missions");
         var locked = Label(missionsRect, "Locked", new Rect(0f, 60f, MissionsPanel.Width, 50f), 28f, icons);
         locked.Color = DefaultColors.LightGrey;
-        var unlocked = Label(missionsRect, "Unlocked", new Rect(0f, 60f, MissionsPanel.Width, 50f), 28f, icons);
-        unlocked.SceneObject.AddComponent<LocalizedText>().Set("General", "ComingSoon");
+        var openMissions = Button(missionsRect, "Unlocked", new Rect(144f, 58f, 200f, 56f), DefaultColors.Blue, 28f, icons);
+        openMissions.Label.SceneObject.AddComponent<LocalizedText>().Set("General", "Open");
+        root.AddComponent<global::Tarnwick.Game.Missions.OpenMissionUiView>().Button = openMissions.Button;
+        var unlocked = openMissions.Face;
         var missionLock = root.AddComponent<MissionLockView>();
         missionLock.TimeLineUnlockText = locked;
         missionLock.LockedElements.Add(locked.SceneObject);
