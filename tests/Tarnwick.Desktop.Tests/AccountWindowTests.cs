@@ -83,7 +83,7 @@ public sealed class AccountWindowTests(ITestOutputHelper output) : IDisposable
     private static int AddressPixels(PngImage png)
     {
         var top = (960f - SettingsAssets.PanelSize.Y) / 2f;
-        var row = SettingsAssets.Row(SettingsAssets.Entries.Count - 1);
+        var row = SettingsAssets.Row(SettingsAssets.Entries.ToList().IndexOf("Account"));
         var left = (540f - SettingsAssets.PanelSize.X) / 2f;
         return png.CountBrighterThan((int)(left + row.X + 150f), (int)(top + row.Y), (int)(left + row.X + 350f), (int)(top + row.Y + row.Height), 200);
     }
