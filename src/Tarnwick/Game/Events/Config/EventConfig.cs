@@ -31,4 +31,10 @@ public sealed class EventConfig
 
     /// <summary>The key of the event food's name in the events table.</summary>
     public string EventFoodName { get; set; } = "";
+
+    /// <summary>The campaign of a story event; null for the race.</summary>
+    public EventStoryConfig? EventStoryConfig { get; set; }
+
+    /// <summary>The template of the full-screen cover shown while the game switches into or out of the event.</summary>
+    public string OverlayView { get; set; } = "";
 }
