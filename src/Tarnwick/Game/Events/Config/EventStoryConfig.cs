@@ -18,5 +18,6 @@ public sealed class EventStoryConfig
     private readonly List<EventQuestConfig> _quests = [];
 
     /// <summary>The event's reward quests.</summary>
+    [JsonIgnore]
     public IReadOnlyList<EventQuestConfig> Quests => _quests;
 }

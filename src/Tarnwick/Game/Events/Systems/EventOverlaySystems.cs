@@ -1,5 +1,6 @@
 using Framestead.Ecs;
 using Tarnwick.Framestead.DateTimer;
+using Tarnwick.Framestead.Logging;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Ages;
 
@@ -21,8 +22,14 @@ public sealed class EventEnterAndExitOverlaySystem(Contexts contexts) : Reactive
         var request = entities.Single();
         var name = request.changeGameMode.EventName;
         var config = string.IsNullOrEmpty(name) ? EventExtensions.GetCurrentEventConfig(contexts.game) : EventExtensions.GetEventConfig(contexts.game, name);
-        var canvas = contexts.ui.mainCanvasEntity?.gameObjectLink.Value.Transform
-            ?? throw new InvalidOperationException("The event cover needs the main canvas, which is not set up.");
+        if (contexts.ui.mainCanvasEntity is not { hasGameObjectLink: true } main)
+        {
+            // Only a game without screens has no canvas; it has nothing to switch either.
+            Logger.LogError("The switch to " + request.changeGameMode.GameMode + " needs the main canvas for its cover; it is dropped.");
+            return;
+        }
+
+        var canvas = main.gameObjectLink.Value.Transform;
         var overlay = contexts.ui.CreateEntity();
         overlay.AddGameEntityRef(request);
         overlay.AddPrefab(contexts, config.OverlayView, canvas);
