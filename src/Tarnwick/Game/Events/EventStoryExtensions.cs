@@ -17,11 +17,16 @@ public static class EventStoryExtensions
                 .SelectMany(a => a.Units)
                 .Where(u => u is not null);
 
-    /// <summary>The campaign of the current event; fails when the current event is not a story event.</summary>
+    /// <summary>
+    /// The campaign of the story event being played: the running event's, even while the next one is announced;
+    /// fails when that event is not a story event.
+    /// </summary>
     public static EventStoryConfig GetCurrentEventStoryConfig(this GameContext game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var config = EventExtensions.GetCurrentEventConfig(game);
+        var config = game.activeEventEntity is { hasEventName: true } active && EventNames.IsEventStory(active.eventName.Value)
+            ? EventExtensions.GetEventConfig(game, active.eventName.Value)
+            : EventExtensions.GetCurrentEventConfig(game);
         return config.EventStoryConfig ?? throw new InvalidOperationException("The event " + config.EventName + " has no story of its own.");
     }
 
