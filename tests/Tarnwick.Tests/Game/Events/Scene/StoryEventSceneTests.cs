@@ -146,12 +146,33 @@ public sealed class StoryEventSceneTests : IDisposable
         // Only the first unit comes unlocked; the others are bought with the event's coins.
         Assert.Equal([3], Game.GetGroup(GameMatcher.UnitSpawnProxy).GetEntities().OrderBy(e => e.unitSpawnProxy.Value).Select(e => e.foodCost.Value));
 
+        // The event's one wave table: the first wave 8 s in, then 12 s to the next.
+        var waves = Game.GetEntityWithFeature("Waves")!;
+        Assert.Equal(8.0, waves.timer.Value, 3);
+        _scene.Frames(82);
+        var enemies = Game.GetGroup(GameMatcher.AllOf(GameMatcher.Unit, GameMatcher.Enemy)).GetEntities();
+        var enemy = Assert.Single(enemies);
+        Assert.InRange(waves.timer.Value, 11.7, 12.0);
+        Assert.Equal(1, waves.count.Value);
+        Assert.Equal(12.0, enemy.reward.Value.Entity!.rewardAmount.Value);
+        var unitConfig = Game.GetEventTimeLineConfig().Ages[0].Units[0];
+        Assert.Equal(unitConfig.Hp, enemy.maxHp.Value);
+
         global::Tarnwick.Game.Cheats.BattleCheatExtensions.WinBattle(SceneFixture.Contexts);
         _scene.Frames(80);
         Assert.False(Game.isBattleSession);
         Assert.Equal((1, 1), (Game.currentBattle.Value, Game.maxBattle.Value));
         Assert.Equal(1, Savegame.EventsSavegame!.CurrentEvent!.EventStorySavegame!.AgeSavegame!.MaxBattle);
         Assert.True(Game.GetEntityWithFeature(global::Tarnwick.Game.Evolve.FeatureLocks.Evolve)!.isAffordable);
+
+        // Evolving inside the event starts the next age with a fresh record that keeps only the world id.
+        var record = Savegame.EventsSavegame!.CurrentEvent!.EventStorySavegame!.AgeSavegame!;
+        Game.GetEntityWithFeature(global::Tarnwick.Game.Evolve.FeatureLocks.Evolve)!.isClaim = true;
+        _scene.Frames(3);
+        Assert.Equal(1, Game.currentAge.Value);
+        var fresh = Savegame.EventsSavegame!.CurrentEvent!.EventStorySavegame!.AgeSavegame!;
+        Assert.NotSame(record, fresh);
+        Assert.Equal((record.WorldId, 1, 0, 0, false), (fresh.WorldId, fresh.AgeId, fresh.TimelineId, fresh.MaxBattle, fresh.AllBattlesWon));
 
         Leave();
         Assert.Equal(before, MainValues());
