@@ -69,8 +69,11 @@ public sealed class StoryEventWindowTests(ITestOutputHelper output) : IDisposabl
         var failures = new List<string>();
 
         // Mid-switch the cover's deep purple fills the screen.
-        if (cover.Count(0, 200, 540, 800, (r, g, b) => r is > 0.12f and < 0.22f && g < 0.14f && b is > 0.22f and < 0.34f) < 200000)
+        if (cover.Count(0, 200, 540, 360, (r, g, b) => r is > 0.12f and < 0.22f && g < 0.14f && b is > 0.22f and < 0.34f) < 70000)
             failures.Add("the cover does not fill the screen");
+        var icon = EventStoryAssets.OverlayIcon;
+        if (cover.Count((int)icon.X, (int)icon.Y, (int)(icon.X + icon.Width), (int)(icon.Y + icon.Height), (r, g, b) => r > 0.85f && g < 0.5f && b is > 0.35f and < 0.65f) < 300)
+            failures.Add("the cover shows no candy");
 
         // At home in the event: the fight button in the event's colour set.
         var fight = EventStoryAssets.FightButton;
@@ -113,13 +116,32 @@ public sealed class StoryEventWindowTests(ITestOutputHelper output) : IDisposabl
         Assert.True(failures.Count == 0, $"in {battleShot}, {wonShot} and {backShot}:\n" + string.Join('\n', failures));
     }
 
+    [Fact]
+    public async Task Before_the_events_open_the_home_screen_announces_them_and_a_tap_says_when()
+    {
+        WriteFixture(timeLine: 1);
+        var button = EventStoryAssets.UnlockButton;
+        var (home, homeShot) = await Screenshot("announced", 60, []);
+        var (note, noteShot) = await Screenshot("announced-note", 90, ["--tap", At(button.X + (button.Width / 2f), button.Y + (button.Height / 2f), 60)]);
+        var failures = new List<string>();
+
+        // The announcement's gold question mark in its bubble; the note's gold line under its text.
+        bool Gold(float r, float g, float b) => r > 0.9f && g is > 0.65f and < 0.85f && b < 0.2f;
+        if (home.Count((int)button.X, (int)button.Y, (int)(button.X + button.Width), (int)(button.Y + 100f), Gold) < 150)
+            failures.Add("the home screen shows no announcement");
+        var panel = (X: 270f - (EventStoryAssets.UnlockPanelSize.X / 2f), Y: 480f - (EventStoryAssets.UnlockPanelSize.Y / 2f));
+        if (note.Count((int)panel.X + 30, (int)panel.Y + 260, (int)panel.X + 410, (int)panel.Y + 320, Gold) < 150)
+            failures.Add("the note says nothing of the time line");
+        Assert.True(failures.Count == 0, $"in {homeShot} and {noteShot}:\n" + string.Join('\n', failures));
+    }
+
     private (int, int, int, bool, double) MainRecord()
     {
         var age = ((TarnwickSavegame)Load().Data.GameSavegame).AgesSavegame!.CurrentAge!;
         return (age.AgeId, age.TimelineId, age.MaxBattle, age.AllBattlesWon, age.CoinsAmount);
     }
 
-    private void WriteFixture()
+    private void WriteFixture(int timeLine = 3)
     {
         foreach (var file in Directory.EnumerateFiles(_profile, "savegame*.json"))
             File.Delete(file);
@@ -127,12 +149,18 @@ public sealed class StoryEventWindowTests(ITestOutputHelper output) : IDisposabl
         var savegame = services.CreateSavegameFactory().CreateSavegame();
         var game = (TarnwickSavegame)savegame.Data.GameSavegame;
         var age = game.AgesSavegame!.CurrentAge!;
-        age.TimelineId = 3;
+        age.TimelineId = timeLine;
         age.AgeId = 1;
         age.MaxBattle = 2;
         age.CoinsAmount = 4321;
         savegame.Data.ExperimentsSavegame.Assignments.Clear();
         savegame.Data.ExperimentsSavegame.Assignments[Experiments.SkillsFirst] = 0;
+        if (timeLine < 3)
+        {
+            services.CreateWriteService().WriteSavegame(savegame);
+            return;
+        }
+
         var now = new SystemClock().UtcNow;
         var today = new DateTime(now.Year, now.Month, now.Day, 0, 0, 0, DateTimeKind.Utc);
         var current = EventSavegameExtensions.CreateEventSavegame(new GameContext(), new EventInfo(EventNames.Candy, today.AddDays(-1), today.AddDays(2).AddSeconds(-1)));

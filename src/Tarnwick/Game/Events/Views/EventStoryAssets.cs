@@ -26,6 +26,7 @@ public static class EventStoryAssets
     public static readonly Rect CompletionTime = new(20f, 710f, 500f, 40f);
     public static readonly Rect UnlockButton = new(14f, 112f, 116f, 150f);
     public static readonly Vector2 UnlockPanelSize = new(440f, 360f);
+    public static readonly Rect OverlayIcon = new(170f, 380f, 200f, 200f);
 
     public static readonly Color OverlayColor = DefaultColors.Parse("#2A1846");
     public static readonly Color PageColor = DefaultColors.Parse("#1E2A4A");
@@ -58,12 +59,14 @@ public static class EventStoryAssets
 
     private static void BuildOverlay(SceneObject root)
     {
-        Screen(root);
+        var rect = Screen(root);
         var group = root.AddComponent<CanvasGroup>();
 
         // A raycast target over everything: no tap reaches the screens being switched.
         root.AddComponent<Shape>().Color = OverlayColor;
-        root.AddComponent<EventStoryEnterOverlayUiView>().Group = group;
+        var view = root.AddComponent<EventStoryEnterOverlayUiView>();
+        view.Group = group;
+        view.Icon = Picture(rect, "Icon", OverlayIcon);
     }
 
     private static void BuildHome(SceneObject root, SpriteAtlas? icons)

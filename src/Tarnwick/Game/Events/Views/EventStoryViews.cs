@@ -37,8 +37,13 @@ public sealed class EventStoryEnterOverlayUiView : UiEngineView
 
     public CanvasGroup Group { get; set; } = null!;
 
+    /// <summary>The event's picture in the middle of the cover, where the template has one.</summary>
+    public Image? Icon { get; set; }
+
     protected override void Setup()
     {
+        if (Icon is not null)
+            Icon.Sprite = EventExtensions.GetCurrentEventSprite(Contexts.game);
         // The request ends with its frame; the cover keeps what it asked for.
         _target = LinkedEntity.hasGameEntityRef && LinkedEntity.gameEntityRef.Value.Entity is { hasChangeGameMode: true } request
             ? request.changeGameMode.GameMode
