@@ -7,6 +7,8 @@ using Tarnwick.Game.Cheats;
 using Tarnwick.Game.Events;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.SavegameRoot;
+using Tarnwick.Game.UpgradeTab;
+using Evolve = Tarnwick.Game.Evolve;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Desktop.Tests;
@@ -79,7 +81,13 @@ public sealed class StoryEventWindowTests(ITestOutputHelper output) : IDisposabl
         var fight = EventStoryAssets.FightButton;
         if (home.Count((int)fight.X, (int)fight.Y, (int)(fight.X + fight.Width), (int)(fight.Y + fight.Height), IsCandyPink) < 8000)
             failures.Add("the event's home screen shows no fight button in the candy colours");
-        Assert.True(failures.Count == 0, $"in {coverShot} and {homeShot}:\n" + string.Join('\n', failures));
+
+        // The event's evolve page before its first win: the next age waits for "Win battle 1", in light red.
+        var page = UpgradeTabAssets.PageButtons[1];
+        var (evolve, evolveShot) = await Screenshot("evolve", 150, [.. Steps(100), "--tap", At(162f, 900f, 110), "--tap", At(page.X + (page.Width / 2f), page.Y + (page.Height / 2f), 125)]);
+        if (evolve.Count(40, (int)Evolve.EvolveAssets.PageTop + 312, 500, (int)Evolve.EvolveAssets.PageTop + 348, (r, g, b) => r > 0.9f && g is > 0.45f and < 0.65f && b is > 0.5f and < 0.7f) < 100)
+            failures.Add("the evolve page does not ask for the first win");
+        Assert.True(failures.Count == 0, $"in {coverShot}, {homeShot} and {evolveShot}:\n" + string.Join('\n', failures));
     }
 
     [Fact]

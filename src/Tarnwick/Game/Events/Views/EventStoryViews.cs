@@ -144,7 +144,7 @@ public sealed class EventStoryEvolveUiView : UiEngineView
         var age = game.currentAge.Value;
         var open = EventStoryGates.CanEvolve(game);
         ClaimButtonLabel.Color = open ? Color.White : DefaultColors.Red;
-        if (game.hasUiColorConfig)
+        if (game.hasUiColorConfigs)
         {
             var colors = game.GetCurrentColorConfig();
             ClaimButtonImage.Color = open ? colors.ButtonActive : colors.UiBackground;
