@@ -30,7 +30,7 @@ public static class GameAssets
 {
     /// <summary>Registers them on the host; a faulty icon content file fails naming the file and the JSON path.</summary>
     public static void Register(EngineHost host, GameServices services, Action<string> warn, global::Tarnwick.Game.Ages.IWorldConfig? world = null,
-        ICompanionsConfig? companions = null)
+        ICompanionsConfig? companions = null, global::Tarnwick.Game.Events.IEventConfigs? events = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         InlineSpriteAtlas.Register(host, services.ContentFolder, warn);
@@ -50,7 +50,8 @@ public static class GameAssets
         global::Tarnwick.Game.Projectiles.ProjectileAssets.Register(host);
         UnitUiAssets.Register(host);
         if (world is not null)
-            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig));
+            UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, (companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig) ?? [])
+                .Concat(global::Tarnwick.Game.Events.EventStoryExtensions.AllStoryUnits(events)));
         MainScreenAssets.Register(host);
         CardTabAssets.Register(host);
         CardAssets.Register(host);

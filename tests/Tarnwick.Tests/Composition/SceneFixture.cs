@@ -142,7 +142,11 @@ internal sealed class SceneFixture : IDisposable
     /// A running event with a story and a race age record, as the event feature leaves it, so a test may switch the
     /// game mode to either event (each mode keeps its coins in its own record).
     /// </summary>
-    public static void GiveCurrentEvent() =>
+    public static void GiveCurrentEvent()
+    {
+        // The running event's entity, where a test flagged one, names the event like the life cycle does.
+        if (Contexts.game.activeEventEntity is { hasEventName: false } active)
+            active.AddEventName("Candy");
         Contexts.game.gameSavegame.Value.EventsSavegame!.CurrentEvent = new Tarnwick.Game.Events.EventSavegame
         {
             EventName = "Candy",
@@ -152,6 +156,7 @@ internal sealed class SceneFixture : IDisposable
                 AgesSavegame = new Tarnwick.Game.Ages.AgesSavegame { CurrentAge = new Tarnwick.Game.Ages.AgeSavegame() },
             },
         };
+    }
 
     public static void InstallWaitingAdService() => Contexts.service.SetAdService(new WaitingAdService());
 

@@ -16,5 +16,6 @@ public sealed class AgeFeature : Feature
         Add(new EvolveClaimSystem(contexts));
         Add(new MakeEvolveFreeOnBattleWonSystem(contexts));
         Add(new AgeSavegameSystem(contexts));
+        Add(new global::Tarnwick.Game.Events.EventStoryAgeSavegameSystem(contexts));
     }
 }

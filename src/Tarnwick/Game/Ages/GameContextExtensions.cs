@@ -10,8 +10,9 @@ public static class GameContextExtensions
     public static TimeLineConfig GetTimeLineConfig(this GameContext game, int timeLineIdx)
     {
         ArgumentNullException.ThrowIfNull(game);
+        // A story event has one time line of its own, whatever index the progress holds.
         if (game.IsGameMode(GameMode.EventStory))
-            throw new InvalidOperationException("A story event's own time line is not available yet.");
+            return Events.EventStoryExtensions.GetEventTimeLineConfig(game);
         return Wrapped(game.worldConfig.Value.TimeLines, timeLineIdx, "time line");
     }
 
@@ -29,6 +30,8 @@ public static class GameContextExtensions
     public static WavesConfig GetWaveConfig(this GameContext game, int ageIdx)
     {
         ArgumentNullException.ThrowIfNull(game);
+        if (game.IsGameMode(GameMode.EventStory))
+            return Events.EventStoryExtensions.GetCurrentEventStoryConfig(game).WaveConfig;
         return Wrapped(game.worldConfig.Value.Waves, ageIdx, "battle");
     }
 

@@ -41,7 +41,7 @@ public sealed class BattleFeature : Feature
         Add(new ZombieRushBattleEndSystem());
         Add(new StoriesBattleEndSystem());
         Add(new BossesBattleEndSystem());
-        Add(new EventBattleEndSystem());
+        Add(new EventBattleEndSystem(contexts));
         Add(new BattleEndSystem(contexts));
         Add(new BattleEndSfxSystem(contexts));
         Add(new BattleSessionEndSystem(contexts));

@@ -24,6 +24,7 @@ public sealed class EventFeature : Feature
         Add(new EventPushNotificationSystem(contexts, sendStartNote));
         Add(new BadgeFeature(contexts));
         Add(new EnterEventSystem(contexts));
+        Add(new EventEnterAndExitOverlaySystem(contexts));
         Add(new EventPanelCloseSystem(contexts));
 
         // First in the after-game barrier: the feature's lock is decided by then.

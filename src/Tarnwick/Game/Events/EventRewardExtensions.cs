@@ -6,14 +6,17 @@ using Tarnwick.Game.UiColors;
 
 namespace Tarnwick.Game.Events;
 
-/// <summary>The texts of an event's countdown.</summary>
+/// <summary>The texts and colours of an event's countdown.</summary>
 public static class EventRewardExtensions
 {
-    /// <summary>The colour of the home-screen bubble's time while the event has not begun.</summary>
-    public static Color UpcomingBubbleColor => DefaultColors.Gold;
-
     /// <summary>The colour of a running event's time, and of every time outside the bubble.</summary>
-    public static Color TimeColor => DefaultColors.Green;
+    public static Color RemainingTimeColor { get; } = DefaultColors.Green;
+
+    /// <summary>The colour of the home-screen bubble's time while no event runs yet.</summary>
+    public static Color InactiveColor { get; } = DefaultColors.LightGrey;
+
+    /// <summary>Grey only in the bubble while the event is still to come.</summary>
+    public static Color GetTimeColor(bool isBubble, bool isActiveEvent) => isBubble && !isActiveEvent ? InactiveColor : RemainingTimeColor;
 
     /// <summary>"" for the bubble (its picture says enough), else "Ends in:" or "Starts in:".</summary>
     public static string GetEventTimePrefix(this GameContext context, bool isBubble)
@@ -22,12 +25,12 @@ public static class EventRewardExtensions
         return isBubble ? "" : Localizer.Events.TimePrefix(context.isActiveEvent) + ":";
     }
 
-    /// <summary>The time left in its two largest units, coloured: gold in the bubble of an event still to come.</summary>
+    /// <summary>The time left in its two largest units, coloured by <see cref="GetTimeColor"/>.</summary>
     public static string GetEventTimeString(this GameContext context, bool isBubble, long remainingSeconds)
     {
         ArgumentNullException.ThrowIfNull(context);
         var time = TimeSpan.FromSeconds(Math.Max(0, remainingSeconds)).Format(2);
-        return time.Colorize(isBubble && !context.isActiveEvent ? UpcomingBubbleColor : TimeColor);
+        return time.Colorize(GetTimeColor(isBubble, context.isActiveEvent));
     }
 
     /// <summary>The countdown line: the prefix without trailing blanks, a space, the time.</summary>

@@ -12,5 +12,6 @@ public sealed class EvolveFeature : Feature
         Add(new EvolveSetupSystem(contexts));
         Add(new EvolveVisibleSystem(contexts));
         Add(new EvolveDiscoverSystem(contexts));
+        Add(new global::Tarnwick.Game.Events.EventStoryEvolveNotificationSystem(contexts));
     }
 }

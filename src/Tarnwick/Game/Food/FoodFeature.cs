@@ -18,7 +18,7 @@ public sealed class FoodFeature : Feature
         Add(new MainBattlePlayerUnitSpawnSystem(contexts));
         Add(new ZombieRushPlayerUnitSpawnSystem());
         Add(new StoriesPlayerUnitSpawnSystem());
-        Add(new EventStoryUnitSpawnSystem());
+        Add(new global::Tarnwick.Game.Events.EventStoryUnitSpawnSystem(contexts));
         contexts.app.beforeGameBarrier.Value.Add(new FoodBuySystem(contexts));
         contexts.app.afterGameBarrier.Value.Add(new FoodAffordableSystem(contexts));
         Add(new FoodBoostFeature(contexts));

@@ -65,15 +65,11 @@ public static class MainScreenAssets
     [
         (MainScreenTemplates.DungeonsScreen, "zombie_key"),
         (MainScreenTemplates.ShopScreen, "gem"),
-        (MainScreenTemplates.EventBattleHomeScreen, "base_health"),
         (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
     ];
 
     /// <summary>The tabs inside the upgrade screen, not built yet: empty stand-ins, so switching works.</summary>
-    private static readonly string[] PlaceholderTabs =
-    [
-        "EventStoryEvolveUiView",
-    ];
+    private static readonly string[] PlaceholderTabs = [];
 
     public static float TabWidth => 540f / 5f;
 
@@ -256,6 +252,7 @@ public static class MainScreenAssets
         stuck.Button = previous.Button;
 
         Events.EventAssets.AddEventButton(root, rect);
+        Events.EventStoryAssets.AddEventUnlockButton(root, rect);
     }
 
     private static void BuildAutoBattleToggle(RectTransform screen, SceneObject root)

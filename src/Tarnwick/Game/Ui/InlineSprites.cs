@@ -62,6 +62,9 @@ public static class InlineSprites
         "hero_crit_damage", "hero_damage", "hero_health", "hero_life_steal", "hero_movement_speed", "food", "food_dungeon",
         "crit_chance", "damage", "food_chance", "age0", "age1", "age2", "age3", "age4", "age5", "time_machine", "age_unknown",
         "skill_freeze", "skill_morale", "skill_buff", "skill_explode", "skill_recover", "skill_decoy", "skill_push", "skill_meteorite",
+        "candy_age0", "candy_age1", "candy_age2", "event_food_candy", "deepspace_age0", "deepspace_age1", "deepspace_age2",
+        "event_coin_deepspace", "event_food_deepspace", "underwater_age0", "underwater_age1", "underwater_age2", "event_coin_underwater",
+        "event_food_underwater", "chess_age0", "chess_age1", "chess_age2", "event_coin_chess", "event_food_chess",
     ];
 
     public static string Inline(string str) => "<sprite name=" + str + ">";

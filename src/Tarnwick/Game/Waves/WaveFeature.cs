@@ -13,10 +13,10 @@ public sealed class WaveFeature : Feature
         Add(new MainBattleWaveSetupSystem(contexts));
         Add(new ZombieRushWaveSetupSystem());
         Add(new StoriesWaveSetupSystem());
-        Add(new EventWaveSetupSystem());
+        Add(new EventWaveSetupSystem(contexts));
         Add(new WaveSpawnSystem(contexts));
         Add(new ZombieWaveSpawnSystem());
         Add(new StoriesWaveSpawnSystem());
-        Add(new EventWaveSpawnSystem());
+        Add(new EventWaveSpawnSystem(contexts));
     }
 }

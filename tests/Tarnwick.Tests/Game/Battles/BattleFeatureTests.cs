@@ -18,7 +18,7 @@ public class BattleFeatureTests
             [
                 "StartBattleSystem", "StartBattleSfxSystem", "FoodFeature", "CombatFeature", "HpFeature",
                 "CombatEffectsFeature", "BattleRewardsFeature", "WaveFeature", "WaveIndicatorFeature", "UnitFeature",
-                "MainBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
+                "MainBattleEndSystem", "EventBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
                 "CurrentBattleWinSystem", "BattleCountSystem", "MapFeature", "MainBattleAndEventAllEnemiesDefeated",
                 "MainBattleAndEventBoostOnAllEnemiesDefeatedSystem", "BattleCleanupSystem", "BattleSessionCleanupSystem",
                 "BattleSpeedFeature",

@@ -46,11 +46,11 @@ public sealed class EventCheatAndTimerTests
     }
 
     [Theory]
-    [InlineData(true, false, "", "#FFC700")]
+    [InlineData(true, false, "", "#BDBDBD")]
     [InlineData(true, true, "", "#24FF00")]
     [InlineData(false, false, "EventStartsIn:", "#24FF00")]
     [InlineData(false, true, "EventEndsIn:", "#24FF00")]
-    public void The_countdown_says_starts_or_ends_outside_the_bubble_and_is_gold_only_in_the_bubble_of_an_event_to_come(
+    public void The_countdown_says_starts_or_ends_outside_the_bubble_and_is_grey_only_in_the_bubble_of_an_event_to_come(
         bool isBubble, bool active, string prefix, string colour)
     {
         Localizer.Reset();

@@ -74,7 +74,7 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
         }
     }
 
-    private static IEnumerable<string> FindAgeProblems(AgeConfig? age, string at)
+    internal static IEnumerable<string> FindAgeProblems(AgeConfig? age, string at)
     {
         if (age is null)
         {
@@ -116,7 +116,7 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
         }
     }
 
-    private static IEnumerable<string> FindWaveProblems(WavesConfig? table, string at)
+    internal static IEnumerable<string> FindWaveProblems(WavesConfig? table, string at)
     {
         if (table is null)
         {

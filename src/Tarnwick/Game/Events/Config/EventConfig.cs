@@ -37,4 +37,10 @@ public sealed class EventConfig
     /// exceed, or the one past the last. Players of one bracket race each other.
     /// </summary>
     public List<int> PowerBrackets { get; set; } = [];
+
+    /// <summary>The campaign of a story event; null for the race.</summary>
+    public EventStoryConfig? EventStoryConfig { get; set; }
+
+    /// <summary>The template of the full-screen cover shown while the game switches into or out of the event.</summary>
+    public string OverlayView { get; set; } = "";
 }

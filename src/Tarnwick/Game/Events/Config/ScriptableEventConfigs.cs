@@ -9,7 +9,10 @@ public sealed class ScriptableEventConfigs : IEventConfigs, IConfigAsset
 
     public List<EventConfig> EventConfigs => _eventConfigs;
 
-    /// <summary>Every event of the schedule has exactly one configuration with a title, a welcome text and an icon.</summary>
+    /// <summary>
+    /// Every event of the schedule has exactly one configuration with a title, a welcome text, an icon and its overlay;
+    /// a story event also its coin, its food and a campaign of one to three ages.
+    /// </summary>
     public IEnumerable<string> FindProblems()
     {
         for (var i = 0; i < _eventConfigs.Count; i++)
@@ -34,6 +37,15 @@ public sealed class ScriptableEventConfigs : IEventConfigs, IConfigAsset
                 yield return at + ".PowerBrackets must be a list (it may be empty)";
             else if (config.PowerBrackets.Where((bound, k) => bound < 1 || (k > 0 && bound <= config.PowerBrackets[k - 1])).Any())
                 yield return at + ".PowerBrackets must be positive and rising, as " + string.Join(", ", config.PowerBrackets) + " is not";
+            if (string.IsNullOrEmpty(config.OverlayView))
+                yield return at + " needs an OverlayView template";
+            if (!EventNames.IsEventStory(config.EventName))
+                continue;
+            if (string.IsNullOrEmpty(config.eventCurrencyName) || string.IsNullOrEmpty(config.EventFoodName)
+                || string.IsNullOrEmpty(config.EventCurrencyIcon) || string.IsNullOrEmpty(config.EventFoodIcon))
+                yield return at + " needs the names and icons of its coin and food";
+            foreach (var problem in EventStoryExtensions.FindProblems(config.EventStoryConfig, at + ".EventStoryConfig"))
+                yield return problem;
         }
 
         foreach (var name in EventNames.All)

@@ -50,6 +50,7 @@ public static class EventAssets
         host.Assets.AddTemplate(UiContextExtensions.RacePanel, BuildPanel);
         var visual = host.Assets.AddTemplate(BadgeVisualTemplate, BuildBadgeVisual);
         host.Assets.AddTemplate(UiContextExtensions.BadgeScreen, root => BuildBadgeScreen(root, visual));
+        EventStoryAssets.Register(host);
     }
 
     /// <summary>The event button with its bubble, on the home screen's root.</summary>
@@ -177,7 +178,7 @@ public static class EventAssets
     }
 
     // The round red cross of the game's popups.
-    private static void Close(PanelKit kit, RectTransform panel, Rect place)
+    internal static void Close(PanelKit kit, RectTransform panel, Rect place)
     {
         var close = kit.Place("CloseButton", panel, place);
         var shape = close.SceneObject.AddComponent<Shape>();

@@ -30,9 +30,14 @@ public sealed class FoodTimerSystem(Contexts contexts) : ReactiveSystem<GameEnti
             stock = Balancing.UnitFoodCost(0, age, timeLine) - 3;
             interval = ProductionInterval(_game);
         }
+        else if (request.isEventStoryBattle)
+        {
+            stock = Events.EventBattleBalancing.UnitFoodCost(0, age) - 3;
+            interval = ProductionInterval(_game);
+        }
         else
         {
-            // Dungeons and story events set their own stock and pace once their content comes.
+            // Dungeons set their own stock and pace once their content comes.
             stock = 1;
             interval = 1;
         }
@@ -157,9 +162,6 @@ public sealed class ZombieRushPlayerUnitSpawnSystem : ISystem;
 
 /// <summary>The stories dungeon's own player spawns; its live content fills it.</summary>
 public sealed class StoriesPlayerUnitSpawnSystem : ISystem;
-
-/// <summary>The story event's own player spawns; its live content fills it.</summary>
-public sealed class EventStoryUnitSpawnSystem : ISystem;
 
 /// <summary>The food label: the food icon of the mode and the number.</summary>
 public static class FoodExtensions

@@ -28,9 +28,7 @@ public sealed class UnitProxyInitializeSystem(Contexts contexts) : ReactiveSyste
             proxy.RemoveUnitProxy();
         }
 
-        // Story events bring their own ages and prices with their live content.
-        if (_game.IsGameMode(global::Tarnwick.Game.GameMode.GameMode.EventStory))
-            return;
+        var eventStory = _game.IsGameMode(global::Tarnwick.Game.GameMode.GameMode.EventStory);
         var age = _game.currentAge.Value;
         var timeLine = _game.currentTimeLine.Value;
         var units = _game.GetCurrentPlayerAgeConfig().Units;
@@ -44,7 +42,7 @@ public sealed class UnitProxyInitializeSystem(Contexts contexts) : ReactiveSyste
                 continue;
             proxy.isLocked = true;
 
-            var cost = Balancing.UnitUnlockCost(i, age, timeLine);
+            var cost = eventStory ? Events.EventBattleBalancing.UnitUnlockCost(i, age) : Balancing.UnitUnlockCost(i, age, timeLine);
             if (cost > 0)
             {
                 proxy.AddPrice(cost);
@@ -120,9 +118,10 @@ public sealed class UnitSpawnProxySystem(Contexts contexts) : ReactiveSystem<Gam
     {
         var request = entities[0];
 
-        // Story events and dungeons bring their own slots with their live content.
-        if (!request.isMainGameBattle)
+        // Dungeons bring their own slots with their live content.
+        if (!request.isMainGameBattle && !request.isEventStoryBattle)
             return;
+        var eventStory = request.isEventStoryBattle;
         var age = _game.currentAge.Value;
         var timeLine = _game.currentTimeLine.Value;
         var slots = _proxies.GetEntities(_buffer).Where(p => !p.isLocked && !p.isDestroyed).OrderBy(p => p.unitProxy.Value);
@@ -132,7 +131,7 @@ public sealed class UnitSpawnProxySystem(Contexts contexts) : ReactiveSystem<Gam
             var slot = _game.CreateBattleSessionEntity();
             slot.AddUnitSpawnProxy(index);
             slot.AddUnitConfig(proxy.unitConfig.Value);
-            slot.AddFoodCost(Balancing.UnitFoodCost(index, age, timeLine));
+            slot.AddFoodCost(eventStory ? Events.EventBattleBalancing.UnitFoodCost(index, age) : Balancing.UnitFoodCost(index, age, timeLine));
         }
     }
 }
