@@ -33,6 +33,9 @@ public sealed class AccountScreensTests : IDisposable
 
         // Taps reach the game once the loading cover, which takes them while it fades, is gone.
         _scene.Frames(10);
+
+        // A cloud save that switches on when asked: the run has no cloud documents to read.
+        Contexts.service.ReplaceCloudSaveService(new FixedCloudSave());
     }
 
     private void Tap(float x, float y, int frames = 4)
@@ -240,7 +243,7 @@ public sealed class AccountScreensTests : IDisposable
         Assert.Equal(DateTime.MinValue, Contexts.game.gameSavegame.Value.ReminderSavegame?.LoginForLeaderboardsReminderLastShownUtc ?? DateTime.MinValue);
 
         Contexts.ui.TryDestroyUniqueView(AuthContextExtensions.AccountPopup);
-        Contexts.service.SetCloudSaveService(new FixedCloudSave { IsCloudSaveEnabled = true });
+        Contexts.service.ReplaceCloudSaveService(new FixedCloudSave { IsCloudSaveEnabled = true });
         Contexts.game.ReplaceMaxBattleInTimeline(2);
         Contexts.game.ReplaceMaxBattleInTimeline(3);
         _scene.Frames(2, 0.05f);
