@@ -52,6 +52,7 @@ public static class GameAssets
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig));
         MainScreenAssets.Register(host);
+        global::Tarnwick.Game.Dungeons.DungeonAssets.Register(host);
         CardTabAssets.Register(host);
         CardAssets.Register(host);
         SummonAnimationAssets.Register(host);

@@ -341,11 +341,6 @@ public sealed class TaskCheatContainer : NotBuiltCheatContainer
     public const string KCategoryName = "Tasks";
 }
 
-public sealed class DungeonCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Dungeons";
-}
-
 public sealed class AdCheatContainer : NotBuiltCheatContainer
 {
     public const string KCategoryName = "Ads";
