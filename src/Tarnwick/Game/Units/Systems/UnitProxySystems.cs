@@ -120,7 +120,7 @@ public sealed class UnitSpawnProxySystem(Contexts contexts) : ReactiveSystem<Gam
     {
         var request = entities[0];
 
-        // Story events and dungeons bring their own slots with their live content.
+        // Story events bring their own slots with their live content; the zombie rush makes its own at its start.
         if (!request.isMainGameBattle)
             return;
         var age = _game.currentAge.Value;
