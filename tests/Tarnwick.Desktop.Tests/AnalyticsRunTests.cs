@@ -109,7 +109,7 @@ public sealed class AnalyticsRunTests : IDisposable
         return "qf_progress(InstallVersion:text=\"" + app.InstallVersion + "\",FirstOpenUTC:text=\"" + TrackingExtensions.FormatDate(app.FirstOpenUtc)
             + "\",Age:integer=" + age + ",Timeline:integer=0,Battle:integer=" + battle + ",MaxBattleInTimeline:integer=" + maxInTimeline
             + ",DamageMultiplier:double=1.0,HpMultiplier:double=1.0,CardProgress:text=\"" + string.Join(",", Enumerable.Repeat("0", 30))
-            + "\",SkillProgress:text=\"0,0,0,0,0,0,0,0\",DungeonProgress:text=\"0,0,0\")";
+            + "\",SkillProgress:text=\"0,0,0,0,0,0,0,0\",DungeonProgress:text=\"1,1,1\")";
     }
 
     [Fact]

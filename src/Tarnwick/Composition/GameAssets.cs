@@ -53,6 +53,7 @@ public static class GameAssets
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, (companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig) ?? [])
                 .Concat(global::Tarnwick.Game.Events.EventStoryExtensions.AllStoryUnits(events)));
         MainScreenAssets.Register(host);
+        global::Tarnwick.Game.Dungeons.DungeonAssets.Register(host);
         CardTabAssets.Register(host);
         CardAssets.Register(host);
         SummonAnimationAssets.Register(host);

@@ -38,7 +38,7 @@ public sealed class BattleFeature : Feature
 
         // How a battle ends: a fallen base, the dungeons' and events' own rules; then the stop, its sound, the fade.
         Add(new MainBattleEndSystem(contexts));
-        Add(new ZombieRushBattleEndSystem());
+        Add(new ZombieRushBattleEndSystem(contexts));
         Add(new StoriesBattleEndSystem());
         Add(new BossesBattleEndSystem());
         Add(new EventBattleEndSystem(contexts));

@@ -341,8 +341,3 @@ public sealed class TaskCheatContainer : NotBuiltCheatContainer
     public const string KCategoryName = "Tasks";
 }
 
-public sealed class DungeonCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Dungeons";
-}
-

@@ -16,7 +16,7 @@ public sealed class FoodFeature : Feature
         Add(new FoodProductionSystem(contexts));
         Add(new FoodTimerRemoveSystem(contexts));
         Add(new MainBattlePlayerUnitSpawnSystem(contexts));
-        Add(new ZombieRushPlayerUnitSpawnSystem());
+        Add(new ZombieRushPlayerUnitSpawnSystem(contexts));
         Add(new StoriesPlayerUnitSpawnSystem());
         Add(new global::Tarnwick.Game.Events.EventStoryUnitSpawnSystem(contexts));
         contexts.app.beforeGameBarrier.Value.Add(new FoodBuySystem(contexts));

@@ -78,6 +78,10 @@ public static class UnitAssets
                     yield return unit;
             }
         }
+
+        // The dungeons' enemies (zombies) live in the dungeons' content.
+        foreach (var unit in world.Dungeons?.AllUnits() ?? [])
+            yield return unit;
     }
 
     private static Color Disc(Vector2 uv)

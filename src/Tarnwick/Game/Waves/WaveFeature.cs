@@ -11,11 +11,11 @@ public sealed class WaveFeature : Feature
         : base(nameof(WaveFeature))
     {
         Add(new MainBattleWaveSetupSystem(contexts));
-        Add(new ZombieRushWaveSetupSystem());
+        Add(new ZombieRushWaveSetupSystem(contexts));
         Add(new StoriesWaveSetupSystem());
         Add(new EventWaveSetupSystem(contexts));
         Add(new WaveSpawnSystem(contexts));
-        Add(new ZombieWaveSpawnSystem());
+        Add(new ZombieWaveSpawnSystem(contexts));
         Add(new StoriesWaveSpawnSystem());
         Add(new EventWaveSpawnSystem(contexts));
     }

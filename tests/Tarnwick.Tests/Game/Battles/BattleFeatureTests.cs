@@ -6,7 +6,7 @@ namespace Tarnwick.Tests.Game.Battles;
 public class BattleFeatureTests
 {
     [Fact]
-    // The dungeons' and events' own ends hold their rows with nothing to run yet.
+    // The stories', bosses' and events' own ends hold their rows with nothing to run yet.
     public void The_battle_holds_its_rows_in_run_order_and_pushes_its_screens_after_the_game()
     {
         var contexts = new Contexts();
@@ -18,7 +18,7 @@ public class BattleFeatureTests
             [
                 "StartBattleSystem", "StartBattleSfxSystem", "FoodFeature", "CombatFeature", "HpFeature",
                 "CombatEffectsFeature", "BattleRewardsFeature", "WaveFeature", "WaveIndicatorFeature", "UnitFeature",
-                "MainBattleEndSystem", "EventBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
+                "MainBattleEndSystem", "ZombieRushBattleEndSystem", "EventBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
                 "CurrentBattleWinSystem", "BattleCountSystem", "MapFeature", "MainBattleAndEventAllEnemiesDefeated",
                 "MainBattleAndEventBoostOnAllEnemiesDefeatedSystem", "BattleCleanupSystem", "BattleSessionCleanupSystem",
                 "BattleSpeedFeature",

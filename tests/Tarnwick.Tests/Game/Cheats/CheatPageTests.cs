@@ -83,6 +83,20 @@ public sealed class CheatPageTests : IDisposable
     }
 
     [Fact]
+    public void The_dungeon_page_sets_the_chosen_dungeons_highest_level_and_its_level_past_the_bosses_cap()
+    {
+        var cap = Game.worldConfig.Value.Dungeons.BossesConfig.MaxLevel;
+
+        Assert.Empty(CheatCommand.ApplyAll(["Dungeons.DungeonType=Bosses", "Dungeons.DungeonMaxLevel=" + (cap + 7).ToString(CultureInfo.InvariantCulture)]));
+        _scene.Frames(1);
+
+        var bosses = Game.GetEntityWithDungeonProxy(Tarnwick.Game.Dungeons.DungeonType.Bosses)!;
+        Assert.Equal((cap + 7, cap + 7), (bosses.level.Value, bosses.maxLevel.Value));
+        Assert.Equal(cap + 7, bosses.dungeonSavegame.Value.MaxLevel);
+        Assert.Equal(1, Game.GetEntityWithDungeonProxy(Tarnwick.Game.Dungeons.DungeonType.ZombieRush)!.maxLevel.Value);
+    }
+
+    [Fact]
     public void Start_options_run_in_order_so_coins_set_after_the_time_line_stay()
     {
         Assert.Empty(CheatCommand.ApplyAll(["Progress.TimeLine=9", "Currency.Money=100000"]));
@@ -115,7 +129,8 @@ public sealed class CheatPageTests : IDisposable
     [InlineData("App.TimeScale=11", "App.TimeScale must be from 0.01 to 10, not 11")]
     [InlineData("Time.HourOffset=-24", "Time.HourOffset must be from -23 to 23, not -24")]
     [InlineData("Cards.Type=Dragon", "Cards.Type needs one of")]
-    [InlineData("Dungeons.Keys=3", "the Dungeons page is not built yet")]
+    [InlineData("Tasks.FinishCurrentTask", "the Tasks page is not built yet")]
+    [InlineData("Dungeons.Keys=3", "the Dungeons page has no option 'Keys'; its options are DungeonType, DungeonMaxLevel")]
     [InlineData("Currency.Gems", "Currency.Gems needs a value: Currency.Gems=VALUE")]
     [InlineData("Battle.WinBattle=now", "Battle.WinBattle is a button and takes no value")]
     [InlineData("Stats.UnitDamage=2", "Stats.UnitDamage can only be read")]

@@ -58,7 +58,7 @@ public sealed class ProgressTrackingTests : IDisposable
         var line = Lines.First(line => line.StartsWith("Progression: ", StringComparison.Ordinal));
         Assert.StartsWith("Progression: [InstallVersion: ", line, StringComparison.Ordinal);
         Assert.Contains("] [Age: 1] [Timeline: 0] [Battle: 3]  [MaxBattleInTimeline: 3 [DamageMultiplier: ", line, StringComparison.Ordinal);
-        Assert.EndsWith("[SkillProgress: 0,0,0,0,0,0,0,0] [DungeonProgress: 0,0,0]", line, StringComparison.Ordinal);
+        Assert.EndsWith("[SkillProgress: 0,0,0,0,0,0,0,0] [DungeonProgress: 1,1,1]", line, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -137,11 +137,12 @@ public sealed class WaveTests : IDisposable
     }
 
     [Fact]
-    public void A_dungeon_battle_gets_no_main_game_waves()
+    public void A_zombie_rush_gets_its_own_waves_from_the_right_not_the_main_games()
     {
         Assert.NotNull(Game.RequestBattle(BattleKind.DungeonBattle(Tarnwick.Game.Dungeons.DungeonType.ZombieRush)));
         Pass();
         Pass();
-        Assert.Null(Game.GetEntityWithFeature(WaveExtensions.WavesFeature));
+        var table = Game.worldConfig.Value.Dungeons.ZombieRushConfig.WavesConfigs[0];
+        Assert.Equal((new System.Numerics.Vector2(13f, 0f), table.GetWaveCount()), (Waves.spawnPoint.Value, Waves.maxCount.Value));
     }
 }

@@ -21,8 +21,19 @@ public sealed class ScriptableWorldConfig : IWorldConfig, IConfigAsset
     public CoinSpriteConfig DefaultCoinConfig => _defaultCoinConfig;
     public DungeonsConfig Dungeons => _dungeons;
 
+    [System.Runtime.Serialization.OnDeserialized]
+    private void ResolveDungeonAges(System.Runtime.Serialization.StreamingContext context) => _dungeons?.Resolve(_timeLines ?? []);
+
     public IEnumerable<string> FindProblems()
     {
+        if (_dungeons is null)
+            yield return "Dungeons must hold the dungeons' content";
+        else
+        {
+            foreach (var problem in _dungeons.FindProblems("Dungeons"))
+                yield return problem;
+        }
+
         if (_timeLines is null || _timeLines.Length == 0)
             yield return "TimeLines must hold at least one time line";
         if (_waves is null || _waves.Length == 0)

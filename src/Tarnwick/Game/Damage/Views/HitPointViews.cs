@@ -239,13 +239,15 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     }
 
     /// <summary>
-    /// The age whose colours a unit wears. Dungeons have no ages of their own yet, and a session of a kind nobody
-    /// knows has none either: both wear the player's current age.
+    /// The age whose colours a unit wears. A zombie rush fights with its bracket's age; the other dungeons have no
+    /// ages of their own yet and wear the player's current age.
     /// </summary>
     public static AgeConfig AgeOf(GameContext game, bool isPlayer)
     {
         ArgumentNullException.ThrowIfNull(game);
         var session = game.battleSessionEntity;
+        if (session is { hasDungeonType: true } && session.dungeonType.Value == DungeonType.ZombieRush)
+            return game.GetCurrentZombieRushBracketConfig().PlayerAge;
         if (session is { hasDungeonType: true })
             return game.GetAgeConfig(game.currentTimeLine.Value, game.currentAge.Value);
         return game.GetAgeConfig(game.currentTimeLine.Value, isPlayer ? game.currentAge.Value : game.currentBattle.Value);

@@ -35,9 +35,14 @@ public sealed class FoodTimerSystem(Contexts contexts) : ReactiveSystem<GameEnti
             stock = Events.EventBattleBalancing.UnitFoodCost(0, age) - 3;
             interval = ProductionInterval(_game);
         }
+        else if (request.hasDungeonType)
+        {
+            stock = 1;
+            interval = 1 / (double)Dungeons.DungeonFood.FoodPerSecond(_game, request.dungeonType.Value);
+        }
         else
         {
-            // Dungeons set their own stock and pace once their content comes.
+            // Anything else starts with one food and one a second.
             stock = 1;
             interval = 1;
         }
@@ -157,8 +162,25 @@ public sealed class MainBattlePlayerUnitSpawnSystem(Contexts contexts) : Reactiv
     }
 }
 
-/// <summary>The zombie rush's own player spawns; its live content fills it.</summary>
-public sealed class ZombieRushPlayerUnitSpawnSystem : ISystem;
+/// <summary>A bought unit of a zombie rush walks out of the base with the player's totals.</summary>
+public sealed class ZombieRushPlayerUnitSpawnSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    private readonly GameContext _game = contexts.game;
+
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Spawn.Added());
+
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasUnitSpawnProxy: true, hasFoodCost: true, isSpawn: true } && _game.isActiveBattle && _game.IsDungeonBattle(Dungeons.DungeonType.ZombieRush);
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        GameEntity? stronghold = null;
+        if (!_game.TryGetBase(isPlayer: true, ref stronghold))
+            return;
+        foreach (var slot in entities)
+            Dungeons.DungeonFood.SpawnPlayerUnit(_game, stronghold!.spawnPoint.Value, slot);
+    }
+}
 
 /// <summary>The stories dungeon's own player spawns; its live content fills it.</summary>
 public sealed class StoriesPlayerUnitSpawnSystem : ISystem;

@@ -118,7 +118,7 @@ public sealed class UnitSpawnProxySystem(Contexts contexts) : ReactiveSystem<Gam
     {
         var request = entities[0];
 
-        // Dungeons bring their own slots with their live content.
+        // Story events bring their own slots; the zombie rush makes its own at its start.
         if (!request.isMainGameBattle && !request.isEventStoryBattle)
             return;
         var eventStory = request.isEventStoryBattle;
