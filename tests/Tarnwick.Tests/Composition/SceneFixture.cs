@@ -158,7 +158,7 @@ internal sealed class SceneFixture : IDisposable
         };
     }
 
-    public static void InstallWaitingAdService() => Contexts.service.SetAdService(new WaitingAdService());
+    public static void InstallWaitingAdService() => Contexts.service.ReplaceAdService(new WaitingAdService());
 
     /// <summary>Keeps the init stage running: the consent flow has not finished yet.</summary>
     public void HoldConsent() => Contexts.init.isGDPRComplete = false;

@@ -30,7 +30,7 @@ public sealed class DungeonKeysTests : IDisposable
         _scene.StartGame();
         _atStart = Game.gameSavegame.Value.DungeonsSavegame!.Dungeons!.Select(r => (r.DungeonType, r.Level, r.MaxLevel, r.KeysCount, r.VideosCount)).ToArray();
 
-        // The shipped remote values offer no videos; these tests run with them on, from a fresh day.
+        // The shipped remote values offer videos; these tests run with them on, from a fresh day.
         SetVideosAllowed(true);
         Game.gameSavegame.Value.DungeonsSavegame!.LastDungeonDay = DateTime.MinValue;
         Game.UpdateFreeDungeonKeys();
@@ -80,10 +80,10 @@ public sealed class DungeonKeysTests : IDisposable
     }
 
     [Fact]
-    public void A_new_savegame_makes_three_records_in_order_with_two_keys_no_videos_without_the_switch_and_the_countdown()
+    public void A_new_savegame_makes_three_records_in_order_with_two_keys_two_videos_under_the_shipped_switch_and_the_countdown()
     {
         Assert.Equal(
-            [(DungeonType.ZombieRush, 1, 1, 2, 0), (DungeonType.Stories, 1, 1, 2, 0), (DungeonType.Bosses, 1, 1, 2, 0)],
+            [(DungeonType.ZombieRush, 1, 1, 2, 2), (DungeonType.Stories, 1, 1, 2, 2), (DungeonType.Bosses, 1, 1, 2, 2)],
             _atStart);
         Assert.Equal((DungeonEnterType.Key, 2, 2, 2), Allowance);
         var feature = Game.GetEntityWithFeature(DungeonFeatureNames.Dungeons)!;
