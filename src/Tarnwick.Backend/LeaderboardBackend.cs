@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Game.PlayerName;
@@ -35,6 +36,9 @@ public sealed record BackendOptions(string ServicesFolder)
     public string? ContentFolder { get; init; }
 
     public Func<DateTime> UtcNow { get; init; } = static () => DateTimeProvider.UtcNow;
+
+    /// <summary>Runs inside another program, which owns the process's quit signals (the game).</summary>
+    public bool InProcess { get; init; }
 
     /// <summary>The largest request body taken; a larger one is answered 413.</summary>
     public long MaxBodyBytes { get; init; } = 64 * 1024;
@@ -87,6 +91,10 @@ public sealed class LeaderboardBackend : IAsyncDisposable
         var store = new LeaderboardStore(ServicesDatabase.Open(options.ServicesFolder, Schemas));
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = System.AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+
+        // Inside the game, SIGTERM and Ctrl+C are the game's to handle: the console lifetime would take them.
+        if (options.InProcess)
+            builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, QuietLifetime>();
         builder.WebHost.UseKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -339,4 +347,13 @@ internal static class ServiceProviderExtensions
 {
     public static T GetRequiredServiceOf<T>(this IServiceProvider services)
         where T : notnull => (T)(services.GetService(typeof(T)) ?? throw new InvalidOperationException("no " + typeof(T).Name));
+
+}
+
+/// <summary>A host lifetime that leaves the process's signals alone, for a backend inside another program.</summary>
+internal sealed class QuietLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

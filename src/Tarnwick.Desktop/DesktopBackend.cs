@@ -15,7 +15,7 @@ internal static class DesktopBackend
             return running.BaseUrl;
         try
         {
-            s_running = Task.Run(() => LeaderboardBackend.StartAsync(new BackendOptions(servicesFolder))).GetAwaiter().GetResult();
+            s_running = Task.Run(() => LeaderboardBackend.StartAsync(new BackendOptions(servicesFolder) { InProcess = true })).GetAwaiter().GetResult();
             AppDomain.CurrentDomain.ProcessExit += (_, _) => s_running?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             EngineConsole.Log("Leaderboard backend at " + s_running.BaseUrl);
             return s_running.BaseUrl;

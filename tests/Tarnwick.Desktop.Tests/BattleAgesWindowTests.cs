@@ -120,7 +120,8 @@ public sealed class BattleAgesWindowTests(ITestOutputHelper output)
             UnlockedUnits = [0, 1, 2],
             Upgrades = [new StatUpgradeSavegame { Type = StatType.FoodProduction, Level = 80 + 30 * age }, new StatUpgradeSavegame { Type = StatType.StrongholdHealth, Level = 60 }],
         };
-        game.AgesSavegame.MaxBattleInCurrentTimeline = age;
+        // Battle 3 of a time line asks a player without cloud save to sign in; that popup is not what is looked at here.
+        game.AgesSavegame.MaxBattleInCurrentTimeline = age == 3 ? 4 : age;
         game.BattleStatisticsSavegame!.BattlesCompleted = 10;
         savegame.Data.ExperimentsSavegame!.Assignments[Experiments.SkillsFirst] = 0;
         services.CreateWriteService().WriteSavegame(savegame);
