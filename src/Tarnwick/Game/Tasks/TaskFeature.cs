@@ -2,12 +2,19 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Tasks;
 
-/// <summary>Daily tasks and quest tracking. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Daily tasks and quest tracking: trackers raise steps, the progress systems apply them in the same pass.</summary>
 public sealed class TaskFeature : Feature
 {
     public TaskFeature(Contexts contexts)
         : base(nameof(TaskFeature))
     {
-        _ = contexts;
+        // Daily task trackers.
+
+        // Event quest trackers.
+
+        Add(new TaskProgressIncrementSystem(contexts));
+        Add(new TaskCompleteSystem(contexts));
+
+        // Daily task completion, claim and tutorial.
     }
 }
