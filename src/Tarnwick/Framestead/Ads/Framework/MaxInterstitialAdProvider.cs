@@ -3,41 +3,22 @@ using System.Globalization;
 namespace Tarnwick.Framestead.Ads;
 
 /// <summary>One interstitial unit: loads, shows, and loads again after every show or failure.</summary>
-public sealed class MaxInterstitialAdProvider : IVideoAdProvider
+public sealed class MaxInterstitialAdProvider : MaxAdProvider
 {
-    private readonly MaxServices _services;
     private bool _anyAdRequested;
     private bool _subscribed;
-    private int _retryAttempts;
     private Action<bool>? _onComplete;
 
     public MaxInterstitialAdProvider(string adUnitName, string adUnitId, MaxServices services)
+        : base(adUnitName, adUnitId, services)
     {
-        ArgumentNullException.ThrowIfNull(adUnitName);
-        ArgumentNullException.ThrowIfNull(adUnitId);
-        ArgumentNullException.ThrowIfNull(services);
-        AdUnitName = adUnitName;
-        AdUnitId = adUnitId;
-        _services = services;
     }
 
-    public event AdsReadyHandler? AdReadyChanged;
+    public override AdType AdType => AdType.Interstitial;
 
-    public event AdLoadedHandler? AdLoaded;
+    private AdSdkCallbacks Callbacks => Services.Sdk.Interstitial;
 
-    public string AdUnitId { get; }
-
-    public string AdUnitName { get; }
-
-    public AdType AdType => AdType.Interstitial;
-
-    public MediationAdInfo? LoadedAdInfo { get; private set; }
-
-    public int RetryAttempts => _retryAttempts;
-
-    private AdSdkCallbacks Callbacks => _services.Sdk.Interstitial;
-
-    public void Initialize()
+    public override void Initialize()
     {
         var callbacks = Callbacks;
         callbacks.OnAdLoadedEvent += OnLoaded;
@@ -48,21 +29,21 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
         LoadInterstitial();
     }
 
-    public void PlayAd(string placement, Action<bool> onComplete)
+    public override void PlayAd(string placement, Action<bool> onComplete)
     {
         _onComplete = onComplete;
         if (IsInterstitialReady())
         {
-            _services.Sdk.ShowInterstitial(AdUnitId, placement);
+            Services.Sdk.ShowInterstitial(AdUnitId, placement);
             return;
         }
 
-        _services.Tracker().TrackInterstitialCantLoad();
+        Services.Tracker().TrackInterstitialCantLoad();
         _onComplete?.Invoke(false);
         LoadInterstitial();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (!_subscribed)
             return;
@@ -74,9 +55,7 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
         callbacks.OnAdHiddenEvent -= OnHidden;
     }
 
-    private bool IsInterstitialReady() => _anyAdRequested && _services.Sdk.IsInterstitialReady(AdUnitId);
-
-    private bool Mine(string adUnitId) => string.Equals(adUnitId, AdUnitId, StringComparison.Ordinal);
+    private bool IsInterstitialReady() => _anyAdRequested && Services.Sdk.IsInterstitialReady(AdUnitId);
 
     private void LoadInterstitial()
     {
@@ -84,8 +63,8 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
             return;
         Log("Loading new ad...");
         LoadedAdInfo = null;
-        AdReadyChanged?.Invoke(this, false);
-        _services.Sdk.LoadInterstitial(AdUnitId);
+        RaiseReadyChanged(false);
+        Services.Sdk.LoadInterstitial(AdUnitId);
         _anyAdRequested = true;
     }
 
@@ -94,10 +73,10 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
         if (!Mine(adUnitId))
             return;
         Log("Ad loaded: " + adInfo);
-        AdLoaded?.Invoke(this, adInfo);
+        RaiseLoaded(adInfo);
         LoadedAdInfo = adInfo;
-        _retryAttempts = 0;
-        AdReadyChanged?.Invoke(this, IsInterstitialReady());
+        RetryAttempts = 0;
+        RaiseReadyChanged(IsInterstitialReady());
     }
 
     private void OnLoadFailed(string adUnitId, AdSdkError error)
@@ -105,8 +84,8 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
         if (!Mine(adUnitId))
             return;
         LogError(string.Format(CultureInfo.InvariantCulture, "Loading ad failed, retrying, ErrorCode: {0}", error));
-        _retryAttempts++;
-        _services.DelayedCall(TimeSpan.FromSeconds(MaxHelper.GetTimeToNextTry(_retryAttempts)), RetryLoad);
+        RetryAttempts++;
+        Services.DelayedCall(TimeSpan.FromSeconds(MaxHelper.GetTimeToNextTry(RetryAttempts)), RetryLoad);
     }
 
     private void RetryLoad()
@@ -120,7 +99,7 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
         if (!Mine(adUnitId))
             return;
         Complete(false);
-        _services.Tracker().TrackInterstitialFailedToDisplay(adInfo);
+        Services.Tracker().TrackInterstitialFailedToDisplay(adInfo);
         LogError("Failed to display ad: " + error + adInfo);
         LoadInterstitial();
     }
@@ -130,7 +109,7 @@ public sealed class MaxInterstitialAdProvider : IVideoAdProvider
         if (!Mine(adUnitId))
             return;
         Complete(true);
-        _services.Tracker().TrackInterstitialImpression(adInfo);
+        Services.Tracker().TrackInterstitialImpression(adInfo);
         LoadInterstitial();
     }
 

@@ -6,10 +6,8 @@ namespace Tarnwick.Framestead.Ads;
 /// One rewarded unit: keeps an ad loaded, reloads after every show and after failures with a growing delay, and
 /// turns the SDK's callbacks into one result per show: true only when the reward came before the ad was hidden.
 /// </summary>
-public sealed class MaxRewardedAdProvider : IVideoAdProvider
+public sealed class MaxRewardedAdProvider : MaxAdProvider
 {
-    private readonly MaxServices _services;
-    private int _retryAttempts;
     private bool _giveReward;
     private bool _isMaxInitialized;
     private bool _subscribed;
@@ -17,36 +15,18 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
     private DateTime _lastRewardedVideoStarted = DateTime.MinValue;
 
     public MaxRewardedAdProvider(string adUnitName, string adUnitId, MaxServices services)
+        : base(adUnitName, adUnitId, services)
     {
-        ArgumentNullException.ThrowIfNull(adUnitName);
-        ArgumentNullException.ThrowIfNull(adUnitId);
-        ArgumentNullException.ThrowIfNull(services);
-        AdUnitName = adUnitName;
-        AdUnitId = adUnitId;
-        _services = services;
     }
 
-    public event AdsReadyHandler? AdReadyChanged;
+    public override AdType AdType => AdType.Rewarded;
 
-    public event AdLoadedHandler? AdLoaded;
+    private AdSdkCallbacks Callbacks => Services.Sdk.Rewarded;
 
-    public string AdUnitId { get; }
-
-    public string AdUnitName { get; }
-
-    public AdType AdType => AdType.Rewarded;
-
-    public MediationAdInfo? LoadedAdInfo { get; private set; }
-
-    /// <summary>Consecutive failed loads; 0 after a load succeeded.</summary>
-    public int RetryAttempts => _retryAttempts;
-
-    private AdSdkCallbacks Callbacks => _services.Sdk.Rewarded;
-
-    public void Initialize()
+    public override void Initialize()
     {
         _isMaxInitialized = true;
-        AdReadyChanged?.Invoke(this, false);
+        RaiseReadyChanged(false);
         var callbacks = Callbacks;
         callbacks.OnAdLoadedEvent += OnLoaded;
         callbacks.OnAdLoadFailedEvent += OnLoadFailed;
@@ -59,32 +39,32 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
         LoadRewarded();
     }
 
-    public void PlayAd(string placement, Action<bool> onComplete)
+    public override void PlayAd(string placement, Action<bool> onComplete)
     {
         _onRewardedResult = onComplete;
         if (!_isMaxInitialized)
         {
             LogError("Max not initialized");
-            _services.Tracker().TrackRewardedNotInitialized();
+            Services.Tracker().TrackRewardedNotInitialized();
             _onRewardedResult?.Invoke(false);
             return;
         }
 
-        if (_services.Sdk.IsRewardedAdReady(AdUnitId))
+        if (Services.Sdk.IsRewardedAdReady(AdUnitId))
         {
             _giveReward = false;
-            _lastRewardedVideoStarted = _services.DeviceUtcNow();
-            _services.Sdk.ShowRewardedAd(AdUnitId, placement);
+            _lastRewardedVideoStarted = Services.DeviceUtcNow();
+            Services.Sdk.ShowRewardedAd(AdUnitId, placement);
             return;
         }
 
         LogError("No videos ready");
-        _services.Tracker().TrackRewardedCantLoad();
+        Services.Tracker().TrackRewardedCantLoad();
         _onRewardedResult?.Invoke(false);
         LoadNextRewardedAd();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (!_subscribed)
             return;
@@ -99,15 +79,13 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
         callbacks.OnAdHiddenEvent -= OnHidden;
     }
 
-    private bool Mine(string adUnitId) => string.Equals(adUnitId, AdUnitId, StringComparison.Ordinal);
-
     private void LoadRewarded()
     {
         Log("Loading ad");
-        _services.Sdk.LoadRewardedAd(AdUnitId);
+        Services.Sdk.LoadRewardedAd(AdUnitId);
     }
 
-    private void UpdateAdsReadyStatus() => AdReadyChanged?.Invoke(this, _services.Sdk.IsRewardedAdReady(AdUnitId));
+    private void UpdateAdsReadyStatus() => RaiseReadyChanged(Services.Sdk.IsRewardedAdReady(AdUnitId));
 
     private void OnLoaded(string adUnitId, MediationAdInfo adInfo)
     {
@@ -115,8 +93,8 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
             return;
         LoadedAdInfo = adInfo;
         Log("Loaded Max ad successfully: " + adInfo);
-        AdLoaded?.Invoke(this, adInfo);
-        _retryAttempts = 0;
+        RaiseLoaded(adInfo);
+        RetryAttempts = 0;
         UpdateAdsReadyStatus();
     }
 
@@ -124,11 +102,11 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
     {
         if (!Mine(adUnitId))
             return;
-        _retryAttempts++;
-        var delay = MaxHelper.GetTimeToNextTry(_retryAttempts);
+        RetryAttempts++;
+        var delay = MaxHelper.GetTimeToNextTry(RetryAttempts);
         LogError(string.Format(CultureInfo.InvariantCulture, "Loading failed, retrying, AddUnitID: {0} ErrorCode: {1}", adUnitId, error));
         UpdateAdsReadyStatus();
-        _services.DelayedCall(TimeSpan.FromSeconds(delay), LoadNextRewardedAd);
+        Services.DelayedCall(TimeSpan.FromSeconds(delay), LoadNextRewardedAd);
     }
 
     private void OnDisplayed(string adUnitId, MediationAdInfo adInfo)
@@ -159,9 +137,9 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
             return;
         Log("OnRewardedAdClosed" + adInfo);
         if (_giveReward)
-            _services.Tracker().TrackRewardedImpression(adInfo, (_services.DeviceUtcNow() - _lastRewardedVideoStarted).TotalSeconds);
+            Services.Tracker().TrackRewardedImpression(adInfo, (Services.DeviceUtcNow() - _lastRewardedVideoStarted).TotalSeconds);
         else
-            _services.Tracker().TrackRewardedCancelled(adInfo);
+            Services.Tracker().TrackRewardedCancelled(adInfo);
         AdFinished();
     }
 
@@ -170,7 +148,7 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
         if (!Mine(adUnitId))
             return;
         Log("OnRewardedAdFailedToDisplay " + error + adInfo);
-        _services.Tracker().TrackRewardedFailedToDisplay(adInfo);
+        Services.Tracker().TrackRewardedFailedToDisplay(adInfo);
         _giveReward = false;
         AdFinished();
     }
@@ -190,7 +168,7 @@ public sealed class MaxRewardedAdProvider : IVideoAdProvider
             return;
         LoadedAdInfo = null;
         UpdateAdsReadyStatus();
-        if (!_services.Sdk.IsRewardedAdReady(AdUnitId))
+        if (!Services.Sdk.IsRewardedAdReady(AdUnitId))
             LoadRewarded();
     }
 
