@@ -1,6 +1,4 @@
-using Framestead.Engine.Platform;
 using Tarnwick.Composition;
-using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.PushNotifications;
 using Tarnwick.Game.PushNotes;
 using Tarnwick.Tests.Composition;
@@ -9,45 +7,26 @@ namespace Tarnwick.Tests.Game.PushNotes;
 
 /// <summary>The notes of a whole game across pauses; the shared contexts and the clock are process-wide.</summary>
 [Collection(ProcessWideState.Name)]
-public sealed class DailyPushNotesSystemTests : IDisposable
+public sealed class DailyPushNotesSystemTests() : NotifiedGameTests(Now)
 {
     private static readonly DateTime Now = new(2026, 5, 4, 21, 15, 30, DateTimeKind.Utc);
-
-    private readonly RecordingNotificationPlatform _platform = new();
-    private readonly SceneFixture _scene;
-
-    public DailyPushNotesSystemTests()
-    {
-        DateTimeProvider.SetUtcNow(() => Now);
-        DateTimeProvider.SetNow(() => Now.ToLocalTime());
-        _scene = new SceneFixture(services: new GameServiceOptions { SystemLanguage = null, Outside = new OutsideServices { Notifications = _platform } });
-        _scene.StartGame();
-    }
-
-    public void Dispose()
-    {
-        _scene.Dispose();
-        var clock = new SystemClock();
-        DateTimeProvider.SetNow(() => clock.Now);
-        DateTimeProvider.SetUtcNow(() => clock.UtcNow);
-    }
 
     [Fact]
     public void The_start_registers_the_configured_channel_and_clears_what_an_earlier_run_left()
     {
         var config = SceneFixture.Contexts.game.serviceConfig.Value;
 
-        Assert.Equal(new LocalNotificationChannel(config.ChannelID, config.ChannelName, config.ChannelDescription, 3), Assert.Single(_platform.Channels));
-        Assert.Equal(1, _platform.CancelCount);
-        Assert.Empty(_platform.Scheduled);
+        Assert.Equal(new LocalNotificationChannel(config.ChannelID, config.ChannelName, config.ChannelDescription, 3), Assert.Single(Platform.Channels));
+        Assert.Equal(1, Platform.CancelCount);
+        Assert.Empty(Platform.Scheduled);
     }
 
     [Fact]
     public void A_pause_schedules_the_daily_note_for_a_second_after_local_midnight_with_a_title_and_no_text()
     {
-        _scene.Host.Pause(true);
+        Scene.Host.Pause(true);
 
-        var (note, channel) = Assert.Single(_platform.Scheduled);
+        var (note, channel) = Assert.Single(Platform.Scheduled);
         Assert.Equal(SceneFixture.Contexts.game.serviceConfig.Value.ChannelID, channel);
         Assert.Equal("New daily tasks are available!", note.Title);
         Assert.Null(note.Text);
@@ -61,25 +40,25 @@ public sealed class DailyPushNotesSystemTests : IDisposable
     [Fact]
     public void The_first_pass_after_a_resume_cancels_the_notes_and_the_next_pause_schedules_one_again()
     {
-        _scene.Host.Pause(true);
-        _scene.Host.Pause(false);
-        _scene.Frames(1);
-        Assert.Empty(_platform.Scheduled);
+        Scene.Host.Pause(true);
+        Scene.Host.Pause(false);
+        Scene.Frames(1);
+        Assert.Empty(Platform.Scheduled);
 
-        _scene.Host.Pause(true);
+        Scene.Host.Pause(true);
 
-        Assert.Single(_platform.Scheduled);
+        Assert.Single(Platform.Scheduled);
     }
 
     [Fact]
     public void The_cancel_on_resume_runs_before_the_game_systems_of_that_pass()
     {
         var seen = new List<int>();
-        _scene.Host.Pause(true);
-        _scene.Host.Pause(false);
-        SceneFixture.Probe(SceneFixture.Contexts.app.gameBarrier.Value, "game", [], () => seen.Add(_platform.Scheduled.Count));
+        Scene.Host.Pause(true);
+        Scene.Host.Pause(false);
+        SceneFixture.Probe(SceneFixture.Contexts.app.gameBarrier.Value, "game", [], () => seen.Add(Platform.Scheduled.Count));
 
-        _scene.Frames(1);
+        Scene.Frames(1);
 
         Assert.Equal([0], seen);
     }
