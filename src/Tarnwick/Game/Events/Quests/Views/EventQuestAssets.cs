@@ -36,7 +36,7 @@ public static class EventQuestAssets
     public static readonly Vector2 BannerEnd = new(-560f, -150f);
 
     public static readonly Color RowColor = DefaultColors.Parse("#2B3A63");
-    public static readonly Color BannerColor = DefaultColors.Parse("#1E2A4A");
+    public static readonly Color BannerColor = DefaultColors.Parse("#5A2E8C");
     public static readonly Color TickColor = DefaultColors.Parse("#5BE37A");
 
     /// <summary>Registers the row, the banner and the overlay; returns the row, which the story panel's list makes.</summary>
