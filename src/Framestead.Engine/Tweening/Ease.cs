@@ -23,11 +23,20 @@ public enum Ease
 
     /// <summary>Slow start, speeding up quadratically.</summary>
     InQuad,
+
+    /// <summary>Overshoots the end a little, then settles back onto it.</summary>
+    OutBack,
+
+    /// <summary>Pulls back a little first, then speeds to the end.</summary>
+    InBack,
 }
 
 /// <summary>Evaluates eases.</summary>
 public static class Easing
 {
+    // The usual overshoot of back eases: about 10 % past the end.
+    private const float BackOvershoot = 1.70158f;
+
     /// <summary>The eased progress for a linear progress in [0, 1].</summary>
     public static float Evaluate(Ease ease, float t) => ease switch
     {
@@ -37,6 +46,8 @@ public static class Easing
         Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
         Ease.InQuad => t * t,
         Ease.OutExpo => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
+        Ease.OutBack => 1f + (BackOvershoot + 1f) * MathF.Pow(t - 1f, 3f) + BackOvershoot * MathF.Pow(t - 1f, 2f),
+        Ease.InBack => ((BackOvershoot + 1f) * t * t * t) - (BackOvershoot * t * t),
         Ease.Default => Evaluate(TweenRunner.DefaultEase, t),
         _ => throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease."),
     };

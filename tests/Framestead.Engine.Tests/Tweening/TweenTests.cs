@@ -15,6 +15,8 @@ public sealed class TweenTests
     [InlineData(Ease.InOutSine, 1.464466f, 5f)]
     [InlineData(Ease.OutExpo, 8.232233f, 9.6875f)]
     [InlineData(Ease.Default, 4.375f, 7.5f)]
+    [InlineData(Ease.OutBack, 8.174097f, 10.876975f)]
+    [InlineData(Ease.InBack, -0.641366f, -0.876975f)]
     public void Tween_value_at_a_time_follows_its_ease(Ease ease, float atQuarter, float atHalf)
     {
         var value = 0f;

@@ -22,6 +22,7 @@ public sealed class EventFeature : Feature
         Add(new StartOrStopEventFromPauseSystem(contexts));
         Add(new StartEventOnCurrentBattleSystem(contexts));
         Add(new EventPushNotificationSystem(contexts, sendStartNote));
+        Add(new EventQuestsFeature(contexts));
         Add(new BadgeFeature(contexts));
         Add(new EnterEventSystem(contexts));
         Add(new EventEnterAndExitOverlaySystem(contexts));

@@ -55,5 +55,29 @@ public static class EventStoryExtensions
 
         foreach (var problem in ScriptableWorldConfig.FindWaveProblems(story.WaveConfig, at + ".WaveConfig"))
             yield return problem;
+        foreach (var problem in FindQuestProblems(story, at + ".Quests"))
+            yield return problem;
+    }
+
+    // The quests of a campaign: each pays one reward, and the list ends with the one all-quests quest and its badge.
+    private static IEnumerable<string> FindQuestProblems(EventStoryConfig story, string at)
+    {
+        var quests = story.Quests;
+        for (var i = 0; i < quests.Count; i++)
+        {
+            if (quests[i] is not { } quest)
+            {
+                yield return at + "[" + i + "] is empty";
+                continue;
+            }
+
+            foreach (var problem in quest.FindProblems(story, at + "[" + i + "]"))
+                yield return problem;
+            if (quest is CompleteAllQuestsQuest && i != quests.Count - 1)
+                yield return at + "[" + i + "] completes all quests and must come last";
+        }
+
+        if (quests.Count > 0 && quests[^1] is not CompleteAllQuestsQuest)
+            yield return at + " must end with a CompleteAllQuestsQuest, the one that pays the badge";
     }
 }

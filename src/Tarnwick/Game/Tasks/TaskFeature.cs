@@ -11,6 +11,7 @@ public sealed class TaskFeature : Feature
         // Daily task trackers.
 
         // Event quest trackers.
+        Add(new Events.QuestTrackingFeature(contexts));
 
         Add(new TaskProgressIncrementSystem(contexts));
         Add(new TaskCompleteSystem(contexts));

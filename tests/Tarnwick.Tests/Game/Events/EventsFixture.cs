@@ -23,7 +23,7 @@ internal sealed class EventsFixture : IDisposable
     private readonly Systems _systems = new();
     private float _delta;
 
-    public EventsFixture(DateTime nowUtc, TarnwickSavegame? savegame = null, Action<EventStartNote>? send = null)
+    public EventsFixture(DateTime nowUtc, TarnwickSavegame? savegame = null, Action<EventStartNote>? send = null, Func<Contexts, ISystem>? behindEvents = null)
     {
         Now = nowUtc;
         DateTimeProvider.SetUtcNow(() => Now);
@@ -39,8 +39,12 @@ internal sealed class EventsFixture : IDisposable
         Contexts.app.SetAfterGameBarrier(afterGame);
         _systems.Add(new DateTimerFeature(Contexts))
             .Add(new TimerFeature(Contexts, () => _delta))
-            .Add(new EventFeature(Contexts, TimeZoneInfo.Utc, send))
-            .Add(afterGame)
+            .Add(new EventFeature(Contexts, TimeZoneInfo.Utc, send));
+
+        // Whatever a test plays behind the events, as the game places it.
+        if (behindEvents is not null)
+            _systems.Add(behindEvents(Contexts));
+        _systems.Add(afterGame)
             .Add(new GameCleanupSystems(Contexts))
             .Add(new DestroyFeature(Contexts));
         _systems.Initialize();

@@ -21,7 +21,7 @@ public static class EventAssets
     public static readonly Rect EventButtonIcon = new(16f, 8f, 84f, 84f);
     public static readonly Rect EventButtonTimer = new(2f, 100f, 112f, 42f);
 
-    public static readonly Vector2 PanelSize = new(480f, 660f);
+    public static readonly Vector2 PanelSize = new(480f, 900f);
     public static readonly Rect PanelTitle = new(60f, 20f, 360f, 56f);
     public static readonly Rect PanelClose = new(416f, 14f, 50f, 50f);
     public static readonly Rect PanelIcon = new(165f, 88f, 150f, 150f);
@@ -46,8 +46,9 @@ public static class EventAssets
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Assets.AddTemplate(UiContextExtensions.StoryPanel, BuildPanel);
-        host.Assets.AddTemplate(UiContextExtensions.RacePanel, BuildPanel);
+        var questRow = EventQuestAssets.Register(host);
+        host.Assets.AddTemplate(UiContextExtensions.StoryPanel, root => BuildPanel(root, questRow));
+        host.Assets.AddTemplate(UiContextExtensions.RacePanel, root => BuildPanel(root, null));
         var visual = host.Assets.AddTemplate(BadgeVisualTemplate, BuildBadgeVisual);
         host.Assets.AddTemplate(UiContextExtensions.BadgeScreen, root => BuildBadgeScreen(root, visual));
         EventStoryAssets.Register(host);
@@ -71,7 +72,8 @@ public static class EventAssets
         timer.IsBubble = true;
     }
 
-    private static void BuildPanel(SceneObject root)
+    // The story panel lists its reward quests below its buttons; the race has none.
+    private static void BuildPanel(SceneObject root, Template? questRow)
     {
         var kit = PanelKit.Create(root, PanelSize, backdropCloses: true);
         var panel = kit.Panel;
@@ -105,6 +107,8 @@ public static class EventAssets
         view.EventExitButton = exit.SceneObject;
 
         root.AddComponent<OpenBadgeUiView>().Button = kit.Button("BadgesButton", panel, PanelBadges, "Events", "Badges", 28f);
+        if (questRow is not null)
+            EventQuestAssets.AddRewardsSection(root, kit, active, questRow);
     }
 
     private static void BuildBadgeScreen(SceneObject root, Template visual)
