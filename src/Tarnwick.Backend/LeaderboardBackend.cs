@@ -63,6 +63,10 @@ public sealed class LeaderboardBackend : IAsyncDisposable
     private readonly ConcurrentDictionary<string, ScriptedAnswer> _script = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<RecordedRequest> _recorded = new();
 
+    // Requests take the database one at a time. They queue here without holding a thread: a lock that 200 requests
+    // wait on blocks 200 pool threads, and Kestrel then waits for the pool to grow before it reads the next request.
+    private readonly SemaphoreSlim _turn = new(1, 1);
+
     private LeaderboardBackend(WebApplication app, LeaderboardStore store, BackendOptions options, BadWordFilter filter)
     {
         _app = app;
@@ -128,6 +132,7 @@ public sealed class LeaderboardBackend : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
+        _turn.Dispose();
     }
 
     private async Task HandleAsync(HttpContext context)
@@ -157,7 +162,17 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             }
         }
 
-        var answer = Handle(action, context.Request.Headers["X-Firebase-UserToken"].ToString(), body);
+        Answer answer;
+        await _turn.WaitAsync(context.RequestAborted).ConfigureAwait(false);
+        try
+        {
+            answer = Handle(action, context.Request.Headers["X-Firebase-UserToken"].ToString(), body);
+        }
+        finally
+        {
+            _turn.Release();
+        }
+
         context.Response.StatusCode = answer.Status;
         context.Response.ContentType = answer.Json ? "application/json; charset=utf-8" : "text/plain; charset=utf-8";
         await context.Response.WriteAsync(answer.Body, context.RequestAborted).ConfigureAwait(false);

@@ -23,7 +23,8 @@ public enum StoreRefusal
 /// <summary>
 /// The leaderboards in the services database: boards keyed by (type, start, end) with a member limit, their rows,
 /// and the banned users. Every change is one transaction, so two joins at once never put one user on two boards or
-/// a board over its limit. One instance per process; calls are serialised here.
+/// a board over its limit. One instance per process; calls are serialised here, and each statement is prepared once
+/// and kept for the connection's life (a request runs three to five of them).
 /// </summary>
 public sealed class LeaderboardStore : IDisposable
 {
@@ -59,6 +60,7 @@ public sealed class LeaderboardStore : IDisposable
 
     private readonly ServicesDatabase _database;
     private readonly object _lock = new();
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
 
     public LeaderboardStore(ServicesDatabase database)
     {
@@ -79,7 +81,7 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>A ban without an end is for good; one with an end is a time-out until then.</summary>
     public (bool Banned, bool TimedOut) BanOf(string uid, DateTime utcNow) => Locked(db => db.Read(c =>
     {
-        using var command = ServicesDatabase.Command(c, null, "SELECT until_utc FROM leaderboard_bans WHERE uid = $uid;", ("$uid", uid));
+        var command = Prepared(c, null, "SELECT until_utc FROM leaderboard_bans WHERE uid = $uid;", ("$uid", uid));
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return (false, false);
@@ -130,27 +132,38 @@ public sealed class LeaderboardStore : IDisposable
     /// <summary>The board's rows for one of its members, whose name and time are brought up to date.</summary>
     public (StoreRefusal Refusal, BoardRows? Board) Scores(string uid, string boardId, string name, DateTime utcNow) => Locked(db => db.Change((c, t) =>
     {
-        var refusal = Check(c, t, boardId, uid, null);
-        if (refusal != StoreRefusal.None)
-            return (refusal, (BoardRows?)null);
-        Exec(c, t, "UPDATE leaderboard_members SET name = $name, updated_utc = $now WHERE board_id = $id AND uid = $uid;", ("$name", name), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid));
+        // The member's row is stamped first: when it is there, board and membership are proven in one statement.
+        if (Exec(c, t, "UPDATE leaderboard_members SET name = $name, updated_utc = $now WHERE board_id = $id AND uid = $uid;", ("$name", name), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid)) == 0)
+            return (Check(c, t, boardId, uid, null), (BoardRows?)null);
         return (StoreRefusal.None, (BoardRows?)ReadBoard(c, t, boardId));
     }));
 
     /// <summary>Writes a member's scores and stamps the server's time.</summary>
     public StoreRefusal Update(string uid, string boardId, string name, int[] scores, DateTime utcNow) => Locked(db => db.Change((c, t) =>
     {
+        // One statement when all is well; only a refused update looks up why.
+        if (Exec(c, t, """
+            UPDATE leaderboard_members SET name = $name, scores = $scores, updated_utc = $now
+            WHERE board_id = $id AND uid = $uid AND (SELECT layers FROM leaderboards WHERE id = $id) = $count;
+            """, ("$name", name), ("$scores", Join(scores)), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid), ("$count", scores.Length)) == 1)
+            return StoreRefusal.None;
         var refusal = Check(c, t, boardId, uid, scores.Length);
-        if (refusal != StoreRefusal.None)
-            return refusal;
-        Exec(c, t, "UPDATE leaderboard_members SET name = $name, scores = $scores, updated_utc = $now WHERE board_id = $id AND uid = $uid;",
-            ("$name", name), ("$scores", Join(scores)), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid));
-        return StoreRefusal.None;
+        return refusal == StoreRefusal.None ? StoreRefusal.WrongLayerCount : refusal;
     }));
 
-    public void Dispose() => _database.Dispose();
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            foreach (var command in _commands.Values)
+                command.Dispose();
+            _commands.Clear();
+        }
 
-    private static StoreRefusal Check(SqliteConnection c, SqliteTransaction t, string boardId, string uid, int? layerCount)
+        _database.Dispose();
+    }
+
+    private StoreRefusal Check(SqliteConnection c, SqliteTransaction t, string boardId, string uid, int? layerCount)
     {
         if (Scalar(c, t, "SELECT layers FROM leaderboards WHERE id = $id;", ("$id", boardId)) is not long layers)
             return StoreRefusal.UnknownBoard;
@@ -159,9 +172,9 @@ public sealed class LeaderboardStore : IDisposable
         return layerCount is { } count && count != layers ? StoreRefusal.WrongLayerCount : StoreRefusal.None;
     }
 
-    private static BoardRows ReadBoard(SqliteConnection c, SqliteTransaction t, string boardId)
+    private BoardRows ReadBoard(SqliteConnection c, SqliteTransaction t, string boardId)
     {
-        using var info = ServicesDatabase.Command(c, t, "SELECT type, start_utc, end_utc, max_users FROM leaderboards WHERE id = $id;", ("$id", boardId));
+        var info = Prepared(c, t, "SELECT type, start_utc, end_utc, max_users FROM leaderboards WHERE id = $id;", ("$id", boardId));
         string type;
         DateTime start, end;
         int max;
@@ -172,7 +185,7 @@ public sealed class LeaderboardStore : IDisposable
         }
 
         var members = new List<MemberRow>();
-        using var rows = ServicesDatabase.Command(c, t, "SELECT uid, name, scores, updated_utc FROM leaderboard_members WHERE board_id = $id ORDER BY rowid;", ("$id", boardId));
+        var rows = Prepared(c, t, "SELECT uid, name, scores, updated_utc FROM leaderboard_members WHERE board_id = $id ORDER BY rowid;", ("$id", boardId));
         using (var reader = rows.ExecuteReader())
         {
             while (reader.Read())
@@ -190,15 +203,29 @@ public sealed class LeaderboardStore : IDisposable
 
     private static DateTime Parse(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
 
-    private static void Exec(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
-    {
-        using var command = ServicesDatabase.Command(c, t, sql, parameters);
-        command.ExecuteNonQuery();
-    }
+    private int Exec(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters) =>
+        Prepared(c, t, sql, parameters).ExecuteNonQuery();
 
-    private static object? Scalar(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    private object? Scalar(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters) =>
+        Prepared(c, t, sql, parameters).ExecuteScalar();
+
+    // The command of a statement, made and prepared on first use; its parameters keep their order, so only the
+    // values are set again. Callers hold the lock, and a reader is closed before its command runs again.
+    private SqliteCommand Prepared(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = ServicesDatabase.Command(c, t, sql, parameters);
-        return command.ExecuteScalar();
+        if (!_commands.TryGetValue(sql, out var command) || command.Connection != c)
+        {
+            command?.Dispose();
+            command = ServicesDatabase.Command(c, t, sql, parameters);
+            _commands[sql] = command;
+        }
+        else
+        {
+            for (var i = 0; i < parameters.Length; i++)
+                command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+        }
+
+        command.Transaction = t;
+        return command;
     }
 }
