@@ -73,27 +73,6 @@ public sealed class MovementTests
             Assert.True(v.X > 0.99f, "walks along the lane: " + v);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_unit_that_walks_into_a_standing_friend_waits_behind_it_and_walks_on_with_it(bool isPlayer)
-    {
-        var ahead = isPlayer ? 1f : -1f;
-        var front = Still(Vector2.Zero, isPlayer);
-        var rear = Unit(new Vector2(-3f * ahead, 0f), isPlayer);
-        _lane.Frames(250);
-
-        // It came up to the friend and stopped there: the bump moves the friend a little, but it is not shoved along.
-        Assert.InRange(front.rigidbody.Value.Position.X * ahead, -0.05f, 0.15f);
-        Assert.InRange(rear.rigidbody.Value.Position.X * ahead, -1.0f, -0.7f);
-        Assert.InRange(Velocity(rear).Length(), 0f, 0.05f);
-
-        front.isMovementDisabled = false;
-        _lane.Frames(150);
-        Assert.True(front.rigidbody.Value.Position.X * ahead > 1f, "the front one walks on");
-        Assert.True(rear.rigidbody.Value.Position.X * ahead > 0.2f, "and the one behind follows it");
-    }
-
     [Fact]
     public void An_enemy_in_its_base_walks_out_at_its_cruising_speed()
     {

@@ -20,9 +20,6 @@ public sealed class UnitView : GameEngineView
 
     public const float SpawnScaleSeconds = 0.3f;
 
-    /// <summary>How far from its centre a slowed unit looks for a friend in its way: its own edge and a little gap.</summary>
-    public const float HoldUpReach = UnitAssets.BodyRadius + 0.15f;
-
     private Vector2 _laneDirection;
     private float _laneOffset;
     private float _driveFactor;
@@ -31,9 +28,6 @@ public sealed class UnitView : GameEngineView
     private Tween? _spawnScale;
 
     public Rigidbody2D Body { get; set; } = null!;
-
-    /// <summary>Whether the last physics step drove the unit forward; a friend that does not drive stands.</summary>
-    public bool Drives { get; private set; }
 
     protected override void Setup()
     {
@@ -64,7 +58,6 @@ public sealed class UnitView : GameEngineView
 
     private void Step(Contexts contexts, GameEntity unit)
     {
-        Drives = false;
         if (unit.isDead || !unit.isEnabled)
             return;
         var p = Body.Position;
@@ -127,31 +120,12 @@ public sealed class UnitView : GameEngineView
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI);
         }
 
-        // A unit that has walked into a friend standing in its way waits behind it instead of pushing: a pushed crowd
-        // never comes to rest, and a jam at the front would keep every body behind it awake and packed.
-        if (f > 0f && IsHeldUp(unit, p, d))
-            return;
-
         // A unit that stands (in reach of its target, or back on its lane) is given no force at all: a force, even a
         // zero one, wakes the body, and a crowd at rest that may sleep costs the physics step next to nothing.
         var mass = unit.mass.Value;
         var force = new Vector2((2f * c.X + f * d.X) * mass, (2f * c.Y + f * d.Y) * mass);
         if (force != Vector2.Zero)
             Body.AddForce(force);
-        Drives = f > 0f;
-    }
-
-    // Held up: walking forward along the lane, slowed by a bump, and touching a friend that is ahead of it on the
-    // lane and does not drive (it fights, waits itself or may not move). "Ahead on the lane" keeps units from ever
-    // waiting for each other in a ring; a unit walking freely at its speed casts nothing.
-    private bool IsHeldUp(GameEntity unit, Vector2 p, Vector2 d)
-    {
-        if (Vector2.Dot(d, _laneDirection) < 0.5f || Vector2.Dot(Body.Velocity, d) > 0.9f * unit.moveSpeed.Value)
-            return false;
-        var mask = unit.isPlayer ? LayerHelper.PlayerUnitMask : LayerHelper.EnemyUnitMask;
-        if (!Host.Physics.RayCast(p, d, HoldUpReach, mask, out var hit, Body) || hit.Rigidbody is not { } friend)
-            return false;
-        return Vector2.Dot(friend.Position - p, _laneDirection) > 0.2f && friend.SceneObject.GetComponent<UnitView>() is { Drives: false };
     }
 }
 
