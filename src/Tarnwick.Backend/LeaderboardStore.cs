@@ -65,6 +65,10 @@ public sealed class LeaderboardStore : IDisposable
     private readonly ServicesDatabase _database;
     private readonly object _lock = new();
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    // At most this many reading connections, whatever the number of requests in flight: each holds three files.
+    private static readonly int MaxReaders = Math.Clamp(Environment.ProcessorCount * 2, 4, 32);
+
+    private readonly SemaphoreSlim _readerSlots = new(MaxReaders, MaxReaders);
     private readonly ConcurrentBag<Reader> _readers = new();
     private readonly ConcurrentQueue<Reader> _allReaders = new();
     private bool _disposed;
@@ -259,26 +263,35 @@ public sealed class LeaderboardStore : IDisposable
         return command;
     }
 
-    // A reading connection from the pool, or a new one; at most one per request in flight.
+    // A reading connection from the pool, or a new one while there are fewer than the most; a read is short, so a
+    // request that finds them all busy waits a moment for one.
     private T Reading<T>(Func<Reader, T> read)
     {
-        if (!_readers.TryTake(out var reader))
-        {
-            lock (_lock)
-            {
-                ObjectDisposedException.ThrowIf(_disposed, this);
-                reader = new Reader(_database.Path);
-                _allReaders.Enqueue(reader);
-            }
-        }
-
+        _readerSlots.Wait();
         try
         {
-            return read(reader);
+            if (!_readers.TryTake(out var reader))
+            {
+                lock (_lock)
+                {
+                    ObjectDisposedException.ThrowIf(_disposed, this);
+                    reader = new Reader(_database.Path);
+                    _allReaders.Enqueue(reader);
+                }
+            }
+
+            try
+            {
+                return read(reader);
+            }
+            finally
+            {
+                _readers.Add(reader);
+            }
         }
         finally
         {
-            _readers.Add(reader);
+            _readerSlots.Release();
         }
     }
 
