@@ -50,6 +50,46 @@ counts() {
         END { if (found) print p + 0, f + 0 }'
 }
 
+# A project whose tests mostly run one at a time (they share the process's state) runs as a few processes side by
+# side, one per filter here; the last takes everything the others leave. Its line and counts stay one.
+parts() {
+    case $1 in
+        Tarnwick.Tests)
+            local a='FullyQualifiedName~Tarnwick.Tests.Game.Battles.BalanceRunTests'
+            local b='FullyQualifiedName~Tarnwick.Tests.Game.Battles.|FullyQualifiedName~Tarnwick.Tests.Game.Cheats.|FullyQualifiedName~Tarnwick.Tests.Game.MainScreen.|FullyQualifiedName~Tarnwick.Tests.Game.ActiveSkills.'
+            local c='FullyQualifiedName~Tarnwick.Tests.Framestead.|FullyQualifiedName~Tarnwick.Tests.Composition.'
+            echo "$a"
+            echo "(${b})&FullyQualifiedName!~Tarnwick.Tests.Game.Battles.BalanceRunTests"
+            echo "$c"
+            echo "FullyQualifiedName!~Tarnwick.Tests.Game.Battles.&FullyQualifiedName!~Tarnwick.Tests.Game.Cheats.&FullyQualifiedName!~Tarnwick.Tests.Game.MainScreen.&FullyQualifiedName!~Tarnwick.Tests.Game.ActiveSkills.&FullyQualifiedName!~Tarnwick.Tests.Framestead.&FullyQualifiedName!~Tarnwick.Tests.Composition."
+            ;;
+    esac
+}
+
+# One project's tests, its parts side by side, all their output in one log; fails when a part fails.
+run_project() {
+    local project=$1 log=$2 filters status=0 n=0 filter
+    mapfile -t filters < <(parts "$project")
+    if ((${#filters[@]} == 0)); then
+        dotnet test "tests/$project" -c Release --no-build -nologo >"$log" 2>&1
+        return
+    fi
+    local part_pids=()
+    for filter in "${filters[@]}"; do
+        n=$((n + 1))
+        dotnet test "tests/$project" -c Release --no-build -nologo --filter "$filter" >"$log.$n" 2>&1 &
+        part_pids+=($!)
+    done
+    for pid in "${part_pids[@]}"; do
+        wait "$pid" || status=$?
+    done
+    for ((i = 1; i <= n; i++)); do
+        cat "$log.$i"
+        rm -f "$log.$i"
+    done >"$log"
+    return "$status"
+}
+
 projects=()
 for project_file in tests/*/*.csproj; do
     grep -q '<IsTestProject>true</IsTestProject>' "$project_file" && projects+=("$(basename "$project_file" .csproj)")
@@ -58,7 +98,7 @@ done
 declare -A pids starts
 for project in "${projects[@]}"; do
     echo "$(label "$project"): started, $(about "$(expected_seconds "$project")")" >&2
-    dotnet test "tests/$project" -c Release --no-build -nologo >"$log_dir/tests-$project.log" 2>&1 &
+    run_project "$project" "$log_dir/tests-$project.log" &
     pids[$project]=$!
     starts[$project]=$(date +%s)
 done

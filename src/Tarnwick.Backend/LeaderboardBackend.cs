@@ -63,6 +63,11 @@ public sealed class LeaderboardBackend : IAsyncDisposable
     private readonly ConcurrentDictionary<string, ScriptedAnswer> _script = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<RecordedRequest> _recorded = new();
 
+    // Changes take the database one at a time and queue here without holding a thread: a lock that 200 requests
+    // wait on blocks 200 pool threads, and Kestrel then waits for the pool to grow before it reads the next request.
+    // Checks and reads run side by side, outside the turn.
+    private readonly SemaphoreSlim _turn = new(1, 1);
+
     private LeaderboardBackend(WebApplication app, LeaderboardStore store, BackendOptions options, BadWordFilter filter)
     {
         _app = app;
@@ -128,6 +133,7 @@ public sealed class LeaderboardBackend : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
+        _turn.Dispose();
     }
 
     private async Task HandleAsync(HttpContext context)
@@ -157,7 +163,7 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             }
         }
 
-        var answer = Handle(action, context.Request.Headers["X-Firebase-UserToken"].ToString(), body);
+        var answer = await HandleAsync(action, context.Request.Headers["X-Firebase-UserToken"].ToString(), body, context.RequestAborted).ConfigureAwait(false);
         context.Response.StatusCode = answer.Status;
         context.Response.ContentType = answer.Json ? "application/json; charset=utf-8" : "text/plain; charset=utf-8";
         await context.Response.WriteAsync(answer.Body, context.RequestAborted).ConfigureAwait(false);
@@ -172,14 +178,27 @@ public sealed class LeaderboardBackend : IAsyncDisposable
 
     private readonly record struct Answer(int Status, string Body, bool Json);
 
-    private Answer Handle(string action, string token, string body)
+    private async Task<T> InTurn<T>(Func<T> change, CancellationToken cancel)
+    {
+        await _turn.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            return change();
+        }
+        finally
+        {
+            _turn.Release();
+        }
+    }
+
+    private async Task<Answer> HandleAsync(string action, string token, string body, CancellationToken cancel)
     {
         if (action is not ("JoinLeaderboard" or "GetLeaderboardScores" or "UpdateScore"))
             return new Answer(404, "no such action", false);
         if (string.IsNullOrEmpty(token))
             return BadRequest(1, "no user token was supplied");
         var now = _options.UtcNow();
-        var tokenUid = _store.Locked(db => LocalAccountService.VerifyIdToken(db, token, now));
+        var tokenUid = _store.UserOfToken(token, now);
         if (tokenUid is null)
             return Unauthorized(2, "the user token is unknown or expired");
         JsonElement root;
@@ -212,13 +231,13 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             return BadRequest(3, "the name is not allowed");
         return action switch
         {
-            "JoinLeaderboard" => Join(root, uid, name, now),
-            "GetLeaderboardScores" => Scores(root, uid, name, now),
-            _ => Update(root, uid, name, now),
+            "JoinLeaderboard" => await JoinAsync(root, uid, name, now, cancel).ConfigureAwait(false),
+            "GetLeaderboardScores" => await ScoresAsync(root, uid, name, now, cancel).ConfigureAwait(false),
+            _ => await UpdateAsync(root, uid, name, now, cancel).ConfigureAwait(false),
         };
     }
 
-    private Answer Join(JsonElement root, string uid, string name, DateTime now)
+    private async Task<Answer> JoinAsync(JsonElement root, string uid, string name, DateTime now, CancellationToken cancel)
     {
         if (Text(root, "LeaderboardType") is not { Length: > 0 and <= 128 } type)
             return BadRequest(0, "LeaderboardType must have 1 to 128 characters");
@@ -228,22 +247,23 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             return BadRequest(0, "MaxUserCount must be from 1 to " + MaxUsersLimit);
         if (Int(root, "ScoreLayerCount") is not { } layers || layers is < 1 or > MaxLayers)
             return BadRequest(0, "ScoreLayerCount must be from 1 to " + MaxLayers);
-        var id = _store.Join(uid, name, type, start.UtcDateTime, end.UtcDateTime, max, layers, now);
+        var id = await InTurn(() => _store.Join(uid, name, type, start.UtcDateTime, end.UtcDateTime, max, layers, now), cancel).ConfigureAwait(false);
         return Json(writer => writer.WriteString("LeaderboardId", id));
     }
 
-    private Answer Scores(JsonElement root, string uid, string name, DateTime now)
+    private async Task<Answer> ScoresAsync(JsonElement root, string uid, string name, DateTime now, CancellationToken cancel)
     {
         if (Text(root, "LeaderboardId") is not { Length: > 0 } boardId)
             return BadRequest(0, "LeaderboardId is missing");
-        var (refusal, board) = _store.Scores(uid, boardId, name, now);
-        if (Refused(refusal) is { } refused)
+        // The stamp is the change; the rows are read after it committed, outside the turn.
+        if (Refused(await InTurn(() => _store.StampMember(uid, boardId, name, now), cancel).ConfigureAwait(false)) is { } refused)
             return refused;
+        var board = _store.ReadBoard(boardId);
         return Json(writer =>
         {
             writer.WriteStartObject("Data");
             writer.WriteStartObject("Info");
-            writer.WriteString("FeatureId", board!.Type);
+            writer.WriteString("FeatureId", board.Type);
             writer.WriteString("StartDate", Format(board.StartUtc));
             writer.WriteString("EndDate", Format(board.EndUtc));
             writer.WriteNumber("MaxUserCount", board.MaxUsers);
@@ -267,7 +287,7 @@ public sealed class LeaderboardBackend : IAsyncDisposable
         });
     }
 
-    private Answer Update(JsonElement root, string uid, string name, DateTime now)
+    private async Task<Answer> UpdateAsync(JsonElement root, string uid, string name, DateTime now, CancellationToken cancel)
     {
         if (Text(root, "LeaderboardId") is not { Length: > 0 } boardId)
             return BadRequest(0, "LeaderboardId is missing");
@@ -282,7 +302,7 @@ public sealed class LeaderboardBackend : IAsyncDisposable
             scores[i++] = score;
         }
 
-        return Refused(_store.Update(uid, boardId, name, scores, now)) ?? new Answer(200, "{}", true);
+        return Refused(await InTurn(() => _store.Update(uid, boardId, name, scores, now), cancel).ConfigureAwait(false)) ?? new Answer(200, "{}", true);
     }
 
     private static Answer? Refused(StoreRefusal refusal) => refusal switch

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
+using Tarnwick.Services.Accounts;
 using Tarnwick.Services.Database;
 
 namespace Tarnwick.Backend;
@@ -23,7 +25,10 @@ public enum StoreRefusal
 /// <summary>
 /// The leaderboards in the services database: boards keyed by (type, start, end) with a member limit, their rows,
 /// and the banned users. Every change is one transaction, so two joins at once never put one user on two boards or
-/// a board over its limit. One instance per process; calls are serialised here.
+/// a board over its limit. One instance per process; changes are serialised here on the database's connection, while
+/// reads (tokens, bans, a board's rows) run side by side on reading connections of their own: the WAL journal gives
+/// each a snapshot of the last commit and never makes the writer wait. Each statement is prepared once per
+/// connection and kept for its life.
 /// </summary>
 public sealed class LeaderboardStore : IDisposable
 {
@@ -59,6 +64,14 @@ public sealed class LeaderboardStore : IDisposable
 
     private readonly ServicesDatabase _database;
     private readonly object _lock = new();
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    // At most this many reading connections, whatever the number of requests in flight: each holds three files.
+    private static readonly int MaxReaders = Math.Clamp(Environment.ProcessorCount * 2, 4, 32);
+
+    private readonly SemaphoreSlim _readerSlots = new(MaxReaders, MaxReaders);
+    private readonly ConcurrentBag<Reader> _readers = new();
+    private readonly ConcurrentQueue<Reader> _allReaders = new();
+    private bool _disposed;
 
     public LeaderboardStore(ServicesDatabase database)
     {
@@ -77,16 +90,23 @@ public sealed class LeaderboardStore : IDisposable
     }
 
     /// <summary>A ban without an end is for good; one with an end is a time-out until then.</summary>
-    public (bool Banned, bool TimedOut) BanOf(string uid, DateTime utcNow) => Locked(db => db.Read(c =>
+    public (bool Banned, bool TimedOut) BanOf(string uid, DateTime utcNow) => Reading(r =>
     {
-        using var command = ServicesDatabase.Command(c, null, "SELECT until_utc FROM leaderboard_bans WHERE uid = $uid;", ("$uid", uid));
+        var command = r.Prepared(null, "SELECT until_utc FROM leaderboard_bans WHERE uid = $uid;", ("$uid", uid));
         using var reader = command.ExecuteReader();
         if (!reader.Read())
             return (false, false);
         if (reader.IsDBNull(0))
             return (true, false);
         return (false, Parse(reader.GetString(0)) > utcNow);
-    }));
+    });
+
+    /// <summary>The user of a live identity token of the account service, or null.</summary>
+    public string? UserOfToken(string token, DateTime utcNow) => Reading(r =>
+    {
+        var (sql, parameters) = LocalAccountService.IdTokenLookup(token, utcNow);
+        return r.Prepared(null, sql, parameters).ExecuteScalar() as string;
+    });
 
     public void Ban(string uid, DateTime? untilUtc) => Locked(db =>
     {
@@ -128,58 +148,82 @@ public sealed class LeaderboardStore : IDisposable
     }));
 
     /// <summary>The board's rows for one of its members, whose name and time are brought up to date.</summary>
-    public (StoreRefusal Refusal, BoardRows? Board) Scores(string uid, string boardId, string name, DateTime utcNow) => Locked(db => db.Change((c, t) =>
+    public (StoreRefusal Refusal, BoardRows? Board) Scores(string uid, string boardId, string name, DateTime utcNow)
     {
-        var refusal = Check(c, t, boardId, uid, null);
-        if (refusal != StoreRefusal.None)
-            return (refusal, (BoardRows?)null);
-        Exec(c, t, "UPDATE leaderboard_members SET name = $name, updated_utc = $now WHERE board_id = $id AND uid = $uid;", ("$name", name), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid));
-        return (StoreRefusal.None, (BoardRows?)ReadBoard(c, t, boardId));
+        var refusal = StampMember(uid, boardId, name, utcNow);
+        return refusal == StoreRefusal.None ? (refusal, ReadBoard(boardId)) : (refusal, null);
+    }
+
+    /// <summary>Brings a member's name and time up to date; the refusal says why not.</summary>
+    public StoreRefusal StampMember(string uid, string boardId, string name, DateTime utcNow) => Locked(db => db.Change((c, t) =>
+    {
+        // When the member's row is there, board and membership are proven by this one statement.
+        if (Exec(c, t, "UPDATE leaderboard_members SET name = $name, updated_utc = $now WHERE board_id = $id AND uid = $uid;", ("$name", name), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid)) == 0)
+            return Check(c, t, boardId, uid, null);
+        return StoreRefusal.None;
     }));
+
+    /// <summary>A board and its rows as last committed, in the order the members joined.</summary>
+    public BoardRows ReadBoard(string boardId) => Reading(r =>
+    {
+        // One read transaction: the board and its rows come from the same commit.
+        using var transaction = r.Connection.BeginTransaction(deferred: true);
+        string type;
+        DateTime start, end;
+        int max;
+        using (var reader = r.Prepared(transaction, "SELECT type, start_utc, end_utc, max_users FROM leaderboards WHERE id = $id;", ("$id", boardId)).ExecuteReader())
+        {
+            if (!reader.Read())
+                throw new InvalidOperationException("no leaderboard has the id " + boardId);
+            (type, start, end, max) = (reader.GetString(0), Parse(reader.GetString(1)), Parse(reader.GetString(2)), reader.GetInt32(3));
+        }
+
+        var members = new List<MemberRow>();
+        using (var reader = r.Prepared(transaction, "SELECT uid, name, scores, updated_utc FROM leaderboard_members WHERE board_id = $id ORDER BY rowid;", ("$id", boardId)).ExecuteReader())
+        {
+            while (reader.Read())
+                members.Add(new MemberRow(reader.GetString(0), reader.GetString(1), Split(reader.GetString(2)), Parse(reader.GetString(3))));
+        }
+
+        transaction.Commit();
+        return new BoardRows(type, start, end, max, members);
+    });
 
     /// <summary>Writes a member's scores and stamps the server's time.</summary>
     public StoreRefusal Update(string uid, string boardId, string name, int[] scores, DateTime utcNow) => Locked(db => db.Change((c, t) =>
     {
+        // One statement when all is well; only a refused update looks up why.
+        if (Exec(c, t, """
+            UPDATE leaderboard_members SET name = $name, scores = $scores, updated_utc = $now
+            WHERE board_id = $id AND uid = $uid AND (SELECT layers FROM leaderboards WHERE id = $id) = $count;
+            """, ("$name", name), ("$scores", Join(scores)), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid), ("$count", scores.Length)) == 1)
+            return StoreRefusal.None;
         var refusal = Check(c, t, boardId, uid, scores.Length);
-        if (refusal != StoreRefusal.None)
-            return refusal;
-        Exec(c, t, "UPDATE leaderboard_members SET name = $name, scores = $scores, updated_utc = $now WHERE board_id = $id AND uid = $uid;",
-            ("$name", name), ("$scores", Join(scores)), ("$now", Stamp(utcNow)), ("$id", boardId), ("$uid", uid));
-        return StoreRefusal.None;
+        return refusal == StoreRefusal.None ? StoreRefusal.WrongLayerCount : refusal;
     }));
 
-    public void Dispose() => _database.Dispose();
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _disposed = true;
+            foreach (var command in _commands.Values)
+                command.Dispose();
+            _commands.Clear();
+            while (_allReaders.TryDequeue(out var reader))
+                reader.Dispose();
+        }
 
-    private static StoreRefusal Check(SqliteConnection c, SqliteTransaction t, string boardId, string uid, int? layerCount)
+        _database.Dispose();
+    }
+
+    private StoreRefusal Check(SqliteConnection c, SqliteTransaction t, string boardId, string uid, int? layerCount)
     {
         if (Scalar(c, t, "SELECT layers FROM leaderboards WHERE id = $id;", ("$id", boardId)) is not long layers)
             return StoreRefusal.UnknownBoard;
         if (Scalar(c, t, "SELECT 1 FROM leaderboard_members WHERE board_id = $id AND uid = $uid;", ("$id", boardId), ("$uid", uid)) is null)
             return StoreRefusal.NotAMember;
         return layerCount is { } count && count != layers ? StoreRefusal.WrongLayerCount : StoreRefusal.None;
-    }
-
-    private static BoardRows ReadBoard(SqliteConnection c, SqliteTransaction t, string boardId)
-    {
-        using var info = ServicesDatabase.Command(c, t, "SELECT type, start_utc, end_utc, max_users FROM leaderboards WHERE id = $id;", ("$id", boardId));
-        string type;
-        DateTime start, end;
-        int max;
-        using (var reader = info.ExecuteReader())
-        {
-            reader.Read();
-            (type, start, end, max) = (reader.GetString(0), Parse(reader.GetString(1)), Parse(reader.GetString(2)), reader.GetInt32(3));
-        }
-
-        var members = new List<MemberRow>();
-        using var rows = ServicesDatabase.Command(c, t, "SELECT uid, name, scores, updated_utc FROM leaderboard_members WHERE board_id = $id ORDER BY rowid;", ("$id", boardId));
-        using (var reader = rows.ExecuteReader())
-        {
-            while (reader.Read())
-                members.Add(new MemberRow(reader.GetString(0), reader.GetString(1), Split(reader.GetString(2)), Parse(reader.GetString(3))));
-        }
-
-        return new BoardRows(type, start, end, max, members);
     }
 
     private static string Join(int[] scores) => string.Join(',', scores.Select(s => s.ToString(CultureInfo.InvariantCulture)));
@@ -190,15 +234,100 @@ public sealed class LeaderboardStore : IDisposable
 
     private static DateTime Parse(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
 
-    private static void Exec(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    private int Exec(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters) =>
+        Prepared(c, t, sql, parameters).ExecuteNonQuery();
+
+    private object? Scalar(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters) =>
+        Prepared(c, t, sql, parameters).ExecuteScalar();
+
+    private SqliteCommand Prepared(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
     {
-        using var command = ServicesDatabase.Command(c, t, sql, parameters);
-        command.ExecuteNonQuery();
+        var command = Prepared(_commands, c, sql, parameters);
+        command.Transaction = t;
+        return command;
     }
 
-    private static object? Scalar(SqliteConnection c, SqliteTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    // The command of a statement on one connection, made on first use and kept, so SQLite prepares it once; its
+    // parameters keep their order, so only the values are set again. A reader is closed before its command runs again.
+    private static SqliteCommand Prepared(Dictionary<string, SqliteCommand> commands, SqliteConnection c, string sql, (string Name, object? Value)[] parameters)
     {
-        using var command = ServicesDatabase.Command(c, t, sql, parameters);
-        return command.ExecuteScalar();
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            command = ServicesDatabase.Command(c, null, sql, parameters);
+            commands[sql] = command;
+            return command;
+        }
+
+        for (var i = 0; i < parameters.Length; i++)
+            command.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+        return command;
+    }
+
+    // A reading connection from the pool, or a new one while there are fewer than the most; a read is short, so a
+    // request that finds them all busy waits a moment for one.
+    private T Reading<T>(Func<Reader, T> read)
+    {
+        _readerSlots.Wait();
+        try
+        {
+            if (!_readers.TryTake(out var reader))
+            {
+                lock (_lock)
+                {
+                    ObjectDisposedException.ThrowIf(_disposed, this);
+                    reader = new Reader(_database.Path);
+                    _allReaders.Enqueue(reader);
+                }
+            }
+
+            try
+            {
+                return read(reader);
+            }
+            finally
+            {
+                _readers.Add(reader);
+            }
+        }
+        finally
+        {
+            _readerSlots.Release();
+        }
+    }
+
+    /// <summary>A connection that only reads, with its prepared statements.</summary>
+    private sealed class Reader : IDisposable
+    {
+        private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+
+        public Reader(string path)
+        {
+            Connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadWrite,
+                Pooling = false,
+                DefaultTimeout = (int)ServicesDatabase.BusyTimeout.TotalSeconds,
+            }.ToString());
+            Connection.Open();
+            using var setup = ServicesDatabase.Command(Connection, null, "PRAGMA busy_timeout = " + (int)ServicesDatabase.BusyTimeout.TotalMilliseconds + "; PRAGMA query_only = ON;");
+            setup.ExecuteNonQuery();
+        }
+
+        public SqliteConnection Connection { get; }
+
+        public SqliteCommand Prepared(SqliteTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+        {
+            var command = LeaderboardStore.Prepared(_commands, Connection, sql, parameters);
+            command.Transaction = transaction;
+            return command;
+        }
+
+        public void Dispose()
+        {
+            foreach (var command in _commands.Values)
+                command.Dispose();
+            Connection.Dispose();
+        }
     }
 }

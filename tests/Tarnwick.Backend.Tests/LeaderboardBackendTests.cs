@@ -79,6 +79,26 @@ public sealed class LeaderboardBackendTests(BackendFixture fixture) : IClassFixt
     }
 
     [Fact]
+    public async Task Players_updating_and_reading_at_once_each_read_their_own_last_score()
+    {
+        // Reads run beside the changes on connections of their own: each must still see the change its player made.
+        var type = "Busy_" + Guid.NewGuid().ToString("N");
+        var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => fixture.NewClientAsync("P" + i)));
+        var board = await players[0].Client.JoinLeaderboardAsync(Info(type), CancellationToken.None);
+        await Task.WhenAll(players.Skip(1).Select(p => p.Client.JoinLeaderboardAsync(Info(type), CancellationToken.None)));
+        await Task.WhenAll(players.Select((p, i) => Task.Run(async () =>
+        {
+            for (var round = 1; round <= 5; round++)
+            {
+                await p.Client.UpdateLeaderboardScoreAsync(board!, Score("P" + i, round, i, 0), CancellationToken.None);
+                var data = await p.Client.GetLeaderboardScoresAsync(board!, Score("P" + i, round, i, 0), CancellationToken.None);
+                Assert.Equal(12, data.Scores.Count);
+                Assert.Equal([round, i, 0], data.Scores.Single(s => s.UserId == p.Uid).Scores);
+            }
+        })));
+    }
+
+    [Fact]
     public async Task Scores_of_an_unknown_board_and_of_a_non_member_fail_and_updates_need_the_boards_layers()
     {
         var (member, _) = await fixture.NewClientAsync();

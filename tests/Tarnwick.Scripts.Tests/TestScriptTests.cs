@@ -36,6 +36,32 @@ public sealed class TestScriptTests : IDisposable
     }
 
     [Fact]
+    public async Task A_project_run_in_parts_gets_one_line_with_the_sum_of_its_parts()
+    {
+        _machine.TestProject("Tarnwick.Tests", Passed);
+
+        var run = await _machine.RunAsync("test.sh");
+
+        Assert.Equal(0, run.ExitCode);
+        var parts = _machine.CallsOf("dotnet").Where(call => call.StartsWith("dotnet test tests/Tarnwick.Tests", StringComparison.Ordinal)).ToArray();
+        Assert.True(parts.Length > 1, "runs in parts");
+        Assert.All(parts, call => Assert.Contains("--filter", call, StringComparison.Ordinal));
+        Assert.Equal($"{12 * parts.Length} passed, 0 failed\n", run.Output);
+        Assert.Single(run.Lines, line => line.StartsWith("Tarnwick.Tests: ", StringComparison.Ordinal) && line.Contains(" passed, ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_failing_part_fails_its_project_and_the_run()
+    {
+        _machine.TestProject("Tarnwick.Tests", "  Failed Tarnwick.Tests.Sum [4 ms]\nFailed!  - Failed:     1, Passed:     2, Skipped:     0, Total:     3", exitCode: 1);
+
+        var run = await _machine.RunAsync("test.sh");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("  Failed Tarnwick.Tests.Sum [4 ms]", run.Lines);
+    }
+
+    [Fact]
     public async Task The_next_run_expects_what_the_last_one_took()
     {
         _machine.TestProject("Fast.Tests", Passed);

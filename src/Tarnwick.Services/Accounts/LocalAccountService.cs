@@ -304,8 +304,16 @@ public sealed class LocalAccountService : IAccountPlatform, IDisposable
         ArgumentNullException.ThrowIfNull(database);
         if (string.IsNullOrEmpty(token))
             return null;
-        return database.Read(c => Scalar(c, null, "SELECT uid FROM id_tokens WHERE token_hash = $h AND expires_utc >= $now;", ("$h", Digest(token)), ("$now", Stamp(utcNow))) as string);
+        var (sql, parameters) = IdTokenLookup(token, utcNow);
+        return database.Read(c => Scalar(c, null, sql, parameters) as string);
     }
+
+    /// <summary>
+    /// The statement that finds the user of a live identity token, and its parameters: for a server that runs it on
+    /// connections of its own. It answers the uid, or nothing for an unknown or expired token.
+    /// </summary>
+    public static (string Sql, (string Name, object? Value)[] Parameters) IdTokenLookup(string token, DateTime utcNow) =>
+        ("SELECT uid FROM id_tokens WHERE token_hash = $h AND expires_utc >= $now;", [("$h", Digest(token ?? string.Empty)), ("$now", Stamp(utcNow))]);
 
     /// <summary>The accounts of a provider's stand-in on this machine, in the order they were made.</summary>
     public Task<IReadOnlyList<LocalIdentity>> ListIdentitiesAsync(string provider) => Run<IReadOnlyList<LocalIdentity>>(database => database.Read(c =>

@@ -35,6 +35,6 @@ public sealed class CloudSaveConflictRuleTests
         Assert.Equal(metadata.UpdateTimeUtc, FirestoreCloudSaveService.BuildMetadata(metadata).LastUploadTimeUtc);
 
         metadata.AppVersion = "one";
-        Assert.ThrowsAny<Exception>(() => FirestoreCloudSaveService.BuildMetadata(metadata));
+        Assert.Throws<ArgumentException>(() => FirestoreCloudSaveService.BuildMetadata(metadata));
     }
 }

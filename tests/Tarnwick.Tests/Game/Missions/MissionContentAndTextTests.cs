@@ -49,7 +49,7 @@ public sealed class MissionContentAndTextTests : IDisposable
             token.Replace(token is JArray ? new JArray() : new JObject());
         File.WriteAllText(Path.Combine(_folder, "MissionsConfig.json"), json.ToString());
 
-        var error = Assert.ThrowsAny<Exception>(() => ConfigContent.Load(_folder, "MissionsConfig", typeof(ScriptableMissionsConfig)));
+        var error = Assert.Throws<ConfigContentException>(() => ConfigContent.Load(_folder, "MissionsConfig", typeof(ScriptableMissionsConfig)));
 
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
@@ -61,7 +61,7 @@ public sealed class MissionContentAndTextTests : IDisposable
         json.SelectToken("MissionDifficultyConfig.MissionConfigs.Medium.SuccessChance")!.Replace(1.5);
         File.WriteAllText(Path.Combine(_folder, "MissionsConfig.json"), json.ToString());
 
-        var error = Assert.ThrowsAny<Exception>(() => ConfigContent.Load(_folder, "MissionsConfig", typeof(ScriptableMissionsConfig)));
+        var error = Assert.Throws<ConfigContentException>(() => ConfigContent.Load(_folder, "MissionsConfig", typeof(ScriptableMissionsConfig)));
 
         Assert.Contains("SuccessChance", error.Message, StringComparison.Ordinal);
     }
