@@ -14,6 +14,7 @@ public sealed class TaskFeature : Feature
         Add(new TaskFeatureCreateSystem(contexts));
         contexts.app.afterGameBarrier.Value.Add(new TaskUiDestroyOnGameModeChangeSystem(contexts));
         contexts.app.afterGameBarrier.Value.Add(new TaskUiCreateSystem(contexts));
+        contexts.app.afterGameBarrier.Value.Add(new TaskUiOnBattleSessionSystem(contexts));
         Add(new TaskUiDestroyOnMainScreenSwitchSystem(contexts));
 
         // Daily task trackers.

@@ -11,11 +11,36 @@ public sealed class TaskUiCreateSystem(Contexts contexts) : ReactiveSystem<UiEnt
 
     protected override bool Filter(UiEntity entity) => contexts.ui.IsMainScreenTypeOpen(MainScreenType.Home);
 
-    protected override void Execute(List<UiEntity> entities)
+    protected override void Execute(List<UiEntity> entities) => Show(contexts);
+
+    /// <summary>The container, made when missing, with a row per task; not while a battle is fought.</summary>
+    public static void Show(Contexts contexts)
     {
+        ArgumentNullException.ThrowIfNull(contexts);
+        if (contexts.game.isBattleSession)
+            return;
         if (!contexts.ui.ExistsUniqueView(TaskTemplates.Container))
             contexts.CreateUniqueView(TaskTemplates.Container, parent: contexts.ui.GetTopRightParent());
         contexts.TryCreateTaskUiViews();
+    }
+}
+
+/// <summary>
+/// A battle is fought on the home screen, but the top right belongs to its pause button: the rows go while the battle
+/// session lasts and come back after it.
+/// </summary>
+public sealed class TaskUiOnBattleSessionSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.BattleSession.AddedOrRemoved());
+
+    protected override bool Filter(GameEntity entity) => true;
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        if (contexts.game.isBattleSession)
+            contexts.DestroyTaskUiViews();
+        else if (contexts.ui.IsMainScreenTypeOpen(MainScreenType.Home))
+            TaskUiCreateSystem.Show(contexts);
     }
 }
 
