@@ -214,9 +214,11 @@ public sealed class DailyTaskLifeCycleTests : IDisposable
         _scene.Frames(1);
         if (inEvent)
         {
+            Game.isActiveEvent = true;
             SceneFixture.GiveCurrentEvent();
             Game.ReplaceGameMode(Tarnwick.Game.GameMode.GameMode.EventStory);
             _scene.Frames(2);
+            Assert.True(Game.IsGameMode(Tarnwick.Game.GameMode.GameMode.EventStory));
         }
 
         var age = Game.currentAge.Value;
