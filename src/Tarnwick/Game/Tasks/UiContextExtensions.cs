@@ -32,11 +32,11 @@ public static class UiContextExtensions
         }
     }
 
-    /// <summary>Takes the rows and their container off the screen.</summary>
+    /// <summary>Takes the rows and their container off the screen; a row still shrinking after its task goes with them.</summary>
     public static void DestroyTaskUiViews(this Contexts contexts)
     {
         ArgumentNullException.ThrowIfNull(contexts);
-        foreach (var row in contexts.ui.GetGroup(UiMatcher.AllOf(UiMatcher.TaskEntryUi, UiMatcher.GameEntityRef)).GetEntities())
+        foreach (var row in contexts.ui.GetGroup(UiMatcher.TaskEntryUi).GetEntities())
             row.isDestroyed = true;
         contexts.ui.TryDestroyUniqueView(TaskTemplates.Container);
     }

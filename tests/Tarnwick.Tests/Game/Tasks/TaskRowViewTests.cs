@@ -121,6 +121,24 @@ public sealed class TaskRowViewTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_home_screen_while_a_claimed_row_shrinks_ends_it_cleanly_and_the_next_row_waits_at_home()
+    {
+        new TaskCheatContainer().FinishCurrentTask();
+        _scene.Frames(1);
+        RowView(Rows()[0]).Claim();
+        _scene.Frames(2);
+
+        Contexts.OpenMainScreen(MainScreenType.UpgradeTab, openSubScreen: false);
+        _scene.Frames(15);
+        Assert.Empty(Contexts.ui.GetGroup(UiMatcher.TaskEntryUi).GetEntities());
+        Assert.Empty(_scene.Log.Errors);
+
+        Contexts.OpenMainScreen(MainScreenType.Home, openSubScreen: false);
+        _scene.Frames(2);
+        Assert.True(Assert.Single(Rows()).gameEntityRef.Value.Equals(Task()));
+    }
+
+    [Fact]
     public void Outside_the_normal_mode_and_during_a_battle_there_is_no_row()
     {
         Contexts.game.isActiveEvent = true;
