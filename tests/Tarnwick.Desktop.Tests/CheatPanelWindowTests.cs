@@ -102,7 +102,7 @@ public sealed class CheatPanelWindowTests(ITestOutputHelper output) : IDisposabl
 
     [Theory]
     [InlineData("Currency.Gemz=1", "the Currency page has no option 'Gemz'")]
-    [InlineData("Tasks.FinishCurrentTask", "the Tasks page is not built yet")]
+    [InlineData("Tasks.FinishCurrentTask=yes", "Tasks.FinishCurrentTask is a button and takes no value")]
     [InlineData("App.TimeScale=50", "App.TimeScale must be from 0.01 to 10, not 50")]
     public async Task A_bad_start_option_is_the_one_last_line_and_exit_64_before_anything_runs(string cheat, string reason)
     {

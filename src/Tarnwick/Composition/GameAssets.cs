@@ -64,6 +64,7 @@ public static class GameAssets
         global::Tarnwick.Game.Cheats.AdDebugViewAssets.Register(host);
         CompanionAssets.Register(host);
         global::Tarnwick.Game.Missions.MissionAssets.Register(host);
+        global::Tarnwick.Game.Tasks.TaskAssets.Register(host);
         EvolveAssets.Register(host);
         LanguageSelectionAssets.Register(host);
         RateUsAssets.Register(host);

@@ -82,7 +82,7 @@ public sealed class GameSystems : Feature
         Add(new BossFeature(contexts));
         Add(new BattleFeature(contexts, random));
         Add(new CompanionsFeature(contexts, random));
-        Add(new TaskFeature(contexts));
+        Add(new TaskFeature(contexts, random));
         Add(new CardsFeature(contexts, random));
         Add(new RunesFeature(contexts));
         Add(new MissionFeature(contexts, random));

@@ -145,8 +145,8 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
             lockedAtFinal.Add(string.Join(",", creators.Entities.Where(entity => entity.Value.isLocked).Select(entity => entity.Key))));
 
         _scene.Frames(2);
-        Assert.All(["FoodBoost", "Tasks"], name => Assert.False(creators.Entities[name].isLocked, name));
-        Assert.All(["Upgrade", "Evolve"], name => Assert.False(Game.GetEntityWithFeature(name)!.isLocked, name));
+        Assert.False(creators.Entities["FoodBoost"].isLocked);
+        Assert.All(["Upgrade", "Evolve", "Tasks"], name => Assert.False(Game.GetEntityWithFeature(name)!.isLocked, name));
         Assert.All(["Shop", "Cards"], name => Assert.True(creators.Entities[name].isLocked, name));
         Assert.All(creators.Entities.Values, entity => Assert.False(entity.isFirstUnlocked));
 
@@ -172,7 +172,6 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
         {
             var game = contexts.game;
             Create("FoodBoost", BattleCountUnlocks.FoodBoostAd, feature: false);
-            Create("Tasks", BattleCountUnlocks.Tasks, feature: true);
             Create("Shop", BattleCountUnlocks.Shop, feature: true);
             // The card feature makes its own.
             Entities["Cards"] = game.GetEntityWithFeature("Cards")!;

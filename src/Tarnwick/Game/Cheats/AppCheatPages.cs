@@ -336,8 +336,3 @@ public abstract class NotBuiltCheatContainer : AbstractCheatContainer
 }
 
 
-public sealed class TaskCheatContainer : NotBuiltCheatContainer
-{
-    public const string KCategoryName = "Tasks";
-}
-

@@ -129,7 +129,7 @@ public sealed class CheatPageTests : IDisposable
     [InlineData("App.TimeScale=11", "App.TimeScale must be from 0.01 to 10, not 11")]
     [InlineData("Time.HourOffset=-24", "Time.HourOffset must be from -23 to 23, not -24")]
     [InlineData("Cards.Type=Dragon", "Cards.Type needs one of")]
-    [InlineData("Tasks.FinishCurrentTask", "the Tasks page is not built yet")]
+    [InlineData("Tasks.Finish", "the Tasks page has no option 'Finish'; its options are FinishCurrentTask")]
     [InlineData("Dungeons.Keys=3", "the Dungeons page has no option 'Keys'; its options are DungeonType, DungeonMaxLevel")]
     [InlineData("Currency.Gems", "Currency.Gems needs a value: Currency.Gems=VALUE")]
     [InlineData("Battle.WinBattle=now", "Battle.WinBattle is a button and takes no value")]

@@ -226,7 +226,7 @@ public sealed class CheatPanelTests : IDisposable
         var view = scene.Root.CheatPanel!;
 
         view.Toggle();
-        CheatContainerSwitcher.Categories!.Tasks();
+        CheatContainerSwitcher.AddContainer(new NotBuiltProbe());
         scene.Frames(1);
         Assert.Equal(notBuilt, view.Values["Status"].Value);
 
@@ -234,6 +234,9 @@ public sealed class CheatPanelTests : IDisposable
         CheatContainerSwitcher.AddContainer(probe);
         Assert.Equal(on, view.Values["Flag"].Value);
     }
+
+    // Every shipped page is built now; the stand-in stays for pages still to come.
+    private sealed class NotBuiltProbe : NotBuiltCheatContainer;
 
     private sealed class SwitchProbe : AbstractCheatContainer
     {

@@ -7,7 +7,11 @@ public sealed class TaskProgressTests
     private readonly Contexts _contexts = new();
     private readonly TaskFeature _feature;
 
-    public TaskProgressTests() => _feature = new TaskFeature(_contexts);
+    public TaskProgressTests()
+    {
+        _contexts.app.SetAfterGameBarrier(new global::Framestead.Ecs.Barrier());
+        _feature = new TaskFeature(_contexts);
+    }
 
     private GameEntity Goal(double progress, double goal)
     {
