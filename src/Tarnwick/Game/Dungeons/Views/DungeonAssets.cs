@@ -22,7 +22,6 @@ public static class DungeonAssets
 {
     public static readonly Color Backdrop = DefaultColors.Parse("#1F2B45");
     public static readonly Color CardColor = DefaultColors.Parse("#2E3D63");
-    public static readonly Color ComingColor = DefaultColors.Parse("#3A3F52");
     public static readonly Vector2 CardSize = new(500f, 200f);
     public static readonly Vector2 DetailsSize = new(460f, 560f);
     public static readonly Vector2 EndSize = new(440f, 400f);
@@ -39,14 +38,14 @@ public static class DungeonAssets
     public static readonly Vector2 DropRatesSize = new(440f, 520f);
 
     /// <summary>The boss bar at the top of the battle screen.</summary>
-    public static readonly Rect BossBarPlace = new(60f, 110f, 420f, 70f);
+    public static readonly Rect BossBarPlace = new(40f, 110f, 400f, 70f);
 
     public static readonly Color BossBarColor = DefaultColors.Parse("#D8343A");
 
     /// <summary>A bubble's size in world units and how far above the speaker's point it stands.</summary>
-    public static readonly Vector2 BubbleSize = new(4.2f, 1.1f);
+    public static readonly Vector2 BubbleSize = new(5.6f, 1.6f);
 
-    public const float BubbleLift = 1.3f;
+    public const float BubbleLift = 1.5f;
     public const int BubbleOrder = 70;
 
     public static void Register(EngineHost host)
@@ -145,7 +144,7 @@ public static class DungeonAssets
         {
             root.AddComponent<BossDropCountUiView>().RewardText = rewardText;
             var info = Place(panel, "DropRatesButton", DropRatesButtonPlace);
-            Disc(info.SceneObject, DefaultColors.Parse("#1E2A4A"));
+            Disc(info.SceneObject, DefaultColors.Blue);
             Label(info, "Glyph", new Rect(0f, 0f, DropRatesButtonPlace.Width, DropRatesButtonPlace.Height), 30f).Value = "i";
             root.AddComponent<BossSummonLevelInfoOpenUiView>().Button = info.SceneObject.AddComponent<SimpleEngineButton>();
         }
@@ -266,7 +265,7 @@ public static class DungeonAssets
             var sprite = WorldParts.Sprite(bubble, "Card", card, new Vector2(0f, BubbleLift), new Vector2(BubbleSize.X / 4f, BubbleSize.Y / 2f), SpeechBubbleAssets.BubbleColor, BubbleOrder);
             var text = root.Scene.Create("Label", bubble).AddComponent<WorldText>();
             text.Transform.LocalPosition = new Vector3(0f, BubbleLift, 0f);
-            text.FontSize = 0.38f;
+            text.FontSize = 0.55f;
             text.WrapWidth = BubbleSize.X - 0.3f;
             text.SortOrder = BubbleOrder + 1;
             var view = bubble.AddComponent<SpeechBubbleView>();
