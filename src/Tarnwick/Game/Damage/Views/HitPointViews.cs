@@ -251,7 +251,10 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
             return session.dungeonType.Value switch
             {
                 DungeonType.Stories when !isPlayer => game.GetCurrentStoriesBracketConfig().EnemyAge,
-                var type => game.GetDungeonPlayerAge(type),
+                DungeonType.ZombieRush or DungeonType.Stories or DungeonType.Bosses => game.GetDungeonPlayerAge(session.dungeonType.Value),
+
+                // A session of no known dungeon wears the player's own age.
+                _ => game.GetAgeConfig(game.currentTimeLine.Value, game.currentAge.Value),
             };
         }
 

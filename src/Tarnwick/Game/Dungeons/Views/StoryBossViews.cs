@@ -52,7 +52,8 @@ public sealed class BossHpUiView : UiEngineView, IGameEntityRefListener
 
     private GameEntity? _boss;
     private float _fill = 1f;
-    private Tween? _tween;
+    private ValueTween<float>? _barTween;
+    private ValueTween<float>? _prefillTween;
     private readonly BossHitPoints _listener;
 
     public BossHpUiView() => _listener = new BossHitPoints(this);
@@ -78,8 +79,8 @@ public sealed class BossHpUiView : UiEngineView, IGameEntityRefListener
         if (LinkedEntity.hasGameEntityRefListener)
             LinkedEntity.RemoveGameEntityRefListener(this, false);
         Release();
-        _tween?.Kill();
-        _tween = null;
+        _barTween?.Kill();
+        _prefillTween?.Kill();
     }
 
     public void OnGameEntityRef(UiEntity entity, global::Tarnwick.Framestead.EntityRefs.GameEntityRef value)
@@ -102,16 +103,19 @@ public sealed class BossHpUiView : UiEngineView, IGameEntityRefListener
     public void Show(double hp, double max)
     {
         var t = max > 0 ? (float)(hp / max) : 0f;
-        _tween?.Kill();
+
+        // Each bar keeps its one tween, restarted on every change: a boss is hit many times a second.
+        _barTween?.Kill();
+        _prefillTween?.Kill();
         if (_fill < t)
         {
             HpBarPrefill.FillAmount = t;
-            _tween = Host.Tweens.To(() => HpBar.FillAmount, v => HpBar.FillAmount = v, t, TweenSeconds);
+            _barTween = _barTween?.Restart(t, TweenSeconds) ?? Host.Tweens.To(() => HpBar.FillAmount, v => HpBar.FillAmount = v, t, TweenSeconds);
         }
         else
         {
             HpBar.FillAmount = t;
-            _tween = Host.Tweens.To(() => HpBarPrefill.FillAmount, v => HpBarPrefill.FillAmount = v, t, TweenSeconds);
+            _prefillTween = _prefillTween?.Restart(t, TweenSeconds) ?? Host.Tweens.To(() => HpBarPrefill.FillAmount, v => HpBarPrefill.FillAmount = v, t, TweenSeconds);
         }
 
         _fill = t;
