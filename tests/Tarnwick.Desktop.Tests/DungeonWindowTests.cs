@@ -42,15 +42,17 @@ public sealed class DungeonWindowTests(ITestOutputHelper output) : IDisposable
         var failures = new List<string>();
         var enter = DungeonAssets.EnterButtonPlace;
 
-        // The Dungeons screen: the zombie card with its blue cost plate, then the two cards still to come, in grey.
+        // The Dungeons screen: the zombie card with its blue cost plate, then the stories card, still locked.
         var (screen, screenShot, _) = await Run("screen", ToCard - 5);
         var list = DungeonAssets.ListPlace;
         if (screen.Count((int)(list.X + 150f), (int)(list.Y + 120f), (int)(list.X + 480f), (int)(list.Y + 180f), (r, g, b) => b > 0.85f && g > 0.5f && r < 0.2f) < 4000)
             failures.Add($"no blue cost plate on the zombie card ({screenShot})");
-        var coming = DungeonAssets.ComingColor;
-        var grey = screen.Mean((int)list.X + 300, (int)(list.Y + DungeonAssets.CardSize.Y + 30f), (int)list.X + 480, (int)(list.Y + DungeonAssets.CardSize.Y + 60f));
-        if (Math.Abs(grey.R - coming.R) > 0.05f || Math.Abs(grey.B - coming.B) > 0.05f)
-            failures.Add($"the second card is not the grey of a dungeon to come ({grey}, {screenShot})");
+        // The stories card below it is still locked at time line 1: no cost plate, the time line that opens it.
+        var second = list.Y + DungeonAssets.CardSize.Y + 20f;
+        if (screen.Count((int)(list.X + 150f), (int)(second + 120f), (int)(list.X + 480f), (int)(second + 180f), (r, g, b) => b > 0.85f && g > 0.5f && r < 0.2f) > 500)
+            failures.Add($"the locked stories card shows a cost plate ({screenShot})");
+        if (screen.CountBrighterThan((int)(list.X + 150f), (int)(second + 100f), (int)(list.X + 480f), (int)(second + 150f), 150) < 40)
+            failures.Add($"the locked stories card names no time line that opens it ({screenShot})");
 
         // The details popup over the Dungeons screen: the blue cost plate and the green key button.
         var (details, detailsShot, _) = await Run("details", ToEnter - 5);

@@ -1,11 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Framestead.Ecs;
 using Framestead.Engine;
-using Framestead.Engine.Audio;
 using Framestead.Engine.Rendering;
-using Framestead.Engine.Storage;
 using Tarnwick.Composition;
-using Tarnwick.Framestead.Logging;
 using Tarnwick.Game.Dungeons;
 using Tarnwick.Game.Waves;
 
@@ -32,19 +28,9 @@ public class ZombieRushBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Contexts.ResetSharedInstance();
-        Logger.Sink = new SilentSink();
         _profile = Directory.CreateTempSubdirectory("tarnwick-bench-zombies-").FullName;
-        _host = HeadlessDriver.CreateHost(1, new ProfileFolder(_profile));
-        _host.Screen.SetSize(540f, 960f);
-        ((SilentAudioBackend)_host.Audio.Backend).KeepsLog = false;
-        var scene = GameScene.Build(_host, new GameServiceOptions { SystemLanguage = null, LogSink = new SilentSink() }, start: false);
-        scene.Start();
-        _host.Render += () => _host.Rendering.Build(_drawList);
-        _host.RunFrames(1, FrameTime);
+        _host = GameSceneBench.Start(_profile, _drawList);
         var contexts = Contexts.sharedInstance;
-        contexts.app.isAdFeatureInitialized = true;
-        _host.RunFrames(3, FrameTime);
         var game = contexts.game;
 
         // The level whose wave table holds the largest ring.

@@ -52,6 +52,8 @@ public static class GameAssets
         if (world is not null)
             UnitAssets.Register(host, world, ColorEmojiFont.DefaultPath, warn, (companions?.CompanionUnitConfigs.Select(companion => companion.UnitConfig) ?? [])
                 .Concat(global::Tarnwick.Game.Events.EventStoryExtensions.AllStoryUnits(events)));
+        if (world is not null)
+            global::Tarnwick.Game.Bosses.BossAssets.Register(host, world.Dungeons?.AllBosses() ?? [], ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
         global::Tarnwick.Game.Dungeons.DungeonAssets.Register(host);
         CardTabAssets.Register(host);

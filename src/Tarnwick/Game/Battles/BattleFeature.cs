@@ -39,8 +39,8 @@ public sealed class BattleFeature : Feature
         // How a battle ends: a fallen base, the dungeons' and events' own rules; then the stop, its sound, the fade.
         Add(new MainBattleEndSystem(contexts));
         Add(new ZombieRushBattleEndSystem(contexts));
-        Add(new StoriesBattleEndSystem());
-        Add(new BossesBattleEndSystem());
+        Add(new StoriesBattleEndSystem(contexts));
+        Add(new BossesBattleEndSystem(contexts));
         Add(new EventBattleEndSystem(contexts));
         Add(new BattleEndSystem(contexts));
         Add(new BattleEndSfxSystem(contexts));

@@ -1,5 +1,7 @@
 using Framestead.Engine.Animation;
 using Framestead.Engine.Audio;
+using Newtonsoft.Json;
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Units;
 
 namespace Tarnwick.Game.Bosses;
@@ -8,7 +10,12 @@ namespace Tarnwick.Game.Bosses;
 public sealed class AttackContainer
 {
     /// <summary>The boss's animation set while this attack plays; its attack clip gives the attack's length.</summary>
+    [JsonIgnore]
     public AnimatorDefinition? OverrideController;
+
+    /// <summary>The attack clip's length in seconds, from which the content's animation set is built.</summary>
+    [Positive]
+    public float ClipLength = 1f;
 
     public float RestTime;
     public bool ScreenShake;
@@ -29,6 +36,7 @@ public sealed class AttackContainer
     public bool CanHitBase;
     public string ImpactExplosionPrefab = "";
     public UnitConfig? UnitConfig;
+    [JsonIgnore]
     public AudioClip? AttackSfx;
     public float AttackSfxVolume = 1;
 

@@ -1,3 +1,4 @@
+using Tarnwick.Framestead.Core;
 using Tarnwick.Game.Units;
 
 namespace Tarnwick.Game.Bosses;
@@ -24,6 +25,24 @@ public sealed class BossConfig
     public string UnitPrefab = "";
 
     public UnitBoundingBox? BoundingBox;
+
+    /// <summary>The boss's picture: code points of the colour emoji font, as hex separated by spaces.</summary>
+    public string Picture = "";
+
+    /// <summary>How tall the boss stands, in world units.</summary>
+    [Positive]
+    public float Size = 3f;
+
+    /// <summary>Each attack plays its own animation set, made from its clip length.</summary>
+    [System.Runtime.Serialization.OnDeserialized]
+    private void BuildAnimations(System.Runtime.Serialization.StreamingContext context)
+    {
+        for (var i = 0; i < (Attacks?.Length ?? 0); i++)
+        {
+            if (Attacks![i] is { OverrideController: null } attack)
+                attack.OverrideController = BossAnimations.Build(BossName, i, attack.ClipLength);
+        }
+    }
 
     /// <summary>Each attack's damage per second, for the designers.</summary>
     public void UpdateValues()

@@ -2,7 +2,7 @@ using Framestead.Ecs;
 
 namespace Tarnwick.Game.Bosses;
 
-/// <summary>Bosses; it has no systems. Empty until its feature lands; it already holds its place in the tree.</summary>
+/// <summary>Bosses hold their place in the tree here; their systems run inside the combat feature and the bosses dungeon.</summary>
 public sealed class BossFeature : Feature
 {
     public BossFeature(Contexts contexts)

@@ -36,7 +36,7 @@ public static class BattleCheatExtensions
                 enemy.isDead = true;
         }
 
-        if (game.IsDungeonBattle(DungeonType.ZombieRush))
+        if (game.IsDungeonBattle(DungeonType.ZombieRush) || game.IsDungeonBattle(DungeonType.Stories))
         {
             if (game.GetEntityWithFeature(BattleSpeed.GameContextExtensions.WavesFeature) is { } waves)
             {
@@ -48,6 +48,13 @@ public static class BattleCheatExtensions
 
             foreach (var zombie in game.GetGroup(GameMatcher.Zombie).GetEntities())
                 zombie.isDead = true;
+        }
+
+        // The stories' enemies, and a boss with its summons.
+        if (game.IsDungeonBattle(DungeonType.Stories) || game.IsDungeonBattle(DungeonType.Bosses))
+        {
+            foreach (var enemy in game.GetGroup(GameMatcher.AllOf(GameMatcher.Unit, GameMatcher.Enemy).NoneOf(GameMatcher.Dead)).GetEntities())
+                enemy.isDead = true;
         }
     }
 

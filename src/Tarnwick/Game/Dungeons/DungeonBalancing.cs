@@ -44,5 +44,15 @@ public static class StoriesBalancing
 {
     public const int LevelsPerAge = 10;
 
+    /// <summary>The waves grow by bracket as the zombies do.</summary>
+    public static double EnemyScale(int bracket, Battles.BalancingRules rules) => ZombieRushBalancing.EnemyScale(bracket, rules.FlatTimeLines);
+
+    /// <summary>The difficulty of the time line that opens the stories.</summary>
+    public static double EnemyHpMulti(Battles.BalancingRules rules) =>
+        Battles.Balancing.UnitHpMultiplier(0, Unlocks.TimeLineCountUnlocks.DungeonStories, false, 0, rules);
+
+    public static double EnemyDmgMulti(Battles.BalancingRules rules) =>
+        Battles.Balancing.UnitDamageMultiplier(0, Unlocks.TimeLineCountUnlocks.DungeonStories, false, 0, rules);
+
     public static int PlayerUnitFoodCost(int unitIdx) => DungeonLevels.PlayerUnitFoodCost(unitIdx);
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Framestead.Ecs;
+using Tarnwick.Game.Bases;
+using Tarnwick.Game.Battles;
 using Tarnwick.Game.Stats;
 using Tarnwick.Game.Units;
 
@@ -34,5 +37,25 @@ public static class DungeonFood
         var unit = game.SpawnUnit(pos, config, hp, damage, speed, 1f, offset, slot.foodCost.Value, isPlayer: true);
         unit.AddUnitIdx(slot.unitSpawnProxy.Value);
         return unit;
+    }
+}
+
+/// <summary>The player spawn of a dungeon mode: a paid unit button becomes a unit at the player's base.</summary>
+public abstract class DungeonPlayerUnitSpawnSystem(Contexts contexts, DungeonType type) : ReactiveSystem<GameEntity>(contexts.game)
+{
+    private readonly GameContext _game = contexts.game;
+
+    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Spawn.Added());
+
+    protected override bool Filter(GameEntity entity) =>
+        entity is { hasUnitSpawnProxy: true, hasFoodCost: true, isSpawn: true } && _game.isActiveBattle && _game.IsDungeonBattle(type);
+
+    protected override void Execute(List<GameEntity> entities)
+    {
+        GameEntity? stronghold = null;
+        if (!_game.TryGetBase(isPlayer: true, ref stronghold))
+            return;
+        foreach (var slot in entities)
+            DungeonFood.SpawnPlayerUnit(_game, stronghold!.spawnPoint.Value, slot);
     }
 }

@@ -28,6 +28,15 @@ public static class GameContextExtensions
     public static BossDungeonContainer GetCurrentBossDungeonConfig(this GameContext game) =>
         game.GetDungeonsConfig().BossesConfig.BossDungeons.GetAtIndexWrapped(DungeonLevels.Bracket(game.GetDungeonLevel(DungeonType.Bosses), Bosses.BossesBalancing.LevelsPerAge));
 
+    /// <summary>The age the player fights a dungeon's current level with: its base, unit buttons and colours.</summary>
+    public static Ages.AgeConfig GetDungeonPlayerAge(this GameContext game, DungeonType dungeonType) => dungeonType switch
+    {
+        DungeonType.ZombieRush => game.GetCurrentZombieRushBracketConfig().PlayerAge,
+        DungeonType.Stories => game.GetCurrentStoriesBracketConfig().PlayerAge,
+        DungeonType.Bosses => game.GetCurrentBossDungeonConfig().PlayerAge,
+        _ => throw new ArgumentOutOfRangeException(nameof(dungeonType), dungeonType, "No such dungeon."),
+    };
+
     public static int GetMaxBossLevel(this GameContext game) => game.GetDungeonsConfig().BossesConfig.MaxLevel;
 
     /// <summary>A lower level may be won without a battle: zombie rush with rune 12, bosses with rune 13, stories never.</summary>

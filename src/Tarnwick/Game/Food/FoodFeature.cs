@@ -17,7 +17,7 @@ public sealed class FoodFeature : Feature
         Add(new FoodTimerRemoveSystem(contexts));
         Add(new MainBattlePlayerUnitSpawnSystem(contexts));
         Add(new ZombieRushPlayerUnitSpawnSystem(contexts));
-        Add(new StoriesPlayerUnitSpawnSystem());
+        Add(new StoriesPlayerUnitSpawnSystem(contexts));
         Add(new global::Tarnwick.Game.Events.EventStoryUnitSpawnSystem(contexts));
         contexts.app.beforeGameBarrier.Value.Add(new FoodBuySystem(contexts));
         contexts.app.afterGameBarrier.Value.Add(new FoodAffordableSystem(contexts));

@@ -12,11 +12,11 @@ public sealed class WaveFeature : Feature
     {
         Add(new MainBattleWaveSetupSystem(contexts));
         Add(new ZombieRushWaveSetupSystem(contexts));
-        Add(new StoriesWaveSetupSystem());
+        Add(new StoriesWaveSetupSystem(contexts));
         Add(new EventWaveSetupSystem(contexts));
         Add(new WaveSpawnSystem(contexts));
         Add(new ZombieWaveSpawnSystem(contexts));
-        Add(new StoriesWaveSpawnSystem());
+        Add(new StoriesWaveSpawnSystem(contexts));
         Add(new EventWaveSpawnSystem(contexts));
     }
 }

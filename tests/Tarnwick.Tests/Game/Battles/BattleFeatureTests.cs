@@ -18,7 +18,7 @@ public class BattleFeatureTests
             [
                 "StartBattleSystem", "StartBattleSfxSystem", "FoodFeature", "CombatFeature", "HpFeature",
                 "CombatEffectsFeature", "BattleRewardsFeature", "WaveFeature", "WaveIndicatorFeature", "UnitFeature",
-                "MainBattleEndSystem", "ZombieRushBattleEndSystem", "EventBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
+                "MainBattleEndSystem", "ZombieRushBattleEndSystem", "StoriesBattleEndSystem", "BossesBattleEndSystem", "EventBattleEndSystem", "BattleEndSystem", "BattleEndSfxSystem", "BattleSessionEndSystem",
                 "CurrentBattleWinSystem", "BattleCountSystem", "MapFeature", "MainBattleAndEventAllEnemiesDefeated",
                 "MainBattleAndEventBoostOnAllEnemiesDefeatedSystem", "BattleCleanupSystem", "BattleSessionCleanupSystem",
                 "BattleSpeedFeature",

@@ -10,8 +10,6 @@ namespace Tarnwick.Game.Audio;
 /// <summary>A battle start plays the biome of what is fought; the event mode keeps its own ambience.</summary>
 public sealed class BattleAmbienceSfxSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
-    public const string NoDungeonContentError = "No ambience for this dungeon: its content does not exist yet.";
-
     protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.StartBattle.Added());
 
     protected override bool Filter(GameEntity entity) => entity.isStartBattle && !contexts.audio.isMuteAmbience;
@@ -36,10 +34,11 @@ public sealed class BattleAmbienceSfxSystem(Contexts contexts) : ReactiveSystem<
                     biome = BiomeSfx.PostApocalypse;
                     break;
                 case DungeonType.Bosses:
+                    biome = game.GetCurrentBossDungeonConfig().PlayerAge.BiomeSfx;
+                    break;
                 case DungeonType.Stories:
-                    // The boss and story dungeons name their ages in content that comes with the dungeons.
-                    EngineConsole.LogError(NoDungeonContentError);
-                    return;
+                    biome = game.GetCurrentStoriesBracketConfig().EnemyAge.BiomeSfx;
+                    break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(entities), type, "No ambience for this dungeon type.");
             }

@@ -50,7 +50,11 @@ public sealed class CreateMapSystem(Contexts contexts) : ReactiveSystem<GameEnti
         var map = game.CreateBattleSessionEntity();
         if (game.IsMainGameBattle() || game.IsEventStoryBattle())
             contexts.AttachMap(map, game.GetCurrentBattleAgeConfig().MapPrefab);
-        else if (game.IsDungeonBattle() && !game.IsDungeonBattle(DungeonType.Bosses) && !game.IsDungeonBattle(DungeonType.Stories))
+        else if (game.IsDungeonBattle(DungeonType.Bosses))
+            contexts.AttachMap(map, game.GetCurrentBossDungeonConfig().PlayerAge.MapPrefab);
+        else if (game.IsDungeonBattle(DungeonType.Stories))
+            contexts.AttachMap(map, game.GetCurrentStoriesBracketConfig().MapPrefab);
+        else if (game.IsDungeonBattle())
             map.AddPrefab(contexts, WorldTemplates.ZombieRushMap, game.GetWorldParent());
     }
 }

@@ -239,17 +239,25 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     }
 
     /// <summary>
-    /// The age whose colours a unit wears. A zombie rush fights with its bracket's age; the other dungeons have no
-    /// ages of their own yet and wear the player's current age.
+    /// The age whose colours a unit wears. A dungeon fights with its level's ages: the story's enemy age for the
+    /// story's enemies, else the mode's player age (whose enemy colours the boss's summons wear).
     /// </summary>
     public static AgeConfig AgeOf(GameContext game, bool isPlayer)
     {
         ArgumentNullException.ThrowIfNull(game);
         var session = game.battleSessionEntity;
-        if (session is { hasDungeonType: true } && session.dungeonType.Value == DungeonType.ZombieRush)
-            return game.GetCurrentZombieRushBracketConfig().PlayerAge;
         if (session is { hasDungeonType: true })
-            return game.GetAgeConfig(game.currentTimeLine.Value, game.currentAge.Value);
+        {
+            return session.dungeonType.Value switch
+            {
+                DungeonType.Stories when !isPlayer => game.GetCurrentStoriesBracketConfig().EnemyAge,
+                DungeonType.ZombieRush or DungeonType.Stories or DungeonType.Bosses => game.GetDungeonPlayerAge(session.dungeonType.Value),
+
+                // A session of no known dungeon wears the player's own age.
+                _ => game.GetAgeConfig(game.currentTimeLine.Value, game.currentAge.Value),
+            };
+        }
+
         return game.GetAgeConfig(game.currentTimeLine.Value, isPlayer ? game.currentAge.Value : game.currentBattle.Value);
     }
 

@@ -17,12 +17,24 @@ public sealed class DungeonsConfig
     /// <summary>Ties every age reference to the world's ages; a reference outside them stays unresolved and is reported.</summary>
     public void Resolve(TimeLineConfig[] timeLines)
     {
-        foreach (var bracket in ZombieRushConfig.ZombieRushBrackets ?? [])
+        foreach (var bracket in ZombieRushConfig?.ZombieRushBrackets ?? [])
             bracket?.PlayerAgeRef?.Resolve(timeLines);
+        foreach (var story in StoriesConfig?.Stories ?? [])
+        {
+            story?.PlayerAgeRef?.Resolve(timeLines);
+            story?.EnemyAgeRef?.Resolve(timeLines);
+        }
+
+        foreach (var boss in BossesConfig?.BossDungeons ?? [])
+            boss?.PlayerAgeRef?.Resolve(timeLines);
     }
 
     /// <summary>Faults that would only show in a dungeon battle, named by their JSON path under <paramref name="path"/>.</summary>
-    public IEnumerable<string> FindProblems(string path)
+    public IEnumerable<string> FindProblems(string path) =>
+        FindZombieRushProblems(path).Concat(DungeonContentChecks.FindStoriesProblems(StoriesConfig, path + ".StoriesConfig"))
+            .Concat(DungeonContentChecks.FindBossesProblems(BossesConfig, path + ".BossesConfig"));
+
+    private IEnumerable<string> FindZombieRushProblems(string path)
     {
         var zombies = ZombieRushConfig;
         var at = path + ".ZombieRushConfig";
@@ -106,7 +118,21 @@ public sealed class DungeonsConfig
                     yield return unit;
             }
         }
+
+        // What the bosses summon; the stories fight with the world's own ages.
+        foreach (var bracket in BossesConfig?.BossDungeons ?? [])
+        {
+            foreach (var attack in bracket?.Boss?.Attacks ?? [])
+            {
+                if (attack?.UnitConfig is { } unit)
+                    yield return unit;
+            }
+        }
     }
+
+    /// <summary>Every boss the bosses dungeon brings, once each, for their templates.</summary>
+    public IEnumerable<BossConfig> AllBosses() =>
+        (BossesConfig?.BossDungeons ?? []).Select(bracket => bracket?.Boss).OfType<BossConfig>().Distinct();
 }
 
 /// <summary>An age of the world, named by its time line and its index there.</summary>
@@ -158,13 +184,34 @@ public sealed class StoriesConfig
     public WavesConfig[] WavesConfigs = [];
 }
 
-/// <summary>One story of the stories dungeon.</summary>
+/// <summary>One story of the stories dungeon: its texts (keys of the "Dungeons" table), its two ages, its map and its chatter.</summary>
 public sealed class StoriesContainer
 {
     public string Name = "";
     public string Description = "";
+
+    [JsonProperty("PlayerAge")]
+    public AgeReference? PlayerAgeRef;
+
+    [JsonProperty("EnemyAge")]
+    public AgeReference? EnemyAgeRef;
+
     public string EnemyUnitsName = "";
     public string MapPrefab = "";
+    public SpeechLine[] SpeechLines = [];
+
+    [JsonIgnore]
+    public AgeConfig PlayerAge => PlayerAgeRef?.Age ?? throw new InvalidOperationException("The story's player age is not resolved.");
+
+    [JsonIgnore]
+    public AgeConfig EnemyAge => EnemyAgeRef?.Age ?? throw new InvalidOperationException("The story's enemy age is not resolved.");
+}
+
+/// <summary>One line a soldier may say in a story.</summary>
+public sealed class SpeechLine
+{
+    /// <summary>The line's key in the "Dungeons" table.</summary>
+    public string Text = "";
 }
 
 /// <summary>The bosses dungeon: its food rate, its bosses and its level cap.</summary>
@@ -177,8 +224,14 @@ public sealed class BossesDungeonConfig
     public int MaxLevel = 50;
 }
 
-/// <summary>One bracket of the bosses dungeon.</summary>
+/// <summary>One bracket of the bosses dungeon: its boss and the age the player meets it with.</summary>
 public sealed class BossDungeonContainer
 {
     public BossConfig? Boss;
+
+    [JsonProperty("PlayerAge")]
+    public AgeReference? PlayerAgeRef;
+
+    [JsonIgnore]
+    public AgeConfig PlayerAge => PlayerAgeRef?.Age ?? throw new InvalidOperationException("The boss bracket's player age is not resolved.");
 }

@@ -25,20 +25,6 @@ public sealed class ZombieRushFeature : Feature
     }
 }
 
-/// <summary>The stories dungeon; for now its enter view only, which says it is coming.</summary>
-public sealed class StoriesFeature : Feature
-{
-    public StoriesFeature(Contexts contexts)
-        : base(nameof(StoriesFeature)) => Add(new StoriesEnterUiViewCreateSystem(contexts));
-}
-
-/// <summary>The bosses dungeon; for now its enter view only, which says it is coming.</summary>
-public sealed class BossesFeature : Feature
-{
-    public BossesFeature(Contexts contexts)
-        : base(nameof(BossesFeature)) => Add(new BossesEnterUiViewCreateSystem(contexts));
-}
-
 /// <summary>Each level pays gems: the reward entity is rebuilt whenever the zombie proxy's level is set.</summary>
 public sealed class ZombieRushRewardSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
 {
@@ -81,24 +67,35 @@ public sealed class ZombieRushStartSystem(Contexts contexts) : ReactiveSystem<Ga
     {
         var game = contexts.game;
         var bracket = game.GetCurrentZombieRushBracketConfig();
-        var age = bracket.PlayerAge;
+        var level = DungeonBattleStart.CreatePlayerSide(contexts, DungeonType.ZombieRush, bracket.PlayerAge);
+        EngineConsole.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Start ZombieRush {0}", level - 1));
+        EngineConsole.Log("Dungeong Level: " + DungeonLevels.Step(level, ZombieRushBalancing.LevelsPerAge));
+        EngineConsole.Log("Dungeon Index: " + DungeonLevels.Bracket(level, ZombieRushBalancing.LevelsPerAge));
+    }
+}
+
+/// <summary>What every dungeon's start builds: the player's base of the mode's age and its unit buttons; the enemy has no base.</summary>
+public static class DungeonBattleStart
+{
+    /// <summary>Builds the player's side and returns the proxy's level.</summary>
+    public static int CreatePlayerSide(Contexts contexts, DungeonType type, Ages.AgeConfig age)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        ArgumentNullException.ThrowIfNull(age);
+        var game = contexts.game;
 
         // The base's hit points as in the campaign: the stat's value, not its total, which would be a one-hit base.
         var hp = game.GetStatValue(StatType.StrongholdHealth);
         contexts.CreateBase(age.BasePrefab, hp, BaseExtensions.PlayerBasePosition, isPlayer: true, isPreview: false).isCleanupAfterBattleSession = true;
-
-        var level = game.GetEntityWithDungeonProxy(DungeonType.ZombieRush)!.level.Value;
-        EngineConsole.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Start ZombieRush {0}", level - 1));
-        EngineConsole.Log("Dungeong Level: " + DungeonLevels.Step(level, ZombieRushBalancing.LevelsPerAge));
-        EngineConsole.Log("Dungeon Index: " + DungeonLevels.Bracket(level, ZombieRushBalancing.LevelsPerAge));
-
         for (var i = 0; i < age.Units.Length; i++)
         {
             var slot = game.CreateBattleSessionEntity();
             slot.AddUnitSpawnProxy(i);
             slot.AddUnitConfig(age.Units[i]);
-            slot.AddFoodCost(ZombieRushBalancing.PlayerUnitFoodCost(i));
+            slot.AddFoodCost(DungeonLevels.PlayerUnitFoodCost(i));
         }
+
+        return game.GetEntityWithDungeonProxy(type)!.level.Value;
     }
 }
 
@@ -116,7 +113,7 @@ public sealed class ZombieRushCountUiCreateSystem(Contexts contexts) : ReactiveS
 /// <summary>The zombie rush's numbers for the level being played.</summary>
 public static class ZombieRushLevel
 {
-    public static readonly Vector2 WavesSpawnPoint = new(13f, 0f);
+    public static readonly Vector2 WavesSpawnPoint = DungeonWaves.SpawnPoint;
     public const float HeightSpread = 6f;
     public const float RingRadius = 0.5f;
 

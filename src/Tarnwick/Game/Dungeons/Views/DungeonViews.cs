@@ -19,6 +19,9 @@ public static class DungeonUiTemplates
 {
     public const string DungeonEndUiView = "DungeonEndUiView";
     public const string ZombieRushCountUiView = "ZombieRushCountUiView";
+    public const string StoriesCountUiView = "StoriesCountUiView";
+    public const string BossHpUiView = "BossHpUiView";
+    public const string BossSummonLevelInfoUiView = "BossSummonLevelInfoUiView";
     public const string ZombieRushEnterUiView = "ZombieRushEnterUiView";
     public const string StoriesEnterUiView = "StoriesEnterUiView";
     public const string BossesEnterUiView = "BossesEnterUiView";

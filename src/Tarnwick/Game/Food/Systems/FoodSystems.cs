@@ -163,27 +163,10 @@ public sealed class MainBattlePlayerUnitSpawnSystem(Contexts contexts) : Reactiv
 }
 
 /// <summary>A bought unit of a zombie rush walks out of the base with the player's totals.</summary>
-public sealed class ZombieRushPlayerUnitSpawnSystem(Contexts contexts) : ReactiveSystem<GameEntity>(contexts.game)
-{
-    private readonly GameContext _game = contexts.game;
+public sealed class ZombieRushPlayerUnitSpawnSystem(Contexts contexts) : Dungeons.DungeonPlayerUnitSpawnSystem(contexts, Dungeons.DungeonType.ZombieRush);
 
-    protected override ICollector<GameEntity> GetTrigger(IContext<GameEntity> context) => context.CreateCollector(GameMatcher.Spawn.Added());
-
-    protected override bool Filter(GameEntity entity) =>
-        entity is { hasUnitSpawnProxy: true, hasFoodCost: true, isSpawn: true } && _game.isActiveBattle && _game.IsDungeonBattle(Dungeons.DungeonType.ZombieRush);
-
-    protected override void Execute(List<GameEntity> entities)
-    {
-        GameEntity? stronghold = null;
-        if (!_game.TryGetBase(isPlayer: true, ref stronghold))
-            return;
-        foreach (var slot in entities)
-            Dungeons.DungeonFood.SpawnPlayerUnit(_game, stronghold!.spawnPoint.Value, slot);
-    }
-}
-
-/// <summary>The stories dungeon's own player spawns; its live content fills it.</summary>
-public sealed class StoriesPlayerUnitSpawnSystem : ISystem;
+/// <summary>A bought unit of a stories battle walks out of the base with the player's totals.</summary>
+public sealed class StoriesPlayerUnitSpawnSystem(Contexts contexts) : Dungeons.DungeonPlayerUnitSpawnSystem(contexts, Dungeons.DungeonType.Stories);
 
 /// <summary>The food label: the food icon of the mode and the number.</summary>
 public static class FoodExtensions

@@ -39,7 +39,7 @@ public sealed class UnitsSpawnUiView : UiEngineView
                 rect.AnchoredPosition = new Vector2(_buttons.Count * UnitUiAssets.ButtonStep, 0f);
             button.Setup(Contexts, slot, slot.unitSpawnProxy.Value);
             if (slot.hasUnitConfig)
-                button.UnitIcon.Texture = UnitUtils.GetUnitTexture(Host, slot.unitConfig.Value, game.GetCurrentPlayerAgeConfig(), isPlayer: true);
+                button.UnitIcon.Texture = UnitUtils.GetUnitTexture(Host, slot.unitConfig.Value, game.battleSessionEntity is { hasDungeonType: true } session ? Dungeons.GameContextExtensions.GetDungeonPlayerAge(game, session.dungeonType.Value) : game.GetCurrentPlayerAgeConfig(), isPlayer: true);
             _buttons.Add(button);
         }
     }
