@@ -58,6 +58,25 @@ public static class EventRaceExtensions
     public static IReadOnlyList<int> GemsForFirstPlaces(GameContext gameContext) =>
         EventExtensions.GetEventConfig(gameContext, EventNames.Race).EventRaceConfig?.GemsForFirstPlaces ?? [];
 
+    /// <summary>
+    /// The player's place on the loaded board: 0 without an event or without loaded data; -1 when the loaded scores
+    /// do not hold the signed-in player.
+    /// </summary>
+    public static int GetPlayerEndRankWithoutBots(Contexts contexts, EventSavegame? eventSavegame, bool addMissingCount)
+    {
+        ArgumentNullException.ThrowIfNull(contexts);
+        if (eventSavegame is null || string.IsNullOrEmpty(eventSavegame.LeaderboardId))
+            return 0;
+        var board = LeaderboardHelper.GetLeaderboardEntity(contexts, eventSavegame.LeaderboardId);
+        if (!board.hasLeaderboardData)
+            return 0;
+        var data = board.leaderboardData.Value;
+        LeaderboardHelper.SortLeaderboardScores(data);
+        var ownId = contexts.Service()?.Identity.UserId();
+        var rank = data.Scores.FindIndex(s => ownId is not null && string.Equals(s.UserId, ownId, StringComparison.Ordinal));
+        return rank < 0 && addMissingCount ? data.Scores.Count : rank;
+    }
+
     /// <summary>The race's food-production level: the first food upgrade of its current age, 0 without one.</summary>
     public static int GetFoodProductionLevel(EventRaceSavegame raceSavegame) => LeaderboardHelper.GetRaceEventFoodProductionLevel(raceSavegame);
 }
