@@ -45,6 +45,24 @@ public static class EventRaceExtensions
         return float.IsNaN(t) ? 1f : Math.Clamp(t, 0f, 1f);
     }
 
+    /// <summary>
+    /// Whether the final rank is taken among the race's bots: races carried over from older savegames always, and a
+    /// race the player played without ever reaching the leaderboard (offline, or signed out since).
+    /// </summary>
+    public static bool IsRankedAgainstBots(EventSavegame eventSavegame)
+    {
+        ArgumentNullException.ThrowIfNull(eventSavegame);
+        return eventSavegame.EventRaceSavegame is { } race && (!race.StartedWithoutBots || string.IsNullOrEmpty(eventSavegame.LeaderboardId));
+    }
+
+    /// <summary>Whether the race's own progress has moved past its start: a time line, an age or a food level.</summary>
+    public static bool HasProgress(EventRaceSavegame race)
+    {
+        ArgumentNullException.ThrowIfNull(race);
+        var age = race.AgesSavegame?.CurrentAge;
+        return (age?.TimelineId ?? 0) > 0 || (age?.AgeId ?? 0) > 0 || GetFoodProductionLevel(race) > 0;
+    }
+
     /// <summary>0 first place: 3; top three: 2; top ten: 1; else 0. A tier counts every lower one too.</summary>
     public static int GetBadgeTier(int rank) => rank <= 0 ? 3 : rank < 3 ? 2 : rank < 10 ? 1 : 0;
 

@@ -152,8 +152,14 @@ public sealed class EventRaceEndedSystem(Contexts contexts) : ReactiveSystem<Gam
             return;
         }
 
+        // A race never joined pays only when it was played: then among its bots, as offline.
         if (string.IsNullOrEmpty(current.LeaderboardId))
+        {
+            if (EventRaceExtensions.HasProgress(race))
+                OpenPanel();
             return;
+        }
+
         Logger.Log("TryOpenEventRaceRewardPanel request scores");
         var board = LeaderboardHelper.RequestLeaderboardScores(contexts, current.LeaderboardId, force: true);
         if (!board.hasLeaderboardDataLoadingRemovedListener || !board.leaderboardDataLoadingRemovedListener.value.Contains(this))

@@ -106,7 +106,7 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
         SetActiveParent(null);
         var game = Contexts.game;
         var race = _event!.EventRaceSavegame!;
-        if (!race.StartedWithoutBots)
+        if (IsShownAgainstBots(game, _event))
         {
             var score = LeaderboardHelper.GetPlayerScoreData(Contexts, race).Scores;
             if (score.Any(value => value > 0))
@@ -194,12 +194,26 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(eventSavegame);
         var race = eventSavegame.EventRaceSavegame!;
-        if (race.StartedWithoutBots)
+        if (!IsShownAgainstBots(contexts.game, eventSavegame))
             return board is { hasLeaderboardData: true } ? LeaderboardHelper.GetPlayerStatuses(contexts, board.leaderboardData.Value) : [];
         var game = contexts.game;
         var age = race.AgesSavegame?.CurrentAge;
         return BotHelper.GetAllPlayerStatuses(game.hasPlayerName ? game.playerName.Value : "", age?.TimelineId ?? 0, age?.AgeId ?? 0,
             LeaderboardHelper.GetRaceEventFoodProductionLevel(race), EventRaceExtensions.GetNormalizedTimeNow(game, eventSavegame), race.BotSavegame?.Bots ?? []);
+    }
+
+    /// <summary>
+    /// The bots' race shows for a race ranked against them, and for an online race not yet joined while the player
+    /// is offline: with no board to wait for, the player still sees where they stand.
+    /// </summary>
+    public static bool IsShownAgainstBots(GameContext game, EventSavegame eventSavegame)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(eventSavegame);
+        var race = eventSavegame.EventRaceSavegame!;
+        if (!race.StartedWithoutBots)
+            return true;
+        return string.IsNullOrEmpty(eventSavegame.LeaderboardId) && !(game.hasPlayerOnline && game.playerOnline.Value);
     }
 
     /// <summary>Scrolls so the player's row sits in the middle of the window, as far as the list allows.</summary>
@@ -486,9 +500,14 @@ public sealed class EventRaceRewardUiView : UiEngineView
 
     public SimpleEngineButton? LeaderboardButton { get; set; }
 
+    /// <summary>The race's picture.</summary>
+    public Image? Icon { get; set; }
+
     protected override void Setup()
     {
         Transform.SetAsLastSibling();
+        if (Icon is not null)
+            Icon.Sprite = EventExtensions.GetEventConfig(Contexts.game, EventNames.Race).Icon;
         if (TryGetSavegame(out var race))
         {
             var gems = GetRewardGems(race);
@@ -565,9 +584,10 @@ public sealed class EventRaceRewardUiView : UiEngineView
     {
         ArgumentNullException.ThrowIfNull(contexts);
         ArgumentNullException.ThrowIfNull(race);
-        if (!race.StartedWithoutBots)
+        var current = contexts.game.gameSavegame.Value.EventsSavegame?.CurrentEvent;
+        if (current is null || EventRaceExtensions.IsRankedAgainstBots(current))
             return race.GetPlayerEndRankWithBots();
-        var online = EventRaceExtensions.GetPlayerEndRankWithoutBots(contexts, contexts.game.gameSavegame.Value.EventsSavegame?.CurrentEvent, false);
+        var online = EventRaceExtensions.GetPlayerEndRankWithoutBots(contexts, current, false);
         return online >= 0 ? online : race.GetPlayerEndRankWithBots();
     }
 
