@@ -223,4 +223,59 @@ public sealed class RaceSceneTests : IDisposable
         Assert.Equal(GameModeType.Normal, Game.gameMode.Value);
         Assert.True(Reward is { isOpen: true });
     }
+    [Theory]
+    [InlineData("short-id", "Division short-id")]
+    [InlineData("Race_202633_0_0_board-0123456789", "Division 0123456789")]
+    public void The_panel_names_the_division_by_the_boards_last_ten_characters_once_joined(string id, string text)
+    {
+        Start(Tuesday);
+        var config = EventExtensions.GetEventConfig(Game, EventNames.Race);
+        Assert.NotEqual(text, EventPanelView.GetWelcomeText(Game, config));
+        Current.LeaderboardId = id;
+        Assert.Equal(text, EventPanelView.GetWelcomeText(Game, config));
+    }
+
+    [Fact]
+    public void Offline_before_the_board_is_joined_the_leaderboard_ranks_the_player_among_the_bots_once_there_is_progress()
+    {
+        Start(Tuesday);
+        var screen = SceneFixture.Contexts.GetOrCreateUniqueView(EventRaceLeaderboardUiView.TemplateId);
+        screen.isOpen = true;
+        _scene.Frames(2);
+        var view = screen.gameObjectLink.Value.GetComponent<EventRaceLeaderboardUiView>()!;
+
+        // No progress yet: nothing to show.
+        Assert.Empty(view.Rows);
+        Assert.False(view.LoadingParent.ActiveSelf);
+        screen.isOpen = false;
+        _scene.Frames(4);
+
+        RaceRecord.AgesSavegame!.CurrentAge!.AgeId = 3;
+        screen = SceneFixture.Contexts.GetOrCreateUniqueView(EventRaceLeaderboardUiView.TemplateId);
+        screen.isOpen = true;
+        _scene.Frames(2);
+        view = screen.gameObjectLink.Value.GetComponent<EventRaceLeaderboardUiView>()!;
+        Assert.Equal(50, view.Rows.Count);
+        Assert.Single(view.Rows, row => row.IsPlayer);
+        Assert.True(view.LeaderboardParent.ActiveSelf);
+        Assert.False(view.LoadingParent.ActiveSelf);
+        var player = view.Rows.Single(row => row.IsPlayer);
+        var standing = BotHelper.GetAllPlayerStatuses("", 0, 3, 0, EventRaceExtensions.GetNormalizedTimeNow(Game, Current), RaceRecord.BotSavegame!.Bots);
+        Assert.Equal((standing.Single(row => !row.IsBot).Rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), player.Rank.Value);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(49, 0f)]
+    [InlineData(2, 1f)]
+    [InlineData(47, 0f)]
+    public void The_board_scrolls_the_players_row_to_the_middle_as_far_as_the_list_allows(int rank, float position) =>
+        Assert.Equal(position, EventRaceLeaderboardUiView.FocusPosition(rank, 50, 64f, 756f, 8f, 8f, 6f), 3);
+
+    [Fact]
+    public void A_player_in_the_middle_of_the_board_sits_in_the_middle_of_the_view()
+    {
+        var position = EventRaceLeaderboardUiView.FocusPosition(25, 50, 64f, 756f, 8f, 8f, 6f);
+        Assert.InRange(position, 0.45f, 0.55f);
+    }
 }
