@@ -112,7 +112,7 @@ public static class RaceAssets
         Disc(ring, "Tail2", new Rect(70f, 34f, 10f, 10f), new Color(1f, 0.78f, 0f, 0.3f));
         var circle = root.AddComponent<LoadingCircle>();
         circle.LoadingCircleTransform = ring.Transform;
-        kit.Label("LoadingText", loading, new Rect(0f, 360f, BoardList.Width, 40f), 26f, RaceLocalizer.Table, "Loading");
+        kit.Label("LoadingText", loading, new Rect(0f, 360f, BoardList.Width, 40f), 26f, RaceLocalizer.Table, "LoadingBoard");
         view.LoadingParent = loading.SceneObject;
         loading.SceneObject.SetActive(false);
     }

@@ -68,7 +68,7 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
 
         _nameListener = game.CreateEntity();
         _nameListener.AddAnyPlayerNameListener(this);
-        _ = CheckState(++_checks);
+        StartCheck();
     }
 
     protected override void Cleanup()
@@ -90,7 +90,7 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
             return;
         if (board.hasLeaderboardData)
             board.leaderboardData.IsDirty = true;
-        _ = CheckState(++_checks);
+        StartCheck();
     }
 
     public void OnLeaderboardDataLoadingRemoved(GameEntity entity)
@@ -99,6 +99,23 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
             return;
         SetActiveParent(LeaderboardParent);
         CreateLeaderboardEntries();
+    }
+
+    // Nobody awaits the check: a failure goes to the log, and the next open checks again.
+    private void StartCheck() => _ = LoggedCheck();
+
+    private async Task LoggedCheck()
+    {
+        try
+        {
+            await CheckState(++_checks);
+        }
+#pragma warning disable CA1031
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            Logger.LogError("The race leaderboard could not be shown: " + exception.Message);
+        }
     }
 
     private async Task CheckState(int check)
