@@ -17,5 +17,6 @@ public sealed class AgeFeature : Feature
         Add(new MakeEvolveFreeOnBattleWonSystem(contexts));
         Add(new AgeSavegameSystem(contexts));
         Add(new global::Tarnwick.Game.Events.EventStoryAgeSavegameSystem(contexts));
+        Add(new global::Tarnwick.Game.Events.EventRaceAgeSavegameSystem(contexts));
     }
 }

@@ -29,6 +29,9 @@ public sealed class LeaderboardFeature : Feature
         ArgumentNullException.ThrowIfNull(settings);
         Add(new LeaderboardServiceInitializeSystem(contexts, settings));
         Add(new RemoveLeaderboardIdOnLogoutSystem(contexts));
+        Add(new Events.ExitEventOnLogoutSystem(contexts));
+        Add(new Events.EventRaceProgressUploadSystem(contexts));
+        Add(new Events.JoinLeaderboardOnConnectionSystem(contexts));
         Add(new LoadLeaderboardSystem(contexts));
         Add(new LoadLeaderboardDataOnConnectionSystem(contexts));
     }

@@ -217,8 +217,8 @@ public static class EventExtensions
         if (current is null || !CheckEventConditions(contexts, current))
             return;
         contexts.game.isEnterEvent = true;
-
-        // The race's leaderboard join comes in here with the race.
+        if (contexts.service.hasLeaderboardService)
+            global::Tarnwick.Game.Backend.LeaderboardHelper.TryJoinRaceEventLeaderboard(contexts, current);
     }
 
     /// <summary>
@@ -302,6 +302,9 @@ public static class EventExtensions
 /// <summary>The savegame record of an event.</summary>
 public static class EventSavegameExtensions
 {
+    /// <summary>How long a race runs; its bots' play periods spread over it.</summary>
+    public const int RaceHours = 48;
+
     /// <summary>A fresh record: a story gets its own age progress, the race its own ages and opponents.</summary>
     public static EventSavegame CreateEventSavegame(GameContext gameContext, EventInfo info)
     {
@@ -314,7 +317,7 @@ public static class EventSavegameExtensions
             EndDateUtc = info.EndDateUtc,
             PurchasedEventOfferIapIds = [],
             EventStorySavegame = EventNames.IsEventStory(info.EventName) ? CreateEventStorySavegame() : null,
-            EventRaceSavegame = info.EventName == EventNames.Race ? CreateEventRaceSavegame() : null,
+            EventRaceSavegame = info.EventName == EventNames.Race ? CreateEventRaceSavegame(gameContext) : null,
             BadgeTier = 0,
             LeaderboardId = null,
         };
@@ -326,11 +329,19 @@ public static class EventSavegameExtensions
         EventQuestSavegames = [],
     };
 
-    // The race's bots are generated with the race; it starts ranked on the online leaderboard.
-    public static EventRaceSavegame CreateEventRaceSavegame() => new()
+    /// <summary>
+    /// The race's own ages and its 49 bots, scaled to the player's power (the weakest range without a game); it
+    /// starts ranked on the online leaderboard.
+    /// </summary>
+    public static EventRaceSavegame CreateEventRaceSavegame(GameContext? gameContext = null) => new()
     {
         AgesSavegame = new AgesSavegame { CurrentAge = AgeSavegameExtensions.CreateAgeSavegame(1, 0, 0) },
-        BotSavegame = new BotSavegame(),
+        BotSavegame = new BotSavegame
+        {
+            Bots = gameContext is null
+                ? BotMaker.GenerateBots(BotMaker.BotCount, 1, RaceHours, BotNames.Shipped)
+                : EventRaceExtensions.GenerateBots(gameContext, RaceHours),
+        },
         RewardCollected = false,
         StartedWithoutBots = true,
     };

@@ -18,6 +18,7 @@ public sealed class EventFeature : Feature
 
         // Timers end, the app comes back, a battle is chosen: each may move the event on.
         Add(new EventRunOutOfTimeSystem(contexts));
+        Add(new EventRaceEndedSystem(contexts));
         Add(new StartEventFromUpcomingSystem(contexts));
         Add(new StartOrStopEventFromPauseSystem(contexts));
         Add(new StartEventOnCurrentBattleSystem(contexts));

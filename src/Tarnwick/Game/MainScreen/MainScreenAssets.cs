@@ -64,7 +64,6 @@ public static class MainScreenAssets
     private static readonly (string Id, string Icon)[] Placeholders =
     [
         (MainScreenTemplates.ShopScreen, "gem"),
-        (MainScreenTemplates.EventRaceHomeScreen, "base_health"),
     ];
 
     /// <summary>The tabs inside the upgrade screen, not built yet: empty stand-ins, so switching works.</summary>
@@ -79,6 +78,7 @@ public static class MainScreenAssets
         host.Assets.AddTemplate(TopBar, root => BuildTopBar(root, Icons()));
         host.Assets.AddTemplate(BottomBar, root => BuildBottomBar(root, Icons()));
         host.Assets.AddTemplate(MainScreenTemplates.HomeScreen, root => BuildHome(root, Icons()));
+        host.Assets.AddTemplate(MainScreenTemplates.EventRaceHomeScreen, root => Events.RaceAssets.AddSmallLeaderboard(root, BuildHome(root, Icons())));
         foreach (var (id, icon) in Placeholders)
             host.Assets.AddTemplate(id, root => BuildPlaceholder(root, Icons(), icon));
         foreach (var id in PlaceholderTabs)
@@ -208,7 +208,8 @@ public static class MainScreenAssets
         }
     }
 
-    private static void BuildHome(SceneObject root, SpriteAtlas? icons)
+    // The race's home screen is this one with its live board on top; it gets the screen's rect for that.
+    private static RectTransform BuildHome(SceneObject root, SpriteAtlas? icons)
     {
         var scene = root.Scene;
         var rect = Screen(root);
@@ -252,6 +253,7 @@ public static class MainScreenAssets
 
         Events.EventAssets.AddEventButton(root, rect);
         Events.EventStoryAssets.AddEventUnlockButton(root, rect);
+        return rect;
     }
 
     private static void BuildAutoBattleToggle(RectTransform screen, SceneObject root)

@@ -73,7 +73,7 @@ public sealed class ShippedTextsTests
     public void Every_table_has_a_file_in_every_language()
     {
         var english = Strings.TableNames(Strings.FindLocale("en")!).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(["Ads", "Boosts", "Cards", "Cheats", "CloudSave", "Companions", "Consent", "Dungeons", "EventQuests", "Events", "General", "Items", "MissionTexts", "Missions", "Player", "Settings", "Shop", "Skills", "Store", "Timelines", "Units"], english);
+        Assert.Equal(["Ads", "Boosts", "Cards", "Cheats", "CloudSave", "Companions", "Consent", "Dungeons", "EventQuests", "Events", "General", "Items", "MissionTexts", "Missions", "Player", "Race", "Settings", "Shop", "Skills", "Store", "Timelines", "Units"], english);
         foreach (var locale in Strings.Locales)
             Assert.Equal(english, Strings.TableNames(locale).Order(StringComparer.Ordinal));
     }

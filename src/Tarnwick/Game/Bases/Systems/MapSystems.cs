@@ -165,8 +165,9 @@ public sealed class BaseHitEffectsSystem(Contexts contexts) : ReactiveSystem<Gam
 
 internal static class MapPreviews
 {
-    /// <summary>The campaign and the story events show the next battle behind the home screen; the race has none.</summary>
-    public static bool ModeHasBattlefield(GameContext game) => !game.hasGameMode || game.IsGameMode(GameMode.GameMode.Normal) || game.IsGameMode(GameMode.GameMode.EventStory);
+    /// <summary>Every mode shows the next battle behind its home screen: the race plays the campaign's battles anew.</summary>
+    public static bool ModeHasBattlefield(GameContext game) => !game.hasGameMode || game.IsGameMode(GameMode.GameMode.Normal) || game.IsGameMode(GameMode.GameMode.EventStory)
+        || game.IsGameMode(GameMode.GameMode.EventRace);
 
     /// <summary>Takes `Base` off at once, so base lookups in the same pass no longer see the old preview.</summary>
     public static void Remove(IGroup<GameEntity> previews)

@@ -38,6 +38,9 @@ public sealed class EventConfig
     /// </summary>
     public List<int> PowerBrackets { get; set; } = [];
 
+    /// <summary>The race's rewards; null for story events.</summary>
+    public EventRaceConfig? EventRaceConfig { get; set; }
+
     /// <summary>The campaign of a story event; null for the race.</summary>
     public EventStoryConfig? EventStoryConfig { get; set; }
 

@@ -39,6 +39,12 @@ public sealed class ScriptableEventConfigs : IEventConfigs, IConfigAsset
                 yield return at + ".PowerBrackets must be positive and rising, as " + string.Join(", ", config.PowerBrackets) + " is not";
             if (string.IsNullOrEmpty(config.OverlayView))
                 yield return at + " needs an OverlayView template";
+            if (config.EventName == EventNames.Race)
+            {
+                foreach (var problem in EventRaceConfig.FindProblems(config.EventRaceConfig, at + ".EventRaceConfig"))
+                    yield return problem;
+            }
+
             if (!EventNames.IsEventStory(config.EventName))
                 continue;
             if (string.IsNullOrEmpty(config.eventCurrencyName) || string.IsNullOrEmpty(config.EventFoodName)

@@ -1,4 +1,5 @@
 using Tarnwick.Framestead.Logging;
+using Tarnwick.Game.Ages;
 using Tarnwick.Game.SavegameRoot;
 
 namespace Tarnwick.Game.Events;
@@ -49,6 +50,10 @@ public static class EventsSavegameRepair
                 else
                 {
                     current.EventRaceSavegame ??= EventSavegameExtensions.CreateEventRaceSavegame();
+                    current.EventRaceSavegame.AgesSavegame ??= EventSavegameExtensions.CreateEventRaceSavegame().AgesSavegame;
+                    current.EventRaceSavegame.AgesSavegame!.CurrentAge ??= AgeSavegameExtensions.CreateAgeSavegame(1, 0, 0);
+                    current.EventRaceSavegame.BotSavegame ??= new BotSavegame();
+                    current.EventRaceSavegame.BotSavegame.Bots ??= [];
                 }
             }
         }

@@ -41,7 +41,7 @@ public static class EventProgressSwitch
 {
     /// <summary>
     /// Loads the progress of the target mode's record into the progress components: the event's own record for a
-    /// story event (its first visit dated), the main game's for every other mode. Runs before the mode changes, so
+    /// story event (its first visit dated), the race's current age in the race, the main game's otherwise. Runs before the mode changes, so
     /// the event's record upkeep never sees main-game values.
     /// </summary>
     public static void ChangeProgress(GameContext game, GameMode.GameMode target)
@@ -55,6 +55,11 @@ public static class EventProgressSwitch
                 ?? throw new InvalidOperationException("A story event is entered without its story record.");
             story.EventStoryCompletionSavegame ??= new EventStoryCompletionSavegame { EventFirstEnterDateUtc = DateTimeProvider.UtcNow };
             record = story.AgeSavegame ?? throw new InvalidOperationException("The story record has no age record.");
+        }
+        else if (target == GameMode.GameMode.EventRace)
+        {
+            record = savegame.EventsSavegame?.CurrentEvent?.EventRaceSavegame?.AgesSavegame?.CurrentAge
+                ?? throw new InvalidOperationException("The race is entered without its age record.");
         }
         else
         {

@@ -52,6 +52,7 @@ public static class EventAssets
         var visual = host.Assets.AddTemplate(BadgeVisualTemplate, BuildBadgeVisual);
         host.Assets.AddTemplate(UiContextExtensions.BadgeScreen, root => BuildBadgeScreen(root, visual));
         EventStoryAssets.Register(host);
+        RaceAssets.Register(host);
     }
 
     /// <summary>The event button with its bubble, on the home screen's root.</summary>

@@ -35,8 +35,8 @@ public static class EventStoryAssets
     {
         ArgumentNullException.ThrowIfNull(host);
         SpriteAtlas? Icons() => host.Assets.Load<SpriteAtlas>(InlineSpriteAtlas.AssetName);
-        host.Assets.AddTemplate(StoryOverlay, BuildOverlay);
-        host.Assets.AddTemplate(RaceOverlay, BuildOverlay);
+        host.Assets.AddTemplate(StoryOverlay, root => BuildOverlay(root, r => r.AddComponent<EventStoryEnterOverlayUiView>()));
+        host.Assets.AddTemplate(RaceOverlay, root => BuildOverlay(root, r => r.AddComponent<EventRaceEnterOverlayUiView>()));
         host.Assets.AddTemplate(MainScreenTemplates.EventBattleHomeScreen, root => BuildHome(root, Icons()));
         host.Assets.AddTemplate(EvolvePage, root => BuildEvolvePage(root, Icons()));
         host.Assets.AddTemplate(EventUnlockButtonView.UnlockView, BuildUnlockPanel);
@@ -57,14 +57,14 @@ public static class EventStoryAssets
         view.UnlockLabel = label;
     }
 
-    private static void BuildOverlay(SceneObject root)
+    private static void BuildOverlay(SceneObject root, Func<SceneObject, EventStoryEnterOverlayUiView> addView)
     {
         var rect = Screen(root);
         var group = root.AddComponent<CanvasGroup>();
 
         // A raycast target over everything: no tap reaches the screens being switched.
         root.AddComponent<Shape>().Color = OverlayColor;
-        var view = root.AddComponent<EventStoryEnterOverlayUiView>();
+        var view = addView(root);
         view.Group = group;
         view.Icon = Picture(rect, "Icon", OverlayIcon);
     }

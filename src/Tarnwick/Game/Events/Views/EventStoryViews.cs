@@ -23,7 +23,7 @@ using Tarnwick.Game.GameMode;
 /// The cover of about a second that hides the switch into or out of an event: it fades in, closes every open
 /// screen, swaps the progress and the mode, fades out and ends itself.
 /// </summary>
-public sealed class EventStoryEnterOverlayUiView : UiEngineView
+public class EventStoryEnterOverlayUiView : UiEngineView
 {
     public const float StartAlpha = 0.5f;
     public const float FadeInSeconds = 0.3f;

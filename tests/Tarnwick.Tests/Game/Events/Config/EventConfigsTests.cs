@@ -66,6 +66,7 @@ public sealed class EventConfigsTests
     [InlineData("\"Name\": \"ChessAgeEndgame\"", "\"Name\": \"\"", "EventConfigs[3].EventStoryConfig.TimeLineConfig.Ages[2] needs a Name key and an Icon")]
     [InlineData("\"OverlayView\": \"EventRaceEnterOverlayUiView\"", "\"OverlayView\": \"\"", "EventConfigs[4] needs an OverlayView template")]
     [InlineData("\"EventFoodIcon\": \"event_food_chess\"", "\"EventFoodIcon\": \"\"", "EventConfigs[3] needs the names and icons of its coin and food")]
+    [InlineData("\"GemsForFirstPlaces\": [800, 600,", "\"GemsForFirstPlaces\": [800, 900,", "EventConfigs[4].EventRaceConfig.GemsForFirstPlaces[1] is 900, more than the better place before it")]
     [InlineData("\"MapPrefab\": \"Map1\",\n              \"BasePrefab\": \"AnimatedBase1\",\n              \"BiomeSfx\": \"Desert\"", "\"MapPrefab\": \"Sea\",\n              \"BasePrefab\": \"AnimatedBase1\",\n              \"BiomeSfx\": \"Desert\"",
         "EventConfigs[3].EventStoryConfig.TimeLineConfig.Ages[0].MapPrefab names the template \"Sea\", which does not exist")]
     public void A_faulty_configuration_is_refused_naming_the_entry(string from, string to, string expected)
