@@ -20,6 +20,7 @@ public sealed class QuestTrackingTests
     public QuestTrackingTests()
     {
         _contexts.AddEntityIdEventHandlers();
+        _contexts.app.SetAfterGameBarrier(new Barrier());
         _tasks = new TaskFeature(_contexts);
         Game.ReplaceGameMode(GameModeType.EventStory);
         Game.ReplaceCurrentAge(0);
