@@ -54,6 +54,7 @@ public static class GameAssets
                 .Concat(global::Tarnwick.Game.Events.EventStoryExtensions.AllStoryUnits(events)));
         MainScreenAssets.Register(host);
         global::Tarnwick.Game.Dungeons.DungeonAssets.Register(host);
+        global::Tarnwick.Game.Shop.ShopAssets.Register(host);
         CardTabAssets.Register(host);
         CardAssets.Register(host);
         SummonAnimationAssets.Register(host);
