@@ -105,6 +105,8 @@ public sealed class FreeGemPackUiView : ShopEntryUiView, ICountListener
 {
     public const string CountFormat = "{0}/{1}";
 
+    private bool _countdownBound;
+
     public RewardedAdUiButton AdButton { get; set; } = null!;
 
     public SceneObject FakeButton { get; set; } = null!;
@@ -118,7 +120,6 @@ public sealed class FreeGemPackUiView : ShopEntryUiView, ICountListener
     protected override void Bind(GameEntity target)
     {
         target.AddCountListener(this);
-        RemainingSeconds.Init(target);
         AdButton.Link(Contexts, LinkedEntity);
         AdButton.AddClickListener(TryGetReward);
         Amount.Value = Contexts.game.FormatValue(FreeGemPack.Gems, withIcon: true, CurrencyType.Gems);
@@ -131,10 +132,21 @@ public sealed class FreeGemPackUiView : ShopEntryUiView, ICountListener
         AdButton.Unlink();
         if (target is { isEnabled: true, hasCountListener: true })
             target.RemoveCountListener(this, true);
-        RemainingSeconds.Dispose();
+        BindCountdown(target, false);
     }
 
     public void OnCount(GameEntity entity, int value) => Refresh(entity);
+
+    private void BindCountdown(GameEntity pack, bool bound)
+    {
+        if (bound == _countdownBound)
+            return;
+        _countdownBound = bound;
+        if (bound)
+            RemainingSeconds.Init(pack);
+        else
+            RemainingSeconds.Dispose();
+    }
 
     public void TryGetReward()
     {
@@ -147,6 +159,9 @@ public sealed class FreeGemPackUiView : ShopEntryUiView, ICountListener
         var count = pack.hasCount ? pack.count.Value : 0;
         AdButton.SceneObject.SetActive(count > 0);
         FakeButton.SetActive(count <= 0);
+
+        // The countdown shows only on the empty plate; hidden, it would still write its text every second.
+        BindCountdown(pack, count <= 0);
         ButtonText.Value = string.Format(CultureInfo.InvariantCulture, CountFormat, count, pack.hasMaxCount ? pack.maxCount.Value : FreeGemPack.MaxCount);
     }
 }
