@@ -233,12 +233,12 @@ public static class ShopAssets
     {
         var rect = Tile(root, SpeedSize, SpeedColor);
         Glyph(Place(rect, "Icon", new Rect(16f, 20f, 90f, 90f)).SceneObject, InlineSprites.Inline("fast_forward"), 64f, icons);
-        var text = Label(rect, "Title", new Rect(110f, 14f, 220f, 40f), 26f, icons, HorizontalAlignment.Left);
+        var text = TextBlock(rect, "Title", new Rect(110f, 14f, 210f, 56f), 22f, icons);
         text.SceneObject.AddComponent<LocalizedText>().Set("Shop", "PermanentSpeed");
-        var holder = Place(rect, "Speed", new Rect(110f, 62f, 200f, 50f));
+        var holder = Place(rect, "Speed", new Rect(110f, 72f, 200f, 50f));
         var speed = holder.SceneObject.AddComponent<BattleSpeedLabel>();
-        speed._label = Label(holder, "Label", new Rect(0f, 0f, 120f, 50f), 36f, icons, HorizontalAlignment.Left);
-        speed._speedUpArrow = Label(holder, "Arrow", new Rect(120f, 0f, 40f, 50f), 30f, icons).SceneObject;
+        speed._label = Label(holder, "Label", new Rect(0f, 0f, 90f, 50f), 36f, icons, HorizontalAlignment.Left);
+        speed._speedUpArrow = Label(holder, "Arrow", new Rect(90f, 0f, 30f, 50f), 26f, icons).SceneObject;
         speed._speedUpArrow.GetComponent<Text>()!.Value = "▲";
         var view = root.AddComponent<BattleSpeedIapUiView>();
         view.BattleSpeedLabel = speed;
