@@ -133,9 +133,10 @@ public sealed class ShopFeatureTests
         var view = game.OpenShop();
         Assert.False(view.OfferParent.SceneObject.ActiveSelf);
 
-        // An offer that loses its lock while the screen is there shows the section at once.
-        var offer = World.GetEntityWithIapId(Tarnwick.Framestead.Iap.IapIds.RaceEventOffer0)!;
-        offer.AddOfferType(OfferType.RaceEvent);
+        // Without an event every event offer is locked; an offer that loses its lock while the screen is there shows the section at once.
+        Assert.True(World.GetEntityWithIapId(Tarnwick.Framestead.Iap.IapIds.RaceEventOffer0)!.isLocked);
+        var offer = World.CreateEntity();
+        offer.AddOfferType(OfferType.Card);
         offer.isLocked = true;
         game.Frames(1);
         Assert.False(view.OfferParent.SceneObject.ActiveSelf);

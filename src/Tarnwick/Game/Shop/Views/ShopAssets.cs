@@ -30,6 +30,8 @@ public static class ShopAssets
     public static readonly Color BlankColor = DefaultColors.Parse("#26324F");
     public static readonly Color OfferColor = DefaultColors.Parse("#4A3566");
     public static readonly Color SpeedColor = DefaultColors.Parse("#2E4F63");
+    public static readonly Color EventOfferColor = DefaultColors.Parse("#5A3A4F");
+    public static readonly Color RaceOfferColor = DefaultColors.Parse("#3F4A2E");
     public static readonly Color PriceColor = DefaultColors.Blue;
     public static readonly Color AdColor = DefaultColors.Parse("#2FBF4A");
     public static readonly Color FakeColor = DefaultColors.DarkGrey;
@@ -63,6 +65,8 @@ public static class ShopAssets
         host.Assets.AddTemplate(CardOfferViewSetupSystem.Template, root => BuildCardOffer(root, Icons()));
         host.Assets.AddTemplate(StarterSkillOfferViewSetupSystem.Template, root => BuildStarterSkillOffer(root, Icons()));
         host.Assets.AddTemplate(BattleSpeedIapViewSetupSystem.Template, root => BuildBattleSpeed(root, Icons()));
+        host.Assets.AddTemplate(EventOfferViewSetupSystem.Template, root => BuildEventOffer<EventOfferView>(root, Icons(), EventOfferColor));
+        host.Assets.AddTemplate(EventOfferViewSetupSystem.RaceTemplate, root => BuildEventOffer<RaceEventOfferView>(root, Icons(), RaceOfferColor));
     }
 
     private static void BuildScreen(SceneObject root, SpriteAtlas? icons)
@@ -243,5 +247,28 @@ public static class ShopAssets
         var view = root.AddComponent<BattleSpeedIapUiView>();
         view.BattleSpeedLabel = speed;
         view.IapButton = IapButton(root, rect, SpeedButton, icons);
+    }
+
+    private static void BuildEventOffer<TView>(SceneObject root, SpriteAtlas? icons, Color color)
+        where TView : EventOfferView, new()
+    {
+        var rect = Tile(root, OfferSize, color);
+        var view = root.AddComponent<TView>();
+        view.TitleText = Label(rect, "Title", new Rect(20f, 12f, 460f, 44f), 30f, icons, HorizontalAlignment.Left);
+        view.EventIcon = Picture(rect, "EventIcon", new Rect(20f, 66f, 90f, 90f));
+
+        // One line per reward, from the top of the list down.
+        var lines = Place(rect, "Rewards", new Rect(130f, 62f, 350f, 84f));
+        lines.SceneObject.AddComponent<StackLayout>().Spacing = 2f;
+        var rewards = root.AddComponent<OfferRewardsUiView>();
+        rewards.Parent = lines;
+        rewards.Prefab = parent => TextOn(Entry(parent.SceneObject.Scene.Create("Reward", parent.SceneObject), new Vector2(350f, 28f)).SceneObject, 22f, icons, HorizontalAlignment.Left);
+
+        var active = Panel(rect, "ActiveLabel", OfferButton, DefaultColors.Green, 14f, raycast: false);
+        var activeText = Label(active.RectTransform, "Label", new Rect(0f, 0f, OfferButton.Width, OfferButton.Height), 26f, icons);
+        activeText.Color = DefaultColors.Parse("#14301A");
+        activeText.SceneObject.AddComponent<LocalizedText>().Set("Shop", "OfferActive");
+        view.ActiveLabel = active.SceneObject;
+        view.IapButton = IapButton(root, rect, OfferButton, icons);
     }
 }

@@ -307,3 +307,81 @@ public sealed class BattleSpeedIapUiView : ShopEntryUiView, IAnyIapPurchaseProce
         LinkedEntity.isDestroyed = true;
     }
 }
+
+/// <summary>
+/// An offer of the running event: its title, the event's picture and the store price; once bought, the active label
+/// in place of the price.
+/// </summary>
+public class EventOfferView : ShopEntryUiView, IApplyListener, IApplyRemovedListener
+{
+    public IapButtonView IapButton { get; set; } = null!;
+
+    public Text TitleText { get; set; } = null!;
+
+    public Image EventIcon { get; set; } = null!;
+
+    public SceneObject ActiveLabel { get; set; } = null!;
+
+    protected override void Bind(GameEntity target)
+    {
+        target.AddApplyListener(this);
+        target.AddApplyRemovedListener(this);
+        IapButton.Init(target, Contexts);
+        if (FindTitle(target.iapId.Value) is { Length: > 0 } title)
+            TitleText.Value = Localizer.Events.GetTranslation(title);
+        EventIcon.Sprite = Events.EventExtensions.GetCurrentEventSprite(Contexts.game);
+        OnApplyChanged(target);
+    }
+
+    protected override void Unbind(GameEntity target)
+    {
+        if (target.isEnabled)
+        {
+            if (target.hasApplyListener)
+                target.RemoveApplyListener(this, true);
+            if (target.hasApplyRemovedListener)
+                target.RemoveApplyRemovedListener(this, true);
+        }
+
+        IapButton.Dispose();
+    }
+
+    public void OnApply(GameEntity entity) => OnApplyChanged(entity);
+
+    public void OnApplyRemoved(GameEntity entity) => OnApplyChanged(entity);
+
+    protected virtual string? FindTitle(int iapId) => Title(Contexts.game.shopConfig.Value.EventOffersConfig.EventOfferData, iapId);
+
+    protected virtual void OnApplyChanged(GameEntity offer)
+    {
+        ActiveLabel.SetActive(offer.isApply);
+        IapButton.SceneObject.SetActive(!offer.isApply);
+    }
+
+    protected static string? Title(List<EventOfferData> offers, int iapId)
+    {
+        foreach (var data in offers)
+        {
+            if (data.IapId == iapId)
+                return data.OfferTitle;
+        }
+
+        return null;
+    }
+}
+
+/// <summary>A race offer: like the story offers, but a bought one leaves the screen at once.</summary>
+public sealed class RaceEventOfferView : EventOfferView
+{
+    protected override string? FindTitle(int iapId)
+    {
+        var config = Contexts.game.shopConfig.Value.EventOffersConfig;
+        return Title(config.EventOfferData, iapId) ?? Title(config.RaceEventOfferData, iapId);
+    }
+
+    protected override void OnApplyChanged(GameEntity offer)
+    {
+        if (offer.isApply)
+            LinkedEntity.isDestroyed = true;
+    }
+}
