@@ -56,6 +56,7 @@ public static class GameAssets
             global::Tarnwick.Game.Bosses.BossAssets.Register(host, world.Dungeons?.AllBosses() ?? [], ColorEmojiFont.DefaultPath, warn);
         MainScreenAssets.Register(host);
         global::Tarnwick.Game.Dungeons.DungeonAssets.Register(host);
+        global::Tarnwick.Game.Shop.ShopAssets.Register(host);
         CardTabAssets.Register(host);
         CardAssets.Register(host);
         SummonAnimationAssets.Register(host);

@@ -63,7 +63,6 @@ public static class MainScreenAssets
     /// <summary>The stand-in screens with the icon each shows.</summary>
     private static readonly (string Id, string Icon)[] Placeholders =
     [
-        (MainScreenTemplates.ShopScreen, "gem"),
     ];
 
     /// <summary>The tabs inside the upgrade screen, not built yet: empty stand-ins, so switching works.</summary>

@@ -78,21 +78,11 @@ public static class DifficultyExtensions
         Localizer.Missions.GetTranslation("SuccessChance") + (multiLine ? "\n" : ": ")
         + string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}%", chance * 100d);
 
-    /// <summary>What a reward gives, in words; every reward a mission can hold has a text.</summary>
+    /// <summary>"Reward" and what the reward gives, in the words every reward list uses.</summary>
     public static string RewardText(GameContext game, GameEntity reward)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(reward);
-        var amount = reward.hasRewardAmount ? reward.rewardAmount.Value : 0;
-        var type = reward.hasRewardType ? reward.rewardType.Value : RewardType.Currency;
-        var what = type switch
-        {
-            RewardType.Currency when reward.hasCurrencyType => Currency.CurrencyLabels.Format(game, amount, reward.currencyType.Value),
-            RewardType.DungeonKey => amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Localizer.Missions.GetTranslation("DungeonKeys"),
-            RewardType.Cards => amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Localizer.Cards.GetTranslation("Cards"),
-            RewardType.Skills => amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Localizer.Skills.GetTranslation("Skills"),
-            _ => amount.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
-        return Localizer.General.GetTranslation("Reward") + " " + what;
+        return Localizer.General.GetTranslation("Reward") + " " + Shared.GameEntityExtensions.FormatRewardString(reward);
     }
 }

@@ -65,6 +65,7 @@ public static class InlineSprites
         "candy_age0", "candy_age1", "candy_age2", "event_food_candy", "deepspace_age0", "deepspace_age1", "deepspace_age2",
         "event_coin_deepspace", "event_food_deepspace", "underwater_age0", "underwater_age1", "underwater_age2", "event_coin_underwater",
         "event_food_underwater", "chess_age0", "chess_age1", "chess_age2", "event_coin_chess", "event_food_chess",
+        "gem_pouch", "gem_crown", "fast_forward", "card",
     ];
 
     public static string Inline(string str) => "<sprite name=" + str + ">";

@@ -466,6 +466,9 @@ public sealed class MissionLifeCycleTests : IDisposable
         var max = Game.missionsConfig.Value.MaxMissionCount;
         var claimed = 0;
         var gemsBefore = Game.GetCurrencyAmountOwned(CurrencyType.Gems);
+
+        // Rewards other features hold for the whole run (the shop's packs and offers) are not the missions' to end.
+        var rewardsBefore = Game.GetGroup(GameMatcher.RewardType).count;
         for (var day = 0; day < 30; day++)
         {
             var missions = Missions();
@@ -489,7 +492,7 @@ public sealed class MissionLifeCycleTests : IDisposable
         Assert.Equal(30, claimed);
         Assert.Equal(30, Saved.CompletedMissionsCount);
         Assert.False(Companion("Brann").hasAssignedMission);
-        Assert.InRange(Game.GetGroup(GameMatcher.RewardType).count, 0, (max * 2) + 8);
+        Assert.InRange(Game.GetGroup(GameMatcher.RewardType).count, 0, rewardsBefore + (max * 2) + 8);
         Assert.True(Game.GetCurrencyAmountOwned(CurrencyType.Gems) >= gemsBefore);
     }
 }

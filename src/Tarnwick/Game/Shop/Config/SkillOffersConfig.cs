@@ -1,4 +1,9 @@
+using Tarnwick.Game.Rewards;
+
 namespace Tarnwick.Game.Shop;
 
-/// <summary>Configuration data; its fields come with the feature that reads it.</summary>
-public sealed class SkillOffersConfig;
+/// <summary>The starter skill offer: what it grants besides the skill slot it opens.</summary>
+public sealed class SkillOffersConfig
+{
+    public RewardsConfig RewardsConfig = new();
+}
