@@ -172,8 +172,8 @@ public sealed class GameStartStatsAndUnlocksTests : IDisposable
         {
             var game = contexts.game;
             Create("FoodBoost", BattleCountUnlocks.FoodBoostAd, feature: false);
-            Create("Shop", BattleCountUnlocks.Shop, feature: true);
-            // The card feature makes its own.
+            // The shop and card features make their own.
+            Entities["Shop"] = game.GetEntityWithFeature("Shop")!;
             Entities["Cards"] = game.GetEntityWithFeature("Cards")!;
 
             var savegame = game.gameSavegame.Value;

@@ -91,7 +91,9 @@ public sealed class IapRoadTests : IDisposable
         scene.Frames(3);
 
         var products = Game.GetGroup(GameMatcher.IapId).GetEntities();
-        Assert.Equal(11, products.Length);
+        // Eleven products; the starter skill offer is taken away outside its experiment.
+        Assert.Equal(10, products.Length);
+        Assert.DoesNotContain(products, product => product.iapId.Value == 105);
         Assert.All(products, product => Assert.True(product.hasIapMetaData && product.isIapPurchasePossible));
         Assert.Equal(restores, _store.Restores);
         var expected = platform == "Android" ? "battle_speed_0" : "com.zobrtkeqnu.tarnwickrise.battle_speed_0";

@@ -189,6 +189,10 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void A_tab_without_its_feature_shows_the_lock_and_warns_and_a_feature_unlocked_later_opens_it()
     {
+        // Every tab's feature exists in the game: take the shop's away, and the bar built next has none.
+        Contexts.game.GetEntityWithFeature("Shop")!.Destroy();
+        Contexts.game.ReplaceGameMode(GameModeType.Normal);
+        _scene.Frames(1);
         Assert.Contains(_scene.Log.Lines, line => line.Contains("no feature named \"Shop\"", StringComparison.Ordinal));
         var shopTab = InBottomBar<BottomUiLockedView>().Single(v => v.Feature == "Shop");
         Assert.True(shopTab.Lock.ActiveSelf);

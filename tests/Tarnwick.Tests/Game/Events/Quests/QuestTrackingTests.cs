@@ -20,7 +20,7 @@ public sealed class QuestTrackingTests
     public QuestTrackingTests()
     {
         _contexts.AddEntityIdEventHandlers();
-        _contexts.app.SetAfterGameBarrier(new Barrier());
+        _contexts.app.SetAfterGameBarrier(new global::Framestead.Ecs.Barrier());
         _tasks = new TaskFeature(_contexts);
         Game.ReplaceGameMode(GameModeType.EventStory);
         Game.ReplaceCurrentAge(0);
