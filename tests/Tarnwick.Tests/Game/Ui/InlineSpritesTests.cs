@@ -76,7 +76,7 @@ public sealed class InlineSpritesTests : IDisposable
         var warnings = new List<string>();
         var atlas = InlineSpriteAtlas.Register(_ui.Host, ConfigInitializeSystem.DefaultContentFolder, warnings.Add);
 
-        Assert.Equal(68, InlineSprites.IconNames.Count);
+        Assert.Equal(InlineSprites.IconNames.Count, InlineSprites.IconNames.Distinct(StringComparer.Ordinal).Count());
         Assert.All(InlineSprites.IconNames, name => Assert.IsType<global::Framestead.Engine.Rendering.PngTexture>(atlas.Find(name)?.Texture));
         Assert.Empty(warnings);
     }

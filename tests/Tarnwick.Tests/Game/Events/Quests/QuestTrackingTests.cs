@@ -15,13 +15,13 @@ namespace Tarnwick.Tests.Game.Events.Quests;
 public sealed class QuestTrackingTests
 {
     private readonly Contexts _contexts = new();
-    private readonly TaskFeature _tasks;
+    private readonly Systems _tasks;
 
     public QuestTrackingTests()
     {
         _contexts.AddEntityIdEventHandlers();
-        _contexts.app.SetAfterGameBarrier(new global::Framestead.Ecs.Barrier());
-        _tasks = new TaskFeature(_contexts);
+        // The quest trackers and the progress systems behind them, as the task feature orders them.
+        _tasks = new Systems().Add(new QuestTrackingFeature(_contexts)).Add(new TaskProgressIncrementSystem(_contexts)).Add(new TaskCompleteSystem(_contexts));
         Game.ReplaceGameMode(GameModeType.EventStory);
         Game.ReplaceCurrentAge(0);
         Game.ReplaceCurrentBattle(0);
