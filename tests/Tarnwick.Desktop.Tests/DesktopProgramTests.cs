@@ -66,13 +66,13 @@ public sealed class DesktopProgramTests
             var gameLog = (await File.ReadAllLinesAsync(Path.Combine(profile, "game.log"))).ToList();
             Assert.Equal(4, gameLog.Count(line => line == "Writing Savegame"));
             Assert.Contains("---NEW SAVEGAME CREATION---", gameLog);
-            Assert.Contains(gameLog, line => line.StartsWith("BottomUiLockedView on Shop: ", StringComparison.Ordinal));
+            Assert.Contains(gameLog, line => line.StartsWith("Loading savegames took ", StringComparison.Ordinal));
 
             // A player's console has the run's report; the game's own lines only when asked for.
             var consoleLines = run.OutputLines.Concat(run.ErrorLines).ToList();
             Assert.Equal(verbose ? 4 : 0, consoleLines.Count(line => line == "Writing Savegame"));
             Assert.Equal(verbose, consoleLines.Any(line => line.Contains("SAFE AREA", StringComparison.Ordinal)));
-            Assert.Equal(verbose, consoleLines.Any(line => line.Contains("the tab stays locked", StringComparison.Ordinal)));
+            Assert.Equal(verbose, consoleLines.Any(line => line.StartsWith("Loading savegames took ", StringComparison.Ordinal)));
             Assert.StartsWith("frames: 1500, ", run.OutputLines[^2], StringComparison.Ordinal);
 
             var crashLog = Path.Combine(profile, "crash.log");

@@ -55,7 +55,8 @@ public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
             failures.Add($"no ad card over the shop ({adShot})");
 
         // Watched to its end, then Home and the Shop again: the packs, the free pack with 1 of 2 left, the blanks.
-        var (again, againShot, profile) = await Run("again", Reopen + 25, ToAd, true);
+        // The next ad loads in a second of real time, so the shot waits well past that even when frames run fast.
+        var (again, againShot, profile) = await Run("again", Reopen + 100, ToAd, true);
         var blue = again.Count(20, (int)GridTop + 176, 520, (int)GridTop + 230, (r, g, b) => b > 0.85f && g > 0.5f && r < 0.2f);
         if (blue < 3 * 5000)
             failures.Add($"the three price buttons are not all there ({blue} blue pixels, {againShot})");
