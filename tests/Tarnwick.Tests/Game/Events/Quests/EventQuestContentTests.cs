@@ -52,7 +52,7 @@ public sealed class EventQuestContentTests
     }
 
     [Theory]
-    [InlineData("WinQuest", "a quest needs a \"type\"")]
+    [InlineData("WinQuest", "unknown quest type \"WinQuest\"")]
     [InlineData(null, "a quest needs a \"type\"")]
     public void A_quest_of_no_known_kind_is_refused_naming_its_path(string? type, string expected)
     {
