@@ -18,10 +18,12 @@ namespace Tarnwick.Desktop.Tests;
 /// </summary>
 public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
 {
+    // The local ad network loads its first ad in about a second of real time after the start: the free pack is
+    // tapped well after that (60 frames a second in the window), and its second ad is given as long to load.
     private const int ToShop = 60;
-    private const int ToAd = 75;
-    private const int AdDone = 220;
-    private const int Reopen = 235;
+    private const int ToAd = 150;
+    private const int AdDone = 295;
+    private const int Reopen = 310;
 
     // The gem grid's first tile starts under the header; the free pack is the first tile of the second row.
     private static readonly float GridTop = ShopAssets.ListPlace.Y + ShopAssets.TopPadding + ShopAssets.HeaderHeight + 10f;
@@ -55,12 +57,12 @@ public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
             failures.Add($"no ad card over the shop ({adShot})");
 
         // Watched to its end, then Home and the Shop again: the packs, the free pack with 1 of 2 left, the blanks.
-        // The next ad loads in a second of real time, so the shot waits well past that even when frames run fast.
         var (again, againShot, profile) = await Run("again", Reopen + 100, ToAd, true);
         var blue = again.Count(20, (int)GridTop + 176, 520, (int)GridTop + 230, (r, g, b) => b > 0.85f && g > 0.5f && r < 0.2f);
         if (blue < 3 * 5000)
             failures.Add($"the three price buttons are not all there ({blue} blue pixels, {againShot})");
-        var green = again.Count(20, (int)SecondRow, 180, (int)SecondRow + 240, (r, g, b) => g > 0.6f && r < 0.35f && b < 0.4f);
+        // Ready, or greyed under its spinner while the next ad loads (a second of real time, longer on a busy machine).
+        var green = again.Count(20, (int)SecondRow, 180, (int)SecondRow + 240, (r, g, b) => (g > 0.6f && r < 0.35f && b < 0.4f) || (g > 0.36f && g < 0.47f && r < 0.15f && b < 0.22f));
         if (green < 4000)
             failures.Add($"the free pack's ad button is not there ({green} green pixels, {againShot})");
         var blanks = again.Mean(200, (int)SecondRow + 60, 340, (int)SecondRow + 180);

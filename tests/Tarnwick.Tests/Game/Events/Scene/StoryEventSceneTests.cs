@@ -131,6 +131,27 @@ public sealed class StoryEventSceneTests : IDisposable
     }
 
     [Fact]
+    public void At_battle_speed_two_the_event_waves_come_twice_as_fast()
+    {
+        StartInCandy();
+        Enter();
+        global::Tarnwick.Tests.Game.ActiveSkills.SkillBattleFixture.BuySpeedTwo();
+        var view = SceneFixture.Contexts.ui.GetUniqueView(MainScreenTemplates.EventBattleHomeScreen)!.gameObjectLink.Value;
+        Assert.True(view.TryGetComponent<EventBattleStartButtonUiView>(out var start));
+        start!.OnEnter();
+        _scene.Frames(2);
+        Assert.Equal(2d, global::Tarnwick.Game.Stats.GameContextExtensions.GetTotalMultiplier(Game, global::Tarnwick.Game.Stats.StatType.BattleSpeed), 3);
+
+        // 8 s to the first wave and 12 s to the next, both halved.
+        var waves = Game.GetEntityWithFeature("Waves")!;
+        Assert.Equal(4.0, waves.timer.Value, 3);
+        _scene.Frames(42);
+        Assert.Single(Game.GetGroup(GameMatcher.AllOf(GameMatcher.Unit, GameMatcher.Enemy)).GetEntities());
+        Assert.InRange(waves.timer.Value, 5.7, 6.0);
+        Assert.Equal(1, waves.count.Value);
+    }
+
+    [Fact]
     public void A_won_event_battle_advances_the_events_record_only()
     {
         StartInCandy();
