@@ -29,57 +29,91 @@ public sealed class LoadTest(ITestOutputHelper output)
         await using var backend = await LeaderboardBackend.StartAsync(new BackendOptions(folder));
         var tokens = Seed(backend.Store.Database);
 
-        var latencies = new List<double>[Players];
         var errors = 0;
         var start = new DateTimeOffset(2026, 2, 2, 0, 0, 0, TimeSpan.Zero);
-        var info = new LeaderboardInfoData { FeatureId = "Race_load", StartDate = start, EndDate = start.AddDays(7), MaxUserCount = 50 };
         // A pause between one player's requests (TARNWICK_LOAD_THINK_MS): 0 sends each as soon as the last one came back.
         var think = TimeSpan.FromMilliseconds(int.TryParse(Environment.GetEnvironmentVariable("TARNWICK_LOAD_THINK_MS"), CultureInfo.InvariantCulture, out var ms) ? ms : 0);
-        var clock = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, Players).Select(p => Task.Run(async () =>
+        var clock = new Stopwatch();
+
+        // Players [first, first + count) join one race and play their rounds; each request's time, kind and end.
+        async Task<(double Ms, char Kind, double At)[]> Crowd(int first, int count, string race, int rounds, TimeSpan pause)
         {
-            var (uid, token) = tokens[p];
-            var identity = new LeaderboardIdentity(() => uid, () => "P" + p, () => Task.FromResult<string?>(token), "Desktop", "load");
-            var client = new LeaderboardService(false, backend.BaseUrl, identity);
-            var own = latencies[p] = new List<double>(1 + (2 * Rounds));
-            async Task Timed(Func<Task> call)
+            var info = new LeaderboardInfoData { FeatureId = race, StartDate = start, EndDate = start.AddDays(7), MaxUserCount = 50 };
+            var latencies = new List<(double Ms, char Kind, double At)>[count];
+            await Task.WhenAll(Enumerable.Range(0, count).Select(i => Task.Run(async () =>
             {
-                var at = Stopwatch.GetTimestamp();
-                try
+                var p = first + i;
+                var (uid, token) = tokens[p];
+                var identity = new LeaderboardIdentity(() => uid, () => "P" + p, () => Task.FromResult<string?>(token), "Desktop", "load");
+                var client = new LeaderboardService(false, backend.BaseUrl, identity);
+                var own = latencies[i] = new List<(double, char, double)>(1 + (2 * rounds));
+                async Task Timed(char kind, Func<Task> call)
                 {
-                    if (think > TimeSpan.Zero)
-                        await Task.Delay(think);
-                    at = Stopwatch.GetTimestamp();
-                    await call();
-                }
-                catch (Exception)
-                {
-                    Interlocked.Increment(ref errors);
+                    var at = Stopwatch.GetTimestamp();
+                    try
+                    {
+                        if (pause > TimeSpan.Zero)
+                            await Task.Delay(pause);
+                        at = Stopwatch.GetTimestamp();
+                        await call();
+                    }
+                    catch (Exception)
+                    {
+                        Interlocked.Increment(ref errors);
+                    }
+
+                    own.Add((Stopwatch.GetElapsedTime(at).TotalMilliseconds, kind, clock.Elapsed.TotalSeconds));
                 }
 
-                own.Add(Stopwatch.GetElapsedTime(at).TotalMilliseconds);
-            }
+                // Players start spread over one pause, as players arrive one by one rather than in one instant.
+                if (pause > TimeSpan.Zero)
+                    await Task.Delay(pause * i / count);
+                string? board = null;
+                await Timed('j', async () => board = await client.JoinLeaderboardAsync(info, CancellationToken.None));
+                for (var round = 0; round < rounds; round++)
+                {
+                    var score = new LeaderboardScoreData { PlayerName = "P" + p, Scores = [round, p % 7, round * 2] };
+                    await Timed('u', () => client.UpdateLeaderboardScoreAsync(board!, score, CancellationToken.None));
+                    await Timed('r', () => client.GetLeaderboardScoresAsync(board!, score, CancellationToken.None));
+                }
+            })));
+            return [.. latencies.SelectMany(l => l)];
+        }
 
-            // Players start spread over one pause, as players arrive one by one rather than in one instant.
-            if (think > TimeSpan.Zero)
-                await Task.Delay(think * p / Players);
-            string? board = null;
-            await Timed(async () => board = await client.JoinLeaderboardAsync(info, CancellationToken.None));
-            for (var round = 0; round < Rounds; round++)
-            {
-                var score = new LeaderboardScoreData { PlayerName = "P" + p, Scores = [round, p % 7, round * 2] };
-                await Timed(() => client.UpdateLeaderboardScoreAsync(board!, score, CancellationToken.None));
-                await Timed(() => client.GetLeaderboardScoresAsync(board!, score, CancellationToken.None));
-            }
-        })));
+        // A server is measured warm: 40 other players on another race for a few seconds first, long enough for the
+        // runtime to finish compiling the hot paths (its stalls while it does so otherwise land in the first seconds).
+        // TARNWICK_LOAD_WARMUP=0 measures the cold start instead.
+        if (Environment.GetEnvironmentVariable("TARNWICK_LOAD_WARMUP") != "0")
+        {
+            await Crowd(Players, 40, "Race_warm", 30, TimeSpan.FromMilliseconds(100));
+            Assert.Equal(0, errors);
+        }
+
+        clock.Start();
+        var timed = await Crowd(0, Players, "Race_load", Rounds, think);
         clock.Stop();
 
-        var all = latencies.SelectMany(l => l).Order().ToArray();
-        double Quantile(double q) => all[Math.Min(all.Length - 1, (int)Math.Ceiling(q * all.Length) - 1)];
+        var all = timed.Select(l => l.Ms).Order().ToArray();
+        double Quantile(double q) => Of(all, q);
+        static double Of(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        if (Environment.GetEnvironmentVariable("TARNWICK_LOAD_DUMP") is { Length: > 0 } dump)
+            File.WriteAllLines(dump, timed.Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.At:0.000} {l.Kind} {l.Ms:0.00}")));
+        // Where the tail lies: by request kind, and the first second (every player joining) apart from the rest.
+        foreach (var (name, pick) in new (string, Func<(double Ms, char Kind, double At), bool>)[]
+        {
+            ("joins", l => l.Kind == 'j'), ("updates", l => l.Kind == 'u'), ("reads", l => l.Kind == 'r'),
+            ("in the first 2 s", l => l.At < 2), ("after 2 s", l => l.At >= 2),
+        })
+        {
+            var part = timed.Where(pick).Select(l => l.Ms).Order().ToArray();
+            if (part.Length > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {part.Length}, p50 {Of(part, 0.5):0.0} ms, p99 {Of(part, 0.99):0.0} ms, max {part[^1]:0.0} ms"));
+        }
+
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"requests {all.Length}, errors {errors}, total {clock.Elapsed.TotalSeconds:0.00} s, p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, max {all[^1]:0.0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load (think {think.TotalMilliseconds:0} ms): requests {all.Length}, errors {errors}, total {clock.Elapsed.TotalSeconds:0.00} s, p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, max {all[^1]:0.0} ms"));
+            $"load (think {think.TotalMilliseconds:0} ms, warm-up {Environment.GetEnvironmentVariable("TARNWICK_LOAD_WARMUP") != "0"}): requests {all.Length}, errors {errors}, total {clock.Elapsed.TotalSeconds:0.00} s, p50 {Quantile(0.5):0.0} ms, p99 {Quantile(0.99):0.0} ms, max {all[^1]:0.0} ms"));
         Assert.Equal(0, errors);
         Assert.Equal(Players * ((2 * Rounds) + 1), all.Length);
     }
