@@ -74,7 +74,7 @@ internal sealed class RaylibFonts : IDisposable
 
     private Baked Bake(FontAsset asset)
     {
-        using var timed = StartupTimeline.Stage("fonts and emoji atlas");
+        using var timed = StartupTimeline.Stage("font atlas");
         var version = asset.UsedVersion;
         var codepoints = new HashSet<int>();
         for (var c = 32; c < 127; c++)
@@ -100,11 +100,8 @@ internal sealed class RaylibFonts : IDisposable
         if (asset.Path is { } path && File.Exists(path))
         {
             var list = codepoints.ToArray();
-            var font = Raylib_cs.Raylib.LoadFontEx(path, BakeSize, list, list.Length);
-            if (Raylib_cs.Raylib.IsFontValid(font))
+            if (Atlas(path, list) is { } font)
             {
-                // Mipmaps keep small text sharp when the big atlas is scaled down.
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new Baked(font, true, codepoints) { Version = version };
             }
@@ -118,6 +115,40 @@ internal sealed class RaylibFonts : IDisposable
 
         return new Baked(Raylib_cs.Raylib.GetFontDefault(), false, codepoints) { Version = version };
     }
+
+    // The glyphs rastered into one atlas with its mipmaps made on the CPU (they keep small text sharp when the big
+    // atlas is scaled down): a software GL makes them on the main thread many times slower. Null when the file
+    // holds no font.
+    private static unsafe Font? Atlas(string path, int[] codepoints)
+    {
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = BakeSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        if (Raylib_cs.Raylib.IsFontValid(font))
+            return font;
+        Raylib_cs.Raylib.UnloadFont(font);
+        return null;
+    }
+
+    // The padding raylib's own loader leaves around each glyph.
+    private const int GlyphPadding = 4;
 
     private sealed record Baked(Font Font, bool Owned, HashSet<int> Codepoints)
     {

@@ -254,10 +254,11 @@ internal sealed class RaylibRenderer : IDisposable
 
         using var timed = StartupTimeline.Stage("pictures");
         var image = Rl.LoadImageFromMemory(".png", png.Png.ToArray());
+
+        // Mipmaps made on the CPU and uploaded with the picture: a software GL makes them many times slower.
+        Rl.ImageMipmaps(ref image);
         texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
-
-        Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         _pictures.Add(png, texture);
         return texture;

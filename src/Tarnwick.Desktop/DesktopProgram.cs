@@ -159,7 +159,7 @@ internal static class DesktopProgram
 
     private static void UseFont(string? path, Action<string> warn)
     {
-        using var timed = global::Framestead.Engine.StartupTimeline.Stage("fonts and emoji atlas");
+        using var timed = global::Framestead.Engine.StartupTimeline.Stage("font file");
         if (path is not null)
         {
             if (FontAsset.TryLoad(path, out var problem) is { } font)

@@ -56,7 +56,9 @@ internal static class DesktopRun
         var folder = desktop?.ServicesPath
             ?? (scratchProfile && profilePath is not null ? Path.Combine(profilePath, "services") : ServiceFolders.DefaultServicesPath(ApplicationIdentifier));
         var offline = desktop?.Offline ?? false;
-        var backend = offline ? null : desktop?.BackendUrl ?? DesktopBackend.StartInProcess(folder);
+        // A backend named on the command line is up already; the in-process one comes up beside the window's start.
+        var inProcess = offline || desktop?.BackendUrl is not null ? null : DesktopBackend.StartInProcess(folder);
+        var backend = offline ? null : desktop?.BackendUrl ?? inProcess?.BaseUrl;
         return new GameServiceOptions
         {
             Outside = DesktopServices.Create(host, new DesktopServiceOptions(profilePath, folder, desktop?.DeviceId, offline)
@@ -68,7 +70,7 @@ internal static class DesktopRun
             }) with
             {
                 LeaderboardUrl = backend,
-                Reachability = new BackendReachability(backend, offline),
+                Reachability = new BackendReachability(backend, offline, inProcess?.Started),
             },
             Cheats = desktop?.Cheats ?? false,
             CheatCommands = desktop?.CheatCommands ?? [],

@@ -19,13 +19,17 @@ public sealed class BackendReachability : INetworkReachability, IDisposable
 
     /// <param name="backendUrl">The backend's base address; none is a machine without one.</param>
     /// <param name="offline">The run behaves as a phone without signal.</param>
-    public BackendReachability(string? backendUrl, bool offline)
+    /// <param name="backendStarting">A backend still coming up: unreachable until it is, then probed at once.</param>
+    public BackendReachability(string? backendUrl, bool offline, Task? backendStarting = null)
     {
         if (offline || backendUrl is null || !Uri.TryCreate(backendUrl, UriKind.Absolute, out var uri))
             return;
         _backend = uri;
-        _reachable = Probe();
         _timer = new Timer(_ => _reachable = Probe(), null, ProbeInterval, ProbeInterval);
+        if (backendStarting is null)
+            _reachable = Probe();
+        else
+            backendStarting.ContinueWith(_ => _reachable = Probe(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     public NetworkReachability InternetReachability => _reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;

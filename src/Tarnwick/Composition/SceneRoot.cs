@@ -97,11 +97,15 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
                 appController.Initialize();
 
             // After the configurations were checked, so a faulty icon file ends the start on the fatal-error screen.
-            using var timed = StartupTimeline.Stage("fonts and emoji atlas");
             var warnings = new PictureWarnings(text => Logger.Sink.Warning(text));
-            GameAssets.Register(Host, _services!, warnings.Warn, contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
-                contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null,
-                contexts.game.hasEventConfigs ? contexts.game.eventConfigs.Value : null);
+            using (StartupTimeline.Stage("game assets"))
+            {
+                GameAssets.Register(Host, _services!, warnings.Warn, contexts.game.hasWorldConfig ? contexts.game.worldConfig.Value : null,
+                    contexts.game.hasCompanionsConfig ? contexts.game.companionsConfig.Value : null,
+                    contexts.game.hasEventConfigs ? contexts.game.eventConfigs.Value : null);
+            }
+
+            using var timedIcons = StartupTimeline.Stage("card, companion and event icons");
             CardIcons.Draw(contexts.game.cardCollectionConfig.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
             CompanionIcons.Draw(contexts.game.companionsConfig.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
             Game.Events.EventIcons.Draw(contexts.game.eventConfigs.Value, ColorEmojiFont.DefaultPath, warnings.Warn);
