@@ -30,11 +30,46 @@ public sealed class ColorEmojiFont
     /// <summary>The font file.</summary>
     public string Path { get; }
 
-    /// <summary>Reads a font file, or returns null with the reason.</summary>
+    /// <summary>
+    /// Reads a font file, or returns null with the reason. A file read once is kept for the process while it stays
+    /// as it was (same length and time of writing): every picture set draws from it, and it is megabytes.
+    /// </summary>
     public static ColorEmojiFont? TryLoad(string path, out string? error)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return FontTables.TryRead(path, "emoji font", "a usable colour bitmap font", data => Parse(path, data), out error);
+        var stamp = Stamp(path);
+        lock (Loaded)
+        {
+            if (stamp is not null && Loaded.TryGetValue(path, out var kept) && kept.Stamp == stamp)
+            {
+                error = null;
+                return kept.Font;
+            }
+        }
+
+        var font = FontTables.TryRead(path, "emoji font", "a usable colour bitmap font", data => Parse(path, data), out error);
+        if (font is not null && stamp is not null)
+        {
+            lock (Loaded)
+                Loaded[path] = (stamp.Value, font);
+        }
+
+        return font;
+    }
+
+    private static readonly Dictionary<string, ((long Length, DateTime Written) Stamp, ColorEmojiFont Font)> Loaded = new(StringComparer.Ordinal);
+
+    private static (long Length, DateTime Written)? Stamp(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists ? (file.Length, file.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The picture of a code point as a texture of PNG bytes, or null when the font has none.</summary>
