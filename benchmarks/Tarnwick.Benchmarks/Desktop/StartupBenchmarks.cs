@@ -82,8 +82,23 @@ public class StartupBenchmarks
           { "name": "Firebase Crashlytics", "granted": true } ] }
         """;
 
+    // The started program is ended here, outside the measured time: a start is over at its first input frame.
     [IterationCleanup]
-    public void RemoveProfile() => Directory.Delete(_folder, recursive: true);
+    public void RemoveProfile()
+    {
+        if (_process is { } process)
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            process.Dispose();
+            _process = null;
+        }
+
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private Process? _process;
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_lateGame, recursive: true);
@@ -110,29 +125,20 @@ public class StartupBenchmarks
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
+        var process = _process = Process.Start(start) ?? throw new InvalidOperationException("the desktop program did not start");
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        try
+        while (process.StandardOutput.ReadLine() is { } line)
         {
-            while (process.StandardOutput.ReadLine() is { } line)
+            if (line.StartsWith("probe: input at frame ", StringComparison.Ordinal))
             {
-                if (line.StartsWith("probe: input at frame ", StringComparison.Ordinal))
-                {
-                    if (Profile != ProfileKind.EmptyWindow && !line.EndsWith(" | title " + ExpectedTitle, StringComparison.Ordinal))
-                        throw new InvalidOperationException($"the {Profile} start did not show its home screen under \"{ExpectedTitle}\": {line}");
-                    return;
-                }
+                if (Profile != ProfileKind.EmptyWindow && !line.EndsWith(" | title " + ExpectedTitle, StringComparison.Ordinal))
+                    throw new InvalidOperationException($"the {Profile} start did not show its home screen under \"{ExpectedTitle}\": {line}");
+                return;
             }
+        }
 
-            throw new InvalidOperationException($"the desktop program ended (exit code {WaitForExit(process)}) before a frame took input");
-        }
-        finally
-        {
-            if (!process.HasExited)
-                process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
+        throw new InvalidOperationException($"the desktop program ended (exit code {WaitForExit(process)}) before a frame took input");
     }
 
     /// <summary>The home screen's title: the battle a fresh game and the late game start.</summary>

@@ -43,7 +43,7 @@ public sealed class TaskContentTests : IDisposable
         json.SelectToken(path)!.Replace(JToken.Parse(value));
         File.WriteAllText(Path.Combine(_folder, "TasksConfig.json"), json.ToString());
 
-        var error = Assert.ThrowsAny<Exception>(() => ConfigContent.Load(_folder, "TasksConfig", typeof(ScriptableTasksConfig)));
+        var error = Assert.Throws<ConfigContentException>(() => ConfigContent.Load(_folder, "TasksConfig", typeof(ScriptableTasksConfig)));
 
         Assert.Contains("TasksConfig.json", error.Message, StringComparison.Ordinal);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
@@ -62,7 +62,7 @@ public sealed class TaskContentTests : IDisposable
             task.Remove("type");
         File.WriteAllText(Path.Combine(_folder, "TasksConfig.json"), json.ToString());
 
-        var error = Assert.ThrowsAny<Exception>(() => ConfigContent.Load(_folder, "TasksConfig", typeof(ScriptableTasksConfig)));
+        var error = Assert.Throws<ConfigContentException>(() => ConfigContent.Load(_folder, "TasksConfig", typeof(ScriptableTasksConfig)));
 
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
