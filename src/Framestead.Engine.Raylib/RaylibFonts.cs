@@ -116,9 +116,8 @@ internal sealed class RaylibFonts : IDisposable
         return new Baked(Raylib_cs.Raylib.GetFontDefault(), false, codepoints) { Version = version };
     }
 
-    // The glyphs rastered into one atlas with its mipmaps made on the CPU (they keep small text sharp when the big
-    // atlas is scaled down): a software GL makes them on the main thread many times slower. Null when the file
-    // holds no font.
+    // The glyphs rastered into one atlas with its mipmaps (they keep small text sharp when the big atlas is scaled
+    // down). Null when the file holds no font.
     private static unsafe Font? Atlas(string path, int[] codepoints)
     {
         var data = File.ReadAllBytes(path);
@@ -130,7 +129,7 @@ internal sealed class RaylibFonts : IDisposable
             return null;
         Rectangle* recs = null;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
-        Raylib_cs.Raylib.ImageMipmaps(&atlas);
+        BoxMipmaps.Add(ref atlas);
         var font = new Font
         {
             BaseSize = BakeSize,

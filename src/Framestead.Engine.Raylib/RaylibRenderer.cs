@@ -255,8 +255,9 @@ internal sealed class RaylibRenderer : IDisposable
         using var timed = StartupTimeline.Stage("pictures");
         var image = Rl.LoadImageFromMemory(".png", png.Png.ToArray());
 
-        // Mipmaps made on the CPU and uploaded with the picture: a software GL makes them many times slower.
-        Rl.ImageMipmaps(ref image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        BoxMipmaps.Add(ref image);
         texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
