@@ -19,7 +19,8 @@ namespace Tarnwick.Desktop.Tests;
 
 /// <summary>
 /// The race in the window: offline against its 49 bots, and online with two game processes, two accounts and one
-/// backend that both join, see each other on, and are paid by at the race's end.
+/// backend that both join, play at the same time (each sees the other's progress on the open board within its
+/// reload), and are paid by at the race's end.
 /// </summary>
 public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -83,7 +84,7 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         // frame here is a sixtieth of a second. Ben watches his board while Ann buys a food level; later Ann
         // watches hers while Ben buys one, and Ben opens his board again for the last look.
         var annTaps = LiveTaps(boardAt: null, buyAt: 330, reopenAt: 400);
-        var benTaps = LiveTaps(boardAt: BoardAt, buyAt: 1160, reopenAt: 1220);
+        var benTaps = LiveTaps(boardAt: BoardAt, buyAt: 1220, reopenAt: 1280);
         var boards = await Task.WhenAll(
             Run(ann, "live-ann", LiveFrames, [.. annTaps, .. online], wallClock: true),
             Run(ben, "live-ben", LiveFrames, [.. benTaps, .. online], wallClock: true));
@@ -124,8 +125,9 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(annSave.EventsSavegame.CurrentEvent.EventRaceSavegame!.RewardCollected && benSave.EventsSavegame.CurrentEvent.EventRaceSavegame!.RewardCollected);
     }
 
-    // Long enough on the wall clock for Ben's upload (frame 1160) and a whole reload period of Ann's board after it.
-    private const int LiveFrames = 1950;
+    // On the wall clock: Ben watches from frame 200 to 1160, 10 s of reload and some 3 s to spare after Ann's upload
+    // (frame 330); Ann's board is open from 400 to the end, as long after Ben's upload (frame 1220).
+    private const int LiveFrames = 2040;
 
     private static readonly TimeSpan LiveBound = EventRaceLeaderboardUiView.RefreshInterval + TimeSpan.FromSeconds(2);
 
