@@ -29,11 +29,12 @@ internal static class DesktopProcess
     /// the machine is.
     /// </remarks>
     /// <param name="consentGiven">The profile has given consent (written unless it holds a record), so no banner waits for a player.</param>
-    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, bool consentGiven = true)
+    /// <param name="wallClock">The window keeps the wall clock's pace (60 frames a second) instead of the scripted clock: for runs whose game meets others in real time.</param>
+    public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, bool consentGiven = true, bool wallClock = false)
     {
         var window = withDisplay && !args.Contains("--headless");
         using var screen = window ? await VirtualScreens.LeaseAsync() : null;
-        var start = StartInfo(window && !args.Contains("--fixed-step") ? [.. args, "--fixed-step"] : args, withDisplay, programFolder, consentGiven, out var profile);
+        var start = StartInfo(window && !wallClock && !args.Contains("--fixed-step") ? [.. args, "--fixed-step"] : args, withDisplay, programFolder, consentGiven, out var profile);
         if (screen?.Display is { } display)
         {
             start.Environment["DISPLAY"] = display;

@@ -1,12 +1,17 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Framestead.Engine.Platform;
 using Tarnwick.Backend;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.Experiments;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Game.Events;
+using Tarnwick.Game.MainScreen;
 using Tarnwick.Game.PlayerName;
 using Tarnwick.Game.SavegameRoot;
+using Tarnwick.Game.Stats;
+using Tarnwick.Game.UpgradeTab;
+using Tarnwick.Game.Upgrades;
 using Tarnwick.Services.Accounts;
 using Xunit.Abstractions;
 
@@ -14,7 +19,8 @@ namespace Tarnwick.Desktop.Tests;
 
 /// <summary>
 /// The race in the window: offline against its 49 bots, and online with two game processes, two accounts and one
-/// backend that both join, see each other on, and are paid by at the race's end.
+/// backend that both join, play at the same time (each sees the other's progress on the open board within its
+/// reload), and are paid by at the race's end.
 /// </summary>
 public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -58,20 +64,30 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public async Task Two_players_on_two_processes_join_one_board_see_each_other_and_are_paid_by_their_final_rank()
+    public async Task Two_players_on_two_processes_join_one_board_see_each_other_progress_live_and_are_paid_by_their_final_rank()
     {
         await using var backend = await LeaderboardBackend.StartAsync(new BackendOptions(Services));
         var start = RaceFixture.StartNow();
         var ann = Path.Combine(_root, "ann");
         var ben = Path.Combine(_root, "ben");
-        await RaceFixture.WriteAsync(ann, Services, "ann.race@example.org", start, timeLine: 1, age: 3, playerName: "Ann");
-        await RaceFixture.WriteAsync(ben, Services, "ben.race@example.org", start, timeLine: 0, age: 2, playerName: "Ben");
+
+        // One time line and age, so each board shows the other's food production; Ann is a food level ahead.
+        await RaceFixture.WriteAsync(ann, Services, "ann.race@example.org", start, timeLine: 1, age: 3, playerName: "Ann", foodLevel: 1, coins: 1000);
+        await RaceFixture.WriteAsync(ben, Services, "ben.race@example.org", start, timeLine: 1, age: 3, playerName: "Ben", foodLevel: 0, coins: 1000);
         string[] online = ["--backend", backend.BaseUrl];
 
-        // Both enter side by side and join one board; once both are on it, each one's board shows the two rows.
+        // Both enter side by side and join one board.
         await Task.WhenAll(Run(ann, "join-ann", ShotAt, [.. EnterAndOpenBoard(ShotAt), .. online]), Run(ben, "join-ben", ShotAt, [.. EnterAndOpenBoard(ShotAt), .. online]));
-        var boards = await Task.WhenAll(Run(ann, "board-ann", ShotAt, [.. EnterAndOpenBoard(ShotAt), .. online]), Run(ben, "board-ben", ShotAt, [.. EnterAndOpenBoard(ShotAt), .. online]));
         Assert.Equal(RaceFixture.Load(ann).EventsSavegame!.CurrentEvent!.LeaderboardId, RaceFixture.Load(ben).EventsSavegame!.CurrentEvent!.LeaderboardId);
+
+        // Then both play at once, on the wall clock: the board's reloads and the uploads keep real time, so a
+        // frame here is a sixtieth of a second. Ben watches his board while Ann buys a food level; later Ann
+        // watches hers while Ben buys one, and Ben opens his board again for the last look.
+        var annTaps = LiveTaps(boardAt: null, buyAt: 330, reopenAt: 400);
+        var benTaps = LiveTaps(boardAt: BoardAt, buyAt: 1220, reopenAt: 1280);
+        var boards = await Task.WhenAll(
+            Run(ann, "live-ann", LiveFrames, [.. annTaps, .. online], wallClock: true),
+            Run(ben, "live-ben", LiveFrames, [.. benTaps, .. online], wallClock: true));
 
         var failures = new List<string>();
         for (var who = 0; who < 2; who++)
@@ -81,7 +97,7 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
                 failures.Add(shot + ": the board does not hold both players");
             var bands = RowBands(png, BoardRows(2));
 
-            // Ann is a time line ahead: first on both boards; the own row is highlighted; both were online just now.
+            // Ann is a food level ahead: first on both boards; the own row is highlighted; both were online just now.
             var own = who;
             if (bands[own].Highlight < 5000 || bands[1 - own].Highlight > 1000)
                 failures.Add(shot + ": the own row is not highlighted at rank " + (own + 1));
@@ -89,7 +105,12 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
                 failures.Add(shot + ": a row shows no online dot");
         }
 
-        Assert.True(failures.Count == 0, string.Join('\n', failures));
+        // Each one's new score reaches the other's open board by its next reload: within the 10 s of the reload,
+        // plus 2 s for the load's round trip and a frame or two of a busy machine.
+        var (annRun, benRun) = (boards[0].Run, boards[1].Run);
+        failures.AddRange(SeenLive("Ann", "1/3/1", "1/3/2", annRun, benRun));
+        failures.AddRange(SeenLive("Ben", "1/3/0", "1/3/1", benRun, annRun));
+        Assert.True(failures.Count == 0, string.Join('\n', failures) + "\n--- Ann\n" + annRun.Output + "\n--- Ben\n" + benRun.Output);
 
         // The race ends a few seconds into the next runs: back in the main game each claims the gems of their rank.
         var gems = EventRaceFirstPlaces();
@@ -102,6 +123,64 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((before.Item1 + gems[0], 3), (RaceFixture.Gems(ann), annSave.EventsSavegame!.CurrentEvent!.BadgeTier));
         Assert.Equal((before.Item2 + gems[1], 2), (RaceFixture.Gems(ben), benSave.EventsSavegame!.CurrentEvent!.BadgeTier));
         Assert.True(annSave.EventsSavegame.CurrentEvent.EventRaceSavegame!.RewardCollected && benSave.EventsSavegame.CurrentEvent.EventRaceSavegame!.RewardCollected);
+    }
+
+    // On the wall clock: Ben watches from frame 200 to 1160, 10 s of reload and some 3 s to spare after Ann's upload
+    // (frame 330); Ann's board is open from 400 to the end, as long after Ben's upload (frame 1220).
+    private const int LiveFrames = 2040;
+
+    private static readonly TimeSpan LiveBound = EventRaceLeaderboardUiView.RefreshInterval + TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// The player's upload of the new score and the other's board: it showed the old score before the upload (it
+    /// was open), and its first rows with the new one come no later than the bound after the upload.
+    /// </summary>
+    private IEnumerable<string> SeenLive(string name, string old, string now, ProcessRun uploader, ProcessRun viewer)
+    {
+        var uploads = Regex.Matches(uploader.Output, @"^Race score (\S+) uploaded to \S+ at (\S+)$", RegexOptions.Multiline)
+            .Where(m => m.Groups[1].Value == now).Select(m => Time(m.Groups[2].Value)).ToList();
+        if (uploads.Count == 0)
+        {
+            yield return name + " never uploaded " + now;
+            yield break;
+        }
+
+        var uploaded = uploads[0];
+        var rows = Regex.Matches(viewer.Output, @"^Race leaderboard rows at (\S+):(.*)$", RegexOptions.Multiline)
+            .Select(m => (At: Time(m.Groups[1].Value), Score: Regex.Match(m.Groups[2].Value, @" \d+ " + name + @" (\S+);").Groups[1].Value)).ToList();
+        if (!rows.Any(r => r.Score == old && r.At < uploaded))
+            yield return $"the other's board did not show {name} at {old} before the upload at {uploaded:O}";
+        var seen = rows.FirstOrDefault(r => r.Score == now);
+        output.WriteLine($"{name} uploaded {now} at {uploaded:O}; the other's board first showed it at {seen.At:O}");
+        if (seen.Score is null)
+            yield return $"the other's board never showed {name} at {now} (uploaded at {uploaded:O})";
+        else if (seen.At - uploaded > LiveBound)
+            yield return $"the other's board showed {name} at {now} {(seen.At - uploaded).TotalSeconds:0.0} s after the upload at {uploaded:O}";
+    }
+
+    private static DateTime Time(string text) => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+
+    /// <summary>
+    /// Enter; maybe watch the board and close it; the Upgrades tab (it may open on its evolution page), its upgrades
+    /// page and a food level bought; back home and the board opened for good.
+    /// </summary>
+    private static string[] LiveTaps(int? boardAt, int buyAt, int reopenAt)
+    {
+        var tabY = 960f - (MainScreenAssets.BottomBarHeight / 2f);
+        var food = UpgradeTabAssets.UpgradeRows[1];
+        var price = UpgradeTabAssets.RowPrice;
+        var page = UpgradeTabAssets.PageButtons[0];
+        List<string> taps = ["--tap", At(EnterButton, EnterAt)];
+        if (boardAt is { } open)
+            taps.AddRange(["--tap", At(SmallBoardCentre, open), "--key", string.Create(CultureInfo.InvariantCulture, $"Escape@{buyAt - 60}")]);
+        taps.AddRange([
+            "--tap", At((1.5f * MainScreenAssets.TabWidth, tabY), buyAt - 30),
+            "--tap", At((page.X + (page.Width / 2f), page.Y + (page.Height / 2f)), buyAt - 15),
+            "--tap", At((food.X + price.X + (price.Width / 2f), UpgradeTabAssets.PageTop + food.Y + price.Y + (price.Height / 2f)), buyAt),
+            "--tap", At((2.5f * MainScreenAssets.TabWidth, tabY), buyAt + 30),
+            "--tap", At(SmallBoardCentre, reopenAt),
+        ]);
+        return [.. taps];
     }
 
     private static List<int> EventRaceFirstPlaces()
@@ -144,27 +223,35 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 
     private static bool Near(float value, float expected) => Math.Abs(value - expected) < 0.03f;
 
+    /// <summary>The race panel's enter button: the panel opens by itself at the start.</summary>
+    private static (float X, float Y) EnterButton
+    {
+        get
+        {
+            var panel = (X: 270f - (EventAssets.PanelSize.X / 2f), Y: 480f - (EventAssets.PanelSize.Y / 2f));
+            var action = EventAssets.PanelAction;
+            return (panel.X + action.X + (action.Width / 2f), panel.Y + action.Y + (action.Height / 2f));
+        }
+    }
+
+    private static (float X, float Y) SmallBoardCentre => (RaceAssets.SmallBoard.X + (RaceAssets.SmallBoard.Width / 2f), RaceAssets.SmallBoard.Y + (RaceAssets.SmallBoard.Height / 2f));
+
     private static string[] EnterAndOpenBoard(int until)
     {
-        var panel = (X: 270f - (EventAssets.PanelSize.X / 2f), Y: 480f - (EventAssets.PanelSize.Y / 2f));
-        var action = EventAssets.PanelAction;
-        var small = RaceAssets.SmallBoard;
-        List<(float X, float Y, int Frame)> taps =
-        [
-            (panel.X + action.X + (action.Width / 2f), panel.Y + action.Y + (action.Height / 2f), EnterAt),
-            (small.X + (small.Width / 2f), small.Y + (small.Height / 2f), BoardAt),
-        ];
-        return [.. taps.Where(t => t.Frame < until).SelectMany(t => new[] { "--tap", At(t.X, t.Y, t.Frame) })];
+        List<((float X, float Y) At, int Frame)> taps = [(EnterButton, EnterAt), (SmallBoardCentre, BoardAt)];
+        return [.. taps.Where(t => t.Frame < until).SelectMany(t => new[] { "--tap", At(t.At, t.Frame) })];
     }
+
+    private static string At((float X, float Y) at, int frame) => At(at.X, at.Y, frame);
 
     private static string At(float x, float y, int frame) => string.Create(CultureInfo.InvariantCulture, $"{x},{y}@{frame}");
 
-    private async Task<(PngImage Png, string Shot, ProcessRun Run)> Run(string profile, string name, int frames, string[] extra)
+    private async Task<(PngImage Png, string Shot, ProcessRun Run)> Run(string profile, string name, int frames, string[] extra, bool wallClock = false)
     {
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         var path = Path.Combine(_root, name + ".png");
         List<string> args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--verbose", "--profile", profile, "--services", Services, .. extra];
-        var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
+        var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" }, wallClock: wallClock);
         Assert.True(run.ExitCode == 0, run.ToString());
         var kept = Path.Combine(WindowShots.Folder, "race-" + name + ".png");
         File.Copy(path, kept, overwrite: true);
@@ -187,8 +274,8 @@ internal static class RaceFixture
         return new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc).AddHours(-10);
     }
 
-    /// <summary>Writes the savegame (the campaign on time line 3, the race on the given time line and age) and signs the profile in.</summary>
-    public static async Task WriteAsync(string profile, string services, string email, DateTime start, int timeLine, int age, string playerName)
+    /// <summary>Writes the savegame (the campaign on time line 3, the race on the given time line, age, food level and coins) and signs the profile in.</summary>
+    public static async Task WriteAsync(string profile, string services, string email, DateTime start, int timeLine, int age, string playerName, int foodLevel = 0, double coins = 0)
     {
         Directory.CreateDirectory(profile);
         Directory.CreateDirectory(services);
@@ -208,6 +295,9 @@ internal static class RaceFixture
         raceAge.TimelineId = timeLine;
         raceAge.AgeId = age;
         raceAge.MaxBattle = age;
+        raceAge.CoinsAmount = coins;
+        if (foodLevel > 0)
+            (raceAge.UpgradeSavegame ??= new UpgradeSavegame()).Upgrades = [new StatUpgradeSavegame { Type = StatType.FoodProduction, Level = foodLevel }];
         var events = game.EventsSavegame ??= new EventsSavegame { PastEvents = [] };
         events.PastEvents ??= [];
         EventExtensions.WriteToPastEvents(events, current);

@@ -246,6 +246,9 @@ public static class LeaderboardHelper
         entity.isLeaderboardDataLoading = false;
     }
 
+    /// <summary>The moment a log line names, in UTC to the millisecond, so the lines of two games on one machine compare.</summary>
+    public static string LogTime() => DateTimeProvider.UtcNow.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss.fff'Z'", CultureInfo.InvariantCulture);
+
     /// <summary>Starts a load nobody awaits; its failure is logged and the flag stays for the next online report.</summary>
     public static void StartLoad(Contexts contexts, GameEntity entity) => _ = LoggedLoad(contexts, entity);
 

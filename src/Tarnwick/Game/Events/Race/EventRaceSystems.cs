@@ -59,16 +59,24 @@ public sealed class EventRaceProgressUploadSystem(Contexts contexts) : ReactiveS
         var current = _game.gameSavegame.Value.EventsSavegame?.CurrentEvent;
         if (current is not { EventRaceSavegame: { } race } || string.IsNullOrEmpty(current.LeaderboardId) || !contexts.service.hasLeaderboardService)
             return;
-        _latest = UploadAfter(_latest, current.LeaderboardId, race);
+        int? bought = null;
+        foreach (var entity in entities)
+        {
+            if (entity.hasUpgradeStat && entity.hasLevel)
+                bought = entity.level.Value;
+        }
+
+        _latest = UploadAfter(_latest, current.LeaderboardId, race, bought);
     }
 
-    private async Task UploadAfter(Task? previous, string leaderboardId, EventRaceSavegame race)
+    private async Task UploadAfter(Task? previous, string leaderboardId, EventRaceSavegame race, int? boughtFoodLevel)
     {
-        if (previous is { IsCompleted: false })
+        var waited = previous is { IsCompleted: false };
+        if (waited)
         {
             try
             {
-                await previous;
+                await previous!;
             }
 #pragma warning disable CA1031 // the earlier upload logged its own failure; this one goes on regardless
             catch
@@ -79,7 +87,14 @@ public sealed class EventRaceProgressUploadSystem(Contexts contexts) : ReactiveS
 
         try
         {
-            await LeaderboardHelper.MarkDirtyAndUploadScore(contexts, leaderboardId, LeaderboardHelper.GetPlayerScoreData(contexts, race));
+            var score = LeaderboardHelper.GetPlayerScoreData(contexts, race);
+
+            // A level bought in this pass reaches the age record only in the next one: until then the upgrade
+            // itself holds it. After a wait the record has it (or a newer age, whose own upload follows).
+            if (!waited && boughtFoodLevel is { } level && score.Scores.Length > 2)
+                score.Scores[2] = level;
+            await LeaderboardHelper.MarkDirtyAndUploadScore(contexts, leaderboardId, score);
+            Logger.Log("Race score " + string.Join('/', score.Scores) + " uploaded to " + leaderboardId + " at " + LeaderboardHelper.LogTime());
         }
 #pragma warning disable CA1031 // nobody awaits an upload: the next progress step sends the score again
         catch (Exception exception)

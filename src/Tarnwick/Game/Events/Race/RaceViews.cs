@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Framestead.Engine;
 using Framestead.Engine.Scenes;
 using Framestead.Engine.UI;
@@ -24,7 +25,8 @@ public sealed class EventRaceEnterOverlayUiView : EventStoryEnterOverlayUiView;
 
 /// <summary>
 /// The race leaderboard: every row of the board (online) or of the bots' race, the player's row in the middle of
-/// the view. Online it waits for the board to be joined and loaded, showing the loading circle meanwhile.
+/// the view. Online it waits for the board to be joined and loaded, showing the loading circle meanwhile, and while
+/// open it loads the board again every 10 seconds, so the other players' progress shows up as they make it.
 /// </summary>
 public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameListener, ILeaderboardDataLoadingRemovedListener
 {
@@ -33,11 +35,15 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
     /// <summary>How often the screen looks whether the board has been joined.</summary>
     public static readonly TimeSpan JoinPoll = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>How old the open board's rows may grow before it loads them again: the small board's pace.</summary>
+    public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(SmallLeaderboardView.RefreshSeconds);
+
     private readonly List<LeaderboardEntryUiView> _rows = [];
     private EventSavegame? _event;
     private GameEntity? _board;
     private GameEntity? _nameListener;
     private int _checks;
+    private bool _refreshing;
 
     public Template EntryPrefab { get; set; } = null!;
 
@@ -74,6 +80,7 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
     protected override void Cleanup()
     {
         _checks++;
+        _refreshing = false;
         if (_board is { isEnabled: true, hasLeaderboardDataLoadingRemovedListener: true } board)
             board.RemoveLeaderboardDataLoadingRemovedListener(this, true);
         if (_nameListener is { isEnabled: true } listener)
@@ -98,7 +105,24 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
         if (!IsLinked)
             return;
         SetActiveParent(LeaderboardParent);
+
+        // A reload of its own keeps the list where the player scrolled it.
+        var scrolled = ScrollRect.VerticalNormalizedPosition;
         CreateLeaderboardEntries();
+        if (_refreshing)
+            ScrollRect.VerticalNormalizedPosition = scrolled;
+        _refreshing = false;
+    }
+
+    // The wall clock, as the board's load time: a scripted frame clock must not make the backend be asked faster.
+    protected override void OnUpdate()
+    {
+        if (!IsLinked || _board is not { isEnabled: true, hasLeaderboardData: true, isLeaderboardDataLoading: false } board)
+            return;
+        if (board.leaderboardData.LastUpdated > DateTimeProvider.Now - RefreshInterval)
+            return;
+        _refreshing = true;
+        LeaderboardHelper.RequestLeaderboardScores(Contexts, board.leaderboardId.Value, force: true);
     }
 
     // Nobody awaits the check: a failure goes to the log, and the next open checks again.
@@ -198,11 +222,27 @@ public sealed class EventRaceLeaderboardUiView : UiEngineView, IAnyPlayerNameLis
             }
         }
 
+        if (_board is not null)
+            LogRows(statuses);
         if (statuses.Count > 0 && statuses.Find(s => !s.IsBot) is { } player)
         {
             var padding = LayoutGroup.Padding;
             FocusScrollView(player.Rank, statuses.Count, RowHeight, ScrollRect.Viewport.Rect.Height, padding.Bottom, padding.Top, LayoutGroup.Spacing);
         }
+    }
+
+    // Online only: the bots' race is the game's own, a board's rows are what others sent.
+    private static void LogRows(List<PlayerStatus> statuses)
+    {
+        var line = new StringBuilder("Race leaderboard rows at ").Append(LeaderboardHelper.LogTime()).Append(':');
+        foreach (var status in statuses)
+        {
+            line.Append(' ').Append((status.Rank + 1).ToString(CultureInfo.InvariantCulture)).Append(' ').Append(status.Name).Append(' ')
+                .Append(status.TimeLine.ToString(CultureInfo.InvariantCulture)).Append('/').Append(status.Age.ToString(CultureInfo.InvariantCulture))
+                .Append('/').Append(status.FoodProductionLevel.ToString(CultureInfo.InvariantCulture)).Append(';');
+        }
+
+        Logger.Log(line.ToString());
     }
 
     /// <summary>Online: the loaded board's rows; against bots: the bots' race at this moment.</summary>

@@ -2,6 +2,7 @@ using Framestead.Engine.Platform;
 using Tarnwick.Composition;
 using Tarnwick.Framestead.DateTimer;
 using Tarnwick.Framestead.Experiments;
+using Tarnwick.Framestead.Localization;
 using Tarnwick.Framestead.Savegame;
 using Tarnwick.Framestead.UI;
 using Tarnwick.Game.Backend;
@@ -263,6 +264,51 @@ public sealed class RaceSceneTests : IDisposable
         var standing = BotHelper.GetAllPlayerStatuses("", 0, 3, 0, EventRaceExtensions.GetNormalizedTimeNow(Game, Current), RaceRecord.BotSavegame!.Bots);
         Assert.Equal((standing.Single(row => !row.IsBot).Rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), player.Rank.Value);
     }
+
+    [Fact]
+    public void The_open_online_board_loads_again_once_its_rows_are_ten_seconds_old_and_shows_the_new_ones()
+    {
+        Start(Tuesday, e => e.LeaderboardId = "board-1");
+        var now = Tuesday;
+        DateTimeProvider.SetUtcNow(() => now);
+        DateTimeProvider.SetNow(() => now.ToLocalTime());
+        Enter();
+        var board = LeaderboardHelper.GetLeaderboardEntity(SceneFixture.Contexts, "board-1");
+        board.isLeaderboardDataLoading = false;
+        board.ReplaceLeaderboardData(Scores(3), DateTimeProvider.Now, false);
+        var screen = SceneFixture.Contexts.GetOrCreateUniqueView(EventRaceLeaderboardUiView.TemplateId);
+        screen.isOpen = true;
+        _scene.Frames(2);
+        var view = screen.gameObjectLink.Value.GetComponent<EventRaceLeaderboardUiView>()!;
+        Assert.Equal(Localizer.Timeline.Age(4), Assert.Single(view.Rows).Age.Value);
+
+        now += TimeSpan.FromSeconds(9.5);
+        _scene.Frames(2);
+        Assert.False(board.isLeaderboardDataLoading);
+
+        // Due: the screen asks again, and keeps its rows in view while the load runs.
+        now += TimeSpan.FromSeconds(1);
+        _scene.Frames(1);
+        Assert.True(board.isLeaderboardDataLoading);
+        Assert.True(board.leaderboardData.IsDirty);
+        Assert.Single(view.Rows);
+        Assert.False(view.LoadingParent.ActiveSelf);
+
+        board.ReplaceLeaderboardData(Scores(4), DateTimeProvider.Now, false);
+        board.isLeaderboardDataLoading = false;
+        _scene.Frames(1);
+        Assert.Equal(Localizer.Timeline.Age(5), Assert.Single(view.Rows).Age.Value);
+
+        // Closed, it asks no more.
+        screen.isOpen = false;
+        _scene.Frames(2);
+        now += TimeSpan.FromSeconds(30);
+        _scene.Frames(2);
+        Assert.False(board.isLeaderboardDataLoading);
+    }
+
+    private static LeaderboardData Scores(int age) =>
+        new() { Scores = [new LeaderboardScoreData { UserId = "other", PlayerName = "Olga", Scores = [1, age, 0], Timestamp = DateTimeProvider.UtcNow }] };
 
     [Theory]
     [InlineData(0, 1f)]
