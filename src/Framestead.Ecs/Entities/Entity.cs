@@ -142,13 +142,19 @@ public class Entity : IEntity
     /// <inheritdoc />
     public IComponent GetComponent(int index)
     {
+        // Kept this small so every generated accessor inlines it; the message is built only for the fault.
         var component = _components[index];
         if (component == null)
-            throw new EntityDoesNotHaveComponentException(index,
-                "Cannot get component '" + ComponentName(index) + "' from " + this + "!",
-                "You should check if an entity has the component before getting it.");
+            ThrowMissing(index);
         return component;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void ThrowMissing(int index) =>
+        throw new EntityDoesNotHaveComponentException(index,
+            "Cannot get component '" + ComponentName(index) + "' from " + this + "!",
+            "You should check if an entity has the component before getting it.");
 
     /// <inheritdoc />
     public IComponent[] GetComponents()
