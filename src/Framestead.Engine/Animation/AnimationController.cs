@@ -27,7 +27,14 @@ public sealed class AnimationController : Behaviour
         set
         {
             _definition = value;
-            _values = value is null ? [] : new float[value.Parameters.Count];
+
+            // A boss sets its attack's definition on every wind-up: the parameter room is kept when it fits.
+            var count = value?.Parameters.Count ?? 0;
+            if (_values.Length != count)
+            {
+                _values = count == 0 ? [] : new float[count];
+            }
+
             for (var i = 0; i < _values.Length; i++)
             {
                 _values[i] = value!.Parameters[i].DefaultValue;
@@ -85,6 +92,30 @@ public sealed class AnimationController : Behaviour
 
     /// <summary>Reads a float parameter.</summary>
     public float GetFloat(string name) => _values[Check(GetParameterId(name), ParameterKind.Float)];
+
+    /// <summary>
+    /// Starts over as a fresh copy starts: the default state from its beginning, every parameter at its default and
+    /// full speed. For an object used again from a pool; allocates nothing.
+    /// </summary>
+    public void Rewind()
+    {
+        Speed = 1f;
+        if (_definition is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _values.Length; i++)
+        {
+            _values[i] = _definition.Parameters[i].DefaultValue;
+        }
+
+        _state = null;
+        if (_definition.DefaultState is { } state)
+        {
+            Enter(state, 0f);
+        }
+    }
 
     /// <summary>Switches to a state at once, at a normalized time of its clip.</summary>
     public void Play(string stateName, float normalizedTime = 0f)

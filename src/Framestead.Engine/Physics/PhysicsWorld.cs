@@ -276,10 +276,12 @@ public sealed partial class PhysicsWorld
         rigidbody.Link = null;
         _bodies.Remove(rigidbody);
 
-        // Colliders that stay live fall back to static bodies of their own.
+        // Colliders that stay live fall back to static bodies of their own. Those of an object being switched off
+        // or destroyed go off next in the same pass: a static body for them would be made and thrown away at once,
+        // and would cost them the shapes they keep for their next switch-on.
         foreach (var collider in _colliderBuffer)
         {
-            if (collider.IsLive && collider.Link is null)
+            if (collider.IsLive && collider.Link is null && collider.SceneObject.ActiveInHierarchy && !collider.SceneObject.IsDestroyed)
             {
                 AddFixtures(collider);
             }

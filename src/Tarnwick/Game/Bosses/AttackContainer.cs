@@ -48,10 +48,12 @@ public sealed class AttackContainer
     {
         if (OverrideController is { } controller)
         {
-            foreach (var state in controller.States)
+            // Read at every attack a boss chooses: by index, so no enumerator is made.
+            var states = controller.States;
+            for (var i = 0; i < states.Count; i++)
             {
-                if (state.Clip.Name.ToLowerInvariant().Contains("attack", StringComparison.Ordinal))
-                    return state.Clip.Length + RestTime;
+                if (states[i].Clip.Name.Contains("attack", StringComparison.OrdinalIgnoreCase))
+                    return states[i].Clip.Length + RestTime;
             }
         }
 

@@ -40,9 +40,12 @@ public static class HitAssets
 
         host.Assets.AddTemplate(AoeImpact, root =>
         {
-            root.AddComponent<GameEngineViewProxy>();
-            root.AddComponent<AoeImpactView>().Particles =
-                Particles(root, "Particles", (0.5f, 0.1f), new Vector2(2f, 4f), new Vector2(0.25f, 0.5f), new Color(1f, 0.75f, 0.25f, 1f), new Color(0.6f, 0.2f, 0.05f, 0f), 45);
+            // Explosions and a boss's blows burst many times a battle: each burst ends its area hit once faded and
+            // its object is used again.
+            root.AddComponent<GameEngineViewProxy>().RecycleOnRelease = true;
+            var particles = Particles(root, "Particles", (0.5f, 0.1f), new Vector2(2f, 4f), new Vector2(0.25f, 0.5f), new Color(1f, 0.75f, 0.25f, 1f), new Color(0.6f, 0.2f, 0.05f, 0f), 45);
+            root.AddComponent<AoeImpactView>().Particles = particles;
+            root.AddComponent<AreaBurstEndView>().Particles = particles;
         });
     }
 

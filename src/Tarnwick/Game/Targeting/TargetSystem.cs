@@ -18,6 +18,9 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     // up components for every pair. Nothing the pass changes (targets, wind-ups) is among them.
     private Candidate[] _candidates = new Candidate[64];
 
+    // The group's members, copied into one list each pass: its own snapshot is made anew whenever a unit comes or goes.
+    private readonly List<GameEntity> _members = [];
+
     // The living units of each side (indexed by the enemy and player flags), sorted along the lane, so a unit looks
     // only at foes whose distance along x can still beat the best so far.
     private readonly Candidate[][] _sides = [new Candidate[16], new Candidate[16], new Candidate[16], new Candidate[16]];
@@ -31,8 +34,8 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
 
     public void Execute()
     {
-        var units = _units.GetEntities();
-        var count = units.Length;
+        var units = _units.GetEntities(_members);
+        var count = units.Count;
         if (_candidates.Length < count)
             _candidates = new Candidate[Math.Max(count, _candidates.Length * 2)];
         Array.Clear(_sideCounts);
@@ -135,7 +138,7 @@ public sealed class TargetSystem(Contexts contexts) : IExecuteSystem
     /// The nearest foe within the targeting radius, or the foe's base when nearer and no foe is in reach. Among foes at
     /// the same distance the one first in the group wins, as a walk through the whole group in its order would find.
     /// </summary>
-    private bool TryFindClosestInTargetRange(GameEntity unit, GameEntity[] units, int self, int count, out GameEntity? best, out float bestDistance)
+    private bool TryFindClosestInTargetRange(GameEntity unit, List<GameEntity> units, int self, int count, out GameEntity? best, out float bestDistance)
     {
         best = null;
         bestDistance = unit.targetingRadius.Value;

@@ -49,12 +49,14 @@ public static class UnitAssets
 
         host.Assets.AddTemplate(WorldTemplates.Projectile, root => BuildProjectile(root, art));
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var summoned = SummonedUnitTemplates(world);
         // The heroes' units come with the companions' content, not the world's.
         foreach (var config in AllUnits(world).Concat(extraUnits ?? []))
         {
             if (!seen.Add(config.UnitPrefab))
                 continue;
-            Action<SceneObject> build = root => BuildUnit(root, config, art);
+            var recycled = summoned.Contains(config.UnitPrefab);
+            Action<SceneObject> build = root => BuildUnit(root, config, art, recycled);
             host.Assets.AddTemplate(config.UnitPrefab, build);
 
             // The load-time check of each configuration reads an unplaced, inactive copy of its template.
@@ -82,6 +84,23 @@ public static class UnitAssets
         // The dungeons' enemies (zombies) live in the dungeons' content.
         foreach (var unit in world.Dungeons?.AllUnits() ?? [])
             yield return unit;
+    }
+
+    /// <summary>The templates of the units bosses summon, all through a boss battle, and their army fells.</summary>
+    public static HashSet<string> SummonedUnitTemplates(IWorldConfig world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var templates = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var bracket in world.Dungeons?.BossesConfig?.BossDungeons ?? [])
+        {
+            foreach (var attack in bracket?.Boss?.Attacks ?? [])
+            {
+                if (attack?.UnitConfig is { UnitPrefab: { Length: > 0 } template })
+                    templates.Add(template);
+            }
+        }
+
+        return templates;
     }
 
     private static Color Disc(Vector2 uv)
@@ -120,9 +139,10 @@ public static class UnitAssets
     private static SpriteRenderer Part(SceneObject parent, string name, Sprite sprite, Vector2 at, Vector2 scale, Color color, int order) =>
         WorldParts.Sprite(parent, name, sprite, at, scale, color, order);
 
-    private static void BuildUnit(SceneObject root, UnitConfig config, UnitArt art)
+    private static void BuildUnit(SceneObject root, UnitConfig config, UnitArt art, bool recycled)
     {
-        root.AddComponent<GameEngineViewProxy>();
+        // A summon falls and the next one comes within seconds: its object is used again, its views set up anew.
+        root.AddComponent<GameEngineViewProxy>().RecycleOnRelease = recycled;
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
         body.FreezeRotation = true;

@@ -72,7 +72,7 @@ public static class SkillWorldAssets
         particles.SortOrder = 46;
         view.Particles = particles;
         view.ParticleCount = 16;
-        root.AddComponent<SkillBurstView>().Particles = particles;
+        root.AddComponent<AreaBurstEndView>().Particles = particles;
     }
 
     private static SpriteRenderer Sprite(SceneObject parent, string name, Sprite sprite, Color color, int order, Vector3 scale)
@@ -118,24 +118,5 @@ public static class SkillWorldAssets
             Sprite(visual, "Figure", mask, Color.White, 43, new Vector3(0.9f)).Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         HitAssets.AddHpBar(root, new Vector3(0f, 0.75f, 0f), new Vector2(0.8f, 0.12f));
         root.AddComponent<UnitView>().Body = body;
-    }
-}
-
-/// <summary>
-/// Ends a skill's area hit once its burst has faded. The hit itself acted in the frame it was made; only the look
-/// stayed, and a battle with meteors makes dozens of them.
-/// </summary>
-public sealed class SkillBurstView : GameEngineView
-{
-    public ParticleSystem Particles { get; set; } = null!;
-
-    protected override void Setup()
-    {
-    }
-
-    protected override void OnUpdate()
-    {
-        if (IsLinked && Particles.AliveCount == 0 && LinkedEntity is { isEnabled: true, isDestroyed: false } hit)
-            hit.isDestroyed = true;
     }
 }

@@ -65,6 +65,7 @@ public sealed class HpBarView : GameEngineView, IHpListener, IMaxHpListener
     private float _fill;
     private MaterialParameters? _mpb;
     private bool _woke;
+    private bool _linkedBefore;
 
     // Bars change on every hit: each side owns one tween it restarts, made on first use and kept while pooled.
     private ValueTween<float>? _fillTween;
@@ -91,6 +92,18 @@ public sealed class HpBarView : GameEngineView, IHpListener, IMaxHpListener
         if (!_woke)
             OnWake();
         _mpb = HpBar.Material;
+
+        // A recycled unit's bar starts full and hidden, as a new one does.
+        if (_linkedBefore)
+        {
+            _fill = 0f;
+            _isActive = true;
+            HpBar.SceneObject.SetActive(AlwaysDisplayed);
+            _mpb.SetFloat(HpBarRenderer.Fill, 1f);
+            _mpb.SetFloat(HpBarRenderer.Prefill, 1f);
+        }
+
+        _linkedBefore = true;
         if (ColorBySide)
             HpBar.FillColor = LinkedEntity.isEnemy ? HitAssets.EnemyFill : HitAssets.PlayerFill;
         LinkedEntity.AddHpListener(this);
@@ -201,6 +214,7 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
     private float _flash;
     private ValueTween<float>? _moraleTween;
     private float _morale;
+    private bool _linkedBefore;
 
     public List<SpriteRenderer> BodyParts { get; } = [];
 
@@ -217,6 +231,17 @@ public sealed class UnitColorView : GameEngineView, IHitListener, IMoraleActiveL
             foreach (var part in FlashOnDamageParts)
                 part.Material.Use(material);
         }
+
+        // A recycled unit comes back without the flash or glow its last life ended in.
+        if (_linkedBefore)
+        {
+            _flash = 0f;
+            _morale = 0f;
+            Write(Highlight, 0f);
+            Write(Morale, 0f);
+        }
+
+        _linkedBefore = true;
 
         if (LinkedEntity.isZombie)
             return;
@@ -313,6 +338,25 @@ public sealed class AoeImpactView : GameEngineView
         if (ScaleWithRadius && LinkedEntity.hasAttackRadius)
             Transform.LocalScale = new Vector3(2f * LinkedEntity.attackRadius.Value);
         Particles.Emit(ParticleCount);
+    }
+}
+
+/// <summary>
+/// Ends an area hit once its burst has faded. The hit itself acted in the frame it was made; only the look stayed,
+/// and a battle with meteors, explosions or a boss's blows makes dozens of them.
+/// </summary>
+public sealed class AreaBurstEndView : GameEngineView
+{
+    public ParticleSystem Particles { get; set; } = null!;
+
+    protected override void Setup()
+    {
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsLinked && Particles.AliveCount == 0 && LinkedEntity is { isEnabled: true, isDestroyed: false } hit)
+            hit.isDestroyed = true;
     }
 }
 

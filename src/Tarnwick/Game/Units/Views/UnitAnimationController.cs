@@ -31,6 +31,9 @@ public sealed class UnitAnimationController : GameEngineView, IWindingUpAttackLi
 
     protected override void Setup()
     {
+        // A recycled unit starts idle, as a new one does, whatever its last life was doing when it fell.
+        if (_attack >= 0)
+            Animator.Rewind();
         if (_attack < 0)
         {
             _attack = Animator.GetParameterId(AttackTrigger);
@@ -119,6 +122,8 @@ public sealed class UnitAnimationController : GameEngineView, IWindingUpAttackLi
 public sealed class AlightTransformWithTarget : GameEngineView
 {
     private Quaternion _rest;
+    private Quaternion _templateRest;
+    private bool _linkedBefore;
     private float _projectileSpeed;
     private bool _ballistic;
     private bool _ignoreGravity;
@@ -135,6 +140,11 @@ public sealed class AlightTransformWithTarget : GameEngineView
 
     protected override void Setup()
     {
+        // A recycled unit's weapon comes back from wherever its last aim left it.
+        if (_linkedBefore)
+            AlignTransform.LocalRotation = _templateRest;
+        _templateRest = AlignTransform.LocalRotation;
+        _linkedBefore = true;
         var entity = LinkedEntity;
         _rest = entity.isEnemy ? AlignTransform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : AlignTransform.Rotation;
         var config = entity.hasUnitConfig ? entity.unitConfig.Value : null;

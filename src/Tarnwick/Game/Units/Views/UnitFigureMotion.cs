@@ -62,6 +62,7 @@ public sealed class UnitFigureMotionView : GameEngineView
     private float _recoil;
     private double _lastHp;
     private Quaternion _heldRest;
+    private Vector3 _heldRestPosition;
     private FigurePose _shown;
     private int _steps;
     private global::Tarnwick.Game.CombatEffects.CombatVisualsView? _visuals;
@@ -91,13 +92,19 @@ public sealed class UnitFigureMotionView : GameEngineView
         Visual.LocalPosition = Vector3.Zero;
         Visual.LocalRotation = Quaternion.Identity;
         if (Held is { } held)
+        {
             _heldRest = held.LocalRotation;
+            _heldRestPosition = held.LocalPosition;
+        }
     }
 
     protected override void Cleanup()
     {
         if (Held is { } held)
+        {
             held.LocalRotation = _heldRest;
+            held.LocalPosition = _heldRestPosition;
+        }
     }
 
     protected override void OnUpdate()

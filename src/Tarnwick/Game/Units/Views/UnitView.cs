@@ -25,7 +25,7 @@ public sealed class UnitView : GameEngineView
     private float _driveFactor;
     private float _initialFacing;
     private float _shownFacing = -1f;
-    private Tween? _spawnScale;
+    private ValueTween<Vector3>? _spawnScale;
 
     public Rigidbody2D Body { get; set; } = null!;
 
@@ -37,7 +37,8 @@ public sealed class UnitView : GameEngineView
         _driveFactor = Drag;
         _laneOffset = entity.moveOffset.Value;
         Transform.LocalScale = Vector3.Zero;
-        _spawnScale = Transform.TweenScale(1f, SpawnScaleSeconds);
+        // A recycled unit grows in again with the tween its object already has.
+        _spawnScale = _spawnScale?.Restart(Vector3.One, SpawnScaleSeconds) ?? Transform.TweenScale(1f, SpawnScaleSeconds);
         _initialFacing = entity.isEnemy ? 1f : 0f;
         _shownFacing = -1f;
         _laneDirection = entity.isEnemy ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
@@ -46,7 +47,6 @@ public sealed class UnitView : GameEngineView
     protected override void Cleanup()
     {
         _spawnScale?.Kill();
-        _spawnScale = null;
     }
 
     protected override void OnFixedUpdate()
