@@ -122,8 +122,27 @@ public sealed class FoodProductionUiView : UiEngineView, IAnyFoodListener, IGame
     {
         if (_pending)
             UpdateProgress();
-        FoodLabel.Value = Contexts.game.FormatFood(value);
+        FoodLabel.Value = LabelOf(value);
     }
+
+    // The stock changes many times a battle and moves within a small range: each amount's label is made once.
+    private string LabelOf(int value)
+    {
+        var sprite = Ui.InlineSprites.GetFoodInlineSprite(Contexts.game);
+        if ((uint)value >= LabelCacheSize)
+            return Contexts.game.FormatFood(value);
+        if (!string.Equals(sprite, _labelSprite, StringComparison.Ordinal))
+        {
+            _labelSprite = sprite;
+            Array.Clear(_labels);
+        }
+
+        return _labels[value] ??= Contexts.game.FormatFood(value);
+    }
+
+    private const int LabelCacheSize = 4096;
+    private readonly string?[] _labels = new string?[LabelCacheSize];
+    private string? _labelSprite;
 
     public void OnApply(GameEntity entity) => _pending = true;
 
