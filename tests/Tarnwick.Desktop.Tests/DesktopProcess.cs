@@ -33,7 +33,8 @@ internal static class DesktopProcess
     public static async Task<ProcessRun> RunAsync(IReadOnlyList<string> args, bool withDisplay = true, string? programFolder = null, IReadOnlyDictionary<string, string?>? environment = null, bool consentGiven = true, bool wallClock = false)
     {
         var window = withDisplay && !args.Contains("--headless");
-        using var screen = window ? await VirtualScreens.LeaseAsync() : null;
+        // A run in real time meets another game at the same moments: it must not wait for a screen behind other tests.
+        using var screen = window ? await VirtualScreens.LeaseAsync(waitForTurn: !wallClock) : null;
         var start = StartInfo(window && !wallClock && !args.Contains("--fixed-step") ? [.. args, "--fixed-step"] : args, withDisplay, programFolder, consentGiven, out var profile);
         if (screen?.Display is { } display)
         {
@@ -178,20 +179,25 @@ internal static class VirtualScreens
     private static readonly ConcurrentBag<string> Idle = [];
     private static readonly ConcurrentBag<Process> Servers = [];
 
-    public static async Task<Lease> LeaseAsync()
+    /// <param name="waitForTurn">False: a screen at once, beside the few (for runs that must start together).</param>
+    public static async Task<Lease> LeaseAsync(bool waitForTurn = true)
     {
-        await Free.WaitAsync();
+        if (!waitForTurn && !HasXvfb)
+            throw new InvalidOperationException("runs side by side need Xvfb on the path for screens of their own");
+        if (waitForTurn)
+            await Free.WaitAsync();
         if (!HasXvfb)
-            return new Lease(null);
+            return new Lease(null, counted: true);
         if (Idle.TryTake(out var display))
-            return new Lease(display);
+            return new Lease(display, waitForTurn);
         try
         {
-            return new Lease(await StartAsync());
+            return new Lease(await StartAsync(), waitForTurn);
         }
         catch
         {
-            Free.Release();
+            if (waitForTurn)
+                Free.Release();
             throw;
         }
     }
@@ -217,7 +223,7 @@ internal static class VirtualScreens
     }
 
     /// <summary>One run's screen; null keeps the inherited display.</summary>
-    internal sealed class Lease(string? display) : IDisposable
+    internal sealed class Lease(string? display, bool counted) : IDisposable
     {
         public string? Display => display;
 
@@ -225,7 +231,8 @@ internal static class VirtualScreens
         {
             if (display is not null)
                 Idle.Add(display);
-            Free.Release();
+            if (counted)
+                Free.Release();
         }
     }
 }

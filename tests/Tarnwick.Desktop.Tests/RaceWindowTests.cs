@@ -83,7 +83,7 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         // Then both play at once, on the wall clock: the board's reloads and the uploads keep real time, so a
         // frame here is a sixtieth of a second. Ben watches his board while Ann buys a food level; later Ann
         // watches hers while Ben buys one, and Ben opens his board again for the last look.
-        var annTaps = LiveTaps(boardAt: null, buyAt: 330, reopenAt: 400);
+        var annTaps = LiveTaps(boardAt: null, buyAt: 400, reopenAt: 470);
         var benTaps = LiveTaps(boardAt: BoardAt, buyAt: 1220, reopenAt: 1280);
         var boards = await Task.WhenAll(
             Run(ann, "live-ann", LiveFrames, [.. annTaps, .. online], wallClock: true),
@@ -125,8 +125,9 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(annSave.EventsSavegame.CurrentEvent.EventRaceSavegame!.RewardCollected && benSave.EventsSavegame.CurrentEvent.EventRaceSavegame!.RewardCollected);
     }
 
-    // On the wall clock: Ben watches from frame 200 to 1160, 10 s of reload and some 3 s to spare after Ann's upload
-    // (frame 330); Ann's board is open from 400 to the end, as long after Ben's upload (frame 1220).
+    // On the wall clock (both start together, each on a screen of its own): Ben watches from frame 200 to 1160, some
+    // 3 s before Ann's upload (frame 400) and 10 s of reload with 2 s to spare after it; Ann's board is open from 470
+    // to the end, as long after Ben's upload (frame 1220).
     private const int LiveFrames = 2040;
 
     private static readonly TimeSpan LiveBound = EventRaceLeaderboardUiView.RefreshInterval + TimeSpan.FromSeconds(2);
