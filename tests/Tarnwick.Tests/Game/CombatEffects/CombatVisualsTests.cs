@@ -130,7 +130,9 @@ public sealed class CombatVisualsTests : IDisposable
             }
         }
 
-        // The first burst makes the labels, the texts and the particle room.
+        // The first bursts make the labels, the texts and the particle room (a second one too: in a full run one
+        // burst of warm-up once left 7 KB to the measured one, not seen alone).
+        Burst();
         Burst();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Burst();
