@@ -123,12 +123,7 @@ public sealed class CheatPanelWindowTests(ITestOutputHelper output) : IDisposabl
             failures.Add($"{what}: expected {expected}, mean {mean}");
     }
 
-    private Savegame Load()
-    {
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return loaded.Data;
-    }
+    private Savegame Load() => ProfileSavegames.Load(_profile);
 
     private async Task<(PngImage Png, string Shot)> Screenshot(string name, int frames, params string[] extra)
     {

@@ -123,10 +123,5 @@ public sealed class DungeonWindowTests(ITestOutputHelper output) : IDisposable
 
     private static string At(float x, float y, int frame) => string.Create(CultureInfo.InvariantCulture, $"{x},{y}@{frame}");
 
-    private static Savegame Load(string profile)
-    {
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return loaded.Data;
-    }
+    private static Savegame Load(string profile) => ProfileSavegames.Load(profile);
 }

@@ -157,12 +157,7 @@ public sealed class EventQuestWindowTests(ITestOutputHelper output) : IDisposabl
         services.CreateWriteService().WriteSavegame(savegame);
     }
 
-    private Savegame Load()
-    {
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return loaded.Data;
-    }
+    private Savegame Load() => ProfileSavegames.Load(_profile);
 
     private static bool IsRowPlate(float r, float g, float b) => Math.Abs(r - 0.169f) < 0.03f && Math.Abs(g - 0.227f) < 0.03f && Math.Abs(b - 0.388f) < 0.03f;
 

@@ -86,14 +86,9 @@ public sealed class MissionWindowTests(ITestOutputHelper output) : IDisposable
 
     private static string At((float X, float Y) at, int frame) => string.Create(CultureInfo.InvariantCulture, $"{at.X},{at.Y}@{frame}");
 
-    private SavegameServicesFactory Services() => GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
+    private SavegameServicesFactory Services() => ProfileSavegames.Services(_profile);
 
-    private TarnwickSavegame Read()
-    {
-        var loaded = Services().CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return (TarnwickSavegame)loaded.Data.Data.GameSavegame;
-    }
+    private TarnwickSavegame Read() => ProfileSavegames.LoadGame(_profile);
 
     private void WriteFixture()
     {

@@ -327,12 +327,7 @@ internal static class RaceFixture
 
     public static double Gems(string profile) => Load(profile).CurrencySavegame!.GemsAmount;
 
-    private static Savegame Read(string profile)
-    {
-        var loaded = Services(profile).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return loaded.Data;
-    }
+    private static Savegame Read(string profile) => ProfileSavegames.Load(profile);
 
-    private static SavegameServicesFactory Services(string profile) => GameSavegameServices.Create(new DefaultSavegamePathProvider(profile), new PlayerNames(new EngineRandom(5)));
+    private static SavegameServicesFactory Services(string profile) => ProfileSavegames.Services(profile, nameSeed: 5);
 }

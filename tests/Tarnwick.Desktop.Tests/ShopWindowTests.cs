@@ -121,9 +121,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
 
     private static (double Gems, int FreePacks) Load(string profile)
     {
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        var game = (TarnwickSavegame)loaded.Data.Data.GameSavegame;
+        var game = ProfileSavegames.LoadGame(profile);
         return (game.CurrencySavegame!.GemsAmount, game.ShopSavegame!.FreeGemPackCount);
     }
 }

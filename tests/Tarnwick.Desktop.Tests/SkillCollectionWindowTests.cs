@@ -93,9 +93,7 @@ public sealed class SkillCollectionWindowTests(ITestOutputHelper output) : IDisp
         var (x, y) = (packages.X + 30f + 97f, Top + packages.Y + 72f + 30f);
         await Screenshot("skill-summon.png", "--tap", string.Create(CultureInfo.InvariantCulture, $"{x},{y}@60"));
 
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        var game = (TarnwickSavegame)loaded.Data.Data.GameSavegame;
+        var game = ProfileSavegames.LoadGame(_profile);
         Assert.Equal(12, game.CurrencySavegame!.SkillPotionsAmount, 6);
         var copies = game.SkillCollectionSavegame!.ActiveSkills!.Sum(skill => skill.Count) + game.SkillCollectionSavegame.ActiveSkills!.Count;
         Assert.Equal(1 + 0 + 3 + 3 + 1, copies);

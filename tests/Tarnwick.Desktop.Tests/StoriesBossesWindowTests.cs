@@ -154,10 +154,6 @@ public sealed class StoriesBossesWindowTests(ITestOutputHelper output) : IDispos
 
     private static string At(float x, float y, int frame) => string.Create(CultureInfo.InvariantCulture, $"{x},{y}@{frame}");
 
-    private static DungeonSavegame Record(string profile, DungeonType type)
-    {
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return ((TarnwickSavegame)loaded.Data.Data.GameSavegame).DungeonsSavegame!.Dungeons!.First(d => d.DungeonType == type);
-    }
+    private static DungeonSavegame Record(string profile, DungeonType type) =>
+        ProfileSavegames.LoadGame(profile).DungeonsSavegame!.Dungeons!.First(d => d.DungeonType == type);
 }

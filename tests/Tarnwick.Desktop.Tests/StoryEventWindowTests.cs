@@ -179,12 +179,7 @@ public sealed class StoryEventWindowTests(ITestOutputHelper output) : IDisposabl
         services.CreateWriteService().WriteSavegame(savegame);
     }
 
-    private Savegame Load()
-    {
-        var loaded = GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3))).CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return loaded.Data;
-    }
+    private Savegame Load() => ProfileSavegames.Load(_profile);
 
     private static bool IsCandyPink(float r, float g, float b) => r > 0.9f && g is > 0.3f and < 0.6f && b is > 0.55f and < 0.85f;
 

@@ -75,14 +75,9 @@ public sealed class TaskWindowTests(ITestOutputHelper output) : IDisposable
 
     private static string At((float X, float Y) at, int frame) => string.Create(CultureInfo.InvariantCulture, $"{at.X},{at.Y}@{frame}");
 
-    private SavegameServicesFactory Services() => GameSavegameServices.Create(new DefaultSavegamePathProvider(_profile), new PlayerNames(new EngineRandom(3)));
+    private SavegameServicesFactory Services() => ProfileSavegames.Services(_profile);
 
-    private TarnwickSavegame Saved()
-    {
-        var loaded = Services().CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        return (TarnwickSavegame)loaded.Data.Data.GameSavegame;
-    }
+    private TarnwickSavegame Saved() => ProfileSavegames.LoadGame(_profile);
 
     private void WriteFixture()
     {

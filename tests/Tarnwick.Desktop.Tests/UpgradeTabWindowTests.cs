@@ -81,9 +81,7 @@ public sealed class UpgradeTabWindowTests(ITestOutputHelper output) : IDisposabl
         var y = UpgradeTabAssets.PageTop + row.Y + price.Y + (price.Height / 2f);
         await Screenshot("--tap", string.Create(CultureInfo.InvariantCulture, $"{x},{y}@60"));
 
-        var loaded = Services().CreateSavegameLoadService().LoadSavegame();
-        Assert.True(loaded.Success, loaded.ErrorMessage?.Message);
-        var age = ((TarnwickSavegame)loaded.Data.Data.GameSavegame).AgesSavegame!.CurrentAge!;
+        var age = ProfileSavegames.LoadGame(_profile).AgesSavegame!.CurrentAge!;
         Assert.Equal(1, age.UpgradeSavegame!.Upgrades!.Single(u => u.Type == Tarnwick.Game.Stats.StatType.StrongholdHealth).Level);
         Assert.Equal(70, age.CoinsAmount, 6);
     }
