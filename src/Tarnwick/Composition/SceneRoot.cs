@@ -187,6 +187,7 @@ public sealed class SceneRoot : Behaviour, IFrameRoot, IAnyInitCompleteListener
 
         // The configurations are read on worker threads while the init stage and its frames run.
         ConfigInitializeSystem.Preload(services.ContentFolder);
+        _ = services.Savegame.Preload();
         Logger.Sink = services.LogSink;
         if (Host.Settings?.LoadProblem is { } settings)
             Logger.LogError(settings);

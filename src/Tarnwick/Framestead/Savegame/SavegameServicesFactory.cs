@@ -48,9 +48,45 @@ public sealed class SavegameServicesFactory : ISavegameServicesFactory
     public ISavegameWriteService CreateWriteService() =>
         new SavegameWriteService(new LocalSavegameFileWriter(_pathProvider, _onDiskFull, _fileSystem), _serializer);
 
-    public ISavegameLoadService CreateSavegameLoadService() => new SavegameLoader(
+    private Task<SavegameLoader.PreloadedSavegame?>? _preload;
+
+    /// <summary>
+    /// Starts reading and parsing the newest savegame file on a worker thread, for the next load service made here to
+    /// take over: the start calls it before its other work. Anything unusual is left to the load itself. The task
+    /// ends when the parse has.
+    /// </summary>
+    public Task Preload()
+    {
+        // A serializer of its own: the worker parses while the start goes on with the shared one.
+        var loader = NewLoader(CreateSerializer());
+        var preload = Task.Run(() =>
+        {
+            try
+            {
+                return loader.ParseNewest();
+            }
+#pragma warning disable CA1031 // the load reads the file again and reports what is wrong with it
+            catch (Exception)
+#pragma warning restore CA1031
+            {
+                return null;
+            }
+        });
+        _preload = preload;
+        return preload;
+    }
+
+    public ISavegameLoadService CreateSavegameLoadService()
+    {
+        var loader = NewLoader(_serializer);
+        if (Interlocked.Exchange(ref _preload, null) is { } preload)
+            loader.UsePreload(preload);
+        return loader;
+    }
+
+    private SavegameLoader NewLoader(ISavegameSerializer serializer) => new(
         new LocalSavegameFileReader(_pathProvider, _fileSystem),
-        _serializer,
+        serializer,
         _migrationFactory.CreateMigrator(),
         new SavegameMetadataReader(),
         new JsonObjectDeserializer(),

@@ -92,6 +92,31 @@ public sealed class LocalSavegameFileReader
         return new SavegameListing(files, damaged);
     }
 
+    /// <summary>
+    /// The ring file the load would try first, found without a word to the log: null when a replacement file waits
+    /// or no ring file is a plain file with a counter (the load's own listing decides those).
+    /// </summary>
+    internal string? NewestRingFile()
+    {
+        var cloud = _pathProvider.CloudSavegameFilePath;
+        if (!string.IsNullOrEmpty(cloud) && Inspect(cloud).Kind != SavegameEntryKind.Missing)
+            return null;
+        string? newest = null;
+        var highest = -1L;
+        for (var slot = 0; slot < _pathProvider.FileCount; slot++)
+        {
+            var path = _pathProvider.SavegamePath(slot);
+            var counter = -1L;
+            if (Inspect(path) is { Kind: SavegameEntryKind.File, Length: <= MaxFileBytes } && TryReadCounter(path, ref counter, _files) && counter > highest)
+            {
+                highest = counter;
+                newest = path;
+            }
+        }
+
+        return newest;
+    }
+
     public ActionResult<long> GetSerializationCounter(string path)
     {
         var counter = -1L;

@@ -102,7 +102,9 @@ public sealed class SavegameLoader : ISavegameLoadService
                 continue;
             }
 
-            var loaded = LoadUtf8(_buffer, read.Data) ?? Load(LocalSavegameFileReader.Decode(_buffer, read.Data));
+            var loaded = TakePreloaded(file.Path, _buffer.AsSpan(0, read.Data))
+                ?? LoadUtf8(_buffer, read.Data)
+                ?? Load(LocalSavegameFileReader.Decode(_buffer, read.Data));
             if (!loaded)
             {
                 ReportFailure(loaded, _buffer.AsSpan(0, read.Data).ToArray(), file.Path);
@@ -122,6 +124,40 @@ public sealed class SavegameLoader : ISavegameLoadService
 
         SetAsideFailedSlots(failed);
         return new ErrorMessage("All Savegames broken", null);
+    }
+
+    /// <summary>The newest ring file as a worker thread read and parsed it, before the load asked for it.</summary>
+    internal sealed record PreloadedSavegame(string Path, byte[] Bytes, Savegame Savegame);
+
+    private Task<PreloadedSavegame?>? _preload;
+
+    /// <summary>
+    /// Hands the loader a parse made ahead of it (<see cref="ParseNewest"/> on another loader): the load takes it for
+    /// its first file only, and only when that file's bytes are the ones parsed.
+    /// </summary>
+    internal void UsePreload(Task<PreloadedSavegame?> preload) => _preload = preload;
+
+    private ActionResult<Savegame>? TakePreloaded(string path, ReadOnlySpan<byte> read)
+    {
+        if (Interlocked.Exchange(ref _preload, null) is not { } task)
+            return null;
+        if (task.GetAwaiter().GetResult() is not { } preloaded || !string.Equals(preloaded.Path, path, StringComparison.Ordinal) || !read.SequenceEqual(preloaded.Bytes))
+            return null;
+        return preloaded.Savegame;
+    }
+
+    /// <summary>
+    /// Reads and parses the newest ring file the quick way, touching nothing and reporting nothing: null for anything
+    /// but a plain current file (the load then goes its usual way, with its messages). Meant for a worker thread.
+    /// </summary>
+    internal PreloadedSavegame? ParseNewest()
+    {
+        if (_reader.NewestRingFile() is not { } path)
+            return null;
+        var read = _reader.ReadInto(path, ref _buffer);
+        if (!read || LoadUtf8(_buffer, read.Data) is not { } loaded || !loaded)
+            return null;
+        return new PreloadedSavegame(path, _buffer.AsSpan(0, read.Data).ToArray(), loaded.Data);
     }
 
     /// <summary>
