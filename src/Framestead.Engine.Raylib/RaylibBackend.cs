@@ -112,9 +112,30 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>
     /// Runs one host frame between the window's begin and end of drawing (input read at the start, drawing at
     /// the end); with a path, writes the finished frame to that PNG before it is shown. Returns whether it was written.
+    /// A frame not to be shown (and not captured) runs and draws its passes into textures, but not the screen.
     /// </summary>
-    public bool RunFrame(float deltaSeconds, string? screenshotPath = null)
+    public bool RunFrame(float deltaSeconds, string? screenshotPath = null, bool show = true)
     {
+        if (!show && screenshotPath is null)
+        {
+            // The frame runs and its passes into textures are drawn, but the screen keeps the last shown frame:
+            // only the window's events are read.
+            _showScreen = false;
+            try
+            {
+                _host.RunFrame(deltaSeconds);
+            }
+            finally
+            {
+                _showScreen = true;
+            }
+
+            Rl.PollInputEvents();
+            _audio?.Update();
+            ApplyFrameRate();
+            return false;
+        }
+
         Rl.BeginDrawing();
         if (!_host.RunFrame(deltaSeconds))
         {
@@ -266,9 +287,11 @@ public sealed class RaylibBackend : IDisposable
         }
     }
 
+    private bool _showScreen = true;
+
     private void Draw()
     {
         _host.Rendering.Build(_list);
-        _renderer.Draw(_list, _viewport);
+        _renderer.Draw(_list, _viewport, _showScreen);
     }
 }

@@ -64,7 +64,7 @@ internal sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>Draws every pass; the screen pass lands in the viewport, bars around it stay black.</summary>
-    public void Draw(DrawList list, Letterbox viewport)
+    public void Draw(DrawList list, Letterbox viewport, bool screen = true)
     {
         var commands = list.Commands;
         foreach (var pass in list.Passes)
@@ -79,6 +79,8 @@ internal sealed class RaylibRenderer : IDisposable
                 continue;
             }
 
+            if (!screen)
+                continue;
             Rl.ClearBackground(Raylib_cs.Color.Black);
             _offset = viewport.Offset;
             Rl.DrawRectangleV(viewport.Offset, viewport.Size, ToRaylib(pass.Clear ?? EngineColor.Black));

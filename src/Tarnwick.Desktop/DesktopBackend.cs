@@ -11,6 +11,9 @@ internal static class DesktopBackend
 {
     private static InProcessBackend? s_running;
 
+    /// <summary>The start of the process's backend, done when there is none: its files are made by then.</summary>
+    public static Task Starting => s_running?.Started ?? Task.CompletedTask;
+
     /// <summary>
     /// The backend's base address, known at once; the backend itself starts on a worker thread, so the window's
     /// start does not wait for it. <see cref="InProcessBackend.Started"/> completes once it answers (with false when

@@ -71,13 +71,20 @@ internal sealed record DesktopOptions(
     /// <summary>For tests: buy requests raised in given frames (<c>--purchase ID@FRAME</c>).</summary>
     public IReadOnlyList<PurchaseAt>? Purchases { get; init; }
 
+    /// <summary>
+    /// For tests (<c>--draw-every N</c>, with <c>--fixed-step</c>): the window shows only every Nth frame and the last;
+    /// the frames between run in full, draw their passes into textures, and leave the screen as it was. The software
+    /// renderer of a test machine spends most of a window run drawing the screen.
+    /// </summary>
+    public int DrawEvery { get; init; } = 1;
+
     /// <summary>For tests: the process kills itself (SIGKILL) before this frame runs.</summary>
     public int? KillAtFrame { get; init; }
 
     /// <summary>For tests: the process kills itself (SIGKILL) when the store reaches this step of a purchase: paid, delivered (to the game), confirming or finished.</summary>
     public string? KillAtStoreStep { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--backend URL] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--backend URL] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS] [--draw-every N]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -110,6 +117,7 @@ internal sealed record DesktopOptions(
         var purchases = new List<PurchaseAt>();
         Tarnwick.Framestead.Iap.StoreSheetAnswer? storeAnswer = null;
         int? killAtFrame = null;
+        int? drawEvery = null;
         string? killAtStoreStep = null;
 
         for (var i = 0; i < args.Count; i++)
@@ -250,6 +258,14 @@ internal sealed record DesktopOptions(
                     killAtStoreStep = stepName;
                     break;
 
+                case "--draw-every":
+                    if (drawEvery is not null)
+                        return DesktopOptionsParse.Failure("--draw-every given twice");
+                    if (!TryTakeValue(args, ref i, out var everyText) || !int.TryParse(everyText, NumberStyles.None, CultureInfo.InvariantCulture, out var every) || every is < 1 or > 1000)
+                        return DesktopOptionsParse.Failure("--draw-every needs a count of frames from 1 to 1000");
+                    drawEvery = every;
+                    break;
+
                 case "--window-size":
                     if (size is not null)
                         return DesktopOptionsParse.Failure("--window-size given twice");
@@ -318,11 +334,9 @@ internal sealed record DesktopOptions(
         if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
             return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
 
-        // The pages live in the game's scene, and a release build has them only when asked for.
-        if (cheats.Count > 0 && flags.Contains("--demo"))
-            return DesktopOptionsParse.Failure("--cheat needs the game scene, not --demo");
-        if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
-            return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
+        // Frames left undrawn are for the scripted clock of tests, never a player's window.
+        if (drawEvery is not null && fixedStep is null)
+            return DesktopOptionsParse.Failure("--draw-every needs --fixed-step");
 
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
@@ -342,6 +356,7 @@ internal sealed record DesktopOptions(
             Purchases = purchases.Count > 0 ? purchases : null,
             KillAtFrame = killAtFrame,
             KillAtStoreStep = killAtStoreStep,
+            DrawEvery = drawEvery ?? 1,
         });
     }
 

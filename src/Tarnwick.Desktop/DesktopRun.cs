@@ -257,7 +257,7 @@ internal static class DesktopRun
 
             var isLast = frames is { } n && times.Count + 1 >= n;
             using (StartupTimeline.Stage("first frames"))
-                written |= window.RunFrame(delta, isLast ? screenshotPath : null);
+                written |= window.RunFrame(delta, isLast ? screenshotPath : null, show: isLast || (host.Time.FrameCount + 1) % desktop.DrawEvery == 0);
             probe?.FrameShown();
 
             // The start is over once the game took input (or, without the probe, long after it).

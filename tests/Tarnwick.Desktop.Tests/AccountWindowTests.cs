@@ -101,7 +101,9 @@ public sealed class AccountWindowTests(ITestOutputHelper output) : IDisposable
     {
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         var path = Path.Combine(_root, name + ".png");
-        List<string> args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--profile", profile, "--services", Services, .. extra];
+        // Signing up and in takes wall time (the password's hash, the account database): every frame is drawn,
+        // so the frames between the taps keep a window's pace.
+        List<string> args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--profile", profile, "--services", Services, "--draw-every", "1", .. extra];
         var run = await DesktopProcess.RunAsync(args, environment: new Dictionary<string, string?> { ["LANG"] = "C" });
         Assert.True(run.ExitCode == 0, run.ToString());
         var kept = Path.Combine(WindowShots.Folder, "accounts-" + name + ".png");

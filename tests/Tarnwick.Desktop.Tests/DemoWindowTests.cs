@@ -82,6 +82,34 @@ public sealed class DemoWindowTests(ITestOutputHelper output)
         return (c.R, c.G, c.B);
     }
 
+    [Fact]
+    public async Task Frames_left_off_the_screen_change_nothing_in_the_frame_shown_at_the_end()
+    {
+        // The demo moves by tweens, fades, a trail and a portrait camera that renders once, early, into a texture.
+        var every = await DemoScreenshot("demo-every-frame.png", "1");
+        var last = await DemoScreenshot("demo-last-frame.png", "1000");
+
+        var differing = 0;
+        for (var i = 0; i < every.Pixels.Length; i++)
+        {
+            if (Math.Abs(every.Pixels[i] - last.Pixels[i]) > 2)
+                differing++;
+        }
+
+        Assert.True(differing == 0, $"{differing} channel values differ between {ShotFolder}/demo-every-frame.png and demo-last-frame.png");
+    }
+
+    private async Task<PngImage> DemoScreenshot(string name, string drawEvery)
+    {
+        Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
+        Directory.CreateDirectory(ShotFolder);
+        var path = Path.Combine(ShotFolder, name);
+        var run = await DesktopProcess.RunAsync(["--demo", "--frames", "60", "--screenshot", path, "--draw-every", drawEvery]);
+        output.WriteLine($"screenshot: {path}");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return PngImage.Decode(await File.ReadAllBytesAsync(path));
+    }
+
     private async Task<PngImage> DemoScreenshot()
     {
         // CI runs these under xvfb-run; a missing screen is a broken setup, not a reason to skip.

@@ -26,7 +26,7 @@ internal static class DesktopProcess
     /// <remarks>
     /// A window run gets a virtual screen of its own for its length (<see cref="VirtualScreens"/>), so window tests
     /// run side by side, and runs on the scripted clock (--fixed-step): a frame count is one game time however busy
-    /// the machine is.
+    /// the machine is. Only every <see cref="DrawEvery"/>th frame and the last are drawn on its screen (--draw-every).
     /// </remarks>
     /// <param name="consentGiven">The profile has given consent (written unless it holds a record), so no banner waits for a player.</param>
     /// <param name="wallClock">The window keeps the wall clock's pace (60 frames a second) instead of the scripted clock: for runs whose game meets others in real time.</param>
@@ -35,7 +35,7 @@ internal static class DesktopProcess
         var window = withDisplay && !args.Contains("--headless");
         // A run in real time meets another game at the same moments: it must not wait for a screen behind other tests.
         using var screen = window ? await VirtualScreens.LeaseAsync(waitForTurn: !wallClock) : null;
-        var start = StartInfo(window && !wallClock && !args.Contains("--fixed-step") ? [.. args, "--fixed-step"] : args, withDisplay, programFolder, consentGiven, out var profile);
+        var start = StartInfo(window && !wallClock ? Scripted(args) : args, withDisplay, programFolder, consentGiven, out var profile);
         if (screen?.Display is { } display)
         {
             start.Environment["DISPLAY"] = display;
@@ -68,6 +68,20 @@ internal static class DesktopProcess
         var run = new ProcessRun(process.ExitCode, await output, await error);
         Directory.Delete(profile, recursive: true);
         return run;
+    }
+
+    /// <summary>How often a scripted window run shows its frame: the software renderer spends most of a run drawing the screen.</summary>
+    public const int DrawEvery = 10;
+
+    // The scripted clock, and only every few frames drawn on the screen; a run's own choices stay.
+    private static IReadOnlyList<string> Scripted(IReadOnlyList<string> args)
+    {
+        var scripted = args.ToList();
+        if (!scripted.Contains("--fixed-step"))
+            scripted.Add("--fixed-step");
+        if (!scripted.Contains("--draw-every"))
+            scripted.AddRange(["--draw-every", DrawEvery.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        return scripted;
     }
 
     /// <summary>Writes a consent record that grants every service into a profile, as a player's "accept all" would.</summary>
@@ -171,8 +185,11 @@ internal sealed record ProcessRun(int ExitCode, string Output, string Error)
 /// </summary>
 internal static class VirtualScreens
 {
-    /// <summary>Window runs at a time: each draws with the software renderer, which is costly.</summary>
-    public static readonly int Count = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    /// <summary>
+    /// Window runs at a time: each draws with the software renderer, which is costly, though a scripted run draws
+    /// only every few frames (half the cores took 122 s for the window tests here, a quarter 151 s).
+    /// </summary>
+    public static readonly int Count = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     private static readonly bool HasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, "Xvfb")));
     private static readonly SemaphoreSlim Free = new(HasXvfb ? Count : 1);

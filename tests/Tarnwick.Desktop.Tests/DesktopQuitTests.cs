@@ -7,14 +7,19 @@ namespace Tarnwick.Desktop.Tests;
 
 // The contexts holder and the logger are process-wide.
 [Collection(InProcessCollection.Name)]
-public sealed class DesktopQuitTests : IDisposable
+public sealed class DesktopQuitTests : IAsyncLifetime
 {
     private readonly DirectoryInfo _profile = Directory.CreateTempSubdirectory("tarnwick-quit-");
 
-    public void Dispose()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
     {
         Logger.SetLogger(null);
         Contexts.ResetSharedInstance();
+
+        // The run's leaderboard backend comes up on a worker thread and makes its database in the profile.
+        await DesktopBackend.Starting;
         _profile.Delete(recursive: true);
     }
 

@@ -19,7 +19,8 @@ namespace Tarnwick.Desktop.Tests;
 public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
 {
     // The local ad network loads its first ad in about a second of real time after the start: the free pack is
-    // tapped well after that (60 frames a second in the window), and its second ad is given as long to load.
+    // tapped well after that (60 frames a second in the window, each one drawn, so the frames keep a window's
+    // pace), and its second ad is given as long to load.
     private const int ToShop = 60;
     private const int ToAd = 150;
     private const int AdDone = 295;
@@ -94,7 +95,7 @@ public sealed class ShopWindowTests(ITestOutputHelper output) : IDisposable
         List<string> args =
         [
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--profile", profile, "--fixed-step", "0.05",
-            "--cheats", "--cheat", "Progress.BattlesCompletedCount=6", "--tap", shopTab,
+            "--cheats", "--cheat", "Progress.BattlesCompletedCount=6", "--tap", shopTab, "--draw-every", "1",
         ];
         if (adAt is { } ad)
             args.AddRange(["--tap", At(FreePackButton.X, FreePackButton.Y, ad)]);
