@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Framestead.Engine.Input;
 using Framestead.Engine.Platform;
@@ -133,6 +134,9 @@ public sealed class RaylibBackend : IDisposable
             Rl.PollInputEvents();
             _audio?.Update();
             ApplyFrameRate();
+
+            // No buffer swap waits for the frame rate here: the frame keeps its place in time by itself.
+            WaitForFrameSlot();
             return false;
         }
 
@@ -149,7 +153,27 @@ public sealed class RaylibBackend : IDisposable
 
         // The game sets its device rate while it starts; the next frame waits for it.
         ApplyFrameRate();
+        _frameEnded = Stopwatch.GetTimestamp();
         return written;
+    }
+
+    private long _frameEnded;
+
+    // A frame left off the screen waits for its slot at the frame rate, as a shown frame's swap does.
+    private void WaitForFrameSlot()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_appliedFps > 0)
+        {
+            var due = _frameEnded + (Stopwatch.Frequency / _appliedFps);
+            if (due > now)
+            {
+                Rl.WaitTime((due - now) / (double)Stopwatch.Frequency);
+                now = due;
+            }
+        }
+
+        _frameEnded = now;
     }
 
     /// <summary>Frames a platform paces at when the device setting leaves the rate to it.</summary>

@@ -72,8 +72,8 @@ internal sealed record DesktopOptions(
     public IReadOnlyList<PurchaseAt>? Purchases { get; init; }
 
     /// <summary>
-    /// For tests (<c>--draw-every N</c>, with <c>--fixed-step</c>): the window shows only every Nth frame and the last;
-    /// the frames between run in full, draw their passes into textures, and leave the screen as it was. The software
+    /// For tests (<c>--draw-every N</c>): the window shows only every Nth frame and the last; the frames between run
+    /// in full, draw their passes into textures, keep the frame rate, and leave the screen as it was. The software
     /// renderer of a test machine spends most of a window run drawing the screen.
     /// </summary>
     public int DrawEvery { get; init; } = 1;
@@ -84,7 +84,7 @@ internal sealed record DesktopOptions(
     /// <summary>For tests: the process kills itself (SIGKILL) when the store reaches this step of a purchase: paid, delivered (to the game), confirming or finished.</summary>
     public string? KillAtStoreStep { get; init; }
 
-    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--backend URL] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS] [--draw-every N]] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
+    public const string Usage = "usage: Tarnwick.Desktop [--demo] [--headless] [--frames N [--screenshot PATH.png]] [--uncapped] [--font PATH.ttf] [--window-size WxH] [--profile DIR] [--services DIR] [--device-id ID] [--offline] [--backend URL] [--probe] [--focus-loss FRAME:SECONDS] [--open ID]... [--tap X,Y@N]... [--key NAME@N]... [--type TEXT@N]... [--battle] [--verbose] [--cheats] [--cheat PAGE.OPTION[=VALUE]]... [--ads fill|no-fill|error|close-early|display-fails|never-answers] [--fixed-step [SECONDS]] [--draw-every N] [--store-answer buy|cancel|decline] [--purchase ID@N]... [--kill-at-frame N] [--kill-at-store-step paid|delivered|confirming|finished] [--help]";
 
     /// <summary>The templates to open; empty when none was asked for.</summary>
     public IReadOnlyList<string> OpenTemplates => Open ?? [];
@@ -334,9 +334,6 @@ internal sealed record DesktopOptions(
         if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
             return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
 
-        // Frames left undrawn are for the scripted clock of tests, never a player's window.
-        if (drawEvery is not null && fixedStep is null)
-            return DesktopOptionsParse.Failure("--draw-every needs --fixed-step");
 
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,

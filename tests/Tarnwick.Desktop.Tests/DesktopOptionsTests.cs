@@ -26,6 +26,7 @@ public sealed class DesktopOptionsTests
         { ["--headless", "--battle", "--frames", "600", "--verbose"], new DesktopOptions(600, Headless: true, Battle: true, Verbose: true) },
         { ["--battle", "--frames", "600", "--fixed-step", "0.05"], new DesktopOptions(600, Battle: true, FixedStep: 0.05f) },
         { ["--frames", "60", "--draw-every", "10", "--fixed-step"], new DesktopOptions(60, FixedStep: 1f / 60f) { DrawEvery = 10 } },
+        { ["--frames", "60", "--draw-every", "10"], new DesktopOptions(60) { DrawEvery = 10 } },
         // The two folders, a device id and offline.
         {
             ["--profile", "/tmp/a", "--services", "/tmp/cloud", "--device-id", "phone-2", "--offline"],
@@ -67,7 +68,6 @@ public sealed class DesktopOptionsTests
         { ["--fixed-step", "--frames", "3", "--fixed-step"], "--fixed-step given twice" },
         { ["--frames", "3", "--fixed-step", "0.2"], "--fixed-step needs a step of 0.001 to 0.1 seconds, not '0.2'" },
         { ["--frames", "3", "--fixed-step", "fast"], "'fast'" },
-        { ["--frames", "3", "--draw-every", "10"], "--draw-every needs --fixed-step" },
         { ["--fixed-step", "--draw-every", "0"], "--draw-every needs a count of frames from 1 to 1000" },
         { ["--fixed-step", "--draw-every", "1001"], "--draw-every needs a count of frames from 1 to 1000" },
         { ["--fixed-step", "--draw-every", "2", "--draw-every", "2"], "--draw-every given twice" },

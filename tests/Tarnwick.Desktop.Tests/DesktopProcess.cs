@@ -35,7 +35,7 @@ internal static class DesktopProcess
         var window = withDisplay && !args.Contains("--headless");
         // A run in real time meets another game at the same moments: it must not wait for a screen behind other tests.
         using var screen = window ? await VirtualScreens.LeaseAsync(waitForTurn: !wallClock) : null;
-        var start = StartInfo(window && !wallClock ? Scripted(args) : args, withDisplay, programFolder, consentGiven, out var profile);
+        var start = StartInfo(window ? Scripted(args, wallClock) : args, withDisplay, programFolder, consentGiven, out var profile);
         if (screen?.Display is { } display)
         {
             start.Environment["DISPLAY"] = display;
@@ -73,11 +73,12 @@ internal static class DesktopProcess
     /// <summary>How often a scripted window run shows its frame: the software renderer spends most of a run drawing the screen.</summary>
     public const int DrawEvery = 10;
 
-    // The scripted clock, and only every few frames drawn on the screen; a run's own choices stay.
-    private static IReadOnlyList<string> Scripted(IReadOnlyList<string> args)
+    // The scripted clock unless the run keeps the wall clock's pace, and only every few frames drawn on the screen;
+    // a run's own choices stay.
+    private static IReadOnlyList<string> Scripted(IReadOnlyList<string> args, bool wallClock)
     {
         var scripted = args.ToList();
-        if (!scripted.Contains("--fixed-step"))
+        if (!wallClock && !scripted.Contains("--fixed-step"))
             scripted.Add("--fixed-step");
         if (!scripted.Contains("--draw-every"))
             scripted.AddRange(["--draw-every", DrawEvery.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

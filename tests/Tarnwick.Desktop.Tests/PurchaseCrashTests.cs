@@ -20,8 +20,9 @@ public sealed class PurchaseCrashTests
 {
     public const string Finished = "finished";
 
-    private const int Chains = 6;
-    private const int PurchasesPerChain = 4;
+    // Many short chains side by side: each chain's starts follow one another, and a start takes a second or two.
+    private const int Chains = 12;
+    private const int PurchasesPerChain = 2;
     private const int GemsPerPack = 80;
     private const int StartGems = 1000;
 
@@ -39,11 +40,11 @@ public sealed class PurchaseCrashTests
     [Fact]
     public async Task A_hundred_kills_between_payment_and_write_lose_no_purchase_and_grant_none_twice()
     {
-        var kills = await Task.WhenAll(Enumerable.Range(0, Chains).Select(_ => RunChain()));
+        var kills = await Task.WhenAll(Enumerable.Range(0, Chains).Select(RunChain));
         Assert.True(kills.Sum() >= 100, $"{kills.Sum()} kills");
     }
 
-    private static async Task<int> RunChain()
+    private static async Task<int> RunChain(int chain)
     {
         var profile = Directory.CreateTempSubdirectory("tarnwick-purchase-crash-").FullName;
         var services = Path.Combine(profile, "services");
@@ -52,7 +53,8 @@ public sealed class PurchaseCrashTests
         {
             for (var i = 0; i < PurchasesPerChain; i++)
             {
-                var step = BuyKills[i % BuyKills.Length];
+                // The chains begin at different steps, so every step is killed in as many purchases.
+                var step = BuyKills[(chain + i) % BuyKills.Length];
                 var buy = await Run(profile, services, "--frames", "60", "--store-answer", "buy", "--purchase", "0@40", "--kill-at-store-step", step);
                 Assert.True(buy.ExitCode == 137, $"the purchase did not end in the kill at '{step}': " + buy);
                 kills++;
