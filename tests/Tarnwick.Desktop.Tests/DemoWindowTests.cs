@@ -99,26 +99,19 @@ public sealed class DemoWindowTests(ITestOutputHelper output)
         Assert.True(differing == 0, $"{differing} channel values differ between {ShotFolder}/demo-every-frame.png and demo-last-frame.png");
     }
 
-    private async Task<PngImage> DemoScreenshot(string name, string drawEvery)
-    {
-        Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
-        Directory.CreateDirectory(ShotFolder);
-        var path = Path.Combine(ShotFolder, name);
-        var run = await DesktopProcess.RunAsync(["--demo", "--frames", "60", "--screenshot", path, "--draw-every", drawEvery]);
-        output.WriteLine($"screenshot: {path}");
-        Assert.True(run.ExitCode == 0, run.ToString());
-        return PngImage.Decode(await File.ReadAllBytesAsync(path));
-    }
+    private Task<PngImage> DemoScreenshot() => DemoScreenshot(Path.GetFileName(DemoShot), null);
 
-    private async Task<PngImage> DemoScreenshot()
+    /// <param name="drawEvery">How often the run draws its frame on the screen; null leaves it to the test runs' default.</param>
+    private async Task<PngImage> DemoScreenshot(string name, string? drawEvery)
     {
         // CI runs these under xvfb-run; a missing screen is a broken setup, not a reason to skip.
         Assert.True(DesktopProcess.HasDisplay, "neither DISPLAY nor WAYLAND_DISPLAY is set: run the window tests under a display (scripts/test.sh does)");
         Directory.CreateDirectory(ShotFolder);
-        var run = await DesktopProcess.RunAsync(["--demo", "--frames", "60", "--screenshot", DemoShot]);
-        output.WriteLine($"screenshot: {DemoShot}");
+        var path = Path.Combine(ShotFolder, name);
+        var run = await DesktopProcess.RunAsync(["--demo", "--frames", "60", "--screenshot", path, .. drawEvery is null ? [] : new[] { "--draw-every", drawEvery }]);
+        output.WriteLine($"screenshot: {path}");
         Assert.True(run.ExitCode == 0, run.ToString());
-        var png = PngImage.Decode(await File.ReadAllBytesAsync(DemoShot));
+        var png = PngImage.Decode(await File.ReadAllBytesAsync(path));
         Assert.Equal((540, 960), (png.Width, png.Height));
         return png;
     }
