@@ -38,6 +38,20 @@ public sealed class DailyPushNotesSystemTests() : NotifiedGameTests(Now)
     }
 
     [Fact]
+    public void A_clock_that_moves_on_while_the_note_is_made_still_fires_it_within_the_second_after_midnight()
+    {
+        // Every reading of the clock a little under a second after the one before: counted from one reading and
+        // added to the next, the note would fire in the second after the one it is meant for.
+        var reading = Now.AddSeconds(0.5);
+        Tarnwick.Framestead.DateTimer.DateTimeProvider.SetUtcNow(() => reading = reading.AddSeconds(0.999));
+
+        Scene.Host.Pause(true);
+
+        var local = TimeZoneInfo.ConvertTimeFromUtc(Assert.Single(Platform.Scheduled).Notification.FireTime, TimeZoneInfo.Local);
+        Assert.Equal(new TimeSpan(0, 0, 1), new TimeSpan(local.Hour, local.Minute, local.Second));
+    }
+
+    [Fact]
     public void The_first_pass_after_a_resume_cancels_the_notes_and_the_next_pause_schedules_one_again()
     {
         Scene.Host.Pause(true);

@@ -21,12 +21,17 @@ public sealed class DailyPushNotesSystem(Contexts contexts, TimeZoneInfo? zone =
     public void ScheduleDailyPushNote()
     {
         var title = Localizer.General.GetTranslation(TitleKey);
-        SchedulePushNotification(SecondsUntilDailyNote(DateTimeProvider.UtcNow, zone ?? TimeZoneInfo.Local), title);
+
+        // One reading of the clock: the whole seconds are counted from it, and a later reading (the time zone's
+        // first look-up takes milliseconds) could pass the next whole second and fire at 00:00:02.
+        var now = DateTimeProvider.UtcNow;
+        Schedule(now, SecondsUntilDailyNote(now, zone ?? TimeZoneInfo.Local), title);
     }
 
-    public void SchedulePushNotification(double seconds, string message)
+    public void SchedulePushNotification(double seconds, string message) => Schedule(DateTimeProvider.UtcNow, seconds, message);
+
+    private void Schedule(DateTime now, double seconds, string message)
     {
-        var now = DateTimeProvider.UtcNow;
         var fireTime = now.AddSeconds(seconds);
         EngineConsole.Log("Now: " + now.ToString(CultureInfo.InvariantCulture));
         EngineConsole.Log("Schedule push notification: " + fireTime.ToString(CultureInfo.InvariantCulture));
