@@ -113,12 +113,14 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(failures.Count == 0, string.Join('\n', failures) + "\n--- Ann\n" + annRun.Output + "\n--- Ben\n" + benRun.Output);
 
         // The race ends a few seconds into the next runs: back in the main game each claims the gems of their rank.
+        // The runs keep the wall clock's pace, so the claim at frame 420 (7 s) comes after the end however fast
+        // the frames are.
         var gems = EventRaceFirstPlaces();
         var before = (RaceFixture.Gems(ann), RaceFixture.Gems(ben));
         RaceFixture.EndSoon(ann, TimeSpan.FromSeconds(4));
         RaceFixture.EndSoon(ben, TimeSpan.FromSeconds(4));
         string[] claim = ["--tap", At(270f, 480f - (RaceAssets.RewardSize.Y / 2f) + 444f, 420)];
-        await Task.WhenAll(Run(ann, "end-ann", 450, [.. claim, .. online]), Run(ben, "end-ben", 450, [.. claim, .. online]));
+        await Task.WhenAll(Run(ann, "end-ann", 450, [.. claim, .. online], wallClock: true), Run(ben, "end-ben", 450, [.. claim, .. online], wallClock: true));
         var (annSave, benSave) = (RaceFixture.Load(ann), RaceFixture.Load(ben));
         Assert.Equal((before.Item1 + gems[0], 3), (RaceFixture.Gems(ann), annSave.EventsSavegame!.CurrentEvent!.BadgeTier));
         Assert.Equal((before.Item2 + gems[1], 2), (RaceFixture.Gems(ben), benSave.EventsSavegame!.CurrentEvent!.BadgeTier));
