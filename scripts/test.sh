@@ -36,4 +36,5 @@ if ! dotnet build Tarnwick.slnx -c Release -nologo -nodeReuse:false -p:UseShared
 fi
 echo "built in $(seconds_since "$started") s" >&2
 
+bash scripts/precompile-window-tests.sh || exit $?
 xvfb-run -a bash scripts/test-projects.sh || exit $?
