@@ -33,11 +33,21 @@ public sealed class SystemUrlOpenerTests : IDisposable
         var warnings = new List<string>();
         const string url = "https://example.org/a?b=$(touch x)&c=`id` ;|";
 
-        SystemUrlOpener.Open(url, warnings.Add, program);
+        // A script just written can be busy for a moment while other tests start processes (a child forked
+        // meanwhile holds it open until its own program starts): only that failure is tried again.
+        for (var tries = 0; tries < 50; tries++)
+        {
+            warnings.Clear();
+            SystemUrlOpener.Open(url, warnings.Add, program);
+            if (warnings is not [var only] || !only.Contains("Text file busy", StringComparison.Ordinal))
+                break;
+            await Task.Delay(100);
+        }
 
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
-        while (!File.Exists(record))
+        while (!File.Exists(record) && warnings.Count == 0)
             await Task.Delay(20, timeout.Token);
+        Assert.Empty(warnings);
         Assert.Equal(["1", url], (await File.ReadAllTextAsync(record)).TrimEnd('\n').Split('\n'));
         Assert.Empty(warnings);
         Assert.False(File.Exists(Path.Combine(_folder, "x")));
