@@ -36,5 +36,6 @@ if ! dotnet build Tarnwick.slnx -c Release -nologo -nodeReuse:false -p:UseShared
 fi
 echo "built in $(seconds_since "$started") s" >&2
 
-bash scripts/precompile-window-tests.sh || exit $?
+# A precompiling that breaks has said so; the window tests then start the plain build.
+bash scripts/precompile-window-tests.sh || true
 xvfb-run -a bash scripts/test-projects.sh || exit $?

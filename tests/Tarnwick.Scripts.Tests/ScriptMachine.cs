@@ -12,7 +12,7 @@ public sealed class ScriptMachine : IDisposable
     private static readonly string[] Tools =
     [
         "bash", "env", "awk", "grep", "sed", "paste", "dirname", "basename", "head", "tail", "date", "mkdir", "cat",
-        "touch", "find", "rm", "sleep", "timeout", "uname", "sort", "tr", "cp", "ls", "mktemp",
+        "touch", "find", "rm", "sleep", "timeout", "uname", "sort", "tr", "cp", "ls", "mktemp", "readlink", "mv",
     ];
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("tarnwick-scripts-");
@@ -87,6 +87,33 @@ public sealed class ScriptMachine : IDisposable
             if (project.StartsWith("src", StringComparison.Ordinal))
                 Write(Path.Combine(Repository, project, Path.GetFileName(project) + ".csproj"), "<Project />");
         }
+    }
+
+    /// <summary>The window tests' built program folder (assemblies that say "IL"); returns it.</summary>
+    public string BuiltWindowTests()
+    {
+        var folder = Path.Combine(Repository, "tests", "Tarnwick.Desktop.Tests", "bin", "Release", "net10.0");
+        Directory.CreateDirectory(folder);
+        foreach (var assembly in new[] { "Tarnwick.Desktop.dll", "Tarnwick.dll" })
+            Write(Path.Combine(folder, assembly), "IL\n");
+        return folder;
+    }
+
+    /// <summary>What <c>dotnet --list-runtimes</c> answers: the runtime and its web runtime of this version.</summary>
+    public void Runtime(string version) =>
+        Write(Path.Combine(State, "runtimes"), $"Microsoft.AspNetCore.App {version} [/usr/share/dotnet/shared/Microsoft.AspNetCore.App]\nMicrosoft.NETCore.App {version} [/usr/share/dotnet/shared/Microsoft.NETCore.App]\n");
+
+    /// <summary>The precompiler package of a runtime in the NuGet cache: it writes "R2R" into each output.</summary>
+    public void Precompiler(string version)
+    {
+        var arch = System.Runtime.InteropServices.RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.Arm64 ? "arm64" : "x64";
+        var tools = Path.Combine(Home, "nuget", "microsoft.netcore.app.crossgen2.linux-" + arch, version, "tools");
+        Directory.CreateDirectory(tools);
+        Write(Path.Combine(tools, "crossgen2"), """
+            #!/usr/bin/env bash
+            echo "crossgen2 $*" >>"$FAKE_STATE/calls"
+            while (($#)); do [[ $1 == -o ]] && echo R2R >"$2"; shift; done
+            """, executable: true);
     }
 
     /// <summary>What <c>dotnet test</c> prints and exits with for one test project.</summary>
@@ -244,6 +271,9 @@ public sealed class ScriptMachine : IDisposable
             case $1 in
                 --list-sdks) cat "$FAKE_STATE/sdks" ;;
                 --version) echo 10.0.100 ;;
+                --list-runtimes) cat "$FAKE_STATE/runtimes" 2>/dev/null || true ;;
+                # The stand-in machine reaches no package registry.
+                restore) exit 1 ;;
                 build)
                     echo "dotnet environment: NOLOGO=$DOTNET_NOLOGO TELEMETRY_OPTOUT=$DOTNET_CLI_TELEMETRY_OPTOUT" >>"$FAKE_STATE/calls"
                     [[ -f $FAKE_STATE/build-fails ]] && { cat "$FAKE_STATE/build-fails"; exit 1; }

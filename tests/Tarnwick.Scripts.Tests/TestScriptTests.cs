@@ -35,6 +35,25 @@ public sealed class TestScriptTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_machine.Home, "tarnwick-test-sh.*"));
     }
 
+    [Theory]
+    [InlineData(true, "window tests start the precompiled build", "R2R")]
+    [InlineData(false, "window tests start the plain build: the precompiler package could not be fetched", "IL")]
+    public async Task The_window_tests_start_a_precompiled_program_where_the_precompiler_can_be_had(bool precompiler, string line, string assemblies)
+    {
+        _machine.TestProject("Tarnwick.Desktop.Tests", Passed);
+        var program = _machine.BuiltWindowTests();
+        _machine.Runtime("10.0.12");
+        if (precompiler)
+            _machine.Precompiler("10.0.12");
+
+        var run = await _machine.RunAsync("test.sh");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(line, run.Lines);
+        Assert.All(Directory.GetFiles(program, "*.dll"), file => Assert.Equal(assemblies, File.ReadAllText(file).Trim()));
+        Assert.Equal(precompiler ? 2 : 0, _machine.CallsOf("crossgen2").Count());
+    }
+
     [Fact]
     public async Task A_project_run_in_parts_gets_one_line_with_the_sum_of_its_parts()
     {
