@@ -49,6 +49,12 @@ public sealed class RaylibBackend : IDisposable
     private bool _pointerInside;
     private int _appliedFps = -1;
 
+    // Off while a frame runs that is left off the screen.
+    private bool _showScreen = true;
+
+    // When the last frame ended: a frame left off the screen waits from there for its slot.
+    private long _frameEnded;
+
     private RaylibBackend(EngineHost host, RaylibOptions options, Action<string> warn)
     {
         _host = host;
@@ -156,8 +162,6 @@ public sealed class RaylibBackend : IDisposable
         _frameEnded = Stopwatch.GetTimestamp();
         return written;
     }
-
-    private long _frameEnded;
 
     // A frame left off the screen waits for its slot at the frame rate, as a shown frame's swap does.
     private void WaitForFrameSlot()
@@ -310,8 +314,6 @@ public sealed class RaylibBackend : IDisposable
             _host.InputState.InjectPointerUp(pointer, engineButton);
         }
     }
-
-    private bool _showScreen = true;
 
     private void Draw()
     {

@@ -334,7 +334,6 @@ internal sealed record DesktopOptions(
         if (cheats.Count > 0 && !Tarnwick.Composition.GameServiceOptions.DebugBuild && !flags.Contains("--cheats"))
             return DesktopOptionsParse.Failure("--cheat needs --cheats in a release build");
 
-
         return DesktopOptionsParse.Success(new DesktopOptions(
             frames, screenshot, false, headless, flags.Contains("--demo"), flags.Contains("--uncapped"), font, size, profile, flags.Contains("--probe"), focusLoss, open.Count > 0 ? open : null,
             taps.Count > 0 ? taps : null, flags.Contains("--battle"), flags.Contains("--verbose"), fixedStep)
